@@ -1,0 +1,10 @@
+namespace Wingstorm.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        Console.WriteLine("Wingstorm");
+        return 0;
+    }
+}

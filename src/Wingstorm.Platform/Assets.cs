@@ -1,0 +1,50 @@
+namespace Wingstorm.Platform;
+
+/// <summary>
+/// The content root and loading by path. Paths are the game's own ("Localisation/English",
+/// "EnemyData/Enemy", "UI/bt11"): forward slashes, no extension; the file's extension is found here.
+/// </summary>
+public static class Assets
+{
+    private static string? root;
+
+    /// <summary>The folder that holds the game's content; by default "content" beside the program.</summary>
+    public static string Root
+    {
+        get => root ??= System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        set => root = System.IO.Path.GetFullPath(value);
+    }
+
+    private static readonly string[] TextExtensions = { ".xml", ".txt", ".json", "" };
+
+    /// <summary>The full file path of a content path with one of the given extensions, or null.</summary>
+    public static string? Find(string path, IReadOnlyList<string> extensions)
+    {
+        if (!IsSafe(path)) return null;
+        foreach (var extension in extensions)
+        {
+            var full = System.IO.Path.Combine(Root, path.Replace('/', System.IO.Path.DirectorySeparatorChar) + extension);
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    /// <summary>Reads a text asset; null (and an error line naming the path) when it is missing.</summary>
+    public static string? LoadText(string path)
+    {
+        var full = Find(path, TextExtensions);
+        if (full is null)
+        {
+            Log.Error($"Missing asset: {path}");
+            return null;
+        }
+        return File.ReadAllText(full);
+    }
+
+    /// <summary>True when a text asset exists at the path.</summary>
+    public static bool TextExists(string path) => Find(path, TextExtensions) is not null;
+
+    // Content paths stay inside the content root.
+    private static bool IsSafe(string path) =>
+        path.Length > 0 && !System.IO.Path.IsPathRooted(path) && !path.Split('/', '\\').Contains("..");
+}
