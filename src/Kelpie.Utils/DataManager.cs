@@ -313,7 +313,7 @@ public class DataManager
             case float f:
                 result = f;
                 return true;
-            case double d when !double.IsFinite(d) || Math.Abs(d) <= float.MaxValue:
+            case double d when !float.IsInfinity((float)d) || double.IsInfinity(d):
                 result = (float)d;
                 return true;
             case long l:

@@ -40,11 +40,13 @@ public static class Security
         }
     }
 
-    // The 16-byte digest is a two-key Triple DES key: bytes 0-7 are keys 1 and 3, bytes 8-15 key 2.
+    // The 16-byte digest is a two-key Triple DES key: bytes 0-7 are keys 1 and 3, bytes 8-15 key 2. It is spelt out
+    // as the equal three-key form, which every cryptographic library takes.
     private static TripleDES CreateCipher(string strKey)
     {
+        var digest = MD5.HashData(Encoding.ASCII.GetBytes(strKey));
         var cipher = TripleDES.Create();
-        cipher.Key = MD5.HashData(Encoding.ASCII.GetBytes(strKey));
+        cipher.Key = [.. digest, .. digest.AsSpan(0, 8)];
         return cipher;
     }
 }
