@@ -152,6 +152,21 @@ public class DataManager
         }
     }
 
+    /// <summary>
+    /// <see cref="GetInts"/> for a caller that indexes the array up to <paramref name="length"/>: a shorter stored array
+    /// comes back padded with the default value (the stored member is left as it is), a longer one whole.
+    /// </summary>
+    public int[] GetIntsPadded(string key, int defaultValue, int length)
+    {
+        var values = GetInts(key, defaultValue, length);
+        if (values.Length >= length) return values;
+        Log.Debug($"{key}{intsPrefix} holds {values.Length} values where {length} are read; the rest read as {defaultValue}");
+        var padded = new int[length];
+        values.CopyTo(padded, 0);
+        Array.Fill(padded, defaultValue, values.Length, length - values.Length);
+        return padded;
+    }
+
     /// <summary>A new list of the stored elements; empty when absent or not a list. Elements that are not 32-bit integers are left out.</summary>
     public List<int> GetIntList(string key)
     {
