@@ -34,7 +34,16 @@ public class DataManager
 
     private readonly StringBuilder json = new(1024);
 
-    protected DataManager(string path) => this.path = path;
+    // Full keys by caller key and suffix, so that a typed read builds no string.
+    private readonly Dictionary<(string Key, string Suffix), string> fullKeys = new();
+
+    private readonly string temporaryPath;
+
+    protected DataManager(string path)
+    {
+        this.path = path;
+        temporaryPath = path + ".tmp";
+    }
 
     /// <summary>The game's store, created and loaded from the data folder on first use.</summary>
     public static DataManager instance => _instance ??= Open(DataFolder.Combine(FileName));
@@ -69,16 +78,16 @@ public class DataManager
         Save();
     }
 
-    public void AddString(string key, string? value) => AddData(key + stringPrefix, value);
+    public void AddString(string key, string? value) => AddData(FullKey(key, stringPrefix), value);
 
-    public void AddInt(string key, int value) => AddData(key + intPrefix, value);
+    public void AddInt(string key, int value) => AddData(FullKey(key, intPrefix), value);
 
-    public void AddFloat(string key, float value) => AddData(key + floatPrefix, value);
+    public void AddFloat(string key, float value) => AddData(FullKey(key, floatPrefix), value);
 
-    public void AddBool(string key, bool value) => AddData(key + boolPrefix, value);
+    public void AddBool(string key, bool value) => AddData(FullKey(key, boolPrefix), value);
 
     /// <summary>Stores the caller's array itself: changes made to it later are saved with the next write.</summary>
-    public void AddInts(string key, int[] values) => AddData(key + intsPrefix, values);
+    public void AddInts(string key, int[] values) => AddData(FullKey(key, intsPrefix), values);
 
     /// <summary>Adds the value to the list under the key unless it is there already (then nothing is written).</summary>
     public void AddIntToList(string key, int value)
@@ -86,7 +95,7 @@ public class DataManager
         var list = GetIntList(key);
         if (list.Contains(value)) return;
         list.Add(value);
-        AddData(key + intListPrefix, list);
+        AddData(FullKey(key, intListPrefix), list);
     }
 
     /// <summary>Removes the value's first occurrence from the list under the key, and stores the list even when nothing was removed.</summary>
@@ -94,7 +103,7 @@ public class DataManager
     {
         var list = GetIntList(key);
         list.Remove(value);
-        AddData(key + intListPrefix, list);
+        AddData(FullKey(key, intListPrefix), list);
     }
 
     /// <summary>The member's raw value under its full key, or null when absent.</summary>
@@ -105,7 +114,7 @@ public class DataManager
     /// <summary>The text, or the default when absent or not a text; null for a text stored as never set.</summary>
     public string? GetString(string key, string? defaultValue)
     {
-        if (!data.TryGetValue(key + stringPrefix, out var value)) return defaultValue;
+        if (!data.TryGetValue(FullKey(key, stringPrefix), out var value)) return defaultValue;
         return value is null or string ? (string?)value : defaultValue;
     }
 
@@ -113,19 +122,19 @@ public class DataManager
 
     /// <summary>The integer, or the default when absent, not a number, or outside the 32-bit range.</summary>
     public int GetInt(string key, int defaultValue) =>
-        data.TryGetValue(key + intPrefix, out var value) && TryToInt(value, out var result) ? result : defaultValue;
+        data.TryGetValue(FullKey(key, intPrefix), out var value) && TryToInt(value, out var result) ? result : defaultValue;
 
     public float GetFloat(string key) => GetFloat(key, 0f);
 
     /// <summary>The number as a float, or the default when absent, not a number, or beyond a float's range.</summary>
     public float GetFloat(string key, float defaultValue) =>
-        data.TryGetValue(key + floatPrefix, out var value) && TryToFloat(value, out var result) ? result : defaultValue;
+        data.TryGetValue(FullKey(key, floatPrefix), out var value) && TryToFloat(value, out var result) ? result : defaultValue;
 
     public bool GetBool(string key) => GetBool(key, false);
 
     /// <summary>The boolean, or the default when absent or not a boolean.</summary>
     public bool GetBool(string key, bool defaultValue) =>
-        data.TryGetValue(key + boolPrefix, out var value) && value is bool b ? b : defaultValue;
+        data.TryGetValue(FullKey(key, boolPrefix), out var value) && value is bool b ? b : defaultValue;
 
     /// <summary>
     /// A new array of the stored elements, with the stored length; when absent or not an array, <paramref name="defaultLength"/>
@@ -133,7 +142,7 @@ public class DataManager
     /// </summary>
     public int[] GetInts(string key, int defaultValue, int defaultLength)
     {
-        data.TryGetValue(key + intsPrefix, out var value);
+        data.TryGetValue(FullKey(key, intsPrefix), out var value);
         switch (value)
         {
             case int[] array:
@@ -170,7 +179,7 @@ public class DataManager
     /// <summary>A new list of the stored elements; empty when absent or not a list. Elements that are not 32-bit integers are left out.</summary>
     public List<int> GetIntList(string key)
     {
-        data.TryGetValue(key + intListPrefix, out var value);
+        data.TryGetValue(FullKey(key, intListPrefix), out var value);
         switch (value)
         {
             case List<int> list:
@@ -203,7 +212,7 @@ public class DataManager
     public void Save()
     {
         var text = DataToJson();
-        var temporary = path + ".tmp";
+        var temporary = temporaryPath;
         var bytes = ArrayPool<byte>.Shared.Rent(FileEncoding.GetMaxByteCount(text.Length));
         try
         {
@@ -291,6 +300,12 @@ public class DataManager
         {
             Log.Error($"The save file could not be read, nor kept aside: {e.Message}");
         }
+    }
+
+    private string FullKey(string key, string suffix)
+    {
+        if (!fullKeys.TryGetValue((key, suffix), out var full)) fullKeys[(key, suffix)] = full = key + suffix;
+        return full;
     }
 
     private static void TryDelete(string file)

@@ -136,20 +136,17 @@ internal static class JsonWriter
 
     private static void WriteFloat(StringBuilder text, float value)
     {
-        if (float.IsInfinity(value))
-        {
-            text.Append(value > 0 ? PositiveInfinity : NegativeInfinity);
-            return;
-        }
+        // The shortest digits of a float almost always come back through the double that the reader gives, but not
+        // always; then the double's own digits are written. An infinity is written by the double's rule too.
         Span<char> digits = stackalloc char[32];
-        value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture);
-        // The reader gives a double; the shortest float digits almost always come back through it, but not always.
-        if ((float)double.Parse(digits[..length], NumberStyles.Float, CultureInfo.InvariantCulture) != value)
+        if (float.IsFinite(value)
+            && value.TryFormat(digits, out var length, "R", CultureInfo.InvariantCulture)
+            && (float)double.Parse(digits[..length], NumberStyles.Float, CultureInfo.InvariantCulture) == value)
         {
-            WriteDouble(text, value);
+            AppendDecimal(text, digits[..length]);
             return;
         }
-        AppendDecimal(text, digits[..length]);
+        WriteDouble(text, value);
     }
 
     private static void WriteDouble(StringBuilder text, double value)
