@@ -211,7 +211,7 @@ public sealed class ContactSystem
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || (b.calls & flag) == 0) continue;
+            if (list[i] is not Behaviour b || (b.engineCalls & flag) == 0) continue;
             if (b.removed || !b.enabled || !b.awoken || !go.activeInHierarchy) continue;
             if (entering) world.Call(b, static (x, c) => x.CallTriggerEnter(c), contact);
             else world.Call(b, static (x, c) => x.CallTriggerExit(c), contact);
