@@ -58,19 +58,40 @@ public sealed class WeatherArt : IArtGroup
 
     private static void Cloud(SKCanvas c, Rng rng, int shape)
     {
-        int puffs = 7 + shape * 2;
+        // Puffs sit on a common flat base, bigger in the middle.
+        int puffs = 6 + shape * 2;
+        var circles = new List<SKPath>();
+        const float baseY = 176;
         for (int i = 0; i < puffs; i++)
         {
-            float x = 192 + rng.Range(-120, 120), y = 132 + rng.Range(-40, 40) * (1 - Math.Abs(x - 192) / 200f);
-            float r = rng.Range(46, 76) * (1 - Math.Abs(x - 192) / 320f);
-            Glow(c, x + 8, y + 14, r, Alpha(Hex("#8aa0b4"), 0.3f), 0.35f);
+            float u = i / (float)(puffs - 1) * 2 - 1;
+            float x = 192 + u * (110 + shape * 12) + rng.Range(-10, 10);
+            float r = (62 - Math.Abs(u) * 30) * rng.Range(0.85f, 1.15f);
+            circles.Add(Circle(x, baseY - r * 0.55f - rng.Range(0, 14) * (1 - Math.Abs(u)), r));
         }
-        rng = rng.Fork("top");
-        for (int i = 0; i < puffs; i++)
+        circles.Add(RoundRect(60 - shape * 8, baseY - 40, 264 + shape * 16, 40, 20));
+        using var body = Union(circles.ToArray());
+        foreach (var p in circles) p.Dispose();
+        using (var shadow = Fill(Alpha(Hex("#5a7690"), 0.28f)))
         {
-            float x = 192 + rng.Range(-120, 120), y = 124 + rng.Range(-40, 40) * (1 - Math.Abs(x - 192) / 200f);
-            float r = rng.Range(44, 72) * (1 - Math.Abs(x - 192) / 320f);
-            Glow(c, x, y, r, Alpha(SKColors.White, 0.8f), 0.45f);
+            shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 12);
+            c.Save(); c.Translate(10, 16); c.DrawPath(body, shadow); c.Restore();
         }
+        var b = body.Bounds;
+        using (var fill = new SKPaint
+        {
+            IsAntialias = true,
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4),
+            Shader = SKShader.CreateLinearGradient(new SKPoint(b.Left, b.Top), new SKPoint(b.Left + b.Width * 0.3f, b.Bottom),
+                new[] { Alpha(SKColors.White, 0.95f), Alpha(Hex("#eef3f8"), 0.92f), Alpha(Hex("#c4d2e0"), 0.9f) },
+                new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+        })
+            c.DrawPath(body, fill);
+        Clipped(c, body, () =>
+        {
+            for (int i = 0; i < 4; i++)
+                Glow(c, b.Left + b.Width * rng.Range(0.2f, 0.6f), b.Top + b.Height * rng.Range(0.25f, 0.5f), rng.Range(24, 40),
+                    Alpha(SKColors.White, 0.5f));
+        });
     }
 }
