@@ -46,45 +46,78 @@ public sealed class EffectArt : IArtGroup
     }
 
     /// <summary>
-    /// One moment of an explosion, t from 0 (flash) to 1 (last smoke). Every frame seeds its blobs alike, so that
-    /// the frames follow on from each other.
+    /// One moment of an explosion, t from 0 (flash) to 1 (last smoke): a cluster of fire puffs, each lit from the top
+    /// left, that swell, cool to smoke and fade. Every frame seeds its puffs alike, so that the frames follow on.
     /// </summary>
     public static void Explosion(SKCanvas c, float size, float t, string seed, float violence)
     {
         var rng = new Rng(seed);
         float cx = size / 2, r = size / 2;
         // Shock ring.
-        if (t < 0.7f)
+        if (t < 0.6f)
         {
-            using var ring = Stroke(Alpha(Hex("#fff0c0"), (0.7f - t) * 0.9f), r * 0.06f);
+            using var ring = Stroke(Alpha(Hex("#fff0c0"), (0.6f - t) * 1.2f), r * 0.05f);
             ring.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, r * 0.02f);
-            c.DrawCircle(cx, cx, r * (0.3f + t * 0.95f), ring);
+            c.DrawCircle(cx, cx, r * (0.35f + t * 1.0f), ring);
         }
-        int blobs = 11;
-        for (int i = 0; i < blobs; i++)
+        if (t < 0.2f)
         {
-            float a = rng.Range(0, MathF.PI * 2), dist = rng.Range(0.05f, 0.42f) * violence, br = rng.Range(0.2f, 0.34f);
-            float grow = MathF.Sqrt(Math.Min(1, t * 1.6f + 0.2f));
-            float x = cx + MathF.Cos(a) * dist * r * (0.4f + t * 0.9f), y = cx + MathF.Sin(a) * dist * r * (0.4f + t * 0.9f) - t * r * 0.12f;
-            float rad = r * br * (0.5f + grow * 0.9f);
-            // Colour runs white → yellow → orange → red → smoke as the fire cools.
-            var fire = t < 0.15f ? Mix(Hex("#ffffff"), Hex("#ffe060"), t / 0.15f)
-                : t < 0.4f ? Mix(Hex("#ffe060"), Hex("#ff7a1a"), (t - 0.15f) / 0.25f)
-                : t < 0.65f ? Mix(Hex("#ff7a1a"), Hex("#b02a10"), (t - 0.4f) / 0.25f)
-                : Mix(Hex("#6a3020"), Hex("#3a3634"), (t - 0.65f) / 0.35f);
-            float alpha = t < 0.65f ? 0.95f : 0.95f * (1 - (t - 0.65f) / 0.35f) + 0.05f;
-            Glow(c, x, y, rad * 1.25f, Alpha(fire, alpha * (t > 0.85f ? 0.6f : 1f)), 0.3f);
+            Glow(c, cx, cx, r * 0.95f, Alpha(Hex("#fff6c0"), 0.9f - t * 3), 0.2f);
+            using var flash = Star(cx, cx, r * (0.55f + t * 1.5f), r * 0.2f, 8, rng.Range(0, 45));
+            using var p = Fill(Alpha(SKColors.White, 1 - t * 4));
+            c.DrawPath(flash, p);
         }
-        if (t < 0.55f)
-            Glow(c, cx, cx, r * (0.35f + t * 0.4f), Alpha(Mix(Hex("#ffffff"), Hex("#ffc040"), t * 2), 1 - t * 1.6f), 0.3f);
+        float grow = 1 - (1 - Math.Min(1, t * 1.4f)) * (1 - Math.Min(1, t * 1.4f));
+        float fade = t < 0.7f ? 1 : 1 - (t - 0.7f) / 0.32f;
+        // Fire cools to smoke from the middle of the animation on.
+        float cool = Math.Clamp((t - 0.35f) / 0.35f, 0, 1);
+        var outer = Mix(Hex("#e0401a"), Hex("#3e3836"), cool);
+        var middle = Mix(Hex("#ff9a1e"), Hex("#5e5854"), cool);
+        var core = Mix(Hex("#fff2a0"), Hex("#827a74"), cool);
+        const int puffs = 9;
+        var placed = new List<(float X, float Y, float R, Rng Shape)>();
+        for (int i = 0; i < puffs; i++)
+        {
+            float a = rng.Range(0, MathF.PI * 2), dist = (i == 0 ? 0 : rng.Range(0.18f, 0.42f)) * violence;
+            float pr = (i == 0 ? 0.36f : rng.Range(0.2f, 0.3f)) * r * (0.35f + 0.75f * grow);
+            float spread = 0.3f + 0.8f * grow;
+            float x = cx + MathF.Cos(a) * dist * r * spread;
+            float y = cx + MathF.Sin(a) * dist * r * spread - cool * r * 0.12f;
+            // Keep every puff inside the frame.
+            float limit = r * 0.98f - pr;
+            float dx = x - cx, dy = y - cx, d = MathF.Sqrt(dx * dx + dy * dy);
+            if (d > limit && d > 0) { x = cx + dx / d * limit; y = cx + dy / d * limit; }
+            placed.Add((x, y, pr, rng.Fork("puff" + i)));
+        }
+        using var layer = new SKPaint { Color = Alpha(SKColors.White, Math.Max(0, fade)) };
+        c.SaveLayer(layer);
+        foreach (var (x, y, pr, shape) in placed)
+        {
+            using var o = Blob(x, y, pr, 0.12f, 9, shape.Fork("o"));
+            using (var edge = Stroke(Darker(outer, 0.45f), Math.Max(1.5f, r * 0.035f))) c.DrawPath(o, edge);
+            using (var p = Fill(outer)) c.DrawPath(o, p);
+        }
+        foreach (var (x, y, pr, shape) in placed)
+        {
+            using var m = Blob(x - pr * 0.12f, y - pr * 0.14f, pr * 0.74f, 0.14f, 9, shape.Fork("m"));
+            using var p = Fill(middle);
+            c.DrawPath(m, p);
+        }
+        foreach (var (x, y, pr, shape) in placed)
+        {
+            using var k = Blob(x - pr * 0.24f, y - pr * 0.28f, pr * 0.42f, 0.16f, 8, shape.Fork("k"));
+            using var p = Fill(core);
+            c.DrawPath(k, p);
+        }
+        c.Restore();
         // Sparks and debris flying out.
-        if (t > 0.05f && t < 0.8f)
+        if (t > 0.05f && t < 0.75f)
         {
-            using var spark = Stroke(Alpha(Hex("#fff2b0"), 1 - t), Math.Max(1.2f, r * 0.035f));
-            for (int i = 0; i < 12; i++)
+            using var spark = Stroke(Alpha(Hex("#fff2b0"), 1 - t * 1.2f), Math.Max(1.4f, r * 0.04f));
+            for (int i = 0; i < 10; i++)
             {
-                float a = rng.Range(0, MathF.PI * 2), speed = rng.Range(0.5f, 1f);
-                float d0 = r * (0.25f + t * 0.7f * speed), d1 = d0 + r * 0.12f;
+                float a = rng.Range(0, MathF.PI * 2), speed = rng.Range(0.6f, 1f);
+                float d0 = r * (0.3f + t * 0.75f * speed), d1 = d0 + r * 0.1f;
                 if (d1 > r * 0.97f) continue;
                 c.DrawLine(cx + MathF.Cos(a) * d0, cx + MathF.Sin(a) * d0, cx + MathF.Cos(a) * d1, cx + MathF.Sin(a) * d1, spark);
             }

@@ -11,7 +11,7 @@ public sealed class GroundArt : IArtGroup
 
     public IEnumerable<Art> Pictures()
     {
-        yield return new Art("Sprites/Boats/Boat", 96, 192, "grey gunboat, bow down", (c, r) => Boat(c, r, false));
+        yield return new Art("Sprites/Boats/Boat", 96, 192, "grey gunboat, bow down; its turret ring at (0, -0.28)", (c, r) => Boat(c, r, false));
         yield return new Art("Sprites/Boats/BoatTurret", 48, 64, "the boat's turret, barrel down, pivot at its centre", Turret);
         yield return new Art("Sprites/Boats/BoatWreck", 96, 192, "burnt, half-sunk gunboat", (c, r) => Boat(c, r, true));
         yield return new Art("Sprites/Ground/LoCot", 112, 112, "concrete bunker with a gun slit", (c, r) => Bunker(c, r, false));

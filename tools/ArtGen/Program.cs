@@ -5,7 +5,7 @@ namespace Wingstorm.ArtGen;
 
 /// <summary>
 /// Paints every picture of the game into the content root.
-/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest]
+/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE] [--preview DIR]
 /// </summary>
 public static class Program
 {
@@ -28,8 +28,9 @@ public static class Program
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--manifest": manifest = true; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--preview" when i + 1 < args.Length: Preview.WriteAll(args[++i]); return 0;
                 default:
-                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest]");
+                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE] [--preview DIR]");
                     return 2;
             }
         }
