@@ -105,6 +105,16 @@ public sealed class BackgroundArt : IArtGroup
         });
     }
 
+    /// <summary>A soft-edged blot (reef, scum), wrapped at the seam.</summary>
+    private static void Patch(SKCanvas c, float x, float y, float r, SKColor colour, Rng shape) =>
+        Wrap(y, r * 2, yy =>
+        {
+            using var blob = Blob(x, yy, r, 0.4f, 9, shape.Fork("b"));
+            using var p = Fill(colour);
+            p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
+            c.DrawPath(blob, p);
+        });
+
     private static void Palm(SKCanvas c, float x, float y, float r, Rng rng)
     {
         using var shadow = Star(x + 3, y + 4, r, r * 0.35f, 6, rng.Range(0, 60));
@@ -252,14 +262,7 @@ public sealed class BackgroundArt : IArtGroup
         for (int i = 0; i < 9; i++)
         {
             float x = reef.Range(220, 460), y = reef.Range(0, H), r = reef.Range(10, 22);
-            var s = reef.Fork("r" + i);
-            Wrap(y, r * 2, yy =>
-            {
-                using var blob = Blob(x, yy, r, 0.4f, 9, s.Fork("b"));
-                using var p = Fill(Alpha(Hex("#e98b7a"), 0.55f));
-                p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
-                c.DrawPath(blob, p);
-            });
+            Patch(c, x, y, r, Alpha(Hex("#e98b7a"), 0.55f), reef.Fork("r" + i));
         }
         Waves(c, rng.Fork("waves"), 50, SKColors.White, 0.35f);
     }
@@ -356,14 +359,7 @@ public sealed class BackgroundArt : IArtGroup
         {
             float y = sc.Range(0, H);
             float x = MeanderX(y, 220, 50, 1, 2.1f) + sc.Range(-90, 90), r = sc.Range(8, 20);
-            var s = sc.Fork("s" + i);
-            Wrap(y, r * 2, yy =>
-            {
-                using var blob = Blob(x, yy, r, 0.4f, 8, s.Fork("b"));
-                using var p = Fill(Alpha(Hex("#8fbf3f"), 0.35f));
-                p.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
-                c.DrawPath(blob, p);
-            });
+            Patch(c, x, y, r, Alpha(Hex("#8fbf3f"), 0.35f), sc.Fork("s" + i));
         }
         // Dead trees on the banks: bare branches seen from above.
         var tr = rng.Fork("trees");

@@ -79,41 +79,26 @@ public sealed class BulletArt : IArtGroup
 
     private static void Missile(SKCanvas c, Rng rng)
     {
-        GlowOval(c, new SKRect(6, 40, 22, 60), Alpha(Hex("#ff6a1a"), 0.9f));
-        GlowOval(c, new SKRect(10, 42, 18, 54), Alpha(Hex("#fff0a0"), 0.95f));
-        using var fins = Poly(14, 30, 24, 44, 24, 48, 14, 44, 4, 48, 4, 44);
-        Body(c, fins, Hex("#7a1a2a"), 1.5f, 1f);
-        using var body = new SKPathBuilder();
-        body.MoveTo(14, 3);
-        body.CubicTo(19, 8, 19, 14, 19, 18);
-        body.LineTo(18, 44);
-        body.LineTo(10, 44);
-        body.LineTo(9, 18);
-        body.CubicTo(9, 14, 9, 8, 14, 3);
-        body.Close();
-        using var path = body.Detach();
-        Body(c, path, Hex("#d8283a"), 1.6f, 1.2f);
+        EffectArt.RocketBody(c, 14, 3, 5, 41, Hex("#d8283a"), Hex("#7a1a2a"), 1.6f);
         using var tip = Fill(Hex("#ffd0d8"));
         c.DrawOval(new SKRect(11.5f, 5, 16.5f, 12), tip);
     }
 
     private static void FireBreath(SKCanvas c, Rng rng, int frame)
     {
+        // A cone of fire puffs widening downwards from the mouth; each frame shakes the puffs a little.
         var r = rng.Fork("frame" + frame);
-        for (int i = 0; i < 26; i++)
+        var puffs = new List<(float, float, float, Rng)>();
+        for (int i = 0; i < 12; i++)
         {
-            float t = i / 25f;
-            float y = 12 + t * 160 + r.Range(-6, 6);
-            float spread = 10 + t * 46;
-            float x = 64 + r.Range(-1f, 1f) * spread * 0.6f;
-            float rad = 14 + t * 26 + r.Range(-4, 4);
-            var col = Mix(Hex("#fff2a0"), Hex("#ff3a0a"), t * 1.2f);
-            Glow(c, x, y, rad, Alpha(col, 0.85f - t * 0.35f), 0.1f);
+            float t = i / 11f;
+            float rad = 12 + t * 22;
+            float x = 64 + r.Range(-1f, 1f) * (4 + t * 22);
+            float y = Math.Min(14 + t * 150 + r.Range(-5, 5), 190 - rad);
+            puffs.Add((Math.Clamp(x, rad + 2, 126 - rad), Math.Max(y, rad + 2), rad, r.Fork("p" + i)));
         }
-        for (int i = 0; i < 10; i++)
-        {
-            float t = i / 9f;
-            Glow(c, 64 + r.Range(-6, 6), 10 + t * 90, 10 - t * 4, Alpha(SKColors.White, 0.8f), 0.2f);
-        }
+        Glow(c, 64, 100, 64, Alpha(Hex("#ff5a10"), 0.45f), 0.2f);
+        EffectArt.FirePuffs(c, puffs, Hex("#e8401a"), Hex("#ff9a1e"), Hex("#fff2a0"), 2.2f);
+        Glow(c, 64, 16, 16, Alpha(SKColors.White, 0.9f), 0.3f);
     }
 }

@@ -91,24 +91,7 @@ public sealed class EffectArt : IArtGroup
         }
         using var layer = new SKPaint { Color = Alpha(SKColors.White, Math.Max(0, fade)) };
         c.SaveLayer(layer);
-        foreach (var (x, y, pr, shape) in placed)
-        {
-            using var o = Blob(x, y, pr, 0.12f, 9, shape.Fork("o"));
-            using (var edge = Stroke(Darker(outer, 0.45f), Math.Max(1.5f, r * 0.035f))) c.DrawPath(o, edge);
-            using (var p = Fill(outer)) c.DrawPath(o, p);
-        }
-        foreach (var (x, y, pr, shape) in placed)
-        {
-            using var m = Blob(x - pr * 0.12f, y - pr * 0.14f, pr * 0.74f, 0.14f, 9, shape.Fork("m"));
-            using var p = Fill(middle);
-            c.DrawPath(m, p);
-        }
-        foreach (var (x, y, pr, shape) in placed)
-        {
-            using var k = Blob(x - pr * 0.24f, y - pr * 0.28f, pr * 0.42f, 0.16f, 8, shape.Fork("k"));
-            using var p = Fill(core);
-            c.DrawPath(k, p);
-        }
+        FirePuffs(c, placed, outer, middle, core, Math.Max(1.5f, r * 0.035f));
         c.Restore();
         // Sparks and debris flying out.
         if (t > 0.05f && t < 0.75f)
@@ -121,6 +104,33 @@ public sealed class EffectArt : IArtGroup
                 if (d1 > r * 0.97f) continue;
                 c.DrawLine(cx + MathF.Cos(a) * d0, cx + MathF.Sin(a) * d0, cx + MathF.Cos(a) * d1, cx + MathF.Sin(a) * d1, spark);
             }
+        }
+    }
+
+    /// <summary>
+    /// Puffs of fire or smoke that merge into one cloud: all the dark outer layers first, then the lighter middles
+    /// and cores, each shifted to the upper left where the light comes from.
+    /// </summary>
+    public static void FirePuffs(SKCanvas c, IReadOnlyList<(float X, float Y, float R, Rng Shape)> puffs,
+        SKColor outer, SKColor middle, SKColor core, float edge)
+    {
+        foreach (var (x, y, pr, shape) in puffs)
+        {
+            using var o = Blob(x, y, pr, 0.12f, 9, shape.Fork("o"));
+            using (var e = Stroke(Darker(outer, 0.45f), edge)) c.DrawPath(o, e);
+            using (var p = Fill(outer)) c.DrawPath(o, p);
+        }
+        foreach (var (x, y, pr, shape) in puffs)
+        {
+            using var m = Blob(x - pr * 0.12f, y - pr * 0.14f, pr * 0.74f, 0.14f, 9, shape.Fork("m"));
+            using var p = Fill(middle);
+            c.DrawPath(m, p);
+        }
+        foreach (var (x, y, pr, shape) in puffs)
+        {
+            using var k = Blob(x - pr * 0.24f, y - pr * 0.28f, pr * 0.42f, 0.16f, 8, shape.Fork("k"));
+            using var p = Fill(core);
+            c.DrawPath(k, p);
         }
     }
 
@@ -153,23 +163,32 @@ public sealed class EffectArt : IArtGroup
 
     private static void Rocket(SKCanvas c, Rng rng)
     {
-        GlowOval(c, new SKRect(12, 96, 36, 128), Alpha(Hex("#ff7a1a"), 0.9f));
-        GlowOval(c, new SKRect(17, 98, 31, 118), Alpha(Hex("#fff2a0"), 1f));
-        using var fins = Poly(24, 70, 40, 94, 40, 100, 24, 94, 8, 100, 8, 94);
-        Body(c, fins, Hex("#2a5ab8"), 2f, 1.2f);
-        using var b = new SKPathBuilder();
-        b.MoveTo(24, 4);
-        b.CubicTo(33, 14, 33, 28, 33, 36);
-        b.LineTo(32, 98);
-        b.LineTo(16, 98);
-        b.LineTo(15, 36);
-        b.CubicTo(15, 28, 15, 14, 24, 4);
-        b.Close();
-        using var body = b.Detach();
-        Body(c, body, Hex("#e8ecf0"), 2.2f, 1.6f);
+        RocketBody(c, 24, 4, 9, 94, Hex("#e8ecf0"), Hex("#2a5ab8"), 2.2f);
         using var nose = Fill(Hex("#e8b020"));
         c.DrawPath(Poly(24, 5, 30, 16, 18, 16), nose);
         RadiationSign(c, 24, 56, 7.5f, Hex("#e8b020"), Hex("#1a1a1a"));
+    }
+
+    /// <summary>A rocket nose up: its exhaust flame, fins and a rounded body, <paramref name="length"/> long from the top.</summary>
+    public static void RocketBody(SKCanvas c, float cx, float top, float halfWidth, float length, SKColor body, SKColor fins, float outline)
+    {
+        float bottom = top + length, shoulder = top + length * 0.35f;
+        GlowOval(c, new SKRect(cx - halfWidth * 1.35f, bottom - 2, cx + halfWidth * 1.35f, bottom + length * 0.34f), Alpha(Hex("#ff7a1a"), 0.9f));
+        GlowOval(c, new SKRect(cx - halfWidth * 0.8f, bottom, cx + halfWidth * 0.8f, bottom + length * 0.21f), Alpha(Hex("#fff2a0"), 1f));
+        float finTop = top + length * 0.7f;
+        using var finShape = Poly(cx, finTop, cx + halfWidth * 1.8f, bottom - length * 0.04f, cx + halfWidth * 1.8f, bottom + length * 0.02f,
+            cx, bottom - length * 0.04f, cx - halfWidth * 1.8f, bottom + length * 0.02f, cx - halfWidth * 1.8f, bottom - length * 0.04f);
+        Body(c, finShape, fins, outline * 0.9f, outline * 0.55f);
+        using var b = new SKPathBuilder();
+        b.MoveTo(cx, top);
+        b.CubicTo(cx + halfWidth, top + length * 0.1f, cx + halfWidth, shoulder - length * 0.08f, cx + halfWidth, shoulder);
+        b.LineTo(cx + halfWidth * 0.9f, bottom);
+        b.LineTo(cx - halfWidth * 0.9f, bottom);
+        b.LineTo(cx - halfWidth, shoulder);
+        b.CubicTo(cx - halfWidth, shoulder - length * 0.08f, cx - halfWidth, top + length * 0.1f, cx, top);
+        b.Close();
+        using var path = b.Detach();
+        Body(c, path, body, outline, outline * 0.7f);
     }
 
     /// <summary>The three-bladed radiation sign on a round field.</summary>
