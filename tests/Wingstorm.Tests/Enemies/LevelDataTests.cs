@@ -80,4 +80,21 @@ public sealed class LevelDataTests
             Assert.False(PlayField.Contains(p.points[^1]), p.name);
         });
     }
+
+    [Fact]
+    public void A_plane_on_an_authored_path_stays_in_the_field_until_its_last_stretch()
+    {
+        // A curve that bulged out of the field midway would lose its planes there, unseen and unscored.
+        foreach (var path in FlightPath.LoadAll())
+        {
+            var points = path.points.ToArray();
+            var lastStretch = (points.Length - 2f) / (points.Length - 1f);
+            for (var t = 0f; t < lastStretch; t += 0.002f)
+            {
+                var p = Wingstorm.Platform.PathFollower.Evaluate(points, t);
+                Assert.True(PlayField.Contains(p), $"{path.name} leaves the field at {p} (t = {t:0.000})");
+            }
+            Assert.False(PlayField.Contains(points[^1]), path.name);
+        }
+    }
 }
