@@ -42,5 +42,22 @@ public sealed class GameFont : IDisposable
         return bytes;
     }
 
+    /// <summary>The characters of a text that the font has no glyph for, each once, in order of first use.</summary>
+    public static IReadOnlyList<string> MissingCharacters(string text, byte[] fontBytes)
+    {
+        var font = StbTrueTypeSharp.StbTrueType.CreateFont(fontBytes, 0)
+            ?? throw new InvalidOperationException("The font file cannot be read");
+        var missing = new List<string>();
+        for (var i = 0; i < text.Length; i += char.IsSurrogatePair(text, i) ? 2 : 1)
+        {
+            var codepoint = char.ConvertToUtf32(text, i);
+            if (char.IsControl(text, i) || char.IsWhiteSpace(text, i)) continue;
+            var character = char.ConvertFromUtf32(codepoint);
+            if (StbTrueTypeSharp.StbTrueType.stbtt_FindGlyphIndex(font, codepoint) == 0 && !missing.Contains(character))
+                missing.Add(character);
+        }
+        return missing;
+    }
+
     public void Dispose() => system.Dispose();
 }
