@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wingstorm.Desktop.Testing;
 
 namespace Wingstorm.Desktop.Tests;
 

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Wingstorm.Desktop.Testing;
 
 namespace Wingstorm.Desktop.Tests;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Wingstorm.Desktop.Tests;
+namespace Wingstorm.Desktop.Testing;
 
 /// <summary>
 /// A private X server (Xvfb) on a free display number, chosen by the server itself through -displayfd,
