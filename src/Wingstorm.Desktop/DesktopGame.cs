@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Input;
 using Wingstorm.Core;
 using Wingstorm.Desktop.Graphics;
 using Wingstorm.Platform;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Wingstorm.Desktop;
 

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using StbImageSharp;
 using Wingstorm.Platform;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Wingstorm.Desktop.Graphics;
 
@@ -31,14 +32,19 @@ public sealed class PictureLibrary : IDisposable
         this.device = device;
         root = contentRoot;
         this.pageSize = Math.Min(pageSize, device.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048);
-        Placeholder = new DrawablePicture(MakePlaceholder(device), new Rectangle(0, 0, PlaceholderSize, PlaceholderSize));
-        pages.Add(Placeholder.Texture);
+        var utility = MakeUtilityPage(device);
+        Placeholder = new DrawablePicture(utility, new Rectangle(0, 0, PlaceholderSize, PlaceholderSize));
+        White = new DrawablePicture(utility, new Rectangle(PlaceholderSize + 1, 1, 2, 2));
+        pages.Add(utility);
     }
 
     public const int PlaceholderSize = 16;
 
     /// <summary>What a missing picture draws as.</summary>
     public DrawablePicture Placeholder { get; }
+
+    /// <summary>A plain white patch: backgrounds, images without a picture, tinted.</summary>
+    public DrawablePicture White { get; }
 
     /// <summary>The atlas pages made so far, the placeholder's included.</summary>
     public int PageCount => pages.Count;
@@ -134,13 +140,15 @@ public sealed class PictureLibrary : IDisposable
         return pageSize;
     }
 
-    private static Texture2D MakePlaceholder(GraphicsDevice device)
+    // The placeholder's checkerboard, and beside it a white block for plain coloured quads.
+    private static Texture2D MakeUtilityPage(GraphicsDevice device)
     {
-        var texture = new Texture2D(device, PlaceholderSize, PlaceholderSize);
-        var colors = new Color[PlaceholderSize * PlaceholderSize];
+        const int width = PlaceholderSize + 4;
+        var texture = new Texture2D(device, width, PlaceholderSize);
+        var colors = new Color[width * PlaceholderSize];
         for (var y = 0; y < PlaceholderSize; y++)
-        for (var x = 0; x < PlaceholderSize; x++)
-            colors[y * PlaceholderSize + x] = ((x / 4 + y / 4) & 1) == 0 ? Color.Magenta : Color.Black;
+        for (var x = 0; x < width; x++)
+            colors[y * width + x] = x >= PlaceholderSize ? Color.White : ((x / 4 + y / 4) & 1) == 0 ? Color.Magenta : Color.Black;
         texture.SetData(colors);
         return texture;
     }

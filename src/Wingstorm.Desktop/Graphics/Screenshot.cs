@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Wingstorm.Platform;
+using Color = Microsoft.Xna.Framework.Color;
 
 namespace Wingstorm.Desktop.Graphics;
 
