@@ -46,6 +46,13 @@ public sealed class ProgramTests
             for (var i = 0; i < image.Data.Length; i += 3 * 7)
                 colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
             Assert.True(colours.Count > 50, $"only {colours.Count} colours: the window looks blank");
+
+            // The frame came from a few atlas pages, and nothing was missing or failed on the way.
+            var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
+            Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
+            var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
+            var drawCalls = int.Parse(frame.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(drawCalls, 1, 8);
         }
         finally
         {

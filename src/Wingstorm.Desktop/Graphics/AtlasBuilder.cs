@@ -16,7 +16,8 @@ public sealed record AtlasPage(int Width, int Height, byte[] Rgba);
 /// </summary>
 public static class AtlasBuilder
 {
-    public const int DefaultPageSize = 2048;
+    /// <summary>Large pages keep a whole group on one texture; the library uses smaller ones where the card needs it.</summary>
+    public const int DefaultPageSize = 4096;
     public const int DefaultPadding = 1;
 
     public static (List<AtlasPage> Pages, Dictionary<string, AtlasRegion> Regions) Build(

@@ -20,6 +20,25 @@ public sealed class GameFont : IDisposable
         system.AddFont(LoadBytes());
     }
 
+    /// <summary>
+    /// The font with its glyphs drawn into the free rows of a shared page of a picture group (most texts sit on
+    /// interface pictures, so both come from one texture); on a page of its own when the group has no room.
+    /// </summary>
+    public static GameFont SharingPage(PictureLibrary pictures, string group)
+    {
+        pictures.Preload([group + "/"]);
+        var settings = new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 };
+        if (pictures.RoomBelowPictures(group, MinimumRows) is { } room)
+        {
+            settings.ExistingTexture = room.Texture;
+            settings.ExistingTextureUsedSpace = room.Used;
+        }
+        return new GameFont(settings);
+    }
+
+    /// <summary>Rows a shared page must have free to take the glyphs: enough for a few sizes of every character in use.</summary>
+    public const int MinimumRows = 384;
+
     /// <summary>The font at a pixel size (at least 1).</summary>
     public SpriteFontBase At(int pixels)
     {

@@ -26,6 +26,7 @@ public sealed class PictureLibrary : IDisposable
     private readonly HashSet<string> loadedGroups = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly List<Texture2D> pages = new();
+    private readonly List<(string Group, Texture2D Texture, int UsedRows)> sharedPages = new();
 
     public PictureLibrary(GraphicsDevice device, string contentRoot, int pageSize = AtlasBuilder.DefaultPageSize)
     {
@@ -39,6 +40,11 @@ public sealed class PictureLibrary : IDisposable
     }
 
     public const int PlaceholderSize = 16;
+
+    /// <summary>A picture wider or taller than this is a backdrop and gets a texture of its own.</summary>
+    public const int BackdropSize = 1024;
+
+    private static bool IsBackdrop(DecodedPicture p) => p.Width > BackdropSize || p.Height > BackdropSize;
 
     /// <summary>What a missing picture draws as.</summary>
     public DrawablePicture Placeholder { get; }
@@ -97,9 +103,31 @@ public sealed class PictureLibrary : IDisposable
 
         var usable = decoded.Where(d => d is not null).Select(d => d!).ToList();
         if (usable.Count == 0) return;
-        var size = SmallestPage(usable);
-        var (atlasPages, regions) = AtlasBuilder.Build(usable, size);
+
+        // Screen-sized backdrops are drawn alone; packing them would only leave shared pages half empty.
+        var large = usable.Where(IsBackdrop).ToList();
+        var small = usable.Where(p => !IsBackdrop(p)).ToList();
+        foreach (var picture in large)
+        {
+            // A page too small for the picture makes the packer give it a page of exactly its size.
+            var (own, region) = AtlasBuilder.Build([picture], pageSize: 16);
+            AddPages(own, region, shared: false, group);
+        }
+        var sharedCount = 0;
+        if (small.Count > 0)
+        {
+            var size = SmallestPage(small);
+            var (atlasPages, regions) = AtlasBuilder.Build(small, size);
+            AddPages(atlasPages, regions, shared: true, group);
+            sharedCount = atlasPages.Count;
+        }
+        Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: {usable.Count} on {sharedCount} shared page(s) and {large.Count} of their own");
+    }
+
+    private void AddPages(List<AtlasPage> atlasPages, Dictionary<string, AtlasRegion> regions, bool shared, string group)
+    {
         var first = pages.Count;
+        var usedHeight = new int[atlasPages.Count];
         foreach (var page in atlasPages)
         {
             var texture = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
@@ -107,9 +135,31 @@ public sealed class PictureLibrary : IDisposable
             pages.Add(texture);
         }
         foreach (var (path, region) in regions)
-            pictures[path] = new DrawablePicture(pages[first + region.Page],
-                new Rectangle(region.X, region.Y, region.Width, region.Height));
-        Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: {regions.Count} on {atlasPages.Count} page(s) of {size}");
+        {
+            pictures[path] = new DrawablePicture(pages[first + region.Page], new Rectangle(region.X, region.Y, region.Width, region.Height));
+            usedHeight[region.Page] = Math.Max(usedHeight[region.Page], region.Y + region.Height + AtlasBuilder.DefaultPadding);
+        }
+        if (!shared) return;
+        for (var i = 0; i < atlasPages.Count; i++)
+            sharedPages.Add((group, pages[first + i], usedHeight[i]));
+    }
+
+    /// <summary>
+    /// The shared page of a group with the most free rows below its pictures, and the part already used, when at
+    /// least <paramref name="minimumFreeRows"/> rows are free: text glyphs drawn there share the pictures' page,
+    /// so a button and its label need no change of texture.
+    /// </summary>
+    public (Texture2D Texture, Rectangle Used)? RoomBelowPictures(string group, int minimumFreeRows)
+    {
+        (Texture2D Texture, Rectangle Used)? best = null;
+        var bestFree = minimumFreeRows - 1;
+        foreach (var (owner, texture, used) in sharedPages)
+        {
+            if (owner != group || texture.Height - used <= bestFree) continue;
+            bestFree = texture.Height - used;
+            best = (texture, new Rectangle(0, 0, texture.Width, used));
+        }
+        return best;
     }
 
     private DecodedPicture? Decode(string file)
