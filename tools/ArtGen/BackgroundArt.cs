@@ -159,15 +159,35 @@ public sealed class BackgroundArt : IArtGroup
     private static SKPath Meander(float centre, float amplitude, float width, int turns, float phase)
     {
         using var pb = new SKPathBuilder();
-        const int steps = 64;
+        // Run well past both edges, so that the band's cut-off ends never show inside the tile.
+        const int steps = 128;
         for (int i = 0; i <= steps; i++)
         {
-            float y = -20 + (H + 40) * i / steps;
+            float y = -H / 2f + 2f * H * i / steps;
             float x = centre + amplitude * MathF.Sin(y / H * MathF.PI * 2 * turns + phase) + amplitude * 0.3f * MathF.Sin(y / H * MathF.PI * 2 * (turns * 2 + 1) + phase * 2);
             if (i == 0) pb.MoveTo(x, y); else pb.LineTo(x, y);
         }
         using var line = pb.Detach();
         return Outlined(line, width, SKStrokeCap.Butt);
+    }
+
+    /// <summary>
+    /// A lit band that runs the whole height: shaded only from left to right, since a shade that changed down the
+    /// band would not meet itself across the seam.
+    /// </summary>
+    private static void Band(SKCanvas c, SKPath band, SKColor colour, float outline, float bevel, float light = 0.25f, float dark = 0.3f)
+    {
+        if (outline > 0)
+            using (var o = Stroke(OutlineOf(colour), outline * 2)) c.DrawPath(band, o);
+        var b = band.Bounds;
+        using (var f = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(b.Left, 0), new SKPoint(b.Right, 0),
+                new[] { Lighter(colour, light), colour, Darker(colour, dark) }, new[] { 0f, 0.45f, 1f }, SKShaderTileMode.Clamp),
+        })
+            c.DrawPath(band, f);
+        if (bevel > 0) Bevel(c, band, bevel, 0.42f, 0.28f);
     }
 
     /// <summary>The x of a meander's centre line at height y, the same formula as <see cref="Meander"/>.</summary>
@@ -217,15 +237,16 @@ public sealed class BackgroundArt : IArtGroup
             c.DrawPath(wide, glow);
         }
         using (var surf = Stroke(Alpha(SKColors.White, 0.7f), 4)) c.DrawPath(coast, surf);
-        Body(c, coast, Hex("#f2e6b8"), 0, 2f, 0.15f, 0.2f);
+        Band(c, coast, Hex("#f2e6b8"), 0, 2f, 0.15f, 0.2f);
         using var jungle = Meander(-40, 30, 130, 1, 0.7f);
-        Body(c, jungle, Hex("#3f8f3a"), 1.5f, 2f);
+        Band(c, jungle, Hex("#3f8f3a"), 1.5f, 2f);
         var pr = rng.Fork("palms");
         for (int i = 0; i < 14; i++)
         {
             float y = pr.Range(0, H);
-            float x = MeanderX(y, -40, 30, 1, 0.7f) + pr.Range(10, 58);
-            Wrap(y, 12, yy => Palm(c, x, yy, pr.Range(8, 12), pr.Fork("p" + i)));
+            float x = MeanderX(y, -40, 30, 1, 0.7f) + pr.Range(10, 58), size = pr.Range(8, 12);
+            var shape = pr.Fork("p" + i);
+            Wrap(y, 20, yy => Palm(c, x, yy, size, shape.Fork("s")));
         }
         var reef = rng.Fork("reef");
         for (int i = 0; i < 9; i++)
@@ -247,7 +268,7 @@ public sealed class BackgroundArt : IArtGroup
     {
         Ground(c, Hex("#1b3f1a"), 0.4f, 0.02f, 31, Hex("#2f6b2a"));
         using var bank = Meander(250, 70, 92, 1, 0.3f);
-        Body(c, bank, Hex("#6b5432"), 0, 2f, 0.2f, 0.3f);
+        Band(c, bank, Hex("#6b5432"), 0, 2f, 0.2f, 0.3f);
         using var river = Meander(250, 70, 64, 1, 0.3f);
         using (var water = Fill(Hex("#3c8c8c"))) c.DrawPath(river, water);
         var gl = rng.Fork("glints");
@@ -276,7 +297,7 @@ public sealed class BackgroundArt : IArtGroup
         for (int i = 0; i < 12; i++)
         {
             float y = dr.Range(0, H), x = dr.Range(-40, W), w = dr.Range(120, 240);
-            Wrap(y, 30, yy =>
+            Wrap(y, 50, yy =>
             {
                 using var pb = new SKPathBuilder();
                 pb.MoveTo(x, yy);
@@ -292,28 +313,20 @@ public sealed class BackgroundArt : IArtGroup
             });
         }
         using var road = Meander(330, 26, 40, 1, 1.2f);
-        Body(c, road, Hex("#6e6a62"), 1.5f, 1.5f, 0.1f, 0.2f);
-        using var centreLine = new SKPathBuilder();
-        for (int i = 0; i <= 64; i++)
-        {
-            float y = -20 + (H + 40) * i / 64f;
-            float x = MeanderX(y, 330, 26, 1, 1.2f);
-            if (i == 0) centreLine.MoveTo(x, y); else centreLine.LineTo(x, y);
-        }
-        using var dashes = centreLine.Detach();
+        Band(c, road, Hex("#6e6a62"), 1.5f, 1.5f, 0.1f, 0.2f);
+        // Centre-line dashes placed by height, twenty to a tile, so that they meet across the seam.
         using (var dash = Stroke(Hex("#e8d890"), 3, SKStrokeCap.Butt))
-        {
-            dash.PathEffect = SKPathEffect.CreateDash(new[] { 16f, 16f }, 0);
-            c.DrawPath(dashes, dash);
-        }
+            for (float y = 0; y < H; y += 32)
+                c.DrawLine(MeanderX(y, 330, 26, 1, 1.2f), y, MeanderX(y + 16, 330, 26, 1, 1.2f), y + 16, dash);
         Rocks(c, rng.Fork("rocks"), 14, Hex("#8a5a32"), 8, 22);
         var cr = rng.Fork("cacti");
         for (int i = 0; i < 10; i++)
         {
             float x = cr.Range(0, 280), y = cr.Range(0, H);
-            Wrap(y, 12, yy =>
+            float turn = cr.Range(0, 70);
+            Wrap(y, 16, yy =>
             {
-                using var cactus = Star(x, yy, 9, 4, 5, cr.Range(0, 70));
+                using var cactus = Star(x, yy, 9, 4, 5, turn);
                 Shadow(c, cactus, 3, 4, 2, 0.3f);
                 Body(c, cactus, Hex("#5a8a3a"), 1.2f, 1f);
             });
@@ -409,10 +422,10 @@ public sealed class BackgroundArt : IArtGroup
         for (int i = 0; i < 24; i++)
         {
             float x = tr.Range(0, W), y = tr.Range(0, H), r = tr.Range(9, 15);
-            var s = tr.Fork("t" + i);
+            float turn = tr.Range(0, 50);
             Wrap(y, r * 2, yy =>
             {
-                using var pine = Star(x, yy, r, r * 0.55f, 7, s.Range(0, 50));
+                using var pine = Star(x, yy, r, r * 0.55f, 7, turn);
                 Shadow(c, pine, r * 0.4f, r * 0.5f, r * 0.2f, 0.3f);
                 Body(c, pine, Hex("#2f5a48"), 1.2f, 1.2f);
                 using var snow = Fill(Alpha(SKColors.White, 0.8f));
@@ -477,14 +490,14 @@ public sealed class BackgroundArt : IArtGroup
         using var sea = Meander(520, 28, 200, 1, 0.4f);
         using (var water = Fill(Hex("#2e7fa8"))) c.DrawPath(sea, water);
         using var cliff = Meander(420, 28, 16, 1, 0.4f);
-        Body(c, cliff, Hex("#9a8a6a"), 1.5f, 2f);
+        Band(c, cliff, Hex("#9a8a6a"), 1.5f, 2f);
         using (var foam = Stroke(Alpha(SKColors.White, 0.6f), 3))
         {
             using var edge = Meander(432, 28, 6, 1, 0.4f);
             c.DrawPath(edge, foam);
         }
         using var road = Meander(160, 40, 34, 1, 2.6f);
-        Body(c, road, Hex("#a89a78"), 1.2f, 1.2f, 0.1f, 0.2f);
+        Band(c, road, Hex("#a89a78"), 1.2f, 1.2f, 0.1f, 0.2f);
         var sr = rng.Fork("scrub");
         for (int i = 0; i < 60; i++)
         {

@@ -23,7 +23,7 @@ public sealed class BossArt : IArtGroup
 
     public IEnumerable<Art> Pictures()
     {
-        yield return new Art("Sprites/Bosses/BossBoat", 360, 500, $"battleship boss, bow down; six gun mounts at {Places(BoatMounts)}; fan at (0, 0.75)", (c, r) => Battleship(c, r, false));
+        yield return new Art("Sprites/Bosses/BossBoat", 360, 500, $"battleship boss, bow down; six gun mounts at {Places(BoatMounts)}; the radar fan sits on the funnel at (0, 0.2)", (c, r) => Battleship(c, r, false));
         yield return new Art("Sprites/Bosses/BossBoat_Dead", 360, 500, "the battleship wrecked", (c, r) => Battleship(c, r, true));
         yield return new Art("Sprites/Bosses/BossBoatFan", 96, 96, "the battleship's radar fan (spins)", Fan);
         yield return new Art("Sprites/Bosses/BossKKC", 480, 360, $"armoured twin airship boss, noses down; eight gun pods at {Places(AirshipMounts)}", (c, r) => Airship(c, r, false));
