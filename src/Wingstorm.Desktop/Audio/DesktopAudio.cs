@@ -30,14 +30,16 @@ public sealed class DesktopAudio : IDisposable
     {
         try
         {
-            // The first touch of MonoGame's audio opens the OpenAL device.
+            // Making a sound opens the OpenAL device, and fails here rather than at the first clip when there is none.
+            using (new SoundEffect(new byte[4], 22050, AudioChannels.Mono)) { }
             SoundEffect.MasterVolume = 1f;
             return new DesktopAudio(silent: false);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
                                        or InvalidOperationException or EntryPointNotFoundException)
         {
-            Log.Error($"No audio device, the game runs silent: {e.GetBaseException().Message}");
+            // A machine without sound is not a fault of the game: one line says why it is quiet.
+            Log.Debug($"No audio device, the game runs silent: {e.GetBaseException().Message}");
             return new DesktopAudio(silent: true);
         }
     }
@@ -87,7 +89,8 @@ public sealed class DesktopAudio : IDisposable
                 clip = SoundEffect.FromStream(stream);
                 clip.Name = path;
             }
-            catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or InvalidOperationException)
+            catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or InvalidOperationException
+                                           or NoAudioHardwareException)
             {
                 Log.Error($"Unreadable sound {path}: {e.Message}");
             }
