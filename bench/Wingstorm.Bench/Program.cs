@@ -1,17 +1,40 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
+using Wingstorm.Desktop.Testing;
 
 namespace Wingstorm.Bench;
 
-/// <summary>Runs the benchmarks: <c>dotnet run -c Release --project bench/Wingstorm.Bench -- --filter '*'</c>.</summary>
+/// <summary>
+/// Runs the benchmarks: <c>dotnet run -c Release --project bench/Wingstorm.Bench -- --filter '*'</c>.
+/// The window figures need an X display: without one, the bench starts a private Xvfb and runs itself again
+/// inside it (the display must be in the environment before the process starts, for the window library to see it).
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args)
+    public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == BareWindow.Argument) return BareWindow.RunOnce();
         if (args is ["--quick", ..])
         {
             QuickFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000);
-            return;
+            return 0;
         }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.FindServer() is not null)
+            return RunInsidePrivateDisplay(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+
+    private static int RunInsidePrivateDisplay(string[] args)
+    {
+        using var display = VirtualDisplay.Start();
+        var info = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet")
+            info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.Environment["DISPLAY"] = display.Display;
+        using var child = Process.Start(info)!;
+        child.WaitForExit();
+        return child.ExitCode;
     }
 }

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Wingstorm.Bench;
+
+/// <summary>
+/// Time from starting the program's process to its first drawn frame, measured as the run of
+/// <c>--frames 1</c> (start, load, draw one frame, quit), beside a bare MonoGame window doing the same.
+/// Target: under 1.5 s.
+/// </summary>
+[InProcess]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
+public class FirstFrameBenchmarks
+{
+    private string dataDir = "";
+
+    [GlobalSetup]
+    public void Setup() => dataDir = Directory.CreateTempSubdirectory("wingstorm-bench-").FullName;
+
+    [GlobalCleanup]
+    public void Cleanup() => Directory.Delete(dataDir, recursive: true);
+
+    [Benchmark(Baseline = true, Description = "bare MonoGame window, one frame")]
+    public int BareWindowFirstFrame() => Run(typeof(Program).Assembly.Location, BareWindow.Argument);
+
+    [Benchmark(Description = "Wingstorm --frames 1")]
+    public int WingstormFirstFrame() =>
+        Run(Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll"), "--frames", "1", "--data-dir", dataDir);
+
+    private static int Run(string program, params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add("exec");
+        info.ArgumentList.Add(program);
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        using var process = Process.Start(info)!;
+        process.StandardOutput.ReadToEnd();
+        var errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} failed: {errors}");
+        return process.ExitCode;
+    }
+}

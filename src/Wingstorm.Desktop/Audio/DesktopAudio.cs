@@ -1,0 +1,194 @@
+using Microsoft.Xna.Framework.Audio;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Desktop.Audio;
+
+/// <summary>
+/// The game's sound on the desktop, through MonoGame's OpenAL: clips are sound effects read from WAV files
+/// under the content root, each play takes a voice (a reusable sound-effect instance), music is a looped
+/// voice. The global pause holds every voice where it is and holds back new ones until it is lifted.
+/// Without a working audio device the game writes one log line and goes on silent: every call still
+/// works and nothing is heard.
+/// </summary>
+public sealed class DesktopAudio : IDisposable
+{
+    private readonly Dictionary<string, SoundEffect?> clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new();
+    private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> spareVoices = new();
+    private int nextVoiceId = 1;
+    private bool paused;
+    private float volume = 1f;
+
+    private DesktopAudio(bool silent) => Silent = silent;
+
+    /// <summary>True when no audio device could be opened: the game runs without sound.</summary>
+    public bool Silent { get; }
+
+    /// <summary>Opens the audio device, or settles for silence (one log line) when there is none.</summary>
+    public static DesktopAudio Open()
+    {
+        try
+        {
+            // Making a sound opens the OpenAL device, and fails here rather than at the first clip when there is none.
+            using (new SoundEffect(new byte[4], 22050, AudioChannels.Mono)) { }
+            SoundEffect.MasterVolume = 1f;
+            return new DesktopAudio(silent: false);
+        }
+        catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
+                                       or InvalidOperationException or EntryPointNotFoundException)
+        {
+            // A machine without sound is not a fault of the game: one line says why it is quiet.
+            Log.Debug($"No audio device, the game runs silent: {e.GetBaseException().Message}");
+            return new DesktopAudio(silent: true);
+        }
+    }
+
+    /// <summary>The volume of every sound, 0 to 1.</summary>
+    public float Volume
+    {
+        get => volume;
+        set
+        {
+            volume = Math.Clamp(value, 0f, 1f);
+            if (!Silent) SoundEffect.MasterVolume = volume;
+        }
+    }
+
+    /// <summary>The global pause of all sound, music included.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            foreach (var voice in voices)
+            {
+                if (voice.Instance is not { } instance) continue;
+                if (paused && instance.State == SoundState.Playing) instance.Pause();
+                else if (!paused && instance.State == SoundState.Paused) instance.Resume();
+                else if (!paused && voice.Waiting) instance.Play();
+                voice.Waiting = false;
+            }
+        }
+    }
+
+    /// <summary>Reads the clip at a content path such as "Sounds/shot"; null (and one error line) when it is missing or unreadable.</summary>
+    public SoundEffect? Clip(string path)
+    {
+        if (clips.TryGetValue(path, out var clip)) return clip;
+        clip = null;
+        var file = Assets.Find(path, [".wav"]);
+        if (file is null) Log.Error($"Missing asset: {path}");
+        else if (!Silent)
+        {
+            try
+            {
+                using var stream = File.OpenRead(file);
+                clip = SoundEffect.FromStream(stream);
+                clip.Name = path;
+            }
+            catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or InvalidOperationException
+                                           or NoAudioHardwareException)
+            {
+                Log.Error($"Unreadable sound {path}: {e.Message}");
+            }
+        }
+        clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>Starts a clip from its beginning and returns its voice id (0 when nothing can play).</summary>
+    public int Play(string path, bool loop, float voiceVolume = 1f)
+    {
+        var clip = Clip(path);
+        if (clip is null) return 0;
+        var instance = TakeInstance(clip);
+        instance.IsLooped = loop;
+        instance.Volume = Math.Clamp(voiceVolume, 0f, 1f);
+        var voice = spareVoices.Count > 0 ? spareVoices.Pop() : new Voice();
+        voice.Id = nextVoiceId++;
+        voice.Clip = clip;
+        voice.Instance = instance;
+        voice.Waiting = paused;
+        if (!paused) instance.Play();
+        voices.Add(voice);
+        return voice.Id;
+    }
+
+    /// <summary>Stops a voice; an id that has already finished is ignored.</summary>
+    public void Stop(int id)
+    {
+        for (var i = 0; i < voices.Count; i++)
+            if (voices[i].Id == id)
+            {
+                Release(i);
+                return;
+            }
+    }
+
+    /// <summary>True while the voice plays, waits for the pause to lift, or is held by it.</summary>
+    public bool IsPlaying(int id)
+    {
+        foreach (var voice in voices)
+            if (voice.Id == id) return voice.Waiting || voice.Instance?.State != SoundState.Stopped;
+        return false;
+    }
+
+    /// <summary>Sets the volume of a playing voice.</summary>
+    public void SetVolume(int id, float voiceVolume)
+    {
+        foreach (var voice in voices)
+            if (voice.Id == id && voice.Instance is { } instance) instance.Volume = Math.Clamp(voiceVolume, 0f, 1f);
+    }
+
+    /// <summary>Once a frame: voices whose clip has ended go back to the pool.</summary>
+    public void Update()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--)
+            if (!voices[i].Waiting && voices[i].Instance?.State == SoundState.Stopped) Release(i);
+    }
+
+    /// <summary>The number of voices playing, waiting or held; for tests and the debug overlay.</summary>
+    public int ActiveVoices => voices.Count;
+
+    private SoundEffectInstance TakeInstance(SoundEffect clip)
+    {
+        if (idle.TryGetValue(clip, out var pool) && pool.Count > 0) return pool.Pop();
+        return clip.CreateInstance();
+    }
+
+    private void Release(int index)
+    {
+        var voice = voices[index];
+        voices.RemoveAt(index);
+        if (voice.Instance is { } instance && voice.Clip is { } clip)
+        {
+            instance.Stop();
+            if (!idle.TryGetValue(clip, out var pool)) idle[clip] = pool = new Stack<SoundEffectInstance>();
+            pool.Push(instance);
+        }
+        voice.Instance = null;
+        voice.Clip = null;
+        voice.Waiting = false;
+        spareVoices.Push(voice);
+    }
+
+    public void Dispose()
+    {
+        for (var i = voices.Count - 1; i >= 0; i--) Release(i);
+        foreach (var pool in idle.Values)
+            while (pool.Count > 0) pool.Pop().Dispose();
+        foreach (var clip in clips.Values) clip?.Dispose();
+        clips.Clear();
+    }
+
+    private sealed class Voice
+    {
+        public int Id;
+        public SoundEffect? Clip;
+        public SoundEffectInstance? Instance;
+        public bool Waiting; // asked to play during the global pause; starts when it lifts
+    }
+}

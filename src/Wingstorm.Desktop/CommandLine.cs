@@ -1,0 +1,161 @@
+using System.Globalization;
+using System.Text;
+using Wingstorm.Core;
+
+namespace Wingstorm.Desktop;
+
+/// <summary>
+/// Reads the command line into <see cref="LaunchOptions"/>. Every option is one row of <see cref="Options"/>:
+/// its name, what its value looks like, its help line and how it changes the options. "--name value" and
+/// "--name=value" both work; an option given twice, an unknown option or a bad value is an error.
+/// </summary>
+public static class CommandLine
+{
+    /// <summary>The exit code of a run refused for its command line.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>The outcome of reading a command line: the options, or the reason they were refused.</summary>
+    public readonly record struct Result(LaunchOptions? Options, string? Error)
+    {
+        public bool Ok => Options is not null;
+    }
+
+    /// <summary>One option. <see cref="Value"/> is null for a switch that takes no value.</summary>
+    public sealed record Option(string Name, string? Value, string Help, Func<LaunchOptions, string, Outcome> Apply);
+
+    /// <summary>What one option did: the changed options, or why its value was refused.</summary>
+    public readonly record struct Outcome(LaunchOptions? Options, string? Error)
+    {
+        public static implicit operator Outcome(LaunchOptions options) => new(options, null);
+        public static Outcome Refuse(string error) => new(null, error);
+    }
+
+    public static readonly IReadOnlyList<Option> Options =
+    [
+        new("--help", null, "list these options and quit", (o, _) => o with { Help = true }),
+        new("--data-dir", "DIR", "keep saves, preferences, the log and screenshots in DIR",
+            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a folder") : o with { DataDir = v }),
+        new("--scene", "NAME", "start at the scene NAME",
+            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a scene name") : o with { Scene = v }),
+        new("--seed", "N", "seed the game's random numbers with the whole number N",
+            (o, v) => Integer(v, int.MinValue, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Seed = n }),
+        new("--screenshot", "FILE", "save the window's picture as a PNG file once the frames are drawn, then quit",
+            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a file name") : o with { Screenshot = v }),
+        new("--frames", "N", "draw N frames (1 or more), then quit",
+            (o, v) => Integer(v, 1, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Frames = n }),
+        new("--headless", null, "run without a window, as fast as the game goes", (o, _) => o with { Headless = true }),
+        new("--seconds", "S", "with --headless: stop after S seconds of game time",
+            (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { Seconds = s }),
+        new("--map", "NAME", "play the map NAME (" + string.Join(", ", MapNames.All.Select(m => '"' + m + '"')) + ")",
+            (o, v) => MapName(v) is { } m ? o with { Map = m } : Outcome.Refuse("is not a map of the game")),
+        new("--level", "N", "play level N of the map, 1 to 9",
+            (o, v) => Integer(v, 1, 9, out var n) is { } e ? Outcome.Refuse(e) : o with { Level = n }),
+        new("--plane", "CharN", "fly plane N, Char0 to Char3",
+            (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("must be Char0, Char1, Char2 or Char3")),
+        new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
+        new("--language", "NAME", "show the game in the language NAME (English, French, Vietnamese, ...)",
+            (o, v) => LanguageName(v) is { } l ? o with { Language = l } : Outcome.Refuse("is not a language name")),
+    ];
+
+    /// <summary>Reads the arguments in order; the first problem found is the error.</summary>
+    public static Result Parse(IReadOnlyList<string> args)
+    {
+        var options = LaunchOptions.Default;
+        var seen = new HashSet<string>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            var equals = arg.IndexOf('=');
+            var name = equals > 0 && arg.StartsWith("--", StringComparison.Ordinal) ? arg[..equals] : arg;
+            var option = Find(name);
+            if (option is null)
+                return Fail(arg.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument \"{arg}\"");
+            if (!seen.Add(option.Name)) return Fail($"{option.Name} is given twice");
+
+            string value;
+            if (option.Value is null)
+            {
+                if (equals > 0 && name != arg) return Fail($"{option.Name} takes no value");
+                value = "";
+            }
+            else if (equals > 0 && name != arg) value = arg[(equals + 1)..];
+            else if (i + 1 < args.Count && !IsOptionName(args[i + 1])) value = args[++i];
+            else return Fail($"{option.Name} needs a value: {option.Name} {option.Value}");
+
+            var outcome = option.Apply(options, value);
+            if (outcome.Options is null) return Fail($"{option.Name} \"{value}\" {outcome.Error}");
+            options = outcome.Options;
+        }
+        return Combination(options) is { } error ? Fail(error) : new Result(options, null);
+    }
+
+    /// <summary>The help text that --help prints.</summary>
+    public static string Usage()
+    {
+        var text = new StringBuilder("Usage: Wingstorm [options]\n\nOptions:\n");
+        var width = Options.Max(o => Left(o).Length) + 2;
+        foreach (var option in Options) text.Append("  ").Append(Left(option).PadRight(width)).Append(option.Help).Append('\n');
+        return text.ToString();
+    }
+
+    // Rules that span options: each is checked once every option has been read.
+    private static string? Combination(LaunchOptions o)
+    {
+        if (o.Seconds is not null && !o.Headless) return "--seconds needs --headless";
+        if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window and cannot go with --headless";
+        if (o.Headless && o.Frames is not null) return "--frames counts drawn frames and cannot go with --headless; use --seconds";
+        if (o.Level is not null && o.Map is null) return "--level needs --map";
+        return null;
+    }
+
+    private static Option? Find(string name)
+    {
+        foreach (var option in Options)
+            if (option.Name == name) return option;
+        return null;
+    }
+
+    // A value may itself start with a dash (a negative seed); only a known option name ends a value.
+    private static bool IsOptionName(string arg)
+    {
+        var equals = arg.IndexOf('=');
+        return Find(equals > 0 ? arg[..equals] : arg) is not null;
+    }
+
+    private static string Left(Option o) => o.Value is null ? o.Name : o.Name + " " + o.Value;
+
+    private static Result Fail(string error) => new(null, error);
+
+    private static string? Integer(string text, int min, int max, out int value)
+    {
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+            return "is not a whole number";
+        if (value < min || value > max)
+            return max == int.MaxValue ? $"must be {min} or more" : $"must be from {min} to {max}";
+        return null;
+    }
+
+    private static string? Seconds(string text, out double value)
+    {
+        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
+            || !double.IsFinite(value))
+            return "is not a number of seconds";
+        return value > 0 ? null : "must be more than 0";
+    }
+
+    private static string? MapName(string text)
+    {
+        foreach (var map in MapNames.All)
+            if (string.Equals(map, text.Trim(), StringComparison.OrdinalIgnoreCase)) return map;
+        return null;
+    }
+
+    private static int? PlaneNumber(string text) =>
+        text.Length == 5 && text.StartsWith("Char", StringComparison.OrdinalIgnoreCase) && text[4] is >= '0' and <= '3'
+            ? text[4] - '0'
+            : null;
+
+    // The name becomes part of a content path, so it is held to letters alone.
+    private static string? LanguageName(string text) =>
+        text.Length is > 0 and <= 32 && text.All(char.IsAsciiLetter) ? text : null;
+}

@@ -1,0 +1,182 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Wingstorm.Core;
+using Wingstorm.Desktop.Audio;
+using Wingstorm.Desktop.Graphics;
+using Wingstorm.Desktop.Input;
+using Wingstorm.Platform;
+using Color = Microsoft.Xna.Framework.Color;
+
+namespace Wingstorm.Desktop;
+
+/// <summary>
+/// The window. Each MonoGame update feeds the input and runs one frame of the game's world; each draw draws
+/// its scene and then its widget canvases, inside the 9:16 picture that <see cref="Letterbox"/> fits to the
+/// window. The window's size and the fullscreen choice are kept in the preferences.
+/// </summary>
+public sealed class DesktopGame : Game
+{
+    public const string WidthKey = "WindowWidth";
+    public const string HeightKey = "WindowHeight";
+    public const string FullscreenKey = "Fullscreen";
+
+    private readonly LaunchOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly DesktopInput input = new();
+    private KeyboardState previousKeys;
+    private int framesDrawn;
+    private bool screenshotRequested;
+    private Rectangle picture;
+
+    private World? world;
+    private DesktopSoundOutput? sound;
+    private PictureLibrary? pictures;
+    private GameFont? font;
+    private SceneRenderer? renderer;
+
+    public DesktopGame(LaunchOptions options)
+    {
+        this.options = options;
+        var size = WindowSize.Remembered();
+        graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = size.X,
+            PreferredBackBufferHeight = size.Y,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            SynchronizeWithVerticalRetrace = true,
+            HardwareModeSwitch = false,
+            // A run that only takes a picture keeps the window the test asked for.
+            IsFullScreen = options.Frames is null && options.Screenshot is null && Preferences.GetInt(FullscreenKey) != 0,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = "Wingstorm";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += (_, _) => OnWindowResized();
+        Activated += (_, _) => world?.SetFocus(true);
+        Deactivated += (_, _) => world?.SetFocus(false);
+    }
+
+    /// <summary>The exit code of the program once the window has closed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The running world, once the window has loaded.</summary>
+    public World? World => world;
+
+    protected override void LoadContent()
+    {
+        sound = new DesktopSoundOutput(DesktopAudio.Open());
+        world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
+        pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
+        font = GameFont.SharingPage(pictures, "UI");
+        renderer = new SceneRenderer(GraphicsDevice, pictures, font);
+        UpdatePicture();
+
+        var first = Startup.Prepare(world, options, out var error);
+        if (first is null)
+        {
+            Console.Error.WriteLine($"Wingstorm: {error}");
+            ExitCode = CommandLine.UsageExitCode;
+            Exit();
+            return;
+        }
+        world.SceneManager.LoadScene(first);
+        world.SceneManager.ApplyPendingLoad();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var keys = Keyboard.GetState();
+        if (IsActive)
+        {
+            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+            if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
+            if (Pressed(keys, Keys.F12)) screenshotRequested = true;
+        }
+        previousKeys = keys;
+
+        if (world is not null)
+        {
+            UpdatePicture();
+            input.Poll(world, picture, IsActive);
+            world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+            sound!.Update();
+            if (world.Application.quitRequested) Exit();
+        }
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var device = GraphicsDevice;
+        UpdatePicture();
+        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        device.Clear(Color.Black);
+        if (world is not null) renderer!.Draw(world, picture);
+        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        base.Draw(gameTime);
+        framesDrawn++;
+
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            Screenshot.Save(device, Screenshot.NextFileInDataFolder());
+        }
+        var lastFrame = options.Frames is { } frames ? framesDrawn >= frames : options.Screenshot is not null;
+        if (lastFrame)
+        {
+            var metrics = device.Metrics;
+            Log.Debug($"Last frame: {metrics.DrawCount} draw calls, {metrics.TextureCount} texture changes, " +
+                      $"{renderer?.SpritesDrawn ?? 0} sprites, {pictures?.PageCount ?? 0} atlas pages");
+            if (options.Screenshot is not null && !Screenshot.Save(device, options.Screenshot)) ExitCode = 1;
+            Exit();
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        renderer?.Dispose();
+        font?.Dispose();
+        pictures?.Dispose();
+        sound?.Audio.Dispose();
+        base.UnloadContent();
+    }
+
+    // The game sees the 9:16 picture as its screen; the bars around it are not part of it.
+    private void UpdatePicture()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (world is not null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
+    }
+
+    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);
+
+    private void ToggleFullscreen()
+    {
+        if (!graphics.IsFullScreen) WindowSize.Remember(Window.ClientBounds.Width, Window.ClientBounds.Height);
+        graphics.IsFullScreen = !graphics.IsFullScreen;
+        if (!graphics.IsFullScreen)
+        {
+            var size = WindowSize.Remembered();
+            graphics.PreferredBackBufferWidth = size.X;
+            graphics.PreferredBackBufferHeight = size.Y;
+        }
+        graphics.ApplyChanges();
+        Preferences.SetInt(FullscreenKey, graphics.IsFullScreen ? 1 : 0);
+    }
+
+    private void OnWindowResized()
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0) return;
+        if (!graphics.IsFullScreen && (options.Frames is null && options.Screenshot is null))
+            WindowSize.Remember(bounds.Width, bounds.Height);
+        if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height) return;
+        graphics.PreferredBackBufferWidth = bounds.Width;
+        graphics.PreferredBackBufferHeight = bounds.Height;
+        graphics.ApplyChanges();
+    }
+}

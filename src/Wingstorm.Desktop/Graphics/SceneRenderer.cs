@@ -1,0 +1,252 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Wingstorm.Platform;
+using Color = Microsoft.Xna.Framework.Color;
+using GameColor = Wingstorm.Platform.Color;
+using SysVector2 = System.Numerics.Vector2;
+
+namespace Wingstorm.Desktop.Graphics;
+
+/// <summary>
+/// Draws one world into the game's picture: the camera's background, then its sprites and scene texts back to
+/// front (layer, then order within the layer), then each widget canvas above them, lowest canvas first.
+/// Pictures come from atlas pages, so a frame takes one draw call per page in use and a few for text.
+/// Drawing makes no garbage: the lists are kept from frame to frame and the comparisons are cached.
+/// </summary>
+public sealed class SceneRenderer : IDisposable
+{
+    private const float PixelsPerUnit = Sprite.PixelsPerUnit;
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly PictureLibrary pictures;
+    private readonly GameFont font;
+    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<WorldText> texts = new();
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Graphic> graphics = new();
+
+    public SceneRenderer(GraphicsDevice device, PictureLibrary pictures, GameFont font)
+    {
+        this.device = device;
+        this.pictures = pictures;
+        this.font = font;
+        batch = new SpriteBatch(device);
+    }
+
+    /// <summary>Sprites drawn in the last frame, after leaving out those outside the view.</summary>
+    public int SpritesDrawn { get; private set; }
+
+    /// <summary>Draws the world into <paramref name="picture"/>, a rectangle of the back buffer.</summary>
+    public void Draw(World world, Rectangle picture)
+    {
+        device.Viewport = new Viewport(picture);
+        var camera = world.MainCamera;
+        // The viewport clips everything to the picture, so nothing spills into the bars.
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
+        var background = camera?.backgroundColor ?? GameColor.black;
+        DrawQuad(pictures.White, Vector2.Zero, new Vector2(picture.Width, picture.Height), Premultiplied(background with { a = 1f }));
+        if (camera is not null) DrawScene(world, camera, picture);
+        else SpritesDrawn = 0;
+        DrawCanvases(world, picture);
+        batch.End();
+    }
+
+    private void DrawScene(World world, Camera camera, Rectangle picture)
+    {
+        world.CollectSprites(sprites);
+        CollectTexts(world);
+
+        var view = new View(camera, picture);
+        int s = 0, t = 0, drawn = 0;
+        while (s < sprites.Count || t < texts.Count)
+        {
+            // Scene texts take their place among the sprites by layer and order; a tie goes to the sprite.
+            if (t >= texts.Count || (s < sprites.Count && CompareLayer(sprites[s], texts[t]) <= 0))
+            {
+                if (DrawSprite(sprites[s], view)) drawn++;
+                s++;
+            }
+            else DrawWorldText(texts[t++], view);
+        }
+        SpritesDrawn = drawn;
+    }
+
+    private bool DrawSprite(SpriteRenderer renderer, in View view)
+    {
+        var picture = pictures.Get(renderer.sprite!.path);
+        var transform = renderer.transform;
+        var position = transform.position;
+        var scale = transform.lossyScale;
+        var sx = scale.X * view.PixelsPerUnit / PixelsPerUnit;
+        var sy = scale.Y * view.PixelsPerUnit / PixelsPerUnit;
+        var at = view.ToPicture(position.X, position.Y);
+
+        // Leave out what lies wholly outside the picture: a circle round the turned picture is enough.
+        var radius = 0.5f * MathF.Sqrt(picture.Source.Width * picture.Source.Width * sx * sx + picture.Source.Height * picture.Source.Height * sy * sy);
+        if (at.X + radius < 0f || at.X - radius > view.Width || at.Y + radius < 0f || at.Y - radius > view.Height) return false;
+
+        var effects = SpriteEffects.None;
+        if (renderer.flipX) effects |= SpriteEffects.FlipHorizontally;
+        if (renderer.flipY) effects |= SpriteEffects.FlipVertically;
+        var origin = new Vector2(picture.Source.Width * 0.5f, picture.Source.Height * 0.5f);
+        batch.Draw(picture.Texture, at, picture.Source, Premultiplied(renderer.color), -MathHelper.ToRadians(transform.rotation),
+            origin, new Vector2(sx, sy), effects, 0f);
+        return true;
+    }
+
+    private void DrawWorldText(WorldText text, in View view)
+    {
+        if (text.text.Length == 0) return;
+        var pixels = (int)MathF.Round(text.characterSize * view.PixelsPerUnit);
+        if (pixels < 1) return;
+        var spriteFont = font.At(pixels);
+        var size = spriteFont.MeasureString(text.text);
+        var position = text.transform.position;
+        var at = view.ToPicture(position.X, position.Y);
+        var (fx, fy) = AnchorFraction(text.anchor);
+        spriteFont.DrawText(batch, text.text, new Vector2(MathF.Round(at.X - size.X * fx), MathF.Round(at.Y - size.Y * fy)), Premultiplied(text.color));
+    }
+
+    private void DrawCanvases(World world, Rectangle picture)
+    {
+        canvases.Clear();
+        foreach (var canvas in world.Canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            // Insertion keeps canvases of equal order in the order they were made.
+            var at = canvases.Count;
+            while (at > 0 && canvases[at - 1].sortingOrder > canvas.sortingOrder) at--;
+            canvases.Insert(at, canvas);
+        }
+        foreach (var canvas in canvases)
+        {
+            canvas.CollectGraphics(graphics);
+            var scale = canvas.scaleFactor;
+            foreach (var graphic in graphics)
+            {
+                var rect = canvas.ScreenRectOf(graphic.rectTransform);
+                // Screen pixels count up from the bottom; the picture's rows count down from the top.
+                var topLeft = new Vector2(rect.x, picture.Height - rect.y - rect.height);
+                switch (graphic)
+                {
+                    case Image image: DrawImage(image, topLeft, rect); break;
+                    case Text text: DrawText(text, topLeft, rect, scale); break;
+                }
+            }
+        }
+        graphics.Clear();
+    }
+
+    private void DrawImage(Image image, Vector2 topLeft, Rect rect)
+    {
+        var sprite = image.displayedSprite;
+        var picture = sprite is null ? pictures.White : pictures.Get(sprite.path);
+        var fill = image.type == ImageType.Filled ? image.fillAmount : 1f;
+        if (fill <= 0f || rect.width <= 0f || rect.height <= 0f) return;
+        var source = picture.Source;
+        if (fill < 1f) source.Width = Math.Max(1, (int)MathF.Round(source.Width * fill));
+        DrawQuad(picture with { Source = source }, topLeft, new Vector2(rect.width * fill, rect.height), Premultiplied(image.color));
+    }
+
+    private void DrawText(Text text, Vector2 topLeft, Rect rect, float scale)
+    {
+        if (text.text.Length == 0) return;
+        var pixels = (int)MathF.Round(text.fontSize * scale);
+        if (pixels < 1) return;
+        var spriteFont = font.At(pixels);
+        var size = spriteFont.MeasureString(text.text);
+        var (fx, fy) = AnchorFraction(text.alignment);
+        var x = topLeft.X + (rect.width - size.X) * fx;
+        var y = topLeft.Y + (rect.height - size.Y) * fy;
+        spriteFont.DrawText(batch, text.text, new Vector2(MathF.Round(x), MathF.Round(y)), Premultiplied(text.color));
+    }
+
+    private void DrawQuad(DrawablePicture picture, Vector2 topLeft, Vector2 size, Color color)
+    {
+        var source = picture.Source;
+        batch.Draw(picture.Texture, topLeft, source, color, 0f, Vector2.Zero,
+            new Vector2(size.X / source.Width, size.Y / source.Height), SpriteEffects.None, 0f);
+    }
+
+    private void CollectTexts(World world)
+    {
+        texts.Clear();
+        foreach (var text in world.WorldTexts)
+        {
+            if (!text.isActiveAndEnabled) continue;
+            var at = texts.Count;
+            while (at > 0 && CompareLayer(texts[at - 1], text) > 0) at--;
+            texts.Insert(at, text);
+        }
+    }
+
+    private static int CompareLayer(SpriteRenderer a, WorldText b)
+    {
+        var c = a.sortingLayer.CompareTo(b.sortingLayer);
+        return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
+    }
+
+    private static int CompareLayer(WorldText a, WorldText b)
+    {
+        var c = a.sortingLayer.CompareTo(b.sortingLayer);
+        return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
+    }
+
+    /// <summary>Where the anchor lies in a box: 0 left or top, 0.5 the middle, 1 right or bottom.</summary>
+    private static (float X, float Y) AnchorFraction(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+
+    /// <summary>A tint in the premultiplied form the atlas pages and the blend state use.</summary>
+    public static Color Premultiplied(GameColor c)
+    {
+        var a = Math.Clamp(c.a, 0f, 1f);
+        return new Color(Math.Clamp(c.r, 0f, 1f) * a, Math.Clamp(c.g, 0f, 1f) * a, Math.Clamp(c.b, 0f, 1f) * a, a);
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+    }
+
+    /// <summary>The camera's view mapped onto the picture: world units to pixels, y turned downwards.</summary>
+    private readonly struct View
+    {
+        private readonly float centreX, centreY;
+
+        public View(Camera camera, Rectangle picture)
+        {
+            var c = camera.transform.position;
+            centreX = c.X;
+            centreY = c.Y;
+            Width = picture.Width;
+            Height = picture.Height;
+            PixelsPerUnit = picture.Height / (2f * camera.orthographicSize);
+        }
+
+        public float Width { get; }
+        public float Height { get; }
+        public float PixelsPerUnit { get; }
+
+        public Vector2 ToPicture(float worldX, float worldY) =>
+            new(Width * 0.5f + (worldX - centreX) * PixelsPerUnit, Height * 0.5f - (worldY - centreY) * PixelsPerUnit);
+    }
+
+    /// <summary>For tests: where a world point lands in a picture of the given size under a camera.</summary>
+    internal static SysVector2 WorldToPicture(Camera camera, Rectangle picture, float x, float y)
+    {
+        var v = new View(camera, picture).ToPicture(x, y);
+        return new SysVector2(v.X, v.Y);
+    }
+}

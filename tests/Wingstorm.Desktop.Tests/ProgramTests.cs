@@ -1,0 +1,62 @@
+using StbImageSharp;
+using Wingstorm.Desktop.Testing;
+
+namespace Wingstorm.Desktop.Tests;
+
+public sealed class ProgramTests
+{
+    [Theory]
+    [InlineData(2, "Wingstorm: unknown option --bogus", "--bogus")]
+    [InlineData(2, "Wingstorm: --frames \"-3\" must be 1 or more", "--frames", "-3")]
+    [InlineData(2, "Wingstorm: --seconds needs --headless", "--seconds", "1")]
+    public void A_refused_command_line_says_why_and_exits_with_2(int code, string message, params string[] args)
+    {
+        var run = ProgramRun.Run(args);
+        Assert.Equal(code, run.ExitCode);
+        Assert.Contains(message, run.Errors);
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_with_0()
+    {
+        var run = ProgramRun.Run(["--help"]);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--screenshot FILE", run.Output);
+        Assert.Contains("--headless", run.Output);
+    }
+
+    [WindowFact]
+    public void A_screenshot_of_the_window_has_its_size_and_shows_a_picture()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-shot-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "shot.png");
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--screenshot", file, "--frames", "20"],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            using var stream = File.OpenRead(file);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+
+            var colours = new HashSet<int>();
+            for (var i = 0; i < image.Data.Length; i += 3 * 7)
+                colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            Assert.True(colours.Count > 50, $"only {colours.Count} colours: the window looks blank");
+
+            // The frame came from a few atlas pages, and nothing was missing or failed on the way.
+            var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
+            Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
+            var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
+            var drawCalls = int.Parse(frame.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(drawCalls, 1, 8);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+}
