@@ -1,17 +1,23 @@
-using Wingstorm.Level;
+using Wingstorm.Core;
 
 namespace Wingstorm.Player;
 
 /// <summary>The starting stocks of support pairs and rockets, used while none has been stored; "Data/ItemData".</summary>
-public sealed record ItemData(int numberSupport, int numberNuclear) : IDataAsset
+public sealed class ItemData
 {
     public const string AssetPath = "Data/ItemData";
 
-    public static ItemData Load() => DataAsset.Load<ItemData>(AssetPath);
+    public readonly int numberSupport;
+    public readonly int numberNuclear;
 
-    public void Check(string assetPath)
+    private ItemData(int numberSupport, int numberNuclear)
     {
-        DataAsset.RequireNotNegative(assetPath, nameof(numberSupport), numberSupport);
-        DataAsset.RequireNotNegative(assetPath, nameof(numberNuclear), numberNuclear);
+        this.numberSupport = numberSupport;
+        this.numberNuclear = numberNuclear;
     }
+
+    public static ItemData Load() => Read(DataFile.Load(AssetPath));
+
+    public static ItemData Read(DataFile file) =>
+        new(file.AtLeast("numberSupport", 0), file.AtLeast("numberNuclear", 0));
 }

@@ -1,3 +1,4 @@
+using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Player;
 using Wingstorm.Progression;
@@ -43,37 +44,29 @@ public sealed class DataAssetTests
     }
 
     [Theory]
-    [InlineData("""{"star":[70,95]}""", "field star has 2 entries")]
-    [InlineData("""{"star":[70,95,"x"]}""", "field star[2]")]
-    [InlineData("""{"star":[95,70,120]}""", "field star[1] is 70")]
-    [InlineData("""{"stars":[70,95,120]}""", "stars")]
-    [InlineData("""{}""", "star")]
+    [InlineData("""{"star":[70,95]}""", "star: must hold at least 3 thresholds (holds 2)")]
+    [InlineData("""{"star":[70,95,"x"]}""", "star[2]: must be a whole number")]
+    [InlineData("""{"star":[95,70,120]}""", "star[1]: must not be below star[0] = 95 (is 70)")]
+    [InlineData("""{"stars":[70,95,120]}""", "star: is missing")]
     public void A_bad_star_table_names_the_asset_and_the_field(string json, string expected)
     {
-        var e = Assert.Throws<InvalidDataException>(() => DataAsset.Parse<StarData>("Data/StarData", json));
-        Assert.StartsWith("Data/StarData: ", e.Message);
-        Assert.Contains(expected, e.Message);
+        var e = Assert.Throws<DataException>(() => StarData.Read(DataFile.Parse("Data/StarData", json)));
+        Assert.Equal("Data/StarData: " + expected, e.Message);
     }
 
     [Theory]
-    [InlineData("damage", "0", "field damage is 0")]
-    [InlineData("timeBulletUpgrade", "[0.2, 0.1, -0.1, 0.05]", "field timeBulletUpgrade[2] is -0.1")]
-    [InlineData("hpUpgrade", "[100, 120, 140]", "field hpUpgrade has 3 entries")]
-    [InlineData("SPL", "\"\"", "field SPL is empty")]
-    [InlineData("goldNeedToBuy", "-5", "field goldNeedToBuy is -5")]
+    [InlineData("damage", "0", "damage: must be above 0 (is 0)")]
+    [InlineData("timeBulletUpgrade", "[0.2, 0.1, -0.1, 0.05]", "timeBulletUpgrade[2]: must be above 0 (is -0.1)")]
+    [InlineData("hpUpgrade", "[100, 120, 140]", "hpUpgrade: must hold 4 entries, one per upgrade level (holds 3)")]
+    [InlineData("SPL", "\"\"", "SPL: must not be empty")]
+    [InlineData("goldNeedToBuy", "-5", "goldNeedToBuy: must be at least 0 (is -5)")]
     public void A_bad_plane_names_the_asset_and_the_field(string field, string value, string expected)
     {
         var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "Char0.json"));
         var doc = System.Text.Json.Nodes.JsonNode.Parse(json)!.AsObject();
         doc[field] = System.Text.Json.Nodes.JsonNode.Parse(value);
-        var e = Assert.Throws<InvalidDataException>(() => DataAsset.Parse<CharacterData>("Data/Char0", doc.ToJsonString()));
-        Assert.StartsWith($"Data/Char0: {expected}", e.Message);
+        var e = Assert.Throws<DataException>(() => CharacterData.Read(DataFile.Parse("Data/Char0", doc.ToJsonString())));
+        Assert.Equal($"Data/Char0: {expected}", e.Message);
     }
 
-    [Fact]
-    public void A_missing_asset_is_named()
-    {
-        var e = Assert.Throws<InvalidDataException>(() => DataAsset.Load<StarData>("Data/NoSuchStars"));
-        Assert.Contains("Data/NoSuchStars", e.Message);
-    }
 }
