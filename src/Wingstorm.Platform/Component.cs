@@ -1,0 +1,47 @@
+namespace Wingstorm.Platform;
+
+/// <summary>A part attached to a scene object: its transform, a behaviour, a shape, a picture, a widget.</summary>
+public abstract class Component
+{
+    internal GameObject? owner;
+    internal bool removed;
+
+    /// <summary>The object this component is attached to.</summary>
+    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+
+    public Transform transform => gameObject.transform;
+
+    public string name
+    {
+        get => gameObject.name;
+        set => gameObject.name = value;
+    }
+
+    public string tag
+    {
+        get => gameObject.tag;
+        set => gameObject.tag = value;
+    }
+
+    /// <summary>True once the component or its object has been destroyed: it is missing for every later lookup.</summary>
+    public bool IsGone => removed || owner is null || owner.IsGone;
+
+    public bool CompareTag(string otherTag) => gameObject.CompareTag(otherTag);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+
+    public T[] GetComponents<T>() where T : class => gameObject.GetComponents<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+
+    /// <summary>Called when the component is attached, before any engine call; engine parts add what they need here.</summary>
+    internal virtual void Attached() { }
+
+    public override string ToString() => owner is null ? GetType().Name : $"{owner.name} ({GetType().Name})";
+}

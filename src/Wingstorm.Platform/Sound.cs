@@ -1,0 +1,260 @@
+namespace Wingstorm.Platform;
+
+/// <summary>A sound by content path ("Sounds/Explosion"); the desktop program decodes and plays the file.</summary>
+public sealed class AudioClip
+{
+    private static readonly string[] SoundExtensions = { ".wav", ".ogg" };
+
+    public AudioClip(string path, float length = 0f)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        this.path = path;
+        this.length = length;
+    }
+
+    public string path { get; }
+
+    public string name => path[(path.LastIndexOf('/') + 1)..];
+
+    /// <summary>Length in seconds when known (0: unknown, the sound plays until stopped or the output says it ended).</summary>
+    public float length { get; }
+
+    /// <summary>A sound that must exist in the content root; an error naming the path when it does not.</summary>
+    public static AudioClip Load(string path, float length = 0f) =>
+        Assets.Find(path, SoundExtensions) is not null ? new AudioClip(path, length) : throw new MissingAssetException($"Missing sound '{path}' (looked for .wav and .ogg under {Assets.Root}).");
+
+    public static implicit operator AudioClip(string path) => new(path);
+
+    public override string ToString() => path;
+}
+
+/// <summary>One playing of a clip by a source: what the sound output is told to start, change and stop.</summary>
+public sealed class SoundVoice
+{
+    internal SoundVoice(int id, AudioClip clip, AudioSource source, bool loop, float volume)
+    {
+        this.id = id;
+        this.clip = clip;
+        this.source = source;
+        this.loop = loop;
+        this.volume = volume;
+    }
+
+    public int id { get; }
+
+    public AudioClip clip { get; }
+
+    public AudioSource source { get; }
+
+    public bool loop { get; }
+
+    /// <summary>The source's volume times the one-shot scale (the world volume is applied by the output).</summary>
+    public float volume { get; internal set; }
+
+    /// <summary>Real seconds the voice has played, not counting the global pause.</summary>
+    public float elapsed { get; internal set; }
+}
+
+/// <summary>What actually makes sound: the desktop program's mixer, or the recorder of a headless run.</summary>
+public interface ISoundOutput
+{
+    void Play(SoundVoice voice);
+
+    void Stop(SoundVoice voice);
+
+    void SetVolume(SoundVoice voice, float volume);
+
+    /// <summary>The global pause of all sound, and its end.</summary>
+    void SetPaused(bool paused);
+
+    /// <summary>The world-wide volume from 0 to 1.</summary>
+    void SetMasterVolume(float volume);
+
+    /// <summary>True once a voice that does not loop has played to its end.</summary>
+    bool HasEnded(SoundVoice voice);
+}
+
+/// <summary>What a headless run heard: every start and stop, in order, with the game time at which it happened.</summary>
+public readonly record struct SoundEvent(string Kind, string Clip, string Source, float Time);
+
+/// <summary>The headless sound output: plays nothing, records everything for tests.</summary>
+public sealed class RecordingSoundOutput : ISoundOutput
+{
+    private readonly List<SoundEvent> events = new();
+    private readonly List<SoundVoice> playing = new();
+
+    public IReadOnlyList<SoundEvent> Events => events;
+
+    /// <summary>The voices playing now.</summary>
+    public IReadOnlyList<SoundVoice> Playing => playing;
+
+    public bool Paused { get; private set; }
+
+    public float MasterVolume { get; private set; } = 1f;
+
+    /// <summary>The clip paths started so far, in order.</summary>
+    public IEnumerable<string> PlayedClips => events.Where(e => e.Kind == "play").Select(e => e.Clip);
+
+    public void Clear() => events.Clear();
+
+    public void Play(SoundVoice voice)
+    {
+        playing.Add(voice);
+        events.Add(new SoundEvent("play", voice.clip.path, voice.source.gameObject.name, voice.source.Time.time));
+    }
+
+    public void Stop(SoundVoice voice)
+    {
+        if (playing.Remove(voice)) events.Add(new SoundEvent("stop", voice.clip.path, voice.source.gameObject.name, voice.source.IsGone ? 0f : voice.source.Time.time));
+    }
+
+    public void SetVolume(SoundVoice voice, float volume) { }
+
+    public void SetPaused(bool paused)
+    {
+        if (Paused == paused) return;
+        Paused = paused;
+        events.Add(new SoundEvent(paused ? "pause-all" : "resume-all", "", "", 0f));
+    }
+
+    public void SetMasterVolume(float volume) => MasterVolume = volume;
+
+    public bool HasEnded(SoundVoice voice) => !voice.loop && voice.clip.length > 0f && voice.elapsed >= voice.clip.length;
+}
+
+/// <summary>
+/// The world-wide control of sound: <see cref="pause"/> pauses every sound (music included) until lifted, and
+/// <see cref="volume"/> scales them all. It outlives scene loads.
+/// </summary>
+public sealed class AudioListener
+{
+    private readonly World world;
+    private readonly List<SoundVoice> voices = new();
+    private bool paused;
+    private float masterVolume = 1f;
+    private int nextVoice;
+
+    internal AudioListener(World world, ISoundOutput output)
+    {
+        this.world = world;
+        Output = output;
+    }
+
+    public ISoundOutput Output { get; }
+
+    public bool pause
+    {
+        get => paused;
+        set
+        {
+            if (paused == value) return;
+            paused = value;
+            Output.SetPaused(value);
+        }
+    }
+
+    public float volume
+    {
+        get => masterVolume;
+        set
+        {
+            masterVolume = Math.Clamp(value, 0f, 1f);
+            Output.SetMasterVolume(masterVolume);
+        }
+    }
+
+    internal SoundVoice Start(AudioSource source, AudioClip clip, bool loop, float voiceVolume)
+    {
+        var voice = new SoundVoice(nextVoice++, clip, source, loop, voiceVolume);
+        voices.Add(voice);
+        Output.Play(voice);
+        return voice;
+    }
+
+    internal void Stop(SoundVoice voice)
+    {
+        if (voices.Remove(voice)) Output.Stop(voice);
+    }
+
+    internal bool IsPlaying(SoundVoice voice) => voices.Contains(voice);
+
+    internal void Advance(float realSeconds)
+    {
+        if (paused || voices.Count == 0) return;
+        for (var i = voices.Count - 1; i >= 0; i--)
+        {
+            var v = voices[i];
+            v.elapsed += realSeconds;
+            if (v.source.IsGone || Output.HasEnded(v))
+            {
+                voices.RemoveAt(i);
+                Output.Stop(v);
+            }
+        }
+    }
+}
+
+/// <summary>An object's own sound: plays its clip from the start, once or looping.</summary>
+public sealed class AudioSource : Behaviour
+{
+    private SoundVoice? voice;
+    private readonly List<SoundVoice> oneShots = new();
+    private float volumeValue = 1f;
+
+    public AudioClip? clip { get; set; }
+
+    public bool loop { get; set; }
+
+    /// <summary>Plays the clip when the object becomes active.</summary>
+    public bool playOnAwake { get; set; } = true;
+
+    public float volume
+    {
+        get => volumeValue;
+        set
+        {
+            volumeValue = Math.Clamp(value, 0f, 1f);
+            if (voice is not null) AudioListener.Output.SetVolume(voice, volumeValue);
+        }
+    }
+
+    /// <summary>The source's own clip is playing (a paused world still counts as playing).</summary>
+    public bool isPlaying => voice is not null && AudioListener.IsPlaying(voice);
+
+    /// <summary>Plays the clip from its start, stopping the source's earlier playing of it.</summary>
+    public void Play()
+    {
+        Stop();
+        if (clip is null || IsGone) return;
+        voice = AudioListener.Start(this, clip, loop, volumeValue);
+    }
+
+    public void Stop()
+    {
+        if (voice is null) return;
+        AudioListener.Stop(voice);
+        voice = null;
+    }
+
+    /// <summary>Plays a clip once beside whatever the source plays.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f)
+    {
+        if (IsGone) return;
+        oneShots.RemoveAll(v => !AudioListener.IsPlaying(v));
+        oneShots.Add(AudioListener.Start(this, oneShot, false, volumeValue * volumeScale));
+    }
+
+    protected override void Awake() => World.audioSources.Add(this);
+
+    protected override void OnEnable()
+    {
+        if (playOnAwake && clip is not null) Play();
+    }
+
+    protected override void OnDisable()
+    {
+        Stop();
+        foreach (var v in oneShots) AudioListener.Stop(v);
+        oneShots.Clear();
+    }
+}

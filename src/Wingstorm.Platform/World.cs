@@ -1,0 +1,802 @@
+using System.Numerics;
+using System.Reflection;
+
+namespace Wingstorm.Platform;
+
+/// <summary>What the world does when a behaviour's call throws.</summary>
+public enum CallbackErrorPolicy
+{
+    /// <summary>The exception leaves the frame: tests and headless runs stop at the first fault.</summary>
+    Throw,
+
+    /// <summary>The exception is written to the error log and the frame goes on: the player's program.</summary>
+    LogAndContinue,
+}
+
+/// <summary>
+/// One running game: its objects, clocks, input, random numbers, timers, routines, contacts, scenes, templates, sound
+/// and widgets. Hosts (the headless host, the desktop program) feed input and call <see cref="RunFrame"/>; the order of
+/// calls within a frame is written down on <see cref="Behaviour"/>.
+/// </summary>
+public sealed partial class World
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly List<GameObject> objects = new();
+    private readonly Dictionary<string, List<GameObject>> byName = new();
+    private readonly Dictionary<string, List<GameObject>> byTag = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly List<Behaviour> focusListeners = new();
+    private List<Behaviour> startQueue = new();
+    private List<Behaviour> startQueueSpare = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<GameObject> delayedDestroys = new();
+    private List<GameObject>? batch;
+    private long nextSerial;
+    private bool listsNeedPruning;
+    private bool frameRunning;
+    private bool? focusChange;
+
+    internal readonly List<Collider> colliders = new();
+    internal readonly List<SpriteRenderer> spriteRenderers = new();
+    internal readonly List<WorldText> worldTexts = new();
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<Canvas> canvases = new();
+    internal readonly List<Animator> animators = new();
+    internal readonly List<AudioSource> audioSources = new();
+
+    public World(ulong seed = 1, ISoundOutput? sound = null)
+    {
+        Time = new Time();
+        Input = new Input();
+        Random = new GameRandom(seed);
+        Timers = new TimerScheduler(this);
+        Routines = new RoutineScheduler(this);
+        Contacts = new ContactSystem(this);
+        SceneManager = new SceneManager(this);
+        Templates = new TemplateRegistry();
+        Paths = new PathRegistry();
+        AudioListener = new AudioListener(this, sound ?? new RecordingSoundOutput());
+        Application = new Application();
+        Screen = new Screen();
+        Widgets = new WidgetInput(this);
+        current = this;
+    }
+
+    /// <summary>
+    /// The world running on this thread: the last one created or run here. Static code of the game (a factory that
+    /// makes a new object, a loader that changes scene) reaches the world through it.
+    /// </summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world is running on this thread: create a World (or a HeadlessHost) first.");
+
+    /// <summary>The world running on this thread, or null.</summary>
+    public static World? CurrentOrNull => current;
+
+    /// <summary>Makes this world the one that static game code reaches.</summary>
+    public void MakeCurrent() => current = this;
+
+    public Time Time { get; }
+
+    public Input Input { get; }
+
+    public GameRandom Random { get; }
+
+    public TimerScheduler Timers { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public ContactSystem Contacts { get; }
+
+    public SceneManager SceneManager { get; }
+
+    public TemplateRegistry Templates { get; }
+
+    public PathRegistry Paths { get; }
+
+    public AudioListener AudioListener { get; }
+
+    public Application Application { get; }
+
+    public Screen Screen { get; }
+
+    /// <summary>The pointer's work on buttons and paged views.</summary>
+    public WidgetInput Widgets { get; }
+
+    public CallbackErrorPolicy ErrorPolicy { get; set; } = CallbackErrorPolicy.Throw;
+
+    /// <summary>Every live object, destroyed ones excluded, in creation order.</summary>
+    public IEnumerable<GameObject> Objects
+    {
+        get
+        {
+            foreach (var go in objects)
+                if (go.live && !go.destroyed) yield return go;
+        }
+    }
+
+    /// <summary>Number of live objects that have not been destroyed.</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var go in objects)
+                if (go.live && !go.destroyed) n++;
+            return n;
+        }
+    }
+
+    /// <summary>The camera the game is seen through: the first active one tagged "MainCamera", else the first active one.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? first = null;
+            foreach (var c in cameras)
+            {
+                if (!c.isActiveAndEnabled) continue;
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+                first ??= c;
+            }
+            return first;
+        }
+    }
+
+    /// <summary>Sprite pictures of active objects (draw them with <see cref="CollectSprites"/>).</summary>
+    public IReadOnlyList<SpriteRenderer> SpriteRenderers => spriteRenderers;
+
+    public IReadOnlyList<Canvas> Canvases => canvases;
+
+    public IReadOnlyList<WorldText> WorldTexts => worldTexts;
+
+    internal bool InEndOfFramePhase { get; private set; }
+
+    // ======================= the frame =======================
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds (see the order on <see cref="Behaviour"/>).</summary>
+    public void RunFrame(float frameSeconds)
+    {
+        if (frameRunning) throw new InvalidOperationException("A frame is already running in this world.");
+        current = this;
+        frameRunning = true;
+        try
+        {
+            SceneManager.ApplyPendingLoad();
+
+            Input.BeginFrame();
+            DeliverFocus();
+
+            Time.BeginFrame(frameSeconds);
+            while (Time.TryBeginStep())
+            {
+                try
+                {
+                    RunStarts();
+                    PruneLists();
+                    var count = fixedUpdaters.Count;
+                    for (var i = 0; i < count; i++)
+                    {
+                        var b = fixedUpdaters[i];
+                        if (b.started && b.isActiveAndEnabled) Call(b, static x => x.CallFixedUpdate());
+                    }
+                    Contacts.Step();
+                    Routines.RunAfterStep();
+                    ApplyDestroyQueue();
+                }
+                finally
+                {
+                    Time.EndStep();
+                }
+            }
+
+            Widgets.ProcessPointer();
+
+            RunStarts();
+            PruneLists();
+            var n = updaters.Count;
+            for (var i = 0; i < n; i++)
+            {
+                var b = updaters[i];
+                if (b.started && b.isActiveAndEnabled) Call(b, static x => x.CallUpdate());
+            }
+
+            AdvanceAnimators();
+            Timers.Run();
+            Routines.RunFrame();
+            ApplyDestroyQueue();
+            RunDelayedDestroys();
+
+            var late = lateUpdaters.Count;
+            for (var i = 0; i < late; i++)
+            {
+                var b = lateUpdaters[i];
+                if (b.started && b.isActiveAndEnabled) Call(b, static x => x.CallLateUpdate());
+            }
+
+            InEndOfFramePhase = true;
+            try
+            {
+                Routines.RunEndOfFrame();
+            }
+            finally
+            {
+                InEndOfFramePhase = false;
+            }
+            ApplyDestroyQueue();
+            AudioListener.Advance(frameSeconds);
+            SceneManager.FrameEnded();
+        }
+        finally
+        {
+            frameRunning = false;
+        }
+        SceneManager.ApplyPendingLoad();
+    }
+
+    /// <summary>The application lost (false) or regained (true) focus; behaviours hear of it at the next frame's start.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        if (Application.isFocused == hasFocus && focusChange is null) return;
+        focusChange = hasFocus;
+    }
+
+    internal bool IsFrameRunning => frameRunning;
+
+    private void DeliverFocus()
+    {
+        if (focusChange is not { } focus) return;
+        focusChange = null;
+        if (Application.isFocused == focus) return;
+        Application.isFocused = focus;
+        PruneLists();
+        var n = focusListeners.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var b = focusListeners[i];
+            if (b.isActiveAndEnabled) Call(b, focus ? static x => x.CallFocus(true) : static x => x.CallFocus(false));
+        }
+    }
+
+    private void RunStarts()
+    {
+        // Start may create objects whose Start must also come before their first per-frame call: loop until quiet.
+        for (var round = 0; round < 64 && startQueue.Count > 0; round++)
+        {
+            var queue = startQueue;
+            startQueue = startQueueSpare;
+            startQueueSpare = queue;
+            foreach (var b in queue)
+            {
+                if (b.IsGone || b.started) continue;
+                if (!b.isActiveAndEnabled)
+                {
+                    startQueue.Add(b);
+                    continue;
+                }
+                b.started = true;
+                Call(b, static x => x.CallStart());
+            }
+            queue.Clear();
+            if (!AnyReadyToStart()) break;
+        }
+    }
+
+    private bool AnyReadyToStart()
+    {
+        foreach (var b in startQueue)
+            if (!b.IsGone && !b.started && b.isActiveAndEnabled) return true;
+        return false;
+    }
+
+    private void AdvanceAnimators()
+    {
+        var n = animators.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var a = animators[i];
+            if (a.isActiveAndEnabled && a.started) a.Advance(Time.deltaTime);
+        }
+    }
+
+    /// <summary>Runs one engine call on a behaviour under the world's error policy.</summary>
+    internal void Call(Behaviour b, Action<Behaviour> call)
+    {
+        if (ErrorPolicy == CallbackErrorPolicy.Throw)
+        {
+            call(b);
+            return;
+        }
+        try
+        {
+            call(b);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on '{b.owner?.name}': {e}");
+        }
+    }
+
+    internal void Call<TArg>(Behaviour b, Action<Behaviour, TArg> call, TArg arg)
+    {
+        if (ErrorPolicy == CallbackErrorPolicy.Throw)
+        {
+            call(b, arg);
+            return;
+        }
+        try
+        {
+            call(b, arg);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on '{b.owner?.name}': {e}");
+        }
+    }
+
+    // ======================= objects and their lifecycle =======================
+
+    internal long AddObject(GameObject go)
+    {
+        objects.Add(go);
+        Index(byName, go.name, go);
+        Index(byTag, go.tag, go);
+        if (batch is not null) batch.Add(go);
+        else go.live = true;
+        return nextSerial++;
+    }
+
+    internal void Renamed(GameObject go, string old)
+    {
+        Unindex(byName, old, go);
+        Index(byName, go.name, go);
+    }
+
+    internal void Retagged(GameObject go, string old)
+    {
+        Unindex(byTag, old, go);
+        Index(byTag, go.tag, go);
+    }
+
+    internal void ComponentAdded(Component c)
+    {
+        if (c is not Behaviour b) return;
+        b.calls = CallsOf(b.GetType());
+        var go = c.gameObject;
+        if (go.live && go.activeInHierarchy) Wake(b);
+    }
+
+    internal void Activated(GameObject go)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.removed) continue;
+            if (go.destroyed || !go.activeInHierarchy) return;
+            Wake(b);
+        }
+    }
+
+    internal void Deactivated(GameObject go)
+    {
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b) continue;
+            Routines.StopAll(b);
+            if (b.enableCalled)
+            {
+                b.enableCalled = false;
+                Call(b, static x => x.CallOnDisable());
+            }
+        }
+    }
+
+    internal void EnabledChanged(Behaviour b)
+    {
+        var go = b.gameObject;
+        if (!go.live || go.destroyed || !go.activeInHierarchy || !b.awoken) return;
+        if (b.enabled && !b.enableCalled)
+        {
+            b.enableCalled = true;
+            Call(b, static x => x.CallOnEnable());
+        }
+        else if (!b.enabled && b.enableCalled)
+        {
+            b.enableCalled = false;
+            Call(b, static x => x.CallOnDisable());
+        }
+    }
+
+    // Awake (first activation), then OnEnable when enabled.
+    private void Wake(Behaviour b)
+    {
+        if (!b.awoken)
+        {
+            b.awoken = true;
+            Register(b);
+            Call(b, static x => x.CallAwake());
+        }
+        if (b.enabled && !b.enableCalled && !b.IsGone && b.gameObject.activeInHierarchy)
+        {
+            b.enableCalled = true;
+            Call(b, static x => x.CallOnEnable());
+        }
+    }
+
+    private void Register(Behaviour b)
+    {
+        startQueue.Add(b);
+        if ((b.calls & BehaviourCalls.FixedUpdate) != 0) fixedUpdaters.Add(b);
+        if ((b.calls & BehaviourCalls.Update) != 0) updaters.Add(b);
+        if ((b.calls & BehaviourCalls.LateUpdate) != 0) lateUpdaters.Add(b);
+        if ((b.calls & BehaviourCalls.Focus) != 0) focusListeners.Add(b);
+    }
+
+    /// <summary>Opens a batch: objects created until it closes wake together, after the builder has set them up.</summary>
+    internal List<GameObject>? BeginBatch()
+    {
+        if (batch is not null) return null;
+        batch = new List<GameObject>();
+        return batch;
+    }
+
+    internal void EndBatch(List<GameObject>? opened)
+    {
+        if (opened is null) return;
+        batch = null;
+        foreach (var go in opened) go.live = true;
+        foreach (var go in opened)
+            if (!go.destroyed && go.activeInHierarchy) Activated(go);
+    }
+
+    // ======================= templates =======================
+
+    /// <summary>A copy of the template where its builder places it; creation calls have run when this returns.</summary>
+    public GameObject Instantiate(Template template) => Build(template, null, null, null, keepLocal: true);
+
+    /// <summary>A copy at a world point (z set to 0) and a rotation in degrees, optionally under a parent.</summary>
+    public GameObject Instantiate(Template template, Vector3 position, float rotation = 0f, Transform? parent = null) =>
+        Build(template, new Vector3(position.X, position.Y, 0f), rotation, parent, keepLocal: false);
+
+    public GameObject Instantiate(Template template, Vector2 position, float rotation = 0f, Transform? parent = null) =>
+        Build(template, new Vector3(position, 0f), rotation, parent, keepLocal: false);
+
+    /// <summary>A copy under a parent, placed relative to it as the template places it.</summary>
+    public GameObject Instantiate(Template template, Transform parent) => Build(template, null, null, parent, keepLocal: true);
+
+    private GameObject Build(Template template, Vector3? position, float? rotation, Transform? parent, bool keepLocal)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        current = this;
+        var opened = BeginBatch();
+        GameObject root;
+        try
+        {
+            root = new GameObject(template.ObjectName, this);
+            template.Build(root);
+            if (parent is not null) root.transform.SetParent(parent, worldPositionStays: !keepLocal);
+            if (position is { } p) root.transform.position = p;
+            if (rotation is { } r) root.transform.rotation = r;
+        }
+        finally
+        {
+            EndBatch(opened);
+        }
+        return root;
+    }
+
+    // ======================= destruction =======================
+
+    public void Destroy(GameObject? target)
+    {
+        if (target is null || target.destroyed) return;
+        MarkGone(target);
+        destroyQueue.Add(target);
+    }
+
+    public void Destroy(GameObject? target, float delay)
+    {
+        if (target is null || target.destroyed) return;
+        if (delay <= 0f)
+        {
+            Destroy(target);
+            return;
+        }
+        var at = Time.timeAsDouble + delay;
+        if (double.IsPositiveInfinity(target.destroyAt)) delayedDestroys.Add(target);
+        if (at < target.destroyAt) target.destroyAt = at;
+    }
+
+    public void Destroy(Component? target)
+    {
+        switch (target)
+        {
+            case null:
+                return;
+            case Transform t:
+                throw new InvalidOperationException($"The transform of '{t.gameObject.name}' cannot be removed; destroy the object instead.");
+        }
+        if (target.removed) return;
+        target.removed = true;
+        if (target is Behaviour b)
+        {
+            Timers.Cancel(b, null);
+            Routines.StopAll(b);
+        }
+        componentDestroyQueue.Add(target);
+    }
+
+    /// <summary>Keeps the object's root, with everything under it, alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject target) => target.transform.root.gameObject.persistent = true;
+
+    private void MarkGone(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var c in go.components)
+        {
+            if (c is not Behaviour b) continue;
+            Timers.Cancel(b, null);
+            Routines.StopAll(b);
+        }
+        foreach (var child in go.transform.children)
+            if (!child.gameObject.destroyed) MarkGone(child.gameObject);
+    }
+
+    /// <summary>Applies the queued destructions: OnDisable and OnDestroy, then the objects leave the world.</summary>
+    internal void ApplyDestroyQueue()
+    {
+        for (var guard = 0; guard < 64 && (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0); guard++)
+        {
+            if (componentDestroyQueue.Count > 0)
+            {
+                var components = componentDestroyQueue.ToArray();
+                componentDestroyQueue.Clear();
+                foreach (var c in components) RemoveComponent(c);
+            }
+            if (destroyQueue.Count > 0)
+            {
+                var roots = destroyQueue.ToArray();
+                destroyQueue.Clear();
+                foreach (var go in roots) Finish(go);
+            }
+        }
+    }
+
+    private void RemoveComponent(Component c)
+    {
+        var go = c.owner;
+        if (go is null) return;
+        if (c is Behaviour b) Retire(b);
+        go.components.Remove(c);
+        listsNeedPruning = true;
+    }
+
+    private void Finish(GameObject go)
+    {
+        if (go.IsRemoved) return;
+        {
+            foreach (var c in go.components.ToArray())
+                if (c is Behaviour b) Retire(b);
+            foreach (var child in go.transform.children.ToArray()) Finish(child.gameObject);
+            go.transform.parent?.children.Remove(go.transform);
+            Unindex(byName, go.name, go);
+            Unindex(byTag, go.tag, go);
+            go.MarkRemoved();
+            listsNeedPruning = true;
+            objectsNeedPruning = true;
+        }
+    }
+
+    private void Retire(Behaviour b)
+    {
+        if (b.enableCalled)
+        {
+            b.enableCalled = false;
+            Call(b, static x => x.CallOnDisable());
+        }
+        if (b.awoken)
+        {
+            b.awoken = false;
+            Call(b, static x => x.CallOnDestroy());
+        }
+        b.removed = true;
+    }
+
+    private bool objectsNeedPruning;
+
+    private void RunDelayedDestroys()
+    {
+        if (delayedDestroys.Count == 0) return;
+        var now = Time.timeAsDouble;
+        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var go = delayedDestroys[i];
+            if (go.destroyed)
+            {
+                delayedDestroys.RemoveAt(i);
+                continue;
+            }
+            if (go.destroyAt <= now)
+            {
+                delayedDestroys.RemoveAt(i);
+                Destroy(go);
+            }
+        }
+        ApplyDestroyQueue();
+    }
+
+    private void PruneLists()
+    {
+        if (!listsNeedPruning) return;
+        listsNeedPruning = false;
+        fixedUpdaters.RemoveAll(static b => b.IsGone);
+        updaters.RemoveAll(static b => b.IsGone);
+        lateUpdaters.RemoveAll(static b => b.IsGone);
+        focusListeners.RemoveAll(static b => b.IsGone);
+        colliders.RemoveAll(static c => c.IsGone);
+        spriteRenderers.RemoveAll(static c => c.IsGone);
+        worldTexts.RemoveAll(static c => c.IsGone);
+        cameras.RemoveAll(static c => c.IsGone);
+        canvases.RemoveAll(static c => c.IsGone);
+        animators.RemoveAll(static c => c.IsGone);
+        audioSources.RemoveAll(static c => c.IsGone);
+        if (objectsNeedPruning)
+        {
+            objectsNeedPruning = false;
+            objects.RemoveAll(static go => go.IsRemoved);
+        }
+    }
+
+    /// <summary>Destroys every object that is not kept across scene loads, at once (a scene unload).</summary>
+    internal void DestroyScene()
+    {
+        foreach (var go in objects.ToArray())
+        {
+            if (go.destroyed || go.transform.parent is not null || go.persistent) continue;
+            Destroy(go);
+        }
+        ApplyDestroyQueue();
+        PruneLists();
+    }
+
+    // ======================= lookups (active objects only) =======================
+
+    /// <summary>The first active object with this name, or with this path of names from a top-level object ("A/B").</summary>
+    public GameObject? Find(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (name.Contains('/'))
+        {
+            var slash = name.IndexOf('/');
+            var head = name[..slash];
+            var rest = name[(slash + 1)..];
+            if (!byName.TryGetValue(head, out var roots)) return null;
+            foreach (var root in roots)
+            {
+                if (!IsFindable(root) || root.transform.parent is not null) continue;
+                var found = root.transform.Find(rest);
+                if (found is not null && IsFindable(found.gameObject)) return found.gameObject;
+            }
+            return null;
+        }
+        if (!byName.TryGetValue(name, out var list)) return null;
+        foreach (var go in list)
+            if (IsFindable(go)) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return null;
+        foreach (var go in list)
+            if (IsFindable(go)) return go;
+        return null;
+    }
+
+    public GameObject[] FindGameObjectsWithTag(string tag)
+    {
+        if (!byTag.TryGetValue(tag, out var list)) return Array.Empty<GameObject>();
+        var found = new List<GameObject>(list.Count);
+        foreach (var go in list)
+            if (IsFindable(go)) found.Add(go);
+        return found.ToArray();
+    }
+
+    public T? FindObjectOfType<T>() where T : class
+    {
+        foreach (var go in objects)
+        {
+            if (!IsFindable(go)) continue;
+            foreach (var c in go.components)
+                if (!c.removed && c is T t && IsEnabledPart(c)) return t;
+        }
+        return null;
+    }
+
+    public T[] FindObjectsOfType<T>() where T : class
+    {
+        var found = new List<T>();
+        foreach (var go in objects)
+        {
+            if (!IsFindable(go)) continue;
+            foreach (var c in go.components)
+                if (!c.removed && c is T t && IsEnabledPart(c)) found.Add(t);
+        }
+        return found.ToArray();
+    }
+
+    private static bool IsFindable(GameObject go) => go.live && !go.destroyed && go.activeInHierarchy;
+
+    private static bool IsEnabledPart(Component c) => c is not Behaviour b || b.enabled;
+
+    private static void Index(Dictionary<string, List<GameObject>> index, string key, GameObject go)
+    {
+        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>();
+        // Kept in creation order, so that "the first object named X" does not depend on renames.
+        var at = list.Count;
+        while (at > 0 && list[at - 1].serial > go.serial) at--;
+        list.Insert(at, go);
+    }
+
+    private static void Unindex(Dictionary<string, List<GameObject>> index, string key, GameObject go)
+    {
+        if (index.TryGetValue(key, out var list)) list.Remove(go);
+    }
+
+    // ======================= drawing order =======================
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the sprites to draw, back to front: by sorting layer, then order in layer,
+    /// then creation. Only enabled renderers with a picture on active objects are listed.
+    /// </summary>
+    public void CollectSprites(List<SpriteRenderer> into)
+    {
+        into.Clear();
+        foreach (var r in spriteRenderers)
+            if (r.isActiveAndEnabled && r.sprite is not null) into.Add(r);
+        into.Sort(SpriteOrder.Instance);
+    }
+
+    private sealed class SpriteOrder : IComparer<SpriteRenderer>
+    {
+        public static readonly SpriteOrder Instance = new();
+
+        public int Compare(SpriteRenderer? a, SpriteRenderer? b)
+        {
+            var c = a!.sortingLayer.CompareTo(b!.sortingLayer);
+            if (c != 0) return c;
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+            return c != 0 ? c : a.gameObject.serial.CompareTo(b.gameObject.serial);
+        }
+    }
+
+    // ======================= which engine calls a type overrides =======================
+
+    private static readonly Dictionary<Type, BehaviourCalls> CallsByType = new();
+
+    private static BehaviourCalls CallsOf(Type type)
+    {
+        lock (CallsByType)
+        {
+            if (CallsByType.TryGetValue(type, out var known)) return known;
+            var calls = BehaviourCalls.None;
+            if (Overrides(type, "FixedUpdate")) calls |= BehaviourCalls.FixedUpdate;
+            if (Overrides(type, "Update")) calls |= BehaviourCalls.Update;
+            if (Overrides(type, "LateUpdate")) calls |= BehaviourCalls.LateUpdate;
+            if (Overrides(type, "OnTriggerEnter", typeof(Contact))) calls |= BehaviourCalls.TriggerEnter;
+            if (Overrides(type, "OnTriggerExit", typeof(Contact))) calls |= BehaviourCalls.TriggerExit;
+            if (Overrides(type, "OnApplicationFocus", typeof(bool))) calls |= BehaviourCalls.Focus;
+            CallsByType[type] = calls;
+            return calls;
+        }
+    }
+
+    private static bool Overrides(Type type, string name, params Type[] parameters)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);
+        return method is not null && method.DeclaringType != typeof(Behaviour);
+    }
+}
