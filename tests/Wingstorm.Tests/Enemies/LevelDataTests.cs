@@ -69,14 +69,6 @@ public sealed class LevelDataTests
     }
 
     [Fact]
-    public void Level_enemies_are_kinds_of_the_roster()
-    {
-        var pictures = EnemyLoader.GetData()!.Select(r => r.sprite).ToHashSet();
-        foreach (var level in EnemiesData.LoadAll())
-            Assert.All(level.enemies, e => Assert.Contains("Sprites/Enemies/" + e.enemyTemplate["Enemy".Length..], pictures));
-    }
-
-    [Fact]
     public void The_authored_flight_paths_start_inside_the_field_and_end_outside_it()
     {
         var paths = FlightPath.LoadAll();

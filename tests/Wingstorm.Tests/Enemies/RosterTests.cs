@@ -50,7 +50,9 @@ public sealed class RosterTests
         var records = EnemyLoader.LoadAll()!;
 
         Assert.Equal(["Thanh cong", "Get data thanh cong", "Loadall data thanh cong"], Log.Lines.Select(l => l.Text));
-        Assert.True(records.Count >= 8);
+        // One entry for every kind the levels release, and one for the item carrier.
+        var kinds = EnemiesData.LoadAll().SelectMany(l => l.enemies).Select(e => e.enemyTemplate).Distinct().Count();
+        Assert.Equal(kinds + 1, records.Count);
         Assert.Equal(records.Count, records.Select(r => r.id).Distinct().Count());
         Assert.All(records, r =>
         {
