@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Player;
 using Wingstorm.Platform;
 
@@ -32,28 +33,41 @@ public static class PlayerTemplates
     private const int PlaneOrder = 50;
     private const int BulletOrder = 60;
 
+    // Pictures made once: a shot is copied many times a second.
+    private static readonly Sprite NormalBolt = new("Sprites/Bullets/PlayerNormal");
+    private static readonly Sprite YellowBolt = new("Sprites/Bullets/PlayerYellow");
+    private static readonly Sprite BlueBolt = new("Sprites/Bullets/PlayerBlue");
+    private static readonly Sprite FirstSpark = new(SparkFrames + 0);
+
+    private const string SparkFrames = "Sprites/Effects/Hit_";
+    private const int SparkFrameCount = 4;
+    private const float SparkFrameSeconds = 0.04f;
+
+    /// <summary>The warm spark where a bullet of the player bursts on its target.</summary>
+    public static readonly Template BulletHit = new("Player/BulletHit", BuildSpark);
+
     public static readonly Template BulletNormal = new("Player/BulletPlayerNormal", root => Shot(root,
-        new Bolt("Sprites/Bullets/PlayerNormal", -0.13f, 0f, 12f, 0.9f, 0.07f),
-        new Bolt("Sprites/Bullets/PlayerNormal", 0.13f, 0f, 12f, 0.9f, 0.07f)));
+        new Bolt(NormalBolt, -0.13f, 0f, 12f, 0.9f, 0.07f),
+        new Bolt(NormalBolt, 0.13f, 0f, 12f, 0.9f, 0.07f)));
 
     /// <summary>The yellow cartridge: a fan of three wide bolts.</summary>
     public static readonly Template BulletYellow = new("Player/BulletPlayerYellow", root => Shot(root,
-        new Bolt("Sprites/Bullets/PlayerYellow", -0.16f, 12f, 11f, 0.9f, 0.1f),
-        new Bolt("Sprites/Bullets/PlayerYellow", 0f, 0f, 11f, 0.9f, 0.1f),
-        new Bolt("Sprites/Bullets/PlayerYellow", 0.16f, -12f, 11f, 0.9f, 0.1f)));
+        new Bolt(YellowBolt, -0.16f, 12f, 11f, 0.9f, 0.1f),
+        new Bolt(YellowBolt, 0f, 0f, 11f, 0.9f, 0.1f),
+        new Bolt(YellowBolt, 0.16f, -12f, 11f, 0.9f, 0.1f)));
 
     /// <summary>The blue cartridge: two long lasers straight ahead and two at a slant, fast.</summary>
     public static readonly Template BulletBlue = new("Player/BulletPlayerBlue", root => Shot(root,
-        new Bolt("Sprites/Bullets/PlayerBlue", -0.26f, 6f, 15f, 0.75f, 0.09f),
-        new Bolt("Sprites/Bullets/PlayerBlue", -0.09f, 0f, 15f, 0.75f, 0.09f),
-        new Bolt("Sprites/Bullets/PlayerBlue", 0.09f, 0f, 15f, 0.75f, 0.09f),
-        new Bolt("Sprites/Bullets/PlayerBlue", 0.26f, -6f, 15f, 0.75f, 0.09f)));
+        new Bolt(BlueBolt, -0.26f, 6f, 15f, 0.75f, 0.09f),
+        new Bolt(BlueBolt, -0.09f, 0f, 15f, 0.75f, 0.09f),
+        new Bolt(BlueBolt, 0.09f, 0f, 15f, 0.75f, 0.09f),
+        new Bolt(BlueBolt, 0.26f, -6f, 15f, 0.75f, 0.09f)));
 
     /// <summary>The plane named and tagged "Player", flown with plane 0's picture until the chosen one is applied.</summary>
     public static readonly Template Plane = new(Tags.PlayerObjectName, BuildPlane);
 
     /// <summary>Every template of the player's side, for registration by path.</summary>
-    public static IEnumerable<Template> All => [Plane, BulletNormal, BulletYellow, BulletBlue];
+    public static IEnumerable<Template> All => [Plane, BulletNormal, BulletYellow, BulletBlue, BulletHit];
 
     public static void Register(TemplateRegistry registry)
     {
@@ -97,7 +111,7 @@ public static class PlayerTemplates
         plane.spR = "Sprites/Player/Char0_R";
     }
 
-    private readonly record struct Bolt(string picture, float x, float degrees, float speed, float lifetime, float radius);
+    private readonly record struct Bolt(Sprite picture, float x, float degrees, float speed, float lifetime, float radius);
 
     private static void Shot(GameObject root, params Bolt[] bolts)
     {
@@ -114,7 +128,27 @@ public static class PlayerTemplates
             var bullet = b.AddComponent<BullletPlayer>();
             bullet.speed = bolt.speed;
             bullet.bullet_time_remove = bolt.lifetime;
+            bullet.explosion = BulletHit;
         }
+    }
+
+    private static readonly AnimatorController SparkAnimation = SparkController();
+
+    private static void BuildSpark(GameObject root)
+    {
+        var picture = Picture(root, FirstSpark, 0);
+        picture.sortingLayer = SortingLayer.Effects;
+        root.AddComponent<Animator>().controller = SparkAnimation;
+        root.AddComponent<Explosion>().timeDes = SparkFrameCount * SparkFrameSeconds;
+    }
+
+    private static AnimatorController SparkController()
+    {
+        var clip = new AnimationClip("Spark", SparkFrameCount * SparkFrameSeconds);
+        for (var i = 0; i < SparkFrameCount; i++) clip.Picture("", i * SparkFrameSeconds, new Sprite(SparkFrames + i));
+        var controller = new AnimatorController("Spark").AddState("Spark", clip);
+        controller.defaultState = "Spark";
+        return controller;
     }
 
     private static GameObject Overlay(GameObject root, string name, string picture, int order)
@@ -125,7 +159,7 @@ public static class PlayerTemplates
         return child;
     }
 
-    private static SpriteRenderer Picture(GameObject target, string picture, int order)
+    private static SpriteRenderer Picture(GameObject target, Sprite picture, int order)
     {
         var renderer = target.AddComponent<SpriteRenderer>();
         renderer.sprite = picture;

@@ -132,4 +132,20 @@ public sealed class BullletPlayerTests
         Assert.All(shot, b => Assert.Equal(13f, b.dam));
         Assert.All(shot, b => Assert.Equal(Tags.BulletPlayer, b.tag));
     }
+
+    [Fact]
+    public void The_plane_s_shot_bursts_into_sparks_that_fade_on_their_own()
+    {
+        var field = PlaneField.Start();
+        var target = field.EnemyPlane(healthy: 100f, new Vector2(0f, 2f));
+        target.GetComponent<CircleCollider>()!.radius = 0.6f;
+        field.plane.Shot(field.plane.transform);
+        field.host.AdvanceUntil(() => target.touchedBy.Contains(Tags.BulletPlayer), 1);
+        field.Frames(1);
+
+        var sparks = field.world.Objects.Where(o => o.name == PlayerTemplates.BulletHit.ObjectName).ToList();
+        Assert.Equal(2, sparks.Count);
+        field.Seconds(0.3);
+        Assert.All(sparks, s => Assert.True(s.IsGone));
+    }
 }
