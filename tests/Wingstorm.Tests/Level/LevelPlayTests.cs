@@ -128,4 +128,35 @@ public sealed class LevelPlayTests
             WingstormGame.Register(host.World, new LaunchOptions { Map = map, Level = level, Plane = plane }));
         Assert.Contains(reason, e.Message);
     }
+
+    [Fact]
+    public void The_level_holds_its_camera_state_plane_and_spawner_and_the_plane_s_children_sit_where_others_reach_them()
+    {
+        var host = Level(new LaunchOptions());
+        host.AdvanceFrame();
+        var world = host.World;
+        Assert.NotNull(world.MainCamera!.GetComponent<CameraController>());
+        Assert.NotNull(world.FindObjectOfType<GameState>());
+        Assert.NotNull(world.FindObjectOfType<Pause>());
+        Assert.NotNull(world.FindObjectOfType<EnemySpawn>());
+        Assert.NotNull(world.FindObjectOfType<EnemyLevelManager>());
+
+        var player = world.Find("Player")!;
+        Assert.Equal("Player", player.tag);
+        Assert.Same(PlayerController.instance, player.GetComponent<PlayerController>());
+        Assert.Equal("Support", player.transform.GetChild(3).name);
+        var president = player.transform.GetChild(5).gameObject;
+        Assert.Equal("President", president.name);
+        Assert.False(president.activeSelf);
+    }
+
+    [Fact]
+    public void A_level_entered_from_a_paused_game_starts_with_time_running()
+    {
+        var host = new HeadlessHost();
+        var start = WingstormGame.Register(host.World, new LaunchOptions());
+        host.World.Time.timeScale = 0f;
+        host.LoadScene(start);
+        Assert.Equal(1f, host.World.Time.timeScale);
+    }
 }
