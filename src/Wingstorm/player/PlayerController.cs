@@ -113,10 +113,13 @@ public sealed class PlayerController : Vehicle
         isDead = false;
         healthy = maxhealthy;
         bullet = bulletPlayerNormal;
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (Input.GetMouseButton(0)) Shot(transform);
-            yield return new WaitForSeconds(shotDelay);
+            // One wait serves as long as the delay stays the same.
+            if (wait is null || wait.seconds != shotDelay) wait = new WaitForSeconds(shotDelay);
+            yield return wait;
         }
     }
 
