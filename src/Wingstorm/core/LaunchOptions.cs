@@ -1,0 +1,54 @@
+namespace Wingstorm.Core;
+
+/// <summary>
+/// What the program was asked to do on its command line, read once at start and never changed.
+/// The desktop program fills it; the game reads it (which scene to open, which level to jump into).
+/// A null or false member means the option was not given.
+/// </summary>
+public sealed record LaunchOptions
+{
+    /// <summary>No option given: the game starts as a player starts it.</summary>
+    public static LaunchOptions Default { get; } = new();
+
+    /// <summary>The options of this run; the program sets them before the first scene loads.</summary>
+    public static LaunchOptions Current { get; set; } = Default;
+
+    /// <summary>The persistent data folder to use instead of the system's.</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>The scene to open first instead of the start-up scene.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The seed of the game's random numbers, so that a run can be repeated.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Where to save the window's picture once <see cref="Frames"/> frames are drawn.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Draw this many frames, then quit.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Run without a window, as fast as the engine goes.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>With <see cref="Headless"/>: stop after this many seconds of game time.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>The map to play, one of the ten map names.</summary>
+    public string? Map { get; init; }
+
+    /// <summary>The level within <see cref="Map"/>, 1 to 9.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>The plane to fly, 0 to 3 (given as "Char0" to "Char3").</summary>
+    public int? Plane { get; init; }
+
+    /// <summary>The plane flies and fires by itself (demonstrations, soak runs).</summary>
+    public bool Autopilot { get; init; }
+
+    /// <summary>The language to show instead of the system's, named as the language files are.</summary>
+    public string? Language { get; init; }
+
+    /// <summary>Print the list of options and quit.</summary>
+    public bool Help { get; init; }
+}
