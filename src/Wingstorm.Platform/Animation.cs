@@ -71,6 +71,42 @@ public sealed class AnimationClip
         return this;
     }
 
+    private Tracks? tracks;
+
+    /// <summary>The keys grouped by path and sorted by time, built once after authoring (and again if keys are added).</summary>
+    internal Tracks Grouped
+    {
+        get
+        {
+            var count = sprites.Count + activity.Count + positions.Count + rotations.Count + tints.Count;
+            if (tracks is null || tracks.keyCount != count) tracks = new Tracks(this, count);
+            return tracks;
+        }
+    }
+
+    internal sealed class Tracks
+    {
+        public readonly int keyCount;
+        public readonly Key<Sprite?>[][] sprites;
+        public readonly Key<bool>[][] activity;
+        public readonly Key<Vector3>[][] positions;
+        public readonly Key<float>[][] rotations;
+        public readonly Key<Color>[][] tints;
+
+        public Tracks(AnimationClip clip, int keyCount)
+        {
+            this.keyCount = keyCount;
+            sprites = Group(clip.sprites);
+            activity = Group(clip.activity);
+            positions = Group(clip.positions);
+            rotations = Group(clip.rotations);
+            tints = Group(clip.tints);
+        }
+
+        private static Key<T>[][] Group<T>(List<Key<T>> keys) =>
+            keys.GroupBy(k => k.path, StringComparer.Ordinal).Select(g => g.OrderBy(k => k.time).ToArray()).ToArray();
+    }
+
     internal IEnumerable<string> ChildPaths =>
         sprites.Select(k => k.path).Concat(activity.Select(k => k.path)).Concat(positions.Select(k => k.path))
             .Concat(rotations.Select(k => k.path)).Concat(tints.Select(k => k.path)).Distinct();
@@ -189,7 +225,6 @@ public sealed class Animator : Behaviour
     private AnimatorState? state;
     private float stateTime;
     private readonly Dictionary<string, Transform> targets = new(StringComparer.Ordinal);
-    private readonly List<Action<Behaviour>?> eventScratch = new();
 
     public AnimatorController? controller { get; set; }
 
@@ -340,8 +375,6 @@ public sealed class Animator : Behaviour
     private void Send(AnimationClip clip, string operation)
     {
         if (IsGone) return;
-        RequireReceiver(clip, operation);
-        eventScratch.Clear();
         var list = gameObject.components;
         for (var i = 0; i < list.Count; i++)
         {
@@ -360,49 +393,54 @@ public sealed class Animator : Behaviour
 
     private void Apply(AnimationClip clip, float t)
     {
-        foreach (var group in Latest(clip.sprites, t))
+        var tracks = clip.Grouped;
+        foreach (var track in tracks.sprites)
         {
-            var target = Target(group.path, clip);
-            var renderer = target.gameObject.GetComponent<SpriteRenderer>();
-            if (renderer is not null) renderer.sprite = group.value;
-            else if (target.gameObject.GetComponent<Image>() is { } image) image.sprite = group.value;
+            if (!Latest(track, t, out var sprite)) continue;
+            var target = Target(track[0].path, clip).gameObject;
+            if (target.GetComponent<SpriteRenderer>() is { } renderer) renderer.sprite = sprite;
+            else if (target.GetComponent<Image>() is { } image) image.sprite = sprite;
         }
-        foreach (var group in Latest(clip.activity, t)) Target(group.path, clip).gameObject.SetActive(group.value);
-        foreach (var path in clip.positions.Select(k => k.path).Distinct())
-            Target(path, clip).localPosition = Blend(clip.positions, path, t, Vector3.Lerp);
-        foreach (var path in clip.rotations.Select(k => k.path).Distinct())
-            Target(path, clip).localRotation = Blend(clip.rotations, path, t, static (a, b, u) => a + (b - a) * u);
-        foreach (var path in clip.tints.Select(k => k.path).Distinct())
+        foreach (var track in tracks.activity)
+            if (Latest(track, t, out var active)) Target(track[0].path, clip).gameObject.SetActive(active);
+        foreach (var track in tracks.positions)
+            Target(track[0].path, clip).localPosition = Blend(track, t, static (a, b, u) => Vector3.Lerp(a, b, u));
+        foreach (var track in tracks.rotations)
+            Target(track[0].path, clip).localRotation = Blend(track, t, static (a, b, u) => a + (b - a) * u);
+        foreach (var track in tracks.tints)
         {
-            var color = Blend(clip.tints, path, t, Color.Lerp);
-            var target = Target(path, clip).gameObject;
+            var color = Blend(track, t, static (a, b, u) => Color.Lerp(a, b, u));
+            var target = Target(track[0].path, clip).gameObject;
             if (target.GetComponent<SpriteRenderer>() is { } r) r.color = color;
             else if (target.GetComponent<Graphic>() is { } g) g.color = color;
         }
     }
 
-    // For each path, the last key at or before t (none when t is before the first key of that path).
-    private static IEnumerable<AnimationClip.Key<T>> Latest<T>(List<AnimationClip.Key<T>> keys, float t)
+    // The value of the last key at or before t; false when t is before the track's first key.
+    private static bool Latest<T>(AnimationClip.Key<T>[] track, float t, out T value)
     {
-        var best = new Dictionary<string, AnimationClip.Key<T>>(StringComparer.Ordinal);
-        foreach (var k in keys)
-            if (k.time <= t && (!best.TryGetValue(k.path, out var b) || k.time >= b.time)) best[k.path] = k;
-        return best.Values;
+        value = default!;
+        var found = false;
+        foreach (var k in track)
+        {
+            if (k.time > t) break;
+            value = k.value;
+            found = true;
+        }
+        return found;
     }
 
-    private static T Blend<T>(List<AnimationClip.Key<T>> keys, string path, float t, Func<T, T, float, T> lerp)
+    private static T Blend<T>(AnimationClip.Key<T>[] track, float t, Func<T, T, float, T> lerp)
     {
-        AnimationClip.Key<T>? before = null, after = null;
-        foreach (var k in keys)
+        if (t <= track[0].time) return track[0].value;
+        for (var i = 1; i < track.Length; i++)
         {
-            if (k.path != path) continue;
-            if (k.time <= t && (before is null || k.time >= before.Value.time)) before = k;
-            if (k.time >= t && (after is null || k.time < after.Value.time)) after = k;
+            if (track[i].time < t) continue;
+            var before = track[i - 1];
+            var span = track[i].time - before.time;
+            return span <= 0f ? track[i].value : lerp(before.value, track[i].value, (t - before.time) / span);
         }
-        if (before is null) return after!.Value.value;
-        if (after is null || after.Value.time <= before.Value.time) return before.Value.value;
-        var u = (t - before.Value.time) / (after.Value.time - before.Value.time);
-        return lerp(before.Value.value, after.Value.value, u);
+        return track[^1].value;
     }
 
     private Transform Target(string path, AnimationClip clip)

@@ -18,13 +18,27 @@ public sealed class AllocationTests
         }
 
         protected override void OnTriggerEnter(Contact other) => velocity = -velocity;
+
+        public void Blink() => velocity *= 1f;
+    }
+
+    private static AnimatorController Blinking()
+    {
+        var clip = new AnimationClip("Blink", 0.5f, loop: true)
+            .Picture("", 0f, "Sprites/a").Picture("", 0.25f, "Sprites/b")
+            .Rotation("", 0f, 0f).Rotation("", 0.5f, 90f)
+            .Event(0.1f, nameof(Drifter.Blink));
+        var c = new AnimatorController("Blinking").AddBool("on");
+        c.AddState("Blink", clip);
+        return c;
     }
 
     [Fact]
-    public void A_steady_frame_of_moving_touching_shapes_allocates_no_bytes()
+    public void A_steady_frame_of_moving_touching_and_animated_objects_allocates_no_bytes()
     {
         var host = new HeadlessHost(frameSeconds: 0.02f);
         var random = new GameRandom(5);
+        var controller = Blinking();
         host.Scene("Field", w =>
         {
             for (var i = 0; i < 400; i++)
@@ -34,6 +48,11 @@ public sealed class AllocationTests
                 if (i % 3 == 0) go.AddComponent<BoxCollider>().size = new Vector2(0.4f, 0.2f);
                 else go.AddComponent<CircleCollider>().radius = 0.15f;
                 go.AddComponent<Drifter>().velocity = new Vector2(random.Range(-2f, 2f), random.Range(-2f, 2f));
+                if (i % 20 == 0)
+                {
+                    go.AddComponent<SpriteRenderer>();
+                    go.AddComponent<Animator>().controller = controller;
+                }
             }
         });
         host.LoadScene("Field");

@@ -80,4 +80,42 @@ public sealed class LevelDataTests
             Assert.False(PlayField.Contains(p.points[^1]), p.name);
         });
     }
+
+    [Fact]
+    public void A_plane_on_an_authored_path_stays_in_the_field_until_its_last_stretch()
+    {
+        // A curve that bulged out of the field midway would lose its planes there, unseen and unscored.
+        foreach (var path in FlightPath.LoadAll())
+        {
+            var points = path.points.ToArray();
+            var lastStretch = (points.Length - 2f) / (points.Length - 1f);
+            for (var t = 0f; t < lastStretch; t += 0.002f)
+            {
+                var p = Wingstorm.Platform.PathFollower.Evaluate(points, t);
+                Assert.True(PlayField.Contains(p), $"{path.name} leaves the field at {p} (t = {t:0.000})");
+            }
+            Assert.False(PlayField.Contains(points[^1]), path.name);
+        }
+    }
+
+    [Fact]
+    public void Every_picture_the_enemy_side_names_is_painted()
+    {
+        var level = new TestLevel();
+        var pictures = new List<string>();
+        pictures.AddRange(EnemyLoader.GetData()!.Select(r => r.sprite));
+        pictures.AddRange(EnemyBulletData.LoadAll().Select(b => b.sprite));
+        foreach (var map in MapData.LoadAll())
+        {
+            pictures.AddRange(map.backgroundTiles);
+            pictures.Add(map.bossInfo);
+        }
+        foreach (var path in level.World.Templates.Paths.Where(p => p.StartsWith("Effects/", StringComparison.Ordinal)))
+        {
+            var effect = level.World.Instantiate(level.World.Templates.Get(path), System.Numerics.Vector3.Zero);
+            pictures.Add(effect.GetComponent<Wingstorm.Platform.SpriteRenderer>()!.sprite!.path);
+        }
+
+        Assert.All(pictures, p => Assert.True(Wingstorm.Platform.Sprite.Exists(p), $"{p} is not painted"));
+    }
 }

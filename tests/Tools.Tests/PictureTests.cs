@@ -1,0 +1,76 @@
+using SkiaSharp;
+using Wingstorm.ArtGen;
+
+namespace Wingstorm.Tools.Tests;
+
+public sealed class PictureTests
+{
+    private static readonly IReadOnlyList<Art> All = ArtGen.Program.Groups.SelectMany(g => g.Pictures()).ToList();
+
+    [Fact]
+    public void Painting_every_picture_again_gives_the_same_bytes()
+    {
+        var different = All.AsParallel()
+            .Where(a => !ArtGen.Program.Render(a).AsSpan().SequenceEqual(ArtGen.Program.Render(a)))
+            .Select(a => a.Path).ToList();
+        Assert.Empty(different);
+    }
+
+    [Fact]
+    public void Every_picture_lies_in_a_content_folder_under_its_own_path()
+    {
+        var misplaced = All.Where(a => !(a.Path.StartsWith("UI/") || a.Path.StartsWith("Backgrounds/")
+                                          || (a.Path.StartsWith("Sprites/") && a.Path.Count(ch => ch == '/') == 2)))
+            .Select(a => a.Path);
+        Assert.Empty(misplaced);
+        Assert.Equal(All.Count, All.Select(a => a.Path).Distinct().Count());
+    }
+
+    public static TheoryData<string> Backgrounds() => new(BackgroundArt.Maps.Select(m => $"Backgrounds/{m.File}"));
+
+    [Theory]
+    [MemberData(nameof(Backgrounds))]
+    public void A_background_tile_joins_itself_from_bottom_to_top(string path)
+    {
+        var art = All.Single(a => a.Path == path);
+        Assert.True(Seamless(art, out double seam, out double inside), $"{path}: seam {seam:P1} of pixels differ, inside {inside:P1}");
+    }
+
+    [Fact]
+    public void The_seam_check_catches_a_shape_cut_at_the_edge()
+    {
+        // An island painted once across the bottom edge, without its copy at the top.
+        var cut = new Art("Backgrounds/Cut", BackgroundArt.W, BackgroundArt.H, "fixture", (c, r) =>
+        {
+            c.Clear(new SKColor(0x1e, 0x5f, 0x9e));
+            using var sand = new SKPaint { Color = new SKColor(0xe8, 0xd4, 0x9a), IsAntialias = true };
+            c.DrawCircle(240, BackgroundArt.H, 60, sand);
+        });
+        Assert.False(Seamless(cut, out _, out _));
+    }
+
+    /// <summary>
+    /// Compares the jump from the last row to the first with the jumps between neighbouring rows inside the tile:
+    /// the share of pixels that change sharply must be no larger at the seam than it usually is inside.
+    /// </summary>
+    private static bool Seamless(Art art, out double seam, out double inside)
+    {
+        using var bitmap = SKBitmap.Decode(ArtGen.Program.Render(art));
+        double Sharp(int y0, int y1)
+        {
+            int count = 0;
+            for (int x = 0; x < bitmap.Width; x++)
+            {
+                SKColor a = bitmap.GetPixel(x, y0), b = bitmap.GetPixel(x, y1);
+                int d = Math.Max(Math.Abs(a.Red - b.Red), Math.Max(Math.Abs(a.Green - b.Green), Math.Abs(a.Blue - b.Blue)));
+                if (d > 40) count++;
+            }
+            return count / (double)bitmap.Width;
+        }
+        seam = Sharp(bitmap.Height - 1, 0);
+        double sum = 0;
+        for (int y = 0; y < bitmap.Height - 1; y++) sum += Sharp(y, y + 1);
+        inside = sum / (bitmap.Height - 1);
+        return seam <= inside * 4 + 0.01;
+    }
+}

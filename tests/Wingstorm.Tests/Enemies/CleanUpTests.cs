@@ -1,0 +1,125 @@
+using System.Numerics;
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Platform;
+using Wingstorm.Templates;
+
+namespace Wingstorm.Tests.Enemies;
+
+/// <summary>The item carrier's drop and the clean-up that keeps anything from flying on for ever.</summary>
+public sealed class CleanUpTests
+{
+    [Theory]
+    [InlineData(30f, true, "a hit that leaves exactly 0 drops")]
+    [InlineData(29f, false, "a hit that leaves health drops nothing")]
+    public void A_shot_down_item_carrier_drops_one_pick_up(float dam, bool drops, string why)
+    {
+        var level = new TestLevel();
+        var pickUp = level.World.Templates.Register("Items/Test", root => root.tag = Tags.BloodItem);
+        var carrier = level.Spawn(EnemyTemplates.ItemCarrier, new Vector2(1f, 1f), healthy: 30f, score: 20f);
+        carrier.GetComponent<EnemyItem>()!.item.Add(pickUp);
+
+        level.Hit(carrier, dam);
+        level.AdvanceFrames(2);
+
+        Assert.True(drops == (level.CountNamed("Test") == 1), why);
+        Assert.Equal(drops, carrier.IsGone);
+        Assert.Equal(drops ? 20 : 0, ScoreManager.currentScore);
+        if (drops) Assert.Equal(new Vector3(1f, 1f, 0f), level.World.Find("Test")!.transform.position);
+    }
+
+    [Fact]
+    public void An_item_carrier_rammed_by_the_plane_drops_nothing()
+    {
+        var level = new TestLevel();
+        var pickUp = level.World.Templates.Register("Items/Test", root => root.tag = Tags.BloodItem);
+        var carrier = level.Spawn(EnemyTemplates.ItemCarrier, new Vector2(0f, -2f), healthy: 0.5f);
+        carrier.GetComponent<EnemyItem>()!.item.Add(pickUp);
+        level.Player(new Vector2(0f, -2f));
+
+        level.AdvanceFrames(2);
+
+        Assert.True(carrier.IsGone);
+        Assert.Equal(0, level.CountNamed("Test"));
+    }
+
+    [Theory]
+    [InlineData(Tags.Untagged)]
+    [InlineData(Tags.BulletEnemy)]
+    [InlineData(Tags.BloodItem)]
+    public void Whatever_leaves_the_clean_up_area_is_gone_and_what_stays_remains(string tag)
+    {
+        var level = new TestLevel();
+        level.World.Instantiate(level.World.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
+        var leaving = Drifting(level, tag, new Vector2(0f, 7f), new Vector2(0f, 2f));
+        var staying = Drifting(level, tag, new Vector2(0f, 0f), Vector2.Zero);
+
+        Assert.True(level.Host.AdvanceUntil(() => leaving.IsGone, 3));
+        Assert.True(leaving.transform.y > 8.5f);
+        Assert.False(staying.IsGone);
+    }
+
+    [Theory]
+    [InlineData(Tags.BulletPlayer, true)]
+    [InlineData(Tags.BulletEnemy, false)]
+    [InlineData(Tags.Enemy, false)]
+    public void The_bullet_area_removes_only_player_bullets_that_leave_it(string tag, bool removed)
+    {
+        var level = new TestLevel();
+        var area = new GameObject("BulletArea", level.World);
+        area.AddComponent<BoxCollider>().size = new Vector2(4f, 4f);
+        area.AddComponent<DestroyAreaBullet>();
+        var mover = Drifting(level, tag, new Vector2(0f, 1.5f), new Vector2(0f, 2f));
+
+        level.AdvanceSeconds(1);
+
+        Assert.Equal(removed, mover.IsGone);
+    }
+
+    [Theory]
+    [InlineData(9f, 0f, false)]
+    [InlineData(9.01f, 0f, true)]
+    [InlineData(0f, -9.01f, true)]
+    [InlineData(-9f, 9f, false)]
+    public void An_object_far_outside_the_field_is_removed(float x, float y, bool removed)
+    {
+        var level = new TestLevel();
+        var stray = new GameObject("Stray", level.World);
+        stray.transform.position = new Vector3(x, y, 0f);
+        stray.AddComponent<EnemyDestroy>();
+
+        level.AdvanceFrames(1);
+
+        Assert.Equal(removed, stray.IsGone);
+    }
+
+    [Fact]
+    public void An_explosion_removes_itself_after_its_lifetime()
+    {
+        var level = new TestLevel();
+        var boom = level.World.Instantiate(level.World.Templates.Get(EnemyTemplates.Explosion), Vector3.Zero);
+        var lifetime = boom.GetComponent<Explosion>()!.timeDes;
+
+        level.AdvanceSeconds(lifetime - 0.05);
+        Assert.False(boom.IsGone);
+        level.AdvanceSeconds(0.1);
+        Assert.True(boom.IsGone);
+        Assert.Contains("Sounds/ExplosionSmall", level.Host.Sound.PlayedClips);
+    }
+
+    private static GameObject Drifting(TestLevel level, string tag, Vector2 at, Vector2 velocity)
+    {
+        var go = new GameObject("Mover", level.World) { tag = tag };
+        go.transform.position = new Vector3(at, 0f);
+        go.AddComponent<CircleCollider>().radius = 0.1f;
+        go.AddComponent<Drift>().velocity = velocity;
+        return go;
+    }
+
+    private sealed class Drift : Behaviour
+    {
+        public Vector2 velocity;
+
+        protected override void Update() => transform.position += new Vector3(velocity * Time.deltaTime, 0f);
+    }
+}

@@ -1,0 +1,134 @@
+using System.Text;
+using SkiaSharp;
+
+namespace Wingstorm.ArtGen;
+
+/// <summary>
+/// Paints every picture of the game into the content root.
+/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE] [--preview DIR]
+/// </summary>
+public static class Program
+{
+    public static IReadOnlyList<IArtGroup> Groups { get; } = new IArtGroup[]
+    {
+        new PlayerArt(), new BulletArt(), new EnemyArt(), new GroundArt(), new BossArt(), new EffectArt(), new WeatherArt(), new ItemArt(), new BackgroundArt(), new UiArt(), new ScreenArt(),
+    };
+
+    public static int Main(string[] args)
+    {
+        string output = "content";
+        string? only = null;
+        bool manifest = false;
+        string? sheet = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--only" when i + 1 < args.Length: only = args[++i]; break;
+                case "--manifest": manifest = true; break;
+                case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--preview" when i + 1 < args.Length: Preview.WriteAll(args[++i]); return 0;
+                default:
+                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE] [--preview DIR]");
+                    return 2;
+            }
+        }
+
+        var pictures = Groups.SelectMany(g => g.Pictures()).ToList();
+        var duplicate = pictures.GroupBy(a => a.Path).FirstOrDefault(g => g.Count() > 1);
+        if (duplicate is not null)
+        {
+            Console.Error.WriteLine($"ArtGen: two pictures at {duplicate.Key}");
+            return 1;
+        }
+
+        if (manifest)
+        {
+            Console.Write(Manifest(pictures));
+            return 0;
+        }
+
+        var chosen = pictures.Where(a => only is null || a.Path.StartsWith(only, StringComparison.Ordinal)).ToList();
+        if (sheet is not null)
+        {
+            File.WriteAllBytes(sheet, ContactSheet(chosen));
+            return 0;
+        }
+        long bytes = 0;
+        Parallel.ForEach(chosen, art => Interlocked.Add(ref bytes, Write(art, output)));
+        Console.WriteLine($"ArtGen: {chosen.Count} pictures, {bytes / 1024} KiB, in {output}");
+        return 0;
+    }
+
+    /// <summary>Paints one picture and writes it as PNG; returns the file's size.</summary>
+    public static long Write(Art art, string root)
+    {
+        var png = Render(art);
+        var file = Path.Combine(root, art.Path.Replace('/', Path.DirectorySeparatorChar) + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, png);
+        return png.Length;
+    }
+
+    public static byte[] Render(Art art)
+    {
+        var info = new SKImageInfo(art.Width, art.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var surface = SKSurface.Create(info);
+        var canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        art.Paint(canvas, new Rng(art.Path));
+        canvas.Flush();
+        using var image = surface.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>
+    /// All chosen pictures side by side on a sky-blue and a grass-green band, to judge them as players see them.
+    /// </summary>
+    public static byte[] ContactSheet(IReadOnlyList<Art> arts)
+    {
+        const int width = 1600, gap = 12;
+        var rows = new List<List<Art>>();
+        var row = new List<Art>();
+        int x = gap;
+        foreach (var a in arts)
+        {
+            if (x + a.Width + gap > width && row.Count > 0) { rows.Add(row); row = new List<Art>(); x = gap; }
+            row.Add(a);
+            x += a.Width + gap;
+        }
+        if (row.Count > 0) rows.Add(row);
+        int height = gap + rows.Sum(r => r.Max(a => a.Height) + gap);
+        using var surface = SKSurface.Create(new SKImageInfo(width, height));
+        var c = surface.Canvas;
+        using (var sky = new SKPaint { Color = new SKColor(0x3a, 0x6f, 0x9a) }) c.DrawRect(0, 0, width / 2f, height, sky);
+        using (var grass = new SKPaint { Color = new SKColor(0x5a, 0x7a, 0x3a) }) c.DrawRect(width / 2f, 0, width / 2f, height, grass);
+        int y = gap;
+        foreach (var r in rows)
+        {
+            x = gap;
+            foreach (var a in r)
+            {
+                using var img = SKImage.FromEncodedData(Render(a));
+                c.DrawImage(img, x, y, new SKSamplingOptions(SKFilterMode.Linear), null);
+                x += a.Width + gap;
+            }
+            y += r.Max(a => a.Height) + gap;
+        }
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>The manifest table of the content README, one row per picture.</summary>
+    public static string Manifest(IEnumerable<Art> pictures)
+    {
+        var sb = new StringBuilder();
+        sb.Append("| Path | Shows | Pixels |\n|---|---|---|\n");
+        foreach (var a in pictures)
+            sb.Append($"| {a.Path} | {a.Shows} | {a.Width} × {a.Height} |\n");
+        return sb.ToString();
+    }
+}
