@@ -13,7 +13,7 @@ namespace Wingstorm.Player;
 /// </summary>
 public sealed class PlayerController : Vehicle
 {
-    /// <summary>The plane of the current scene.</summary>
+    /// <summary>The plane of the current scene; after its death it still tells its last hit points (test IsGone).</summary>
     public static PlayerController? instance;
 
     /// <summary>The plane has died in this level; cleared when the next plane starts firing.</summary>
@@ -83,11 +83,6 @@ public sealed class PlayerController : Vehicle
             isDead = true;
             Destroy(gameObject);
         }
-    }
-
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
     }
 
     /// <summary>Fires one shot from the origin's place: every bullet of the group carries the plane's damage.</summary>
