@@ -19,6 +19,11 @@ public static class Program
             QuickFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000);
             return 0;
         }
+        if (args is ["--level", ..])
+        {
+            LevelFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+            return 0;
+        }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.FindServer() is not null)
             return RunInsidePrivateDisplay(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

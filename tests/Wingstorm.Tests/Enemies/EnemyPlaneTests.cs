@@ -141,7 +141,6 @@ public sealed class EnemyPlaneTests
             var record = Assert.Single(roster, r => r.id == plane.id);
             Assert.Equal(Tags.Enemy, copy.tag);
             Assert.Equal(record.sprite, copy.GetComponent<SpriteRenderer>()!.sprite!.path);
-            Assert.True(Sprite.Exists(record.sprite) || !Directory.Exists(Path.Combine(Assets.Root, "Sprites")), record.sprite);
             Assert.NotNull(plane.explosionEnemy);
             Assert.NotEmpty(copy.GetComponentsInChildren<EnemyGun>());
         }

@@ -97,4 +97,25 @@ public sealed class LevelDataTests
             Assert.False(PlayField.Contains(points[^1]), path.name);
         }
     }
+
+    [Fact]
+    public void Every_picture_the_enemy_side_names_is_painted()
+    {
+        var level = new TestLevel();
+        var pictures = new List<string>();
+        pictures.AddRange(EnemyLoader.GetData()!.Select(r => r.sprite));
+        pictures.AddRange(EnemyBulletData.LoadAll().Select(b => b.sprite));
+        foreach (var map in MapData.LoadAll())
+        {
+            pictures.AddRange(map.backgroundTiles);
+            pictures.Add(map.bossInfo);
+        }
+        foreach (var path in level.World.Templates.Paths.Where(p => p.StartsWith("Effects/", StringComparison.Ordinal)))
+        {
+            var effect = level.World.Instantiate(level.World.Templates.Get(path), System.Numerics.Vector3.Zero);
+            pictures.Add(effect.GetComponent<Wingstorm.Platform.SpriteRenderer>()!.sprite!.path);
+        }
+
+        Assert.All(pictures, p => Assert.True(Wingstorm.Platform.Sprite.Exists(p), $"{p} is not painted"));
+    }
 }

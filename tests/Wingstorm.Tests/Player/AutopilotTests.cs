@@ -1,0 +1,55 @@
+using System.Numerics;
+using Wingstorm.Enemies;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+using Wingstorm.Templates;
+
+namespace Wingstorm.Tests.Player;
+
+public sealed class AutopilotTests
+{
+    [Theory]
+    [InlineData(false, 142f, "nobody steers: the bullet hits")]
+    [InlineData(true, 150f, "the autopilot steps aside")]
+    public void A_bullet_coming_straight_at_the_plane_is_dodged_by_the_autopilot(bool autopilot, float healthyAfter, string why)
+    {
+        var field = PlaneField.Start();
+        EnemyTemplates.Register(field.world);
+        field.plane.maxhealthy = 150f;
+        if (autopilot) new GameObject("Autopilot", field.world).AddComponent<Autopilot>();
+        field.Until(7);
+
+        var shot = field.world.Instantiate(field.world.Templates.Get("Bullets/Enemy"), field.at + new Vector3(0f, 2.5f, 0f));
+        shot.GetComponent<BulletEnemy>()!.SetDirection(new Vector2(0f, -1f));
+        field.Seconds(2);
+
+        Assert.True(healthyAfter == field.plane.healthy, $"{why}: {field.plane.healthy}");
+    }
+
+    [Fact]
+    public void The_autopilot_keeps_the_finger_down_once_the_fly_in_is_over_so_the_plane_fires()
+    {
+        var field = PlaneField.Start(flownIn: false);
+        new GameObject("Autopilot", field.world).AddComponent<Autopilot>();
+        field.Frames(30);
+        Assert.False(field.world.Input.GetMouseButton(0));
+        Assert.Empty(field.Bullets);
+
+        field.host.AdvanceUntil(() => field.plane.canTouch, 5);
+        field.Seconds(1);
+        Assert.True(field.world.Input.GetMouseButton(0));
+        Assert.NotEmpty(field.Bullets);
+    }
+
+    [Fact]
+    public void The_autopilot_lifts_the_finger_when_the_plane_is_gone()
+    {
+        var field = PlaneField.Start();
+        new GameObject("Autopilot", field.world).AddComponent<Autopilot>();
+        field.Seconds(1);
+        Assert.True(field.world.Input.GetMouseButton(0));
+        field.world.Destroy(field.plane.gameObject);
+        field.Frames(3);
+        Assert.False(field.world.Input.GetMouseButton(0));
+    }
+}
