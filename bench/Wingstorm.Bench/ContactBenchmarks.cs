@@ -19,10 +19,14 @@ public class ContactBenchmarks
     [Params(1000)]
     public int Shapes { get; set; }
 
+    /// <summary>False: planes and bullets of every size, about two touching pairs per shape; true: bullet-sized shapes.</summary>
+    [Params(false, true)]
+    public bool BulletSized { get; set; }
+
     [GlobalSetup]
     public void SetUp()
     {
-        host = Swarm.Build(Shapes);
+        host = Swarm.Build(Shapes, BulletSized);
         // The bare loop gets the same shapes as circles (x, y, radius) and the same velocities.
         shapes = new Vector4[Shapes];
         velocities = new Vector2[Shapes];
@@ -30,7 +34,7 @@ public class ContactBenchmarks
         foreach (var go in host.World.Objects)
         {
             var p = go.transform.position;
-            var radius = go.GetComponent<CircleCollider>()?.radius ?? 0.24f;
+            var radius = go.GetComponent<CircleCollider>()?.radius ?? (BulletSized ? 0.084f : 0.24f);
             shapes[i] = new Vector4(p.X, p.Y, radius, 0f);
             velocities[i] = go.GetComponent<Swarm.Drifter>()!.velocity;
             i++;

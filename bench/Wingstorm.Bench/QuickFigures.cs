@@ -10,7 +10,13 @@ public static class QuickFigures
 {
     public static void Print(int shapes)
     {
-        var bench = new ContactBenchmarks { Shapes = shapes };
+        Print(shapes, bulletSized: false);
+        Print(shapes, bulletSized: true);
+    }
+
+    private static void Print(int shapes, bool bulletSized)
+    {
+        var bench = new ContactBenchmarks { Shapes = shapes, BulletSized = bulletSized };
         bench.SetUp();
         var engine = Time(() => bench.EngineFrame());
         var allPairs = Time(() => bench.AllPairsLoop());
@@ -20,7 +26,7 @@ public static class QuickFigures
         const int frames = 200;
         for (var i = 0; i < frames; i++) bench.EngineFrame();
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        Console.WriteLine($"{shapes} moving shapes: engine frame {engine * 1000:0.000} ms, all-pairs loop {allPairs * 1000:0.000} ms, " +
+        Console.WriteLine($"{shapes} moving {(bulletSized ? "bullet-sized" : "mixed")} shapes: engine frame {engine * 1000:0.000} ms, all-pairs loop {allPairs * 1000:0.000} ms, " +
                           $"ratio {allPairs / engine:0.0}x; every pair through the engine's test {enginePairs * 1000:0.000} ms ({enginePairs / engine:0.0}x); " +
                           $"{bytes:0} bytes allocated per steady frame " +
                           $"({bench.TouchingPairs} pairs touching, {bench.CandidatePairs} exact tests)");

@@ -26,11 +26,15 @@ public static class Swarm
         }
     }
 
-    /// <summary>A world with <paramref name="count"/> moving shapes (one in four a turned box), one frame already run.</summary>
-    public static HeadlessHost Build(int count, ulong seed = 3)
+    /// <summary>
+    /// A world with <paramref name="count"/> moving shapes (one in four a turned box), two frames already run.
+    /// <paramref name="bulletSized"/> makes them the size of bullets (about a third), so far fewer touch.
+    /// </summary>
+    public static HeadlessHost Build(int count, bool bulletSized = false, ulong seed = 3)
     {
         var host = new HeadlessHost(seed, frameSeconds: 0.02f);
         var random = new GameRandom(seed);
+        var size = bulletSized ? 0.35f : 1f;
         host.Scene("Swarm", w =>
         {
             for (var i = 0; i < count; i++)
@@ -39,12 +43,12 @@ public static class Swarm
                 go.transform.position = new Vector3(random.Range(-3.5f, 3.5f), random.Range(-4.5f, 4.5f), 0f);
                 if (i % 4 == 0)
                 {
-                    go.AddComponent<BoxCollider>().size = new Vector2(0.4f, 0.25f);
+                    go.AddComponent<BoxCollider>().size = new Vector2(0.4f, 0.25f) * size;
                     go.transform.rotation = random.Range(0f, 90f);
                 }
                 else
                 {
-                    go.AddComponent<CircleCollider>().radius = random.Range(0.05f, 0.2f);
+                    go.AddComponent<CircleCollider>().radius = random.Range(0.05f, 0.2f) * size;
                 }
                 go.AddComponent<Drifter>().velocity = new Vector2(random.Range(-2f, 2f), random.Range(-3f, 3f));
             }

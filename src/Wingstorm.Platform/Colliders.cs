@@ -25,9 +25,11 @@ public abstract class Collider : Behaviour
 
     protected sealed override void Awake()
     {
-        shapeId = World.Contacts.NextShapeId();
+        shapeId = World.Contacts.Register(this);
         World.colliders.Add(this);
     }
+
+    protected sealed override void OnDestroy() => World.Contacts.Unregister(this);
 }
 
 /// <summary>A round trigger shape; its radius grows with the larger of its object's x and y scales.</summary>

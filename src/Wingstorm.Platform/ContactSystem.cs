@@ -24,15 +24,15 @@ public sealed class ContactSystem
     private int[] big = new int[16];
     private int bigCount;
 
-    // The touching pairs of this step and of the last, sorted by key: comparing them is one merge walk.
+    // The touching pairs of this step and of the last as sorted keys (two shape numbers side by side): comparing
+    // them is one merge walk, and only the pairs that start or stop touching are turned back into shapes.
     private long[] currentKeys = new long[256];
-    private Pair[] currentPairs = new Pair[256];
     private int currentCount;
     private long[] previousKeys = new long[256];
-    private Pair[] previousPairs = new Pair[256];
     private int previousCount;
-    private readonly List<Pair> enters = new();
-    private readonly List<Pair> exits = new();
+    private readonly List<long> enters = new();
+    private readonly List<long> exits = new();
+    private readonly Dictionary<int, Collider> live = new();
 
     internal ContactSystem(World world) => this.world = world;
 
@@ -45,7 +45,14 @@ public sealed class ContactSystem
     /// <summary>Shape pairs given to the exact test in the last step (the broad phase's work).</summary>
     public int CandidatePairs { get; private set; }
 
-    internal int NextShapeId() => nextShapeId++;
+    internal int Register(Collider c)
+    {
+        var id = nextShapeId++;
+        live[id] = c;
+        return id;
+    }
+
+    internal void Unregister(Collider c) => live.Remove(c.shapeId);
 
     /// <summary>
     /// Counts the touching pairs by testing every pair of active shapes with the step's exact test, without the
@@ -184,14 +191,8 @@ public sealed class ContactSystem
         if ((a.hasParent || b.hasParent) && Related(a.owner, b.owner)) return;
         CandidatePairs++;
         if (!Overlap(in a, in b)) return;
-        var pair = a.id < b.id ? new Pair(a.collider, b.collider, a.id, b.id) : new Pair(b.collider, a.collider, b.id, a.id);
-        if (currentCount == currentKeys.Length)
-        {
-            Array.Resize(ref currentKeys, currentCount * 2);
-            Array.Resize(ref currentPairs, currentCount * 2);
-        }
-        currentKeys[currentCount] = pair.key;
-        currentPairs[currentCount++] = pair;
+        if (currentCount == currentKeys.Length) Array.Resize(ref currentKeys, currentCount * 2);
+        currentKeys[currentCount++] = a.id < b.id ? Key(a.id, b.id) : Key(b.id, a.id);
     }
 
     private void Compare()
@@ -199,47 +200,47 @@ public sealed class ContactSystem
         enters.Clear();
         exits.Clear();
         // Each pair is found once (in the first cell two shapes share), so sorting is all that is needed.
-        Array.Sort(currentKeys, currentPairs, 0, currentCount);
+        Array.Sort(currentKeys, 0, currentCount);
         int i = 0, j = 0;
         while (i < currentCount || j < previousCount)
         {
-            if (j == previousCount || (i < currentCount && currentKeys[i] < previousKeys[j]))
-            {
-                enters.Add(currentPairs[i++]);
-            }
-            else if (i == currentCount || previousKeys[j] < currentKeys[i])
-            {
-                // A shape that vanished (destroyed, deactivated, disabled) leaves without an exit.
-                var gone = previousPairs[j++];
-                if (IsPresent(gone.first) && IsPresent(gone.second)) exits.Add(gone);
-            }
+            if (j == previousCount || (i < currentCount && currentKeys[i] < previousKeys[j])) enters.Add(currentKeys[i++]);
+            else if (i == currentCount || previousKeys[j] < currentKeys[i]) exits.Add(previousKeys[j++]);
             else
             {
                 i++;
                 j++;
             }
         }
-        var oldCount = previousCount;
         (previousKeys, currentKeys) = (currentKeys, previousKeys);
-        (previousPairs, currentPairs) = (currentPairs, previousPairs);
         previousCount = currentCount;
-        // The old pairs' references are dropped, so that destroyed shapes can be collected.
-        Array.Clear(currentPairs, 0, oldCount);
         currentCount = 0;
     }
 
     private void Deliver()
     {
-        foreach (var pair in exits) Tell(pair, entering: false);
-        foreach (var pair in enters) Tell(pair, entering: true);
+        foreach (var key in exits)
+        {
+            // A shape that vanished (destroyed, deactivated, disabled) leaves without an exit.
+            if (!Resolve(key, out var first, out var second) || !IsPresent(first) || !IsPresent(second)) continue;
+            Tell(first, second, entering: false);
+        }
+        foreach (var key in enters)
+            if (Resolve(key, out var first, out var second)) Tell(first, second, entering: true);
     }
 
-    private void Tell(in Pair pair, bool entering)
+    private bool Resolve(long key, out Collider first, out Collider second)
+    {
+        var found = live.TryGetValue((int)(key >> 32), out first!) & live.TryGetValue((int)(uint)key, out second!);
+        return found;
+    }
+
+    private void Tell(Collider first, Collider second, bool entering)
     {
         // A pair whose object an earlier callback destroyed is not delivered; both sides of a pair are.
-        if (pair.first.IsGone || pair.second.IsGone) return;
-        TellSide(pair.first, pair.second, entering);
-        TellSide(pair.second, pair.first, entering);
+        if (first.IsGone || second.IsGone) return;
+        TellSide(first, second, entering);
+        TellSide(second, first, entering);
     }
 
     private void TellSide(Collider receiver, Collider other, bool entering)
@@ -373,17 +374,5 @@ public sealed class ContactSystem
         public float minX, minY, maxX, maxY;
     }
 
-    private readonly struct Pair
-    {
-        public Pair(Collider first, Collider second, int firstId, int secondId)
-        {
-            this.first = first;
-            this.second = second;
-            key = ((long)firstId << 32) | (uint)secondId;
-        }
-
-        public readonly Collider first;
-        public readonly Collider second;
-        public readonly long key;
-    }
+    private static long Key(int first, int second) => ((long)first << 32) | (uint)second;
 }

@@ -176,12 +176,7 @@ public sealed partial class World
                 {
                     RunStarts();
                     PruneLists();
-                    var count = fixedUpdaters.Count;
-                    for (var i = 0; i < count; i++)
-                    {
-                        var b = fixedUpdaters[i];
-                        if (b.started && b.isActiveAndEnabled) Call(b, static x => x.CallFixedUpdate());
-                    }
+                    RunPass(fixedUpdaters, static x => x.CallFixedUpdate());
                     Contacts.Step();
                     Routines.RunAfterStep();
                     ApplyDestroyQueue();
@@ -196,12 +191,7 @@ public sealed partial class World
 
             RunStarts();
             PruneLists();
-            var n = updaters.Count;
-            for (var i = 0; i < n; i++)
-            {
-                var b = updaters[i];
-                if (b.started && b.isActiveAndEnabled) Call(b, static x => x.CallUpdate());
-            }
+            RunPass(updaters, static x => x.CallUpdate());
 
             AdvanceAnimators();
             Timers.Run();
@@ -209,12 +199,7 @@ public sealed partial class World
             ApplyDestroyQueue();
             RunDelayedDestroys();
 
-            var late = lateUpdaters.Count;
-            for (var i = 0; i < late; i++)
-            {
-                var b = lateUpdaters[i];
-                if (b.started && b.isActiveAndEnabled) Call(b, static x => x.CallLateUpdate());
-            }
+            RunPass(lateUpdaters, static x => x.CallLateUpdate());
 
             InEndOfFramePhase = true;
             try
@@ -257,6 +242,17 @@ public sealed partial class World
         {
             var b = focusListeners[i];
             if (b.isActiveAndEnabled) Call(b, focus ? static x => x.CallFocus(true) : static x => x.CallFocus(false));
+        }
+    }
+
+    // Behaviours added during the pass join from the next pass; those not yet started wait for their Start.
+    private void RunPass(List<Behaviour> list, Action<Behaviour> call)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var b = list[i];
+            if (b.started && b.isActiveAndEnabled) Call(b, call);
         }
     }
 
