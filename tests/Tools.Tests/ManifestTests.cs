@@ -3,6 +3,9 @@ namespace Wingstorm.Tools.Tests;
 /// <summary>The content README is what colleagues write the game against; it must name exactly what is made.</summary>
 public sealed class ManifestTests
 {
+    // The folders whose files the generators make; rows for other content (data, language files) are not theirs.
+    private static readonly string[] MadeFolders = { "Sprites/", "UI/", "Backgrounds/", "Sounds/", "Music/" };
+
     private static HashSet<string> ListedPaths()
     {
         var readme = File.ReadAllLines(Path.Combine(Repo.Root, "content", "README.md"));
@@ -11,6 +14,7 @@ public sealed class ManifestTests
         return readme.Skip(start)
             .Where(l => l.StartsWith("| ") && !l.StartsWith("| Path"))
             .Select(l => l.Split('|')[1].Trim())
+            .Where(p => MadeFolders.Any(f => p.StartsWith(f, StringComparison.Ordinal)))
             .ToHashSet();
     }
 

@@ -66,6 +66,20 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void A_note_that_rings_past_the_end_of_a_loop_goes_on_at_its_start()
+    {
+        var loop = new Music.Loop(120, 1);
+        var tone = Synth.Render(1.0, t => Math.Sin(2 * Math.PI * 220 * t));
+        loop.Place(tone, 3.5, 1);   // half a beat, a quarter of a second, before the end
+        var b = loop.Buffer;
+        int sounded = b.Length - (int)Math.Round(3.5 * 60.0 / 120 * Synth.Rate);
+        for (int i = 0; i < tone.Length - sounded; i++)
+            Assert.Equal(tone[sounded + i], b[i], 5);
+        double toneStep = 2 * Math.PI * 220 / Synth.Rate;
+        Assert.True(Math.Abs(b[0] - b[^1]) <= toneStep * 1.01, "the tone breaks at the seam");
+    }
+
+    [Fact]
     public void Making_every_sound_again_gives_the_same_samples()
     {
         var different = SoundGen.Program.Sounds.AsParallel()

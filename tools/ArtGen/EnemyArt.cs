@@ -38,7 +38,7 @@ public sealed class EnemyArt : IArtGroup
         }),
         ("Enemy4", 112, "Hornbill: grey gunship helicopter with rotor disc", new PlaneDesign
         {
-            Friend = false, Rotor = true, RotorRadius = 36, NoseY = 14, TailY = 94, BodyWidth = 18, WingY = 40,
+            Friend = false, Rotor = true, RotorRadius = 31, NoseY = 14, TailY = 94, BodyWidth = 18, WingY = 40,
             WingSpan = 17, WingRootChord = 8, WingTipChord = 7, WingSweep = 0, TailPlaneY = 0, TailSpan = 0,
             CanopyY = 16, CanopyLength = 14, CanopyWidth = 10, Engines = new[] { (16f, 38f, 14f, 2.6f) },
             Body = Hex("#5f6a58"), Wing = Hex("#525c4c"), Accent = Hex("#c8302a"), Canopy = Hex("#f0a848"),
@@ -57,7 +57,7 @@ public sealed class EnemyArt : IArtGroup
             WingRootChord = 18, WingTipChord = 11, WingSweep = 2, TailPlaneY = 76, TailSpan = 20, CanopyY = 11,
             CanopyLength = 10, CanopyWidth = 10, Engines = new[] { (22f, 26f, 20f, 4.6f) },
             Body = Hex("#7a8a4a"), Wing = Hex("#6a7a40"), Accent = Hex("#e0a82a"), Canopy = Hex("#f0a848"),
-            Marking = Marking.Cargo,
+            GunX = 0, Marking = Marking.Cargo,
         }),
     };
 

@@ -40,6 +40,10 @@ public sealed record PlaneDesign
     public SKColor Wing { get; init; } = Hex("#9fb4c8");
     public SKColor Accent { get; init; } = Hex("#2f6fd0");
     public SKColor Canopy { get; init; } = Hex("#5fc8f0");
+    /// <summary>The colour of the nose cone; none keeps the body colour.</summary>
+    public SKColor? Nose { get; init; }
+    /// <summary>Guns in the wings' leading edges: their distance from the centre line; 0 for none.</summary>
+    public float GunX { get; init; } = 14;
     public Marking Marking { get; init; } = Marking.Roundels;
     public bool Friend { get; init; } = true;
     /// <summary>Extra turn and squeeze for the banked support-plane look, in degrees and x scale.</summary>
@@ -75,6 +79,7 @@ public static class PlanePainter
 
         float outline = Math.Max(1.6f, 2.6f * px);
         Body(c, tail, d.Wing, outline);
+        if (d.GunX > 0 && !d.Rotor) Guns(c, d, m, px);
         if (booms is not null) Body(c, booms, d.Body, outline);
         Body(c, wings, d.Wing, outline);
         PanelLines(c, wings, d, px, rng);
@@ -82,12 +87,25 @@ public static class PlanePainter
         foreach (var e in engines) Body(c, e, Darker(d.Body, 0.18f), outline * 0.8f);
         if (canards is not null) Body(c, canards, d.Wing, outline);
         Body(c, body, d.Body, outline);
+        if (d.Nose is { } nose)
+            Clipped(c, body, () =>
+            {
+                using var cone = Transformed(Oval(50, d.NoseY, d.BodyWidth, (d.TailY - d.NoseY) * 0.09f), m);
+                Body(c, cone, nose, 0, 1.2f * px);
+            });
         BodyMarkings(c, body, d, m, px);
         Body(c, canopy, d.Canopy, outline * 0.7f, 1.4f * px, 0.5f, 0.45f);
         using (var glint = T(Oval(50 - d.CanopyWidth * 0.18f, d.CanopyY + d.CanopyLength * 0.3f,
                    d.CanopyWidth * 0.16f, d.CanopyLength * 0.22f)))
         using (var p = Fill(Alpha(SKColors.White, 0.75f))) c.DrawPath(glint, p);
 
+        using (var frame = Stroke(Alpha(Hex("#1a2430"), 0.7f), Math.Max(0.8f, 0.9f * px)))
+        {
+            var a = m.MapPoint(50 - d.CanopyWidth * 0.42f, d.CanopyY + d.CanopyLength * 0.58f);
+            var b = m.MapPoint(50 + d.CanopyWidth * 0.42f, d.CanopyY + d.CanopyLength * 0.58f);
+            c.DrawLine(a, b, frame);
+        }
+        if (d.Friend && !d.Rotor) NavLights(c, d, m, px);
         if (d.Rotor) RotorDisc(c, d, m, px);
         if (d.Friend) EngineGlows(c, d, m, px);
 
@@ -301,9 +319,32 @@ public static class PlanePainter
         });
     }
 
+    /// <summary>Gun barrels poking forward out of the wings' leading edges.</summary>
+    private static void Guns(SKCanvas c, PlaneDesign d, SKMatrix m, float px)
+    {
+        using var barrel = Stroke(Hex("#22262c"), Math.Max(1f, 1.3f * px), SKStrokeCap.Butt);
+        foreach (float side in new[] { 1f, -1f })
+        {
+            float x = 50 + side * d.GunX;
+            float lead = d.WingY + d.WingSweep * (d.GunX / Math.Max(1, d.WingSpan));
+            c.DrawLine(m.MapPoint(x, lead + 1), m.MapPoint(x, lead - 4.5f), barrel);
+        }
+    }
+
+    /// <summary>A red light on the left wing tip and a green one on the right, as on real aircraft.</summary>
+    private static void NavLights(SKCanvas c, PlaneDesign d, SKMatrix m, float px)
+    {
+        float y = d.WingY + d.WingSweep + d.WingTipChord * 0.5f;
+        foreach (var (side, colour) in new[] { (-1f, Hex("#ff3a3a")), (1f, Hex("#3aff6a")) })
+        {
+            var at = m.MapPoint(50 + side * (d.WingSpan - 1.5f), y);
+            Glow(c, at.X, at.Y, 3.2f * px, Alpha(colour, 0.9f), 0.3f);
+        }
+    }
+
     private static void RotorDisc(SKCanvas c, PlaneDesign d, SKMatrix m, float px)
     {
-        var hub = m.MapPoint(50, d.NoseY + d.BodyWidth * 1.1f);
+        var hub = m.MapPoint(50, d.NoseY + d.BodyWidth * 1.15f);
         float r = d.RotorRadius * px;
         using (var disc = new SKPaint
         {

@@ -13,13 +13,13 @@ public sealed class PlayerArt : IArtGroup
             NoseY = 8, TailY = 90, BodyWidth = 12, WingY = 40, WingSpan = 44, WingRootChord = 20, WingTipChord = 12,
             WingSweep = 3, TailPlaneY = 76, TailSpan = 17, CanopyY = 18,
             Body = Hex("#c9d6e4"), Wing = Hex("#8fb0d4"), Accent = Hex("#2a6ad8"), Canopy = Hex("#54c6f2"),
-            Marking = Marking.Roundels,
+            Nose = Hex("#2a6ad8"), Marking = Marking.Roundels,
         }),
         ("Char1", "Hornet: twin-engine blue fighter, swept wings", new PlaneDesign
         {
             NoseY = 6, TailY = 90, BodyWidth = 13, WingY = 38, WingSpan = 45, WingRootChord = 28, WingTipChord = 8,
             WingSweep = 20, TailPlaneY = 74, TailSpan = 20, TailSweep = 8, CanopyY = 15,
-            Engines = new[] { (17f, 44f, 22f, 4.2f) },
+            Engines = new[] { (17f, 44f, 22f, 4.2f) }, GunX = 28,
             Body = Hex("#4d86d6"), Wing = Hex("#3f73c4"), Accent = Hex("#f2f6fa"), Canopy = Hex("#9fe6ff"),
             Marking = Marking.Stripe,
         }),
@@ -27,8 +27,8 @@ public sealed class PlayerArt : IArtGroup
         {
             NoseY = 5, TailY = 92, BodyWidth = 12, BodyWaist = 9, WingY = 40, WingSpan = 44, WingRootChord = 46,
             WingTipChord = 6, WingSweep = 36, TailPlaneY = 0, TailSpan = 0, CanardY = 28, CanardSpan = 16, CanopyY = 14,
-            Body = Hex("#aebfd2"), Wing = Hex("#2f4f86"), Accent = Hex("#e6eef8"), Canopy = Hex("#ffd76a"),
-            Marking = Marking.Roundels,
+            Body = Hex("#aebfd2"), Wing = Hex("#2f4f86"), Accent = Hex("#3a8ae8"), Canopy = Hex("#ffd76a"),
+            Nose = Hex("#2f4f86"), GunX = 9, Marking = Marking.Roundels,
         }),
         ("Char3", "Thunder: heavy white-blue gunship, forward-swept wings", new PlaneDesign
         {
@@ -36,7 +36,7 @@ public sealed class PlayerArt : IArtGroup
             WingTipChord = 13, WingSweep = -9, TailPlaneY = 78, TailSpan = 21, TailSweep = 2, CanopyY = 16,
             CanopyWidth = 8, Engines = new[] { (13f, 56f, 26f, 5f) },
             Body = Hex("#eef2f6"), Wing = Hex("#6f9fe0"), Accent = Hex("#1d4fb8"), Canopy = Hex("#3ab0f0"),
-            Marking = Marking.Stripe,
+            Nose = Hex("#1d4fb8"), GunX = 24, Marking = Marking.Stripe,
         }),
     };
 
@@ -46,7 +46,7 @@ public sealed class PlayerArt : IArtGroup
         WingTipChord = 7, WingSweep = 20, TailPlaneY = 78, TailSpan = 18, TailSweep = 7, CanopyY = 10,
         CanopyLength = 8, CanopyWidth = 7, Engines = new[] { (20f, 42f, 14f, 3.4f), (33f, 48f, 12f, 3f) },
         Body = Hex("#f6f7f9"), Wing = Hex("#dfe5ee"), Accent = Hex("#e0a92a"), Canopy = Hex("#3a6fb8"),
-        Marking = Marking.Gold,
+        GunX = 0, Marking = Marking.Gold,
     };
 
     public IEnumerable<Art> Pictures()

@@ -58,6 +58,57 @@ public static class Preview
             new("Sprites/Items/Blood", -1.2f, -1.8f),
         });
         Write(arts, Path.Combine(folder, "preview_boss.png"), "Backgrounds/SealIsland", boss.Concat(shot).Concat(player));
+        Screens(arts, folder);
+    }
+
+    /// <summary>A picture of the user interface placed by its centre on the 1080 × 1920 reference canvas.</summary>
+    private sealed record Widget(string Path, float X, float Y, float Scale = 1);
+
+    private static void Screens(IReadOnlyDictionary<string, Art> arts, string folder)
+    {
+        WriteScreen(arts, Path.Combine(folder, "preview_menu.png"), new Widget[]
+        {
+            new("UI/MenuBackground", 540, 960), new("UI/Logo", 540, 420), new("UI/ButtonGreen", 540, 1000),
+            new("UI/ButtonBlue", 540, 1200), new("UI/bt12", 150, 1780), new("UI/BtnAchievements", 930, 1780),
+        });
+        var result = new List<Widget>
+        {
+            new("Backgrounds/BirdSmallIsland", 540, 960, 3f), new("UI/White", 540, 960, 240), new("UI/Popup", 540, 1000),
+            new("UI/BannerWin", 540, 420), new("UI/Star", 360, 640), new("UI/Star", 540, 600, 1.2f), new("UI/StarEmpty", 720, 640),
+            new("UI/IconPlane", 260, 820), new("UI/IconTank", 260, 940), new("UI/IconBoat", 260, 1060), new("UI/IconBunker", 260, 1180),
+            new("UI/IconBoss", 260, 1300), new("UI/IconCoin", 260, 1420),
+            new("UI/BtnHome", 300, 1720), new("UI/BtnReplay", 540, 1720), new("UI/BtnNext", 780, 1720),
+        };
+        WriteScreen(arts, Path.Combine(folder, "preview_result.png"), result);
+        var map = new List<Widget> { new("UI/MapScreen", 540, 960) };
+        for (int i = 0; i < ScreenArt.MapSpots.Length; i++)
+        {
+            var (x, y) = ScreenArt.MapSpots[i];
+            map.Add(new($"UI/Maps/{BackgroundArt.Maps[i].File}", x, y));
+            map.Add(i < 3 ? new("UI/MapFlag", x + 90, y - 90) : new("UI/IconLock", x, y));
+        }
+        map.Add(new("UI/BtnBack", 110, 110));
+        WriteScreen(arts, Path.Combine(folder, "preview_map.png"), map);
+    }
+
+    private static void WriteScreen(IReadOnlyDictionary<string, Art> arts, string file, IEnumerable<Widget> widgets)
+    {
+        using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
+        var c = surface.Canvas;
+        c.Scale(Width / 1080f);
+        var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
+        foreach (var w in widgets)
+        {
+            var art = arts[w.Path];
+            using var image = SKImage.FromEncodedData(Program.Render(art));
+            float hw = art.Width * w.Scale / 2, hh = art.Height * w.Scale / 2;
+            using var paint = w.Path == "UI/White" ? new SKPaint { Color = new SKColor(0, 0, 0, 140) } : null;
+            if (paint is not null) c.DrawRect(new SKRect(w.X - hw, w.Y - hh, w.X + hw, w.Y + hh), paint);
+            else c.DrawImage(image, new SKRect(w.X - hw, w.Y - hh, w.X + hw, w.Y + hh), sampling);
+        }
+        using var snap = surface.Snapshot();
+        using var data = snap.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(file, data.ToArray());
     }
 
     private static void Write(IReadOnlyDictionary<string, Art> arts, string file, string background, IEnumerable<Sprite> sprites)

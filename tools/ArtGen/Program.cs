@@ -5,7 +5,7 @@ namespace Wingstorm.ArtGen;
 
 /// <summary>
 /// Paints every picture of the game into the content root.
-/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE] [--preview DIR]
+/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR]
 /// </summary>
 public static class Program
 {
@@ -20,6 +20,7 @@ public static class Program
         string? only = null;
         bool manifest = false;
         string? sheet = null;
+        float zoom = 1;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -28,9 +29,10 @@ public static class Program
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--manifest": manifest = true; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
+                case "--zoom" when i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out zoom): i++; break;
                 case "--preview" when i + 1 < args.Length: Preview.WriteAll(args[++i]); return 0;
                 default:
-                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE] [--preview DIR]");
+                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR]");
                     return 2;
             }
         }
@@ -52,7 +54,7 @@ public static class Program
         var chosen = pictures.Where(a => only is null || a.Path.StartsWith(only, StringComparison.Ordinal)).ToList();
         if (sheet is not null)
         {
-            File.WriteAllBytes(sheet, ContactSheet(chosen));
+            File.WriteAllBytes(sheet, ContactSheet(chosen, zoom));
             return 0;
         }
         long bytes = 0;
@@ -87,7 +89,7 @@ public static class Program
     /// <summary>
     /// All chosen pictures side by side on a sky-blue and a grass-green band, to judge them as players see them.
     /// </summary>
-    public static byte[] ContactSheet(IReadOnlyList<Art> arts)
+    public static byte[] ContactSheet(IReadOnlyList<Art> arts, float zoom = 1)
     {
         const int width = 1600, gap = 12;
         var rows = new List<List<Art>>();
@@ -95,12 +97,12 @@ public static class Program
         int x = gap;
         foreach (var a in arts)
         {
-            if (x + a.Width + gap > width && row.Count > 0) { rows.Add(row); row = new List<Art>(); x = gap; }
+            if (x + a.Width * zoom + gap > width && row.Count > 0) { rows.Add(row); row = new List<Art>(); x = gap; }
             row.Add(a);
-            x += a.Width + gap;
+            x += (int)(a.Width * zoom) + gap;
         }
         if (row.Count > 0) rows.Add(row);
-        int height = gap + rows.Sum(r => r.Max(a => a.Height) + gap);
+        int height = gap + rows.Sum(r => (int)(r.Max(a => a.Height) * zoom) + gap);
         using var surface = SKSurface.Create(new SKImageInfo(width, height));
         var c = surface.Canvas;
         using (var sky = new SKPaint { Color = new SKColor(0x3a, 0x6f, 0x9a) }) c.DrawRect(0, 0, width / 2f, height, sky);
@@ -112,10 +114,10 @@ public static class Program
             foreach (var a in r)
             {
                 using var img = SKImage.FromEncodedData(Render(a));
-                c.DrawImage(img, x, y, new SKSamplingOptions(SKFilterMode.Linear), null);
-                x += a.Width + gap;
+                c.DrawImage(img, new SKRect(x, y, x + a.Width * zoom, y + a.Height * zoom), new SKSamplingOptions(SKFilterMode.Linear));
+                x += (int)(a.Width * zoom) + gap;
             }
-            y += r.Max(a => a.Height) + gap;
+            y += (int)(r.Max(a => a.Height) * zoom) + gap;
         }
         using var snap = surface.Snapshot();
         using var data = snap.Encode(SKEncodedImageFormat.Png, 100);

@@ -101,6 +101,7 @@ public sealed class UiArt : IArtGroup
             c.DrawCircle(32, 43, 3.6f, mark);
         });
         yield return new Art("UI/Spinner", 160, 160, "loading spinner", Spinner);
+        yield return new Art("UI/ListRow", 900, 180, "a row of a list (the enemy roster): a framed picture slot at the left, room for text at the right", ListRow);
     }
 
     // ---- buttons ----
@@ -444,6 +445,18 @@ public sealed class UiArt : IArtGroup
         c.DrawCircle(100, 92, 4, hole);
         foreach (var (x, y) in new[] { (60f, 60f), (124f, 54f), (96f, 48f) })
             Glow(c, x, y, 14, Alpha(SKColors.White, 0.7f), 0.2f);
+    }
+
+    private static void ListRow(SKCanvas c, Rng rng)
+    {
+        using var row = RoundRect(8, 8, 884, 156, 30);
+        Shadow(c, row, 0, 6, 5, 0.35f);
+        Body(c, row, Hex("#2a4470"), 4, 3, 0.2f, 0.3f);
+        using var slot = RoundRect(24, 20, 140, 132, 20);
+        Detail(c, slot, Hex("#142238"), 0);
+        Bevel(c, slot, 3, 0.05f, 0.5f);
+        using var line = Stroke(Alpha(Hex("#8ab8ff"), 0.35f), 3);
+        c.DrawLine(196, 86, 860, 86, line);
     }
 
     private static void Spinner(SKCanvas c, Rng rng)

@@ -9,7 +9,7 @@ namespace Wingstorm.SoundGen;
 public static class Music
 {
     /// <summary>A loop being written: notes are placed by beat.</summary>
-    private sealed class Loop
+    public sealed class Loop
     {
         public readonly float[] Buffer;
         private readonly double beatSamples;
@@ -27,15 +27,38 @@ public static class Music
         public void Place(float[] sound, double beat, double gain) =>
             Mix(Buffer, sound, (int)Math.Round(beat * beatSamples), gain, wrap: true);
 
-        /// <summary>Plays a melody written as (note, beats) pairs from a starting beat; "-" is a rest.</summary>
-        public void Melody(IEnumerable<(string Note, double Beats)> notes, double start, Func<int, double, float[]> voice, double gain, int transpose = 0)
+        /// <summary>
+        /// Plays a melody written as (note, beats) pairs from a starting beat; "-" is a rest. With an echo, the line
+        /// repeats softer every <paramref name="echoBeats"/>, round the loop, so the echo of the last notes is heard
+        /// at the start.
+        /// </summary>
+        public void Melody(IEnumerable<(string Note, double Beats)> notes, double start, Func<int, double, float[]> voice, double gain,
+            int transpose = 0, double echoBeats = 0, double echoGain = 0.35)
         {
+            var line = new Loop(this);
             double beat = start;
             foreach (var (note, length) in notes)
             {
-                if (note != "-") Place(voice(Midi(note) + transpose, Seconds(length) * 0.92), beat, gain);
+                if (note != "-") line.Place(voice(Midi(note) + transpose, Seconds(length) * 0.92), beat, gain);
                 beat += length;
             }
+            int n = Buffer.Length, delay = (int)Math.Round(echoBeats * beatSamples);
+            for (int i = 0; i < n; i++)
+            {
+                double s = line.Buffer[i];
+                if (delay > 0)
+                    for (int k = 1; k <= 4; k++)
+                        s += Math.Pow(echoGain, k) * line.Buffer[((i - k * delay) % n + n) % n];
+                Buffer[i] += (float)s;
+            }
+        }
+
+        /// <summary>An empty loop of the same tempo and length, for one part of the music.</summary>
+        private Loop(Loop shape)
+        {
+            Beats = shape.Beats;
+            beatSamples = shape.beatSamples;
+            Buffer = new float[shape.Buffer.Length];
         }
     }
 
@@ -91,7 +114,7 @@ public static class Music
         });
         var melody = Seq("E5:1 G5:1 C6:1.5 B5:0.5 A5:2 G5:1 E5:1 F5:1 A5:1 C6:1 A5:1 G5:3 -:1 " +
                          "E5:1 G5:1 C6:1 D6:1 E6:2 D6:1 C6:1 A5:1.5 G5:0.5 F5:1 A5:1 G5:2 D5:1 B4:1");
-        loop.Melody(melody, 0, (m, s) => Instruments.Lead(m, s, Wave.Triangle, 2600), 0.3);
+        loop.Melody(melody, 0, (m, s) => Instruments.Lead(m, s, Wave.Triangle, 2600), 0.3, echoBeats: 0.75);
         return Master(loop.Buffer, 0.8);
     }
 
@@ -125,7 +148,7 @@ public static class Music
                 "G5:1 E5:0.5 G5:0.5 C6:1.5 B5:0.5 B5:1 A5:0.5 G5:0.5 D5:2 ";
         var a2 = "E5:0.5 E5:0.5 D5:0.5 E5:0.5 G5:1 E5:1 F5:0.5 E5:0.5 C5:1 A4:1 C5:1 " +
                  "E5:0.5 G5:0.5 C6:1 B5:0.5 G5:0.5 E5:1 D5:1 G5:1 B5:1 -:1";
-        loop.Melody(Seq(a + b + a2), 0, (m, s) => Instruments.Lead(m, s, Wave.Pulse25, 3400), 0.26);
+        loop.Melody(Seq(a + b + a2), 0, (m, s) => Instruments.Lead(m, s, Wave.Pulse25, 3400), 0.26, echoBeats: 0.75, echoGain: 0.3);
         return Master(loop.Buffer, 0.85);
     }
 
@@ -158,7 +181,7 @@ public static class Music
                  "E5:0.5 G5:0.5 C6:1 Bb5:0.5 A5:0.5 G5:1 A5:1.5 E5:0.5 C#5:1 E5:1 ";
         var g2 = "A5:1 F5:0.5 A5:0.5 D6:1 C6:0.5 A5:0.5 D6:1 Bb5:0.5 D6:0.5 F6:1 E6:0.5 D6:0.5 " +
                  "E6:1 C6:0.5 E6:0.5 G6:1 F6:0.5 E6:0.5 C#6:1 A5:1 E5:1 C#5:1 ";
-        loop.Melody(Seq(g1 + g2 + g1 + g2), 0, (m, s) => Instruments.Lead(m, s, Wave.Saw, 2800), 0.22);
+        loop.Melody(Seq(g1 + g2 + g1 + g2), 0, (m, s) => Instruments.Lead(m, s, Wave.Saw, 2800), 0.22, echoBeats: 0.5, echoGain: 0.25);
         loop.Melody(Seq(g1 + g2 + g1 + g2), 32, (m, s) => Instruments.Lead(m, s, Wave.Square, 2000), 0.08, transpose: -12);
         return Master(loop.Buffer, 0.85);
     }
