@@ -13,7 +13,7 @@ namespace Wingstorm.Player;
 /// </summary>
 public sealed class PlayerController : Vehicle
 {
-    /// <summary>The plane of the current scene.</summary>
+    /// <summary>The plane of the current scene; after its death it still tells its last hit points (test IsGone).</summary>
     public static PlayerController? instance;
 
     /// <summary>The plane has died in this level; cleared when the next plane starts firing.</summary>
@@ -85,11 +85,6 @@ public sealed class PlayerController : Vehicle
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
-
     /// <summary>Fires one shot from the origin's place: every bullet of the group carries the plane's damage.</summary>
     public void Shot(Transform origin)
     {
@@ -113,10 +108,13 @@ public sealed class PlayerController : Vehicle
         isDead = false;
         healthy = maxhealthy;
         bullet = bulletPlayerNormal;
+        WaitForSeconds? wait = null;
         while (true)
         {
             if (Input.GetMouseButton(0)) Shot(transform);
-            yield return new WaitForSeconds(shotDelay);
+            // One wait serves as long as the delay stays the same.
+            if (wait is null || wait.seconds != shotDelay) wait = new WaitForSeconds(shotDelay);
+            yield return wait;
         }
     }
 

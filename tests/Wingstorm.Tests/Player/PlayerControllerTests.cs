@@ -139,26 +139,20 @@ public sealed class PlaneDragTests
         Assert.Equal(PlayerController.MaxX, field.at.X, 3);
     }
 
-    [Fact]
-    public void The_pointer_does_not_steer_once_the_level_is_over()
+    [Theory]
+    [InlineData(State.Playing, 1.5f)]
+    [InlineData(State.Quit, 1.5f)]
+    [InlineData(State.Pause, 0f)]
+    [InlineData(State.GameOver, 0f)]
+    [InlineData(State.Victory, 0f)]
+    public void The_pointer_steers_only_in_play_and_the_never_entered_quit_state_counts_as_play(State state, float x)
     {
         var field = PlaneField.Start();
         field.Frames(1);
-        field.state.gameState = State.Victory;
+        field.state.gameState = state;
         field.Press(new Vector2(0f, -2f));
         field.Drag(new Vector2(1.5f, -2f), frames: 4);
-        Assert.Equal(0f, field.at.X, 3);
-    }
-
-    [Fact]
-    public void The_never_entered_quit_state_steers_like_playing()
-    {
-        var field = PlaneField.Start();
-        field.Frames(1);
-        field.state.gameState = State.Quit;
-        field.Press(new Vector2(0f, -2f));
-        field.Drag(new Vector2(1.5f, -2f), frames: 4);
-        Assert.Equal(1.5f, field.at.X, 3);
+        Assert.Equal(x, field.at.X, 3);
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
