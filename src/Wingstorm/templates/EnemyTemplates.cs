@@ -16,15 +16,15 @@ public static class EnemyTemplates
     public const string CleanUpArea = "Level/CleanUpArea";
     public const string ItemCarrier = "Enemies/ItemCarrier";
     public const string Explosion = "Effects/Explosion";
-    public const string ExplosionSmall = "Effects/ExplosionSmall";
+    public const string ExplosionBig = "Effects/ExplosionBig";
     public const string EnemyHit = "Effects/EnemyHit";
 
     /// <summary>The pick-ups an item carrier may drop, registered by their own issue's templates.</summary>
     public static readonly IReadOnlyList<string> PickUps =
         ["Items/Blood", "Items/Money", "Items/Protect", "Items/CartriYellow", "Items/CartriBlue", "Items/Support", "Items/Nuclear"];
 
-    /// <summary>A plane's look: roster id, touch radius, where its guns sit and what they fire.</summary>
-    private sealed record PlaneShape(string template, int id, float radius, Vector2[] guns, string bullet);
+    /// <summary>A plane's look: roster id, touch radius, where its guns sit, what they fire and how it blows up.</summary>
+    private sealed record PlaneShape(string template, int id, float radius, Vector2[] guns, string bullet, string explosion = Explosion);
 
     private static readonly PlaneShape[] Planes =
     [
@@ -32,8 +32,8 @@ public static class EnemyTemplates
         new("Enemies/Shrike", 2, 0.38f, [new(0f, -0.36f)], "Bullets/Enemy"),
         new("Enemies/Viper", 3, 0.40f, [new(-0.16f, -0.34f), new(0.16f, -0.34f)], "Bullets/Enemy"),
         new("Enemies/Reaper", 4, 0.44f, [new(-0.26f, -0.30f), new(0.26f, -0.30f)], "Bullets/Enemy"),
-        new("Enemies/Vulture", 5, 0.52f, [new(0f, -0.55f)], "Bullets/EnemyHeavy"),
-        new("Enemies/Hornbill", 6, 0.48f, [new(-0.30f, -0.28f), new(0.30f, -0.28f)], "Bullets/EnemyHeavy"),
+        new("Enemies/Vulture", 5, 0.52f, [new(0f, -0.55f)], "Bullets/EnemyHeavy", ExplosionBig),
+        new("Enemies/Hornbill", 6, 0.48f, [new(-0.30f, -0.28f), new(0.30f, -0.28f)], "Bullets/EnemyHeavy", ExplosionBig),
         new(ItemCarrier, 7, 0.44f, [new(0f, -0.40f)], "Bullets/Enemy"),
     ];
 
@@ -47,7 +47,7 @@ public static class EnemyTemplates
         var roster = EnemyLoader.GetData() ?? throw new DataException($"{EnemyLoader.resourcePath}: the enemy roster could not be read");
 
         RegisterEffect(templates, Explosion, "Sprites/Effects/Explosion_", 8, 0.06f, "Sounds/ExplosionSmall");
-        RegisterEffect(templates, ExplosionSmall, "Sprites/Effects/ExplosionSmall_", 6, 0.05f, null);
+        RegisterEffect(templates, ExplosionBig, "Sprites/Effects/ExplosionBig_", 8, 0.08f, "Sounds/ExplosionBig");
         RegisterEffect(templates, EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit");
 
         foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
@@ -67,7 +67,7 @@ public static class EnemyTemplates
     private static void RegisterPlane(TemplateRegistry templates, PlaneShape shape, EnemyRecord record)
     {
         var bullet = templates.Get(shape.bullet);
-        var explosion = templates.Get(Explosion);
+        var explosion = templates.Get(shape.explosion);
         var carriesItem = shape.template == ItemCarrier;
         templates.Register(shape.template, root =>
         {

@@ -82,19 +82,24 @@ public sealed class LevelDataTests
     }
 
     [Fact]
-    public void A_plane_on_an_authored_path_stays_in_the_field_until_its_last_stretch()
+    public void A_plane_on_an_authored_path_stays_in_the_field_until_its_last_stretch_and_leaves_by_a_side()
     {
-        // A curve that bulged out of the field midway would lose its planes there, unseen and unscored.
+        // A curve that bulged out of the field midway would lose its planes there, unscored; one that left by the
+        // top or bottom edge would make them vanish in sight, since the screen reaches past those edges. The sides
+        // of the field lie beyond the screen's.
         foreach (var path in FlightPath.LoadAll())
         {
             var points = path.points.ToArray();
             var lastStretch = (points.Length - 2f) / (points.Length - 1f);
-            for (var t = 0f; t < lastStretch; t += 0.002f)
+            var t = 0f;
+            for (; t < lastStretch; t += 0.002f)
             {
                 var p = Wingstorm.Platform.PathFollower.Evaluate(points, t);
                 Assert.True(PlayField.Contains(p), $"{path.name} leaves the field at {p} (t = {t:0.000})");
             }
-            Assert.False(PlayField.Contains(points[^1]), path.name);
+            var exit = Wingstorm.Platform.PathFollower.Evaluate(points, t);
+            while (PlayField.Contains(exit)) exit = Wingstorm.Platform.PathFollower.Evaluate(points, t += 0.0005f);
+            Assert.True(Math.Abs(exit.X) >= PlayField.MaxX && Math.Abs(exit.Y) < PlayField.MaxY, $"{path.name} leaves at {exit}");
         }
     }
 
