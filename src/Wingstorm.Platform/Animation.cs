@@ -309,9 +309,14 @@ public sealed class Animator : Behaviour
         return t % clip.length;
     }
 
-    // Events whose time lies in (from, to], counting every pass of a looping clip.
+    // Events whose time lies in (from, to], counting every pass of a looping clip. The clip's time is a sum of
+    // frame times, so an event a hair beyond it (rounding) still belongs to this frame.
+    private const float EventSlack = 1e-4f;
+
     private void FireEvents(AnimationClip clip, float from, float to)
     {
+        to += EventSlack;
+        from += from < 0f ? 0f : EventSlack;
         if (clip.events.Count == 0 || to <= from) return;
         if (!clip.loop || clip.length <= 0f)
         {

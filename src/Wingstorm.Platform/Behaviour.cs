@@ -55,7 +55,7 @@ public abstract class Behaviour : Component
     internal bool awoken;
     internal bool started;
     internal bool enableCalled;
-    internal BehaviourCalls calls;
+    internal BehaviourCalls engineCalls;
     internal List<Timer>? timers;
     internal List<Coroutine>? routines;
 

@@ -24,10 +24,13 @@ public sealed class ContactSystem
     private int[] big = new int[16];
     private int bigCount;
 
-    private readonly List<Pair> current = new();
-    private readonly HashSet<long> currentKeys = new();
-    private Dictionary<long, Pair> previous = new();
-    private Dictionary<long, Pair> spare = new();
+    // The touching pairs of this step and of the last, sorted by key: comparing them is one merge walk.
+    private long[] currentKeys = new long[256];
+    private Pair[] currentPairs = new Pair[256];
+    private int currentCount;
+    private long[] previousKeys = new long[256];
+    private Pair[] previousPairs = new Pair[256];
+    private int previousCount;
     private readonly List<Pair> enters = new();
     private readonly List<Pair> exits = new();
 
@@ -37,12 +40,31 @@ public sealed class ContactSystem
     public float CellSize { get; set; } = 1f;
 
     /// <summary>Pairs touching after the last step.</summary>
-    public int TouchingPairs => previous.Count;
+    public int TouchingPairs => previousCount;
 
     /// <summary>Shape pairs given to the exact test in the last step (the broad phase's work).</summary>
     public int CandidatePairs { get; private set; }
 
     internal int NextShapeId() => nextShapeId++;
+
+    /// <summary>
+    /// Counts the touching pairs by testing every pair of active shapes with the step's exact test, without the
+    /// grid: the measure the broad phase is compared against.
+    /// </summary>
+    public int CountTouchingAllPairs()
+    {
+        Gather();
+        var touching = 0;
+        for (var i = 0; i < shapeCount; i++)
+        for (var j = i + 1; j < shapeCount; j++)
+        {
+            ref readonly var a = ref shapes[i];
+            ref readonly var b = ref shapes[j];
+            if (a.maxX < b.minX || b.maxX < a.minX || a.maxY < b.minY || b.maxY < a.minY) continue;
+            if (Overlap(in a, in b)) touching++;
+        }
+        return touching;
+    }
 
     /// <summary>True when the two shapes touch now (for tests and tools; the step uses the same test).</summary>
     public static bool Touching(Collider a, Collider b)
@@ -73,8 +95,7 @@ public sealed class ContactSystem
 
     private void FindPairs()
     {
-        current.Clear();
-        currentKeys.Clear();
+        currentCount = 0;
         CandidatePairs = 0;
         entryCount = 0;
         bigCount = 0;
@@ -99,7 +120,7 @@ public sealed class ContactSystem
             for (var cy = s.cy0; cy <= cy1; cy++)
             {
                 if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-                entries[entryCount++] = new Entry { shape = i, cx = cx, cy = cy };
+                entries[entryCount++] = new Entry { shape = i, cx = cx, cy = cy, cx0 = s.cx0, cy0 = s.cy0, minX = s.minX, minY = s.minY, maxX = s.maxX, maxY = s.maxY };
             }
         }
 
@@ -132,12 +153,12 @@ public sealed class ContactSystem
                 for (var q = p + 1; q < end; q++)
                 {
                     ref readonly var eq = ref sorted[q];
-                    if (ep.cx != eq.cx || ep.cy != eq.cy) continue;
-                    ref readonly var a = ref shapes[ep.shape];
-                    ref readonly var c = ref shapes[eq.shape];
-                    // Test each pair only in the first cell the two share.
-                    if (Math.Max(a.cx0, c.cx0) != ep.cx || Math.Max(a.cy0, c.cy0) != ep.cy) continue;
-                    Consider(ep.shape, eq.shape);
+                    // Cheap tests on the entries themselves first: same cell, the pair's first shared cell, bounds.
+                    // One branch for all the tests (non-short-circuit &): their outcomes are too random to predict.
+                    var candidate = (ep.cx == eq.cx) & (ep.cy == eq.cy)
+                        & (Math.Max(ep.cx0, eq.cx0) == ep.cx) & (Math.Max(ep.cy0, eq.cy0) == ep.cy)
+                        & (ep.maxX >= eq.minX) & (eq.maxX >= ep.minX) & (ep.maxY >= eq.minY) & (eq.maxY >= ep.minY);
+                    if (candidate) Consider(ep.shape, eq.shape);
                 }
             }
             start = end;
@@ -159,33 +180,52 @@ public sealed class ContactSystem
         ref readonly var a = ref shapes[i];
         ref readonly var b = ref shapes[j];
         if (a.maxX < b.minX || b.maxX < a.minX || a.maxY < b.minY || b.maxY < a.minY) return;
-        var ga = a.collider.gameObject;
-        var gb = b.collider.gameObject;
-        if (ga == gb || Related(ga, gb)) return;
+        if (a.owner == b.owner) return;
+        if ((a.hasParent || b.hasParent) && Related(a.owner, b.owner)) return;
         CandidatePairs++;
         if (!Overlap(in a, in b)) return;
-        var pair = a.collider.shapeId < b.collider.shapeId ? new Pair(a.collider, b.collider) : new Pair(b.collider, a.collider);
-        if (currentKeys.Add(pair.key)) current.Add(pair);
+        var pair = a.id < b.id ? new Pair(a.collider, b.collider, a.id, b.id) : new Pair(b.collider, a.collider, b.id, a.id);
+        if (currentCount == currentKeys.Length)
+        {
+            Array.Resize(ref currentKeys, currentCount * 2);
+            Array.Resize(ref currentPairs, currentCount * 2);
+        }
+        currentKeys[currentCount] = pair.key;
+        currentPairs[currentCount++] = pair;
     }
 
     private void Compare()
     {
         enters.Clear();
         exits.Clear();
-        foreach (var pair in current)
-            if (!previous.ContainsKey(pair.key)) enters.Add(pair);
-        foreach (var (key, pair) in previous)
+        // Each pair is found once (in the first cell two shapes share), so sorting is all that is needed.
+        Array.Sort(currentKeys, currentPairs, 0, currentCount);
+        int i = 0, j = 0;
+        while (i < currentCount || j < previousCount)
         {
-            if (currentKeys.Contains(key)) continue;
-            // A shape that vanished (destroyed, deactivated, disabled) leaves without an exit.
-            if (IsPresent(pair.first) && IsPresent(pair.second)) exits.Add(pair);
+            if (j == previousCount || (i < currentCount && currentKeys[i] < previousKeys[j]))
+            {
+                enters.Add(currentPairs[i++]);
+            }
+            else if (i == currentCount || previousKeys[j] < currentKeys[i])
+            {
+                // A shape that vanished (destroyed, deactivated, disabled) leaves without an exit.
+                var gone = previousPairs[j++];
+                if (IsPresent(gone.first) && IsPresent(gone.second)) exits.Add(gone);
+            }
+            else
+            {
+                i++;
+                j++;
+            }
         }
-        if (enters.Count > 1) enters.Sort(PairOrder.Instance);
-        if (exits.Count > 1) exits.Sort(PairOrder.Instance);
-
-        (previous, spare) = (spare, previous);
-        previous.Clear();
-        foreach (var pair in current) previous[pair.key] = pair;
+        var oldCount = previousCount;
+        (previousKeys, currentKeys) = (currentKeys, previousKeys);
+        (previousPairs, currentPairs) = (currentPairs, previousPairs);
+        previousCount = currentCount;
+        // The old pairs' references are dropped, so that destroyed shapes can be collected.
+        Array.Clear(currentPairs, 0, oldCount);
+        currentCount = 0;
     }
 
     private void Deliver()
@@ -211,7 +251,7 @@ public sealed class ContactSystem
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || (b.calls & flag) == 0) continue;
+            if (list[i] is not Behaviour b || (b.engineCalls & flag) == 0) continue;
             if (b.removed || !b.enabled || !b.awoken || !go.activeInHierarchy) continue;
             if (entering) world.Call(b, static (x, c) => x.CallTriggerEnter(c), contact);
             else world.Call(b, static (x, c) => x.CallTriggerExit(c), contact);
@@ -236,7 +276,7 @@ public sealed class ContactSystem
         var t = c.transform;
         var center = c.worldCenter;
         var scale = t.lossyScale;
-        var s = new Shape { collider = c, center = center };
+        var s = new Shape { collider = c, owner = c.gameObject, id = c.shapeId, hasParent = t.parent is not null, center = center };
         if (c is CircleCollider circle)
         {
             s.round = true;
@@ -308,6 +348,9 @@ public sealed class ContactSystem
     private struct Shape
     {
         public Collider collider;
+        public GameObject owner;
+        public int id;
+        public bool hasParent;
         public Vector2 center;
         public float minX, minY, maxX, maxY;
         public bool round;
@@ -318,32 +361,29 @@ public sealed class ContactSystem
         public bool big;
     }
 
+    // An entry carries its shape's bounds, so that the grid's inner loop reads one small array.
     private struct Entry
     {
         public int bucket;
         public int shape;
         public int cx;
         public int cy;
+        public int cx0;
+        public int cy0;
+        public float minX, minY, maxX, maxY;
     }
 
     private readonly struct Pair
     {
-        public Pair(Collider first, Collider second)
+        public Pair(Collider first, Collider second, int firstId, int secondId)
         {
             this.first = first;
             this.second = second;
-            key = ((long)first.shapeId << 32) | (uint)second.shapeId;
+            key = ((long)firstId << 32) | (uint)secondId;
         }
 
         public readonly Collider first;
         public readonly Collider second;
         public readonly long key;
-    }
-
-    private sealed class PairOrder : IComparer<Pair>
-    {
-        public static readonly PairOrder Instance = new();
-
-        public int Compare(Pair x, Pair y) => x.key.CompareTo(y.key);
     }
 }

@@ -68,7 +68,8 @@ public sealed class HeadlessHost
     /// <summary>Runs whole frames until at least <paramref name="seconds"/> of real time have passed.</summary>
     public void AdvanceSeconds(double seconds)
     {
-        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-6);
+        // The frame time is a float: allow for its rounding, so that 1.5 s of 0.02 s frames is 75 frames, not 76.
+        var frames = (int)Math.Ceiling(seconds / FrameSeconds - 1e-3);
         AdvanceFrames(Math.Max(0, frames));
     }
 

@@ -363,7 +363,7 @@ public sealed partial class World
     internal void ComponentAdded(Component c)
     {
         if (c is not Behaviour b) return;
-        b.calls = CallsOf(b.GetType());
+        b.engineCalls = CallsOf(b.GetType());
         var go = c.gameObject;
         if (go.live && go.activeInHierarchy) Wake(b);
     }
@@ -429,10 +429,10 @@ public sealed partial class World
     private void Register(Behaviour b)
     {
         startQueue.Add(b);
-        if ((b.calls & BehaviourCalls.FixedUpdate) != 0) fixedUpdaters.Add(b);
-        if ((b.calls & BehaviourCalls.Update) != 0) updaters.Add(b);
-        if ((b.calls & BehaviourCalls.LateUpdate) != 0) lateUpdaters.Add(b);
-        if ((b.calls & BehaviourCalls.Focus) != 0) focusListeners.Add(b);
+        if ((b.engineCalls & BehaviourCalls.FixedUpdate) != 0) fixedUpdaters.Add(b);
+        if ((b.engineCalls & BehaviourCalls.Update) != 0) updaters.Add(b);
+        if ((b.engineCalls & BehaviourCalls.LateUpdate) != 0) lateUpdaters.Add(b);
+        if ((b.engineCalls & BehaviourCalls.Focus) != 0) focusListeners.Add(b);
     }
 
     /// <summary>Opens a batch: objects created until it closes wake together, after the builder has set them up.</summary>

@@ -82,7 +82,7 @@ public sealed class Stage
     }
 
     /// <summary>The log lines from this point on.</summary>
-    public IReadOnlyList<string> Since(int mark) => log.Skip(mark).ToList();
+    public List<string> Since(int mark) => log.Skip(mark).ToList();
 
     public int Mark => log.Count;
 }

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Wingstorm.Bench;
+
+/// <summary>
+/// A rough first look without BenchmarkDotNet's statistics (<c>-- --quick [shapes]</c>): the engine frame and the
+/// all-pairs loop timed side by side in one run, and the bytes a steady frame allocates.
+/// </summary>
+public static class QuickFigures
+{
+    public static void Print(int shapes)
+    {
+        var bench = new ContactBenchmarks { Shapes = shapes };
+        bench.SetUp();
+        var engine = Time(() => bench.EngineFrame());
+        var allPairs = Time(() => bench.AllPairsLoop());
+        var enginePairs = Time(() => bench.AllPairsWithTheEnginesTest());
+        for (var i = 0; i < 50; i++) bench.EngineFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        const int frames = 200;
+        for (var i = 0; i < frames; i++) bench.EngineFrame();
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        Console.WriteLine($"{shapes} moving shapes: engine frame {engine * 1000:0.000} ms, all-pairs loop {allPairs * 1000:0.000} ms, " +
+                          $"ratio {allPairs / engine:0.0}x; every pair through the engine's test {enginePairs * 1000:0.000} ms ({enginePairs / engine:0.0}x); " +
+                          $"{bytes:0} bytes allocated per steady frame " +
+                          $"({bench.TouchingPairs} pairs touching, {bench.CandidatePairs} exact tests)");
+    }
+
+    private static double Time(Action run)
+    {
+        for (var i = 0; i < 100; i++) run();
+        var best = double.MaxValue;
+        for (var round = 0; round < 10; round++)
+        {
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < 50; i++) run();
+            best = Math.Min(best, watch.Elapsed.TotalSeconds / 50);
+        }
+        return best;
+    }
+}

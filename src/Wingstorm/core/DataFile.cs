@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Core;
+
+/// <summary>A data asset that is missing, malformed or holds a bad value; the message names the file and the field.</summary>
+public sealed class DataException : Exception
+{
+    public DataException(string message, Exception? inner = null) : base(message, inner) { }
+}
+
+/// <summary>
+/// Reads one authored JSON data asset of the content root into immutable definitions. Every read names its field, so
+/// that a bad value is reported as "Data/MapData/DuckIsland: campaigns[1].planes: must be at least 0 (is -3)".
+/// </summary>
+public readonly struct DataFile
+{
+    private readonly JsonElement element;
+
+    /// <summary>The content path of the asset, without extension ("Data/Paths").</summary>
+    public string Path { get; }
+
+    /// <summary>Where this element sits inside the asset ("enemies[2]"), empty for the root.</summary>
+    public string Field { get; }
+
+    private DataFile(string path, string field, JsonElement element)
+    {
+        Path = path;
+        Field = field;
+        this.element = element;
+    }
+
+    /// <summary>Loads the asset at a content path; a missing file or broken JSON is a <see cref="DataException"/>.</summary>
+    public static DataFile Load(string path)
+    {
+        var text = Assets.LoadText(path) ?? throw new DataException($"{path}: the data file is missing");
+        return Parse(path, text);
+    }
+
+    /// <summary>Reads JSON text as if it were the asset at <paramref name="path"/> (tests and tools).</summary>
+    public static DataFile Parse(string path, string text)
+    {
+        try
+        {
+            using var document = JsonDocument.Parse(text, new JsonDocumentOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            return new DataFile(path, "", document.RootElement.Clone());
+        }
+        catch (JsonException e)
+        {
+            throw new DataException($"{path}: not valid JSON ({e.Message})", e);
+        }
+    }
+
+    public bool Has(string name) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out _);
+
+    public DataFile Object(string name)
+    {
+        var child = Child(name);
+        if (child.element.ValueKind != JsonValueKind.Object) throw child.Fail("must be an object");
+        return child;
+    }
+
+    public IReadOnlyList<DataFile> Array(string name)
+    {
+        var child = Child(name);
+        return child.Items();
+    }
+
+    /// <summary>The entries of this element, which must be an array.</summary>
+    public IReadOnlyList<DataFile> Items()
+    {
+        if (element.ValueKind != JsonValueKind.Array) throw Fail("must be an array");
+        var items = new List<DataFile>(element.GetArrayLength());
+        var i = 0;
+        foreach (var item in element.EnumerateArray())
+            items.Add(new DataFile(Path, $"{Field}[{i++}]", item));
+        return items;
+    }
+
+    public string String(string name)
+    {
+        var child = Child(name);
+        if (child.element.ValueKind != JsonValueKind.String) throw child.Fail("must be a text");
+        return child.element.GetString()!;
+    }
+
+    public string String(string name, string fallback) => Has(name) ? String(name) : fallback;
+
+    public float Float(string name) => Child(name).AsFloat();
+
+    public float Float(string name, float fallback) => Has(name) ? Float(name) : fallback;
+
+    public int Int(string name) => Child(name).AsInt();
+
+    public int Int(string name, int fallback) => Has(name) ? Int(name) : fallback;
+
+    public bool Bool(string name)
+    {
+        var child = Child(name);
+        return child.element.ValueKind switch
+        {
+            JsonValueKind.True => true,
+            JsonValueKind.False => false,
+            _ => throw child.Fail("must be true or false"),
+        };
+    }
+
+    public bool Bool(string name, bool fallback) => Has(name) ? Bool(name) : fallback;
+
+    /// <summary>A point written as [x, y].</summary>
+    public Vector2 Vector2(string name) => Child(name).AsVector2();
+
+    public float AsFloat()
+    {
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out var value) || !float.IsFinite(value))
+            throw Fail("must be a number");
+        return value;
+    }
+
+    public string AsString()
+    {
+        if (element.ValueKind != JsonValueKind.String) throw Fail("must be a text");
+        return element.GetString()!;
+    }
+
+    public int AsInt()
+    {
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
+            throw Fail("must be a whole number");
+        return value;
+    }
+
+    public Vector2 AsVector2()
+    {
+        var items = Items();
+        if (items.Count != 2) throw Fail("must be a point [x, y]");
+        return new Vector2(items[0].AsFloat(), items[1].AsFloat());
+    }
+
+    /// <summary>An error about this element, for checks made by the definition that reads it.</summary>
+    public DataException Fail(string problem) =>
+        new(Field.Length == 0 ? $"{Path}: {problem}" : $"{Path}: {Field}: {problem}");
+
+    /// <summary>An error about a named field of this element.</summary>
+    public DataException Fail(string name, string problem) => new($"{Path}: {Join(name)}: {problem}");
+
+    // Range checks that read like the rule they enforce.
+    public float AtLeast(string name, float min)
+    {
+        var value = Float(name);
+        return value >= min ? value : throw Fail(name, $"must be at least {Show(min)} (is {Show(value)})");
+    }
+
+    public float Above(string name, float min)
+    {
+        var value = Float(name);
+        return value > min ? value : throw Fail(name, $"must be above {Show(min)} (is {Show(value)})");
+    }
+
+    public int AtLeast(string name, int min)
+    {
+        var value = Int(name);
+        return value >= min ? value : throw Fail(name, $"must be at least {min} (is {value})");
+    }
+
+    public string NotEmpty(string name)
+    {
+        var value = String(name);
+        return value.Trim().Length > 0 ? value : throw Fail(name, "must not be empty");
+    }
+
+    private DataFile Child(string name)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw Fail("must be an object");
+        if (!element.TryGetProperty(name, out var child)) throw Fail(name, "is missing");
+        return new DataFile(Path, Join(name), child);
+    }
+
+    private string Join(string name) => Field.Length == 0 ? name : $"{Field}.{name}";
+
+    private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
+}

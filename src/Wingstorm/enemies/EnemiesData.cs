@@ -1,0 +1,45 @@
+using Wingstorm.Core;
+
+namespace Wingstorm.Enemies;
+
+/// <summary>One level's enemies, easiest first, and its boss entry.</summary>
+public sealed class EnemiesData
+{
+    /// <summary>The spawner's second phase draws its groups from the third kind on, so a level needs three.</summary>
+    public const int MinKinds = 3;
+
+    /// <summary>The data asset's own name ("BirdSmallIsland-1"), written to the log at level start.</summary>
+    public readonly string name;
+    public readonly IReadOnlyList<EnemyInfoData> enemies;
+    public readonly BossInfoData boss;
+
+    public EnemiesData(string name, IReadOnlyList<EnemyInfoData> enemies, BossInfoData boss)
+    {
+        this.name = name;
+        this.enemies = enemies;
+        this.boss = boss;
+    }
+
+    /// <summary>The content path of the data asset of a map's level (1 to 9).</summary>
+    public static string AssetPath(string mapName, int level) => $"Data/Levels/{LevelIndex.FileStem(mapName)}-{level}";
+
+    /// <summary>All 90 levels, indexed by the global level index.</summary>
+    public static IReadOnlyList<EnemiesData> LoadAll()
+    {
+        var levels = new List<EnemiesData>(LevelIndex.LevelCount);
+        foreach (var mapName in LevelIndex.MapNames)
+            for (var level = 1; level <= LevelIndex.LevelsPerMap; level++)
+                levels.Add(Read(DataFile.Load(AssetPath(mapName, level))));
+        return levels;
+    }
+
+    public static EnemiesData Read(DataFile file)
+    {
+        var entries = file.Array("enemies");
+        if (entries.Count < MinKinds)
+            throw file.Fail("enemies", $"must hold at least {MinKinds} enemy kinds (holds {entries.Count})");
+        var enemies = entries.Select(EnemyInfoData.Read).ToArray();
+        var boss = file.Has("boss") ? BossInfoData.Read(file.Object("boss")) : BossInfoData.None;
+        return new EnemiesData(MapData.NameOf(file.Path), enemies, boss);
+    }
+}

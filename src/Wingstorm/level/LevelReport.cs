@@ -1,0 +1,84 @@
+using System.Buffers;
+using System.Text;
+using System.Text.Json;
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Player;
+
+namespace Wingstorm.Level;
+
+/// <summary>
+/// What a level came to, taken at one moment: its state, the kills and scores by kind, the enemies that entered the
+/// play rectangle and the seconds of game time simulated. An unattended run prints it as one line of JSON.
+/// </summary>
+public sealed record LevelReport(
+    string map,
+    int level,
+    State state,
+    double seconds,
+    int enemyCount,
+    int currentScore,
+    int numberPlane,
+    int scorePlane,
+    int numberTank,
+    int scoreTank,
+    int numberBoat,
+    int scoreBoat,
+    int numberLc,
+    int scoreLc,
+    int numberBoss,
+    int scoreBoss,
+    float playerHealthy,
+    bool playerDead)
+{
+    /// <summary>The level as it stands now, after <paramref name="seconds"/> of game time.</summary>
+    public static LevelReport Take(double seconds) => new(
+        LevelManager.map?.mapName ?? "",
+        LevelManager.currentLevel,
+        GameState.instance?.gameState ?? State.Playing,
+        seconds,
+        Enemy.count,
+        ScoreManager.currentScore,
+        ScoreManager.numberPlane,
+        ScoreManager.scorePlane,
+        ScoreManager.numberTank,
+        ScoreManager.scoreTank,
+        ScoreManager.numberBoat,
+        ScoreManager.scoreBoat,
+        ScoreManager.numberLc,
+        ScoreManager.scoreLc,
+        ScoreManager.numberBoss,
+        ScoreManager.scoreBoss,
+        PlayerController.instance?.healthy ?? 0f,
+        PlayerController.isDead);
+
+    /// <summary>One line of JSON, members in the order above, the state by its name.</summary>
+    public string ToJson()
+    {
+        var buffer = new ArrayBufferWriter<byte>(512);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString(nameof(map), map);
+            json.WriteNumber(nameof(level), level);
+            json.WriteString(nameof(state), state.ToString());
+            json.WriteNumber(nameof(seconds), Math.Round(seconds, 3));
+            json.WriteNumber(nameof(enemyCount), enemyCount);
+            json.WriteNumber(nameof(currentScore), currentScore);
+            json.WriteNumber(nameof(numberPlane), numberPlane);
+            json.WriteNumber(nameof(scorePlane), scorePlane);
+            json.WriteNumber(nameof(numberTank), numberTank);
+            json.WriteNumber(nameof(scoreTank), scoreTank);
+            json.WriteNumber(nameof(numberBoat), numberBoat);
+            json.WriteNumber(nameof(scoreBoat), scoreBoat);
+            json.WriteNumber(nameof(numberLc), numberLc);
+            json.WriteNumber(nameof(scoreLc), scoreLc);
+            json.WriteNumber(nameof(numberBoss), numberBoss);
+            json.WriteNumber(nameof(scoreBoss), scoreBoss);
+            json.WriteNumber(nameof(playerHealthy), Math.Round(playerHealthy, 2));
+            json.WriteBoolean(nameof(playerDead), playerDead);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Numerics;
+using Wingstorm.Core;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Player;
+
+/// <summary>
+/// Flies the plane without a person, as a finger on the screen would: once the fly-in is over the finger goes down
+/// on the plane and stays down, so the plane fires all the time, and each frame the finger slides the plane to the
+/// safest nearby place: away from where the enemy bullets and planes are heading, off the walls and the bottom edge,
+/// and, when nothing threatens, under the lowest enemy so that the shots meet it.
+/// Its radar is one large trigger shape over the whole play field that keeps the enemy side's objects in a list.
+/// </summary>
+public sealed class Autopilot : Behaviour
+{
+    /// <summary>A bullet passing closer than this is a hit to avoid; a little more than the plane's and a bullet's size.</summary>
+    public float bulletMargin = 0.7f;
+
+    /// <summary>An enemy plane closer than this is a collision to avoid.</summary>
+    public float planeMargin = 1.1f;
+
+    /// <summary>How far ahead the paths of bullets and planes are followed, in seconds.</summary>
+    public float lookAhead = 0.9f;
+
+    /// <summary>The plane's cruising height: low, with room to dodge.</summary>
+    public float homeY = -2.4f;
+
+    /// <summary>The finger never moves faster than this, in world units per second.</summary>
+    public float maxSpeed = 6.5f;
+
+    /// <summary>The radar's reach from the middle of the play field: past every place an enemy or bullet can be.</summary>
+    public const float RadarRadius = 11f;
+
+    private struct Tracked
+    {
+        public GameObject target;
+        public Vector3 last;
+        public Vector3 velocity;
+        public bool isPlane;
+    }
+
+    private readonly List<Tracked> dangers = new();
+    private static readonly Vector2[] Moves = BuildMoves();
+    private bool fingerDown;
+    private Vector3 finger;
+
+    protected override void Awake()
+    {
+        var radar = gameObject.AddComponent<CircleCollider>();
+        radar.radius = RadarRadius;
+    }
+
+    protected override void Update()
+    {
+        Track();
+        var plane = PlayerController.instance;
+        if (plane is null || plane.IsGone)
+        {
+            Lift();
+            return;
+        }
+        if (!plane.canTouch) return;
+
+        var at = plane.transform.position;
+        if (!fingerDown)
+        {
+            finger = at;
+            fingerDown = true;
+            PointAt(finger);
+            Input.SetButton(0, true);
+            return;
+        }
+
+        var goal = SafestPlace(at);
+        // The plane keeps the offset it had from the finger, so the finger goes where the plane should be, less it.
+        var wanted = goal - plane.deltaPosition;
+        var step = maxSpeed * Time.deltaTime;
+        var move = wanted - finger;
+        if (move.Length() > step) move = Vector3.Normalize(move) * step;
+        finger += move;
+        PointAt(finger);
+    }
+
+    protected override void OnTriggerEnter(Contact other)
+    {
+        var isPlane = other.CompareTag(Tags.Enemy);
+        if (!isPlane && !other.CompareTag(Tags.BulletEnemy)) return;
+        dangers.Add(new Tracked { target = other.gameObject, last = other.transform.position, isPlane = isPlane });
+    }
+
+    protected override void OnDestroy() => Lift();
+
+    // Velocities from the last frame's positions; what is gone is forgotten.
+    private void Track()
+    {
+        var dt = Time.deltaTime;
+        for (var i = dangers.Count - 1; i >= 0; i--)
+        {
+            var d = dangers[i];
+            if (d.target.IsGone)
+            {
+                dangers.RemoveAt(i);
+                continue;
+            }
+            var p = d.target.transform.position;
+            if (dt > 0f) d.velocity = (p - d.last) / dt;
+            d.last = p;
+            dangers[i] = d;
+        }
+    }
+
+    private Vector3 SafestPlace(Vector3 at)
+    {
+        var aimX = AimX(at);
+        var best = at;
+        var bestCost = float.MaxValue;
+        foreach (var m in Moves)
+        {
+            var c = new Vector3(
+                Math.Clamp(at.X + m.X, -PlayerController.MaxX, PlayerController.MaxX),
+                Math.Clamp(at.Y + m.Y, -PlayerController.MaxY, PlayerController.MaxY), 0f);
+            var cost = Cost(at, c, aimX);
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = c;
+            }
+        }
+        return best;
+    }
+
+    private float Cost(Vector3 at, Vector3 c, float aimX)
+    {
+        // Judged along the way as well as at the end: a safe place behind a stream of bullets is not safe.
+        var travel = Vector3.Distance(at, c) / maxSpeed;
+        var cost = Danger(Vector3.Lerp(at, c, 0.5f), 0.5f * travel, 0.5f * travel + 0.15f);
+        cost = MathF.Max(cost, Danger(c, travel, travel + lookAhead));
+        // Walls and the bottom edge leave no way out.
+        var wall = MathF.Abs(c.X) - (PlayerController.MaxX - 0.8f);
+        if (wall > 0f) cost += 6f * wall;
+        var floor = -PlayerController.MaxY + 0.7f - c.Y;
+        if (floor > 0f) cost += 8f * floor;
+        cost += 0.35f * MathF.Abs(c.X - aimX) + 0.3f * MathF.Abs(c.Y - homeY);
+        cost += 0.2f * Vector3.Distance(at, c);
+        return cost;
+    }
+
+    // How badly the bullets and planes threaten a place over a span of time from now.
+    private float Danger(Vector3 place, float from, float until)
+    {
+        var danger = 0f;
+        foreach (var d in dangers)
+        {
+            var margin = d.isPlane ? planeMargin : bulletMargin;
+            var miss = ClosestApproach(place, d.last, d.velocity, from, until);
+            if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
+        }
+        return danger;
+    }
+
+    // The least distance between a point and a mover over a span of time.
+    private static float ClosestApproach(Vector3 point, Vector3 from, Vector3 velocity, float t0, float t1)
+    {
+        var rel = new Vector2(from.X - point.X, from.Y - point.Y);
+        var v = new Vector2(velocity.X, velocity.Y);
+        var vv = Vector2.Dot(v, v);
+        var t = vv > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, v) / vv, t0, t1) : t0;
+        return (rel + v * t).Length();
+    }
+
+    // Under the lowest enemy plane that is still above the plane, so that the shots meet it.
+    private float AimX(Vector3 at)
+    {
+        var bestY = float.MaxValue;
+        var x = 0f;
+        foreach (var d in dangers)
+        {
+            if (!d.isPlane) continue;
+            var p = d.last;
+            if (p.Y <= at.Y + 1f || !PlayField.Contains(p) || p.Y >= bestY) continue;
+            bestY = p.Y;
+            x = p.X;
+        }
+        return Math.Clamp(x, -PlayerController.MaxX, PlayerController.MaxX);
+    }
+
+    private void PointAt(Vector3 world)
+    {
+        var camera = Camera.main;
+        if (camera is null) return;
+        var screen = camera.WorldToScreenPoint(world);
+        Input.SetPointer(new Vector2(screen.X, screen.Y));
+    }
+
+    private void Lift()
+    {
+        if (!fingerDown) return;
+        fingerDown = false;
+        Input.SetButton(0, false);
+    }
+
+    // Staying put, and sixteen directions at three reaches.
+    private static Vector2[] BuildMoves()
+    {
+        var moves = new List<Vector2> { Vector2.Zero };
+        foreach (var reach in new[] { 0.35f, 0.8f, 1.4f, 2.2f })
+            for (var i = 0; i < 16; i++)
+            {
+                var a = i * MathF.PI / 8f;
+                moves.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach);
+            }
+        return moves.ToArray();
+    }
+}

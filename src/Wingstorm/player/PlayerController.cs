@@ -1,0 +1,225 @@
+using System.Collections;
+using System.Numerics;
+using Wingstorm.Core;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Player;
+
+/// <summary>
+/// The player's plane: flies in from below, then follows the finger with the offset it had when the finger went down,
+/// fires while the screen is held, starts every level behind a 6.5 s shield, shows smoke and damage as it loses hit
+/// points and is gone at 0.
+/// </summary>
+public sealed class PlayerController : Vehicle
+{
+    /// <summary>The plane of the current scene.</summary>
+    public static PlayerController? instance;
+
+    /// <summary>The plane has died in this level; cleared when the next plane starts firing.</summary>
+    public static bool isDead;
+
+    public float shotDelay = 0.2f;
+    public float dam = 5f;
+    public float maxhealthy = 100f;
+    public Template bullet = null!;
+    public Template bulletPlayerNormal = null!;
+    public Template bulletPlayerYellow = null!;
+    public Template bulletPlayerBlue = null!;
+    public GameObject covers = null!;
+    public GameObject smokeplane = null!;
+    public GameObject break1 = null!;
+    public GameObject break2 = null!;
+    public GameObject break3 = null!;
+    public Template? nuclear;
+    public Sprite? spL;
+    public Sprite? spR;
+    public PlayerData? playerData;
+    public bool canTouch;
+    public bool isCover = true;
+    public float coverTime = 6.5f;
+    public float currentTime;
+    public float couttime_Cantri = 10f;
+    public float currentTime_Cantri;
+    public Vector3 deltaPosition;
+
+    /// <summary>The height at which the fly-in hands the plane to the player.</summary>
+    public const float FlyInHeight = -2f;
+
+    /// <summary>The fly-in climbs this far each frame, whatever the frame rate.</summary>
+    public const float FlyInStep = 0.02f;
+
+    public const float MaxX = 2.8f;
+    public const float MaxY = 3.6f;
+
+    /// <summary>Where the nuclear strike is launched from.</summary>
+    public static readonly Vector3 NuclearOrigin = new(0f, -4.45f, 0f);
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start() => StartCoroutine(Firing());
+
+    protected override void Update()
+    {
+        RunSpecialAmmunition();
+        RunShield();
+        FlyIn();
+        ShowDamage();
+        if (GameState.InPlay) FollowPointer();
+        KeepOnScreen();
+        FollowTouch();
+    }
+
+    protected override void OnTriggerEnter(Contact other)
+    {
+        if (other.CompareTag(Tags.BulletEnemy) && !isCover)
+            healthy -= other.Get<Bullet>()?.dam ?? 0f;
+        if (other.CompareTag(Tags.Enemy) && !isCover)
+            healthy -= other.Get<Vehicle>()?.healthy ?? 0f;
+        TakePickUp(other);
+
+        if (healthy <= 0f)
+        {
+            isDead = true;
+            Destroy(gameObject);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Fires one shot from the origin's place: every bullet of the group carries the plane's damage.</summary>
+    public void Shot(Transform origin)
+    {
+        var shot = Instantiate(bullet, origin.position, origin.rotation);
+        var group = shot.transform;
+        for (var i = 0; i < group.childCount; i++)
+        {
+            var projectile = group.GetChild(i).GetComponent<Bullet>();
+            if (projectile is not null) projectile.dam = dam;
+        }
+    }
+
+    /// <summary>Launches the nuclear strike from the bottom of the screen.</summary>
+    public void NuclearAction()
+    {
+        if (nuclear is not null) Instantiate(nuclear, NuclearOrigin, transform.rotation);
+    }
+
+    private IEnumerator Firing()
+    {
+        isDead = false;
+        healthy = maxhealthy;
+        bullet = bulletPlayerNormal;
+        while (true)
+        {
+            if (Input.GetMouseButton(0)) Shot(transform);
+            yield return new WaitForSeconds(shotDelay);
+        }
+    }
+
+    private void RunSpecialAmmunition()
+    {
+        if (currentTime_Cantri <= couttime_Cantri)
+        {
+            currentTime_Cantri += Time.deltaTime;
+        }
+        else
+        {
+            bullet = bulletPlayerNormal;
+            currentTime_Cantri = 0f;
+        }
+    }
+
+    private void RunShield()
+    {
+        if (currentTime <= coverTime)
+        {
+            covers.SetActive(true);
+            currentTime += Time.deltaTime;
+            isCover = true;
+        }
+        else
+        {
+            covers.SetActive(false);
+            isCover = false;
+        }
+    }
+
+    private void FlyIn()
+    {
+        if (canTouch) return;
+        transform.y += FlyInStep;
+        if (transform.y >= FlyInHeight) canTouch = true;
+    }
+
+    private void ShowDamage()
+    {
+        var r = healthy / maxhealthy;
+        smokeplane.SetActive(r < 0.5f);
+        break1.SetActive(r < 0.4);
+        break2.SetActive(r < 0.3);
+        break3.SetActive(r < 0.2);
+    }
+
+    private void FollowPointer()
+    {
+        if (!TryPointerWorldPoint(out var pointer)) return;
+        if (Input.GetMouseButtonDown(0)) deltaPosition = transform.position - pointer;
+        if (Input.GetMouseButton(0)) MoveTo(pointer + deltaPosition);
+    }
+
+    private void KeepOnScreen()
+    {
+        var p = transform.position;
+        transform.position = new Vector3(Math.Clamp(p.X, -MaxX, MaxX), Math.Clamp(p.Y, -MaxY, MaxY), p.Z);
+    }
+
+    // Comes after the clamp, so a touch can leave the plane outside the bounds until the next frame's clamp.
+    private void FollowTouch()
+    {
+        if (Input.touchCount == 0 || !TryPointerWorldPoint(out var pointer)) return;
+        var touch = Input.GetTouch(0);
+        if (touch.phase == TouchPhase.Began) deltaPosition = transform.position - pointer;
+        else if (touch.phase == TouchPhase.Moved) MoveTo(pointer + deltaPosition);
+    }
+
+    // The pick-ups that act on the plane alone; money and the two stocks arrive with the economy.
+    private void TakePickUp(Contact other)
+    {
+        if (other.CompareTag(Tags.BloodItem))
+        {
+            healthy = maxhealthy;
+            Used(other);
+        }
+        if (other.CompareTag(Tags.ProtectItem))
+        {
+            currentTime = 0f;
+            RunShield();
+            Used(other);
+        }
+        if (other.CompareTag(Tags.CartriYellowItem)) LoadCartridge(bulletPlayerYellow, other);
+        if (other.CompareTag(Tags.CartriBlueItem)) LoadCartridge(bulletPlayerBlue, other);
+    }
+
+    private void LoadCartridge(Template shot, Contact other)
+    {
+        currentTime_Cantri = Time.deltaTime;
+        bullet = shot;
+        Used(other);
+    }
+
+    private static void Used(Contact other) => other.gameObject.tag = Tags.Untagged;
+
+    // Without a camera there is no screen to drag on.
+    private bool TryPointerWorldPoint(out Vector3 point)
+    {
+        var camera = Camera.main;
+        point = camera is null ? default : camera.ScreenToWorldPoint(Input.mousePosition);
+        return camera is not null;
+    }
+
+    private void MoveTo(Vector3 point) => transform.position = new Vector3(point.X, point.Y, 0f);
+}

@@ -1,0 +1,49 @@
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+using Wingstorm.Progression;
+using Wingstorm.Templates;
+using SceneNames = Wingstorm.Core.Scenes;
+
+namespace Wingstorm.Scenes;
+
+/// <summary>
+/// The game's entry point for a host: registers every scene and template in a world, takes the level and plane
+/// from the launch options and names the scene to open first. After a run, <see cref="Report"/> tells how the
+/// level went.
+/// </summary>
+public static class WingstormGame
+{
+    public const string DefaultMap = "Bird Small Island";
+    public const int DefaultLevel = 1;
+
+    /// <summary>Registers the game in <paramref name="world"/> and returns the scene to load first.</summary>
+    /// <exception cref="ArgumentException">The options name a map, level or plane the game does not have.</exception>
+    public static string Register(World world, LaunchOptions options)
+    {
+        var mapName = options.Map ?? DefaultMap;
+        var level = options.Level ?? DefaultLevel;
+        var plane = options.Plane ?? 0;
+        var maps = MapData.LoadAll();
+        var map = maps.FirstOrDefault(m => m.mapName == mapName)
+            ?? throw new ArgumentException($"There is no map \"{mapName}\"; the maps are: {string.Join(", ", maps.Select(m => m.mapName))}.", nameof(options));
+        if (level is < 1 or > LevelIndex.LevelsPerMap)
+            throw new ArgumentException($"Level {level} does not exist; a map has levels 1 to {LevelIndex.LevelsPerMap}.", nameof(options));
+        if (plane is < 0 or >= CharacterData.PlaneCount)
+            throw new ArgumentException($"Plane {plane} does not exist; the planes are Char0 to Char{CharacterData.PlaneCount - 1}.", nameof(options));
+
+        PlayerTemplates.Register(world.Templates);
+        EnemyTemplates.Register(world);
+        var setup = new GamePlaySetup(plane, options.Autopilot);
+        world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
+
+        LevelManager.map = map;
+        LevelManager.currentLevel = level;
+        LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
+        return options.Scene ?? SceneNames.GAME_PLAY;
+    }
+
+    /// <summary>The level as it stands in <paramref name="world"/>, with the game time simulated so far.</summary>
+    public static LevelReport Report(World world) => LevelReport.Take(world.Time.timeAsDouble);
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Templates;
+
+/// <summary>
+/// The enemy side of a level as templates: the enemy planes, the item carrier, enemy bullets, explosions, the
+/// spawner with its flight paths and the clean-up area around the field. Hit points, speed, score and pictures come
+/// from the roster and the level data; this file holds only each template's shape.
+/// </summary>
+public static class EnemyTemplates
+{
+    public const string Spawner = "Level/EnemySpawner";
+    public const string CleanUpArea = "Level/CleanUpArea";
+    public const string ItemCarrier = "Enemies/ItemCarrier";
+    public const string Explosion = "Effects/Explosion";
+    public const string ExplosionSmall = "Effects/ExplosionSmall";
+    public const string EnemyHit = "Effects/EnemyHit";
+
+    /// <summary>The pick-ups an item carrier may drop, registered by their own issue's templates.</summary>
+    public static readonly IReadOnlyList<string> PickUps =
+        ["Items/Blood", "Items/Money", "Items/Protect", "Items/CartriYellow", "Items/CartriBlue", "Items/Support", "Items/Nuclear"];
+
+    /// <summary>A plane's look: roster id, touch radius, where its guns sit and what they fire.</summary>
+    private sealed record PlaneShape(string template, int id, float radius, Vector2[] guns, string bullet);
+
+    private static readonly PlaneShape[] Planes =
+    [
+        new("Enemies/Gnat", 1, 0.36f, [new(0f, -0.32f)], "Bullets/Enemy"),
+        new("Enemies/Shrike", 2, 0.38f, [new(0f, -0.36f)], "Bullets/Enemy"),
+        new("Enemies/Viper", 3, 0.40f, [new(-0.16f, -0.34f), new(0.16f, -0.34f)], "Bullets/Enemy"),
+        new("Enemies/Reaper", 4, 0.44f, [new(-0.26f, -0.30f), new(0.26f, -0.30f)], "Bullets/Enemy"),
+        new("Enemies/Vulture", 5, 0.52f, [new(0f, -0.55f)], "Bullets/EnemyHeavy"),
+        new("Enemies/Hornbill", 6, 0.48f, [new(-0.30f, -0.28f), new(0.30f, -0.28f)], "Bullets/EnemyHeavy"),
+        new(ItemCarrier, 7, 0.44f, [new(0f, -0.40f)], "Bullets/Enemy"),
+    ];
+
+    /// <summary>Every enemy plane template, the item carrier last.</summary>
+    public static IEnumerable<string> PlaneTemplates => Planes.Select(p => p.template);
+
+    /// <summary>Registers every template of the enemy side; the data files are read once, here.</summary>
+    public static void Register(World world)
+    {
+        var templates = world.Templates;
+        var roster = EnemyLoader.GetData() ?? throw new DataException($"{EnemyLoader.resourcePath}: the enemy roster could not be read");
+
+        RegisterEffect(templates, Explosion, "Sprites/Effects/Explosion_", 8, 0.06f, "Sounds/ExplosionSmall");
+        RegisterEffect(templates, ExplosionSmall, "Sprites/Effects/ExplosionSmall_", 6, 0.05f, null);
+        RegisterEffect(templates, EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit");
+
+        foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
+
+        foreach (var shape in Planes)
+        {
+            var record = roster.Find(r => r.id == shape.id)
+                ?? throw new DataException($"{EnemyLoader.resourcePath}: no Enemy with id {shape.id} for {shape.template}");
+            RegisterPlane(templates, shape, record);
+        }
+
+        var paths = FlightPath.LoadAll();
+        templates.Register(Spawner, root => BuildSpawner(root, paths));
+        templates.Register(CleanUpArea, BuildCleanUpArea);
+    }
+
+    private static void RegisterPlane(TemplateRegistry templates, PlaneShape shape, EnemyRecord record)
+    {
+        var bullet = templates.Get(shape.bullet);
+        var explosion = templates.Get(Explosion);
+        var carriesItem = shape.template == ItemCarrier;
+        templates.Register(shape.template, root =>
+        {
+            root.tag = Tags.Enemy;
+            var picture = record.sprite.Length > 0 ? new Sprite(record.sprite) : null;
+            var renderer = root.AddComponent<SpriteRenderer>();
+            renderer.sprite = picture;
+            renderer.sortingLayer = SortingLayer.Units;
+            root.AddComponent<CircleCollider>().radius = shape.radius;
+
+            var plane = root.AddComponent<EnemyController>();
+            plane.id = record.id;
+            plane.score = record.score;
+            plane.healthy = record.healthy;
+            plane.speed = record.speed;
+            plane.sprite = picture;
+            plane.explosionEnemy = explosion;
+
+            // After the plane, so that the plane's own contact handling has lowered its health first.
+            if (carriesItem)
+            {
+                var drop = root.AddComponent<EnemyItem>();
+                foreach (var pickUp in PickUps)
+                    if (templates.TryGet(pickUp, out var item)) drop.item.Add(item);
+            }
+
+            for (var i = 0; i < shape.guns.Length; i++)
+            {
+                var gun = root.AddChild("Gun" + i);
+                gun.transform.localPosition = new Vector3(shape.guns[i], 0f);
+                gun.AddComponent<EnemyGun>().enemybullet = bullet;
+            }
+        });
+    }
+
+    private static void RegisterBullet(TemplateRegistry templates, EnemyBulletData data)
+    {
+        var hit = templates.Get(EnemyHit);
+        templates.Register(data.template, root =>
+        {
+            root.tag = Tags.BulletEnemy;
+            var renderer = root.AddComponent<SpriteRenderer>();
+            renderer.sprite = new Sprite(data.sprite);
+            renderer.sortingLayer = SortingLayer.Bullets;
+            renderer.sortingOrder = 10;
+            root.AddComponent<CircleCollider>().radius = data.radius;
+            var bullet = root.AddComponent<BulletEnemy>();
+            bullet.dam = data.dam;
+            bullet.explosion = hit;
+        });
+    }
+
+    private static void RegisterEffect(TemplateRegistry templates, string path, string framePrefix, int frames,
+        float frameSeconds, string? sound)
+    {
+        var clip = new AnimationClip(path, frames * frameSeconds);
+        for (var i = 0; i < frames; i++) clip.Picture("", i * frameSeconds, new Sprite(framePrefix + i));
+        var controller = new AnimatorController(path).AddState("Play", clip);
+
+        templates.Register(path, root =>
+        {
+            var renderer = root.AddComponent<SpriteRenderer>();
+            renderer.sprite = new Sprite(framePrefix + 0);
+            renderer.sortingLayer = SortingLayer.Effects;
+            root.AddComponent<Animator>().controller = controller;
+            root.AddComponent<Wingstorm.Enemies.Explosion>().timeDes = frames * frameSeconds;
+            if (sound is not null)
+            {
+                var source = root.AddComponent<AudioSource>();
+                source.clip = sound;
+                source.playOnAwake = true;
+            }
+        });
+    }
+
+    // The spawner object carries the level manager and the flight paths as children, so that one copy gives the
+    // level its whole enemy release.
+    private static void BuildSpawner(GameObject root, IReadOnlyList<FlightPath> paths)
+    {
+        var levels = root.AddChild("EnemyLevelManager");
+        levels.AddComponent<EnemyLevelManager>();
+
+        var airLines = root.AddChild("SelectAirLine");
+        var controller = airLines.AddComponent<PathController>();
+        foreach (var path in paths)
+        {
+            var line = airLines.AddChild(path.name);
+            line.AddComponent<AirLine>().points = path.points.ToArray();
+            root.World.Paths.Register(path.name, path.points);
+            controller.pathList.Add(line);
+        }
+
+        var spawn = root.AddComponent<EnemySpawn>();
+        spawn.enemyLevelManger = levels;
+        spawn.SelectAirLine = airLines;
+        spawn.enemyItem = root.World.Templates.Get(ItemCarrier);
+    }
+
+    /// <summary>
+    /// A box a little larger than the sky box of the enemy bullets: whatever was inside it and leaves it is gone
+    /// (pick-ups that drift away, wrecks, stray effects).
+    /// </summary>
+    private static void BuildCleanUpArea(GameObject root)
+    {
+        root.AddComponent<BoxCollider>().size = new Vector2(2f * 6.5f, 2f * 8.5f);
+        root.AddComponent<DestroyArea>();
+    }
+}

@@ -1,0 +1,67 @@
+namespace Wingstorm.Platform.Tests;
+
+/// <summary>Sound sources, the global pause, and what the headless output records.</summary>
+public sealed class SoundTests
+{
+    [Fact]
+    public void A_source_plays_its_clip_from_the_start_and_a_new_play_restarts_it()
+    {
+        var host = new HeadlessHost();
+        var go = new GameObject("Music", host.World);
+        go.SetActive(false);
+        var source = go.AddComponent<AudioSource>();
+        source.clip = "Music/Menu";
+        source.loop = true;
+        go.SetActive(true);
+        Assert.True(source.isPlaying);
+
+        source.clip = "Music/Level";
+        source.Play();
+        source.Stop();
+
+        Assert.Equal(new[] { "play Music/Menu", "stop Music/Menu", "play Music/Level", "stop Music/Level" },
+            host.Sound.Events.Select(e => $"{e.Kind} {e.Clip}"));
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
+    public void The_global_pause_reaches_the_output_and_outlives_a_scene_load()
+    {
+        var host = new HeadlessHost();
+        host.Scene("A", _ => { }).Scene("B", _ => { });
+        host.LoadScene("A");
+        host.World.AudioListener.pause = true;
+        host.LoadScene("B");
+
+        Assert.True(host.World.AudioListener.pause);
+        Assert.True(host.Sound.Paused);
+        host.World.AudioListener.pause = false;
+        Assert.False(host.Sound.Paused);
+    }
+
+    [Fact]
+    public void A_clip_of_known_length_ends_by_itself_and_a_destroyed_source_falls_silent()
+    {
+        var host = new HeadlessHost();
+        var source = new GameObject("Pickup", host.World).AddComponent<AudioSource>();
+        source.PlayOneShot(new AudioClip("Sounds/Pick", length: 0.5f));
+        source.clip = new AudioClip("Sounds/Engine");
+        source.loop = true;
+        source.Play();
+        host.AdvanceSeconds(1);
+        Assert.Single(host.Sound.Playing);
+
+        host.World.Destroy(source.gameObject);
+        host.AdvanceFrame();
+        Assert.Empty(host.Sound.Playing);
+    }
+
+    [Fact]
+    public void A_missing_sound_file_is_named()
+    {
+        var e = Assert.Throws<MissingAssetException>(() => AudioClip.Load("Sounds/NoSuchSound"));
+        Assert.Contains("Sounds/NoSuchSound", e.Message, StringComparison.Ordinal);
+        var p = Assert.Throws<MissingAssetException>(() => Sprite.Load("UI/no_such_picture"));
+        Assert.Contains("UI/no_such_picture", p.Message, StringComparison.Ordinal);
+    }
+}
