@@ -29,6 +29,11 @@ public sealed class DesktopGame : Game
     private bool screenshotRequested;
     private Rectangle picture;
 
+    // Bytes allocated by input polling and drawing once the first frames have filled the caches.
+    private const int WarmUpFrames = 10;
+    private long hostAllocatedBytes;
+    private int hostFramesMeasured;
+
     private World? world;
     private DesktopSoundOutput? sound;
     private PictureLibrary? pictures;
@@ -100,7 +105,9 @@ public sealed class DesktopGame : Game
         if (world is not null)
         {
             UpdatePicture();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             input.Poll(world, picture, IsActive);
+            CountAllocations(before);
             world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
             sound!.Update();
             if (world.Application.quitRequested) Exit();
@@ -114,10 +121,13 @@ public sealed class DesktopGame : Game
         UpdatePicture();
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         device.Clear(Color.Black);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         if (world is not null) renderer!.Draw(world, picture);
+        CountAllocations(before);
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         base.Draw(gameTime);
         framesDrawn++;
+        if (framesDrawn > WarmUpFrames) hostFramesMeasured++;
 
         if (screenshotRequested)
         {
@@ -129,7 +139,8 @@ public sealed class DesktopGame : Game
         {
             var metrics = device.Metrics;
             Log.Debug($"Last frame: {metrics.DrawCount} draw calls, {metrics.TextureCount} texture changes, " +
-                      $"{renderer?.SpritesDrawn ?? 0} sprites, {pictures?.PageCount ?? 0} atlas pages");
+                      $"{renderer?.SpritesDrawn ?? 0} sprites, {pictures?.PageCount ?? 0} atlas pages; " +
+                      $"input and drawing allocated {hostAllocatedBytes} bytes in {hostFramesMeasured} frames after the first {WarmUpFrames}");
             if (options.Screenshot is not null && !Screenshot.Save(device, options.Screenshot)) ExitCode = 1;
             Exit();
         }
@@ -142,6 +153,12 @@ public sealed class DesktopGame : Game
         pictures?.Dispose();
         sound?.Audio.Dispose();
         base.UnloadContent();
+    }
+
+    private void CountAllocations(long before)
+    {
+        if (framesDrawn < WarmUpFrames) return;
+        hostAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     // The game sees the 9:16 picture as its screen; the bars around it are not part of it.
