@@ -138,9 +138,11 @@ public sealed class DesktopGame : Game
         if (lastFrame)
         {
             var metrics = device.Metrics;
-            Log.Debug($"Last frame: {metrics.DrawCount} draw calls, {metrics.TextureCount} texture changes, " +
-                      $"{renderer?.SpritesDrawn ?? 0} sprites, {pictures?.PageCount ?? 0} atlas pages; " +
-                      $"input and drawing allocated {hostAllocatedBytes} bytes in {hostFramesMeasured} frames after the first {WarmUpFrames}");
+            var report = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Last frame: {metrics.DrawCount} draw calls, {metrics.TextureCount} texture changes, {renderer?.SpritesDrawn ?? 0} sprites, " +
+                $"{pictures?.PageCount ?? 0} atlas pages; input and drawing allocated {hostAllocatedBytes} bytes " +
+                $"in {hostFramesMeasured} frames after the first {WarmUpFrames}");
+            Log.Debug(report);
             if (options.Screenshot is not null && !Screenshot.Save(device, options.Screenshot)) ExitCode = 1;
             Exit();
         }

@@ -18,6 +18,31 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_scene_the_game_does_not_have_is_refused_with_2()
+    {
+        var run = ProgramRun.Run(["--headless", "--seconds", "1", "--scene", "Nowhere"]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--scene \"Nowhere\" is not a scene of the game; the scenes are: ", run.Errors);
+        Assert.Contains("Game Play", run.Errors);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_first_level_for_the_game_seconds_asked()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-headless-");
+        try
+        {
+            var run = ProgramRun.Run(["--headless", "--seconds", "3", "--autopilot", "--seed", "5", "--data-dir", folder.FullName]);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Contains("Headless run: 180 frames, 3 s of game time, scene \"Game Play\"", run.Output);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_with_0()
     {
         var run = ProgramRun.Run(["--help"]);
@@ -55,7 +80,7 @@ public sealed class ProgramTests
             var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
             var drawCalls = int.Parse(frame.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(drawCalls, 1, 8);
-            Assert.Contains("input and drawing allocated 0 bytes in 30 frames", frame);
+            Assert.True(frame.Contains("input and drawing allocated 0 bytes in 30 frames", StringComparison.Ordinal), frame);
         }
         finally
         {
