@@ -21,6 +21,11 @@ public static class Program
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.FindServer() is not null)
             return RunInsidePrivateDisplay(args);
+        if (args is ["--draw-quick", ..])
+        {
+            DrawBenchmarks.Probe();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

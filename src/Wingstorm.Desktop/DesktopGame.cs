@@ -72,6 +72,7 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
+        Log.Debug($"Window open {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
@@ -127,6 +128,8 @@ public sealed class DesktopGame : Game
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         base.Draw(gameTime);
         framesDrawn++;
+        if (framesDrawn == 1)
+            Log.Debug($"First frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
         if (framesDrawn > WarmUpFrames) hostFramesMeasured++;
 
         if (screenshotRequested)

@@ -58,7 +58,7 @@ public sealed class AtlasTests
         var red = Solid("A/red", 3, 2, 255, 0, 0, 128);
         var blue = Solid("A/blue", 2, 2, 0, 0, 255, 255);
 
-        var (pages, regions) = AtlasBuilder.Build([red, blue], pageSize: 64, padding: 1);
+        var (pages, regions) = AtlasBuilder.Build([red, blue], pageWidth: 64, pageHeight: 64, padding: 1);
 
         var r = regions["A/red"];
         Assert.Equal((3, 2), (r.Width, r.Height));
