@@ -44,6 +44,9 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
+    /// <summary>An output that plays nothing, as on a machine without sound; for tests of the silent path.</summary>
+    internal static DesktopAudio Silenced() => new(silent: true);
+
     /// <summary>The volume of every sound, 0 to 1.</summary>
     public float Volume
     {
