@@ -23,8 +23,8 @@ public sealed class DesktopGame : Game
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly DesktopInput input = new();
-    private KeyboardState previousKeys;
+    private DesktopInput? input; // made once the window exists: it listens to the window's events
+    private bool altHeld, fullscreenRequested;
     private int framesDrawn;
     private bool screenshotRequested;
     private Rectangle picture;
@@ -60,8 +60,14 @@ public sealed class DesktopGame : Game
         Window.Title = "Wingstorm";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Activated += (_, _) => world?.SetFocus(true);
-        Deactivated += (_, _) => world?.SetFocus(false);
+        Deactivated += (_, _) =>
+        {
+            altHeld = false;
+            world?.SetFocus(false);
+        };
     }
 
     /// <summary>The exit code of the program once the window has closed.</summary>
@@ -73,6 +79,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         Log.Debug($"Window open {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
+        input = new DesktopInput();
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
@@ -94,20 +101,17 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var keys = Keyboard.GetState();
-        if (IsActive)
+        if (fullscreenRequested)
         {
-            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-            if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
-            if (Pressed(keys, Keys.F12)) screenshotRequested = true;
+            fullscreenRequested = false;
+            ToggleFullscreen();
         }
-        previousKeys = keys;
 
         if (world is not null)
         {
             UpdatePicture();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            input.Poll(world, picture, IsActive);
+            input!.Poll(world, picture, IsActive);
             CountAllocations(before);
             world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
             sound!.Update();
@@ -174,7 +178,16 @@ public sealed class DesktopGame : Game
         if (world is not null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
     }
 
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);
+    // The window's own keys act at once; the game's keys go to the world with the next frame.
+    private void OnKey(Keys key, bool down)
+    {
+        var repeat = down && input is not null && input.IsHeld(key);
+        input?.KeyChanged(key, down);
+        if (key is Keys.LeftAlt or Keys.RightAlt) altHeld = down;
+        if (!down || repeat) return;
+        if (key == Keys.F11 || (key == Keys.Enter && altHeld)) fullscreenRequested = true;
+        if (key == Keys.F12) screenshotRequested = true;
+    }
 
     private void ToggleFullscreen()
     {
