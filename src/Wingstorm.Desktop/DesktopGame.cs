@@ -62,10 +62,15 @@ public sealed class DesktopGame : Game
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
-        Activated += (_, _) => world?.SetFocus(true);
+        Activated += (_, _) =>
+        {
+            Log.Debug("Window focus regained");
+            world?.SetFocus(true);
+        };
         Deactivated += (_, _) =>
         {
             altHeld = false;
+            Log.Debug("Window focus lost");
             world?.SetFocus(false);
         };
     }
