@@ -78,9 +78,6 @@ public sealed class DesktopGame : Game
     /// <summary>The exit code of the program once the window has closed.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>The running world, once the window has loaded.</summary>
-    public World? World => world;
-
     protected override void LoadContent()
     {
         Log.Debug($"Window open {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");

@@ -153,9 +153,6 @@ public sealed class DesktopAudio : IDisposable
             if (!voices[i].Waiting && voices[i].Instance?.State == SoundState.Stopped) Release(i);
     }
 
-    /// <summary>The number of voices playing, waiting or held; for tests and the debug overlay.</summary>
-    public int ActiveVoices => voices.Count;
-
     private SoundEffectInstance TakeInstance(SoundEffect clip)
     {
         if (idle.TryGetValue(clip, out var pool) && pool.Count > 0) return pool.Pop();

@@ -72,9 +72,6 @@ public sealed class PictureLibrary : IDisposable
         return Placeholder;
     }
 
-    /// <summary>True when a PNG file exists for the path (nothing is loaded).</summary>
-    public bool Exists(string path) => Assets.Find(path, [Extension]) is not null;
-
     /// <summary>Loads the groups of the given paths now, so that their first frame does not wait for them.</summary>
     public void Preload(IEnumerable<string> paths)
     {

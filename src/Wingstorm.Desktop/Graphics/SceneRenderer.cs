@@ -4,7 +4,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Wingstorm.Platform;
 using Color = Microsoft.Xna.Framework.Color;
 using GameColor = Wingstorm.Platform.Color;
-using SysVector2 = System.Numerics.Vector2;
 
 namespace Wingstorm.Desktop.Graphics;
 
@@ -247,12 +246,5 @@ public sealed class SceneRenderer : IDisposable
 
         public Vector2 ToPicture(float worldX, float worldY) =>
             new(Width * 0.5f + (worldX - centreX) * PixelsPerUnit, Height * 0.5f - (worldY - centreY) * PixelsPerUnit);
-    }
-
-    /// <summary>For tests: where a world point lands in a picture of the given size under a camera.</summary>
-    internal static SysVector2 WorldToPicture(Camera camera, Rectangle picture, float x, float y)
-    {
-        var v = new View(camera, picture).ToPicture(x, y);
-        return new SysVector2(v.X, v.Y);
     }
 }
