@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Wingstorm.Bench;
 
@@ -9,10 +12,16 @@ namespace Wingstorm.Bench;
 /// <c>--frames 1</c> (start, load, draw one frame, quit), beside a bare MonoGame window doing the same.
 /// Target: under 1.5 s.
 /// </summary>
-[InProcess]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 8)]
+[Config(typeof(OnceEach))]
 public class FirstFrameBenchmarks
 {
+    // Each run is a whole process start, so a few plain runs, measured from the bench's own process.
+    private sealed class OnceEach : ManualConfig
+    {
+        public OnceEach() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
+            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(8));
+    }
+
     private string dataDir = "";
 
     [GlobalSetup]

@@ -13,7 +13,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == BareWindow.Argument) return BareWindow.RunOnce();
+        if (args is [BareWindow.Argument, ..]) return BareWindow.RunOnce();
         if (args is ["--quick", ..])
         {
             QuickFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000);
@@ -26,6 +26,11 @@ public static class Program
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.FindServer() is not null)
             return RunInsidePrivateDisplay(args);
+        if (args is ["--draw-quick", ..])
+        {
+            DrawBenchmarks.Probe();
+            return 0;
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Text;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Platform;
 
 namespace Wingstorm.Desktop;
 
@@ -46,14 +48,14 @@ public static class CommandLine
         new("--headless", null, "run without a window, as fast as the game goes", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "with --headless: stop after S seconds of game time",
             (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { Seconds = s }),
-        new("--map", "NAME", "play the map NAME (" + string.Join(", ", MapNames.All.Select(m => '"' + m + '"')) + ")",
+        new("--map", "NAME", "play the map NAME (" + string.Join(", ", LevelIndex.MapNames.Select(m => '"' + m + '"')) + ")",
             (o, v) => MapName(v) is { } m ? o with { Map = m } : Outcome.Refuse("is not a map of the game")),
         new("--level", "N", "play level N of the map, 1 to 9",
             (o, v) => Integer(v, 1, 9, out var n) is { } e ? Outcome.Refuse(e) : o with { Level = n }),
         new("--plane", "CharN", "fly plane N, Char0 to Char3",
             (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("must be Char0, Char1, Char2 or Char3")),
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
-        new("--language", "NAME", "show the game in the language NAME (English, French, Vietnamese, ...)",
+        new("--language", "NAME", "show the game in the language NAME, as the system names it (English, French, Vietnamese, ...)",
             (o, v) => LanguageName(v) is { } l ? o with { Language = l } : Outcome.Refuse("is not a language name")),
     ];
 
@@ -145,7 +147,7 @@ public static class CommandLine
 
     private static string? MapName(string text)
     {
-        foreach (var map in MapNames.All)
+        foreach (var map in LevelIndex.MapNames)
             if (string.Equals(map, text.Trim(), StringComparison.OrdinalIgnoreCase)) return map;
         return null;
     }
@@ -155,7 +157,9 @@ public static class CommandLine
             ? text[4] - '0'
             : null;
 
-    // The name becomes part of a content path, so it is held to letters alone.
+    // Only the system's own language names: the name becomes part of the language file's path.
     private static string? LanguageName(string text) =>
-        text.Length is > 0 and <= 32 && text.All(char.IsAsciiLetter) ? text : null;
+        text.All(char.IsAsciiLetter) && Enum.TryParse<SystemLanguage>(text, ignoreCase: true, out var language)
+            ? language.ToString()
+            : null;
 }

@@ -23,11 +23,16 @@ public sealed class DesktopGame : Game
 
     private readonly LaunchOptions options;
     private readonly GraphicsDeviceManager graphics;
-    private readonly DesktopInput input = new();
-    private KeyboardState previousKeys;
+    private DesktopInput? input; // made once the window exists: it listens to the window's events
+    private bool altHeld, fullscreenRequested;
     private int framesDrawn;
     private bool screenshotRequested;
     private Rectangle picture;
+
+    // Bytes allocated by input polling and drawing once the first frames have filled the caches.
+    private const int WarmUpFrames = 10;
+    private long hostAllocatedBytes;
+    private int hostFramesMeasured;
 
     private World? world;
     private DesktopSoundOutput? sound;
@@ -55,18 +60,28 @@ public sealed class DesktopGame : Game
         Window.Title = "Wingstorm";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += (_, _) => OnWindowResized();
-        Activated += (_, _) => world?.SetFocus(true);
-        Deactivated += (_, _) => world?.SetFocus(false);
+        Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
+        Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        Activated += (_, _) =>
+        {
+            Log.Debug("Window focus regained");
+            world?.SetFocus(true);
+        };
+        Deactivated += (_, _) =>
+        {
+            altHeld = false;
+            Log.Debug("Window focus lost");
+            world?.SetFocus(false);
+        };
     }
 
     /// <summary>The exit code of the program once the window has closed.</summary>
     public int ExitCode { get; private set; }
 
-    /// <summary>The running world, once the window has loaded.</summary>
-    public World? World => world;
-
     protected override void LoadContent()
     {
+        Log.Debug($"Window open {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
+        input = new DesktopInput();
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
@@ -88,19 +103,18 @@ public sealed class DesktopGame : Game
 
     protected override void Update(GameTime gameTime)
     {
-        var keys = Keyboard.GetState();
-        if (IsActive)
+        if (fullscreenRequested)
         {
-            var alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-            if (Pressed(keys, Keys.F11) || (alt && Pressed(keys, Keys.Enter))) ToggleFullscreen();
-            if (Pressed(keys, Keys.F12)) screenshotRequested = true;
+            fullscreenRequested = false;
+            ToggleFullscreen();
         }
-        previousKeys = keys;
 
         if (world is not null)
         {
             UpdatePicture();
-            input.Poll(world, picture, IsActive);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            input!.Poll(world, picture, IsActive);
+            CountAllocations(before);
             world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
             sound!.Update();
             if (world.Application.quitRequested) Exit();
@@ -114,10 +128,15 @@ public sealed class DesktopGame : Game
         UpdatePicture();
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         device.Clear(Color.Black);
+        var before = GC.GetAllocatedBytesForCurrentThread();
         if (world is not null) renderer!.Draw(world, picture);
+        CountAllocations(before);
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         base.Draw(gameTime);
         framesDrawn++;
+        if (framesDrawn == 1)
+            Log.Debug($"First frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
+        if (framesDrawn > WarmUpFrames) hostFramesMeasured++;
 
         if (screenshotRequested)
         {
@@ -128,8 +147,11 @@ public sealed class DesktopGame : Game
         if (lastFrame)
         {
             var metrics = device.Metrics;
-            Log.Debug($"Last frame: {metrics.DrawCount} draw calls, {metrics.TextureCount} texture changes, " +
-                      $"{renderer?.SpritesDrawn ?? 0} sprites, {pictures?.PageCount ?? 0} atlas pages");
+            var report = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Last frame: {metrics.DrawCount} draw calls, {metrics.TextureCount} texture changes, {renderer?.SpritesDrawn ?? 0} sprites, " +
+                $"{pictures?.PageCount ?? 0} atlas pages; input and drawing allocated {hostAllocatedBytes} bytes " +
+                $"in {hostFramesMeasured} frames after the first {WarmUpFrames}");
+            Log.Debug(report);
             if (options.Screenshot is not null && !Screenshot.Save(device, options.Screenshot)) ExitCode = 1;
             Exit();
         }
@@ -144,6 +166,12 @@ public sealed class DesktopGame : Game
         base.UnloadContent();
     }
 
+    private void CountAllocations(long before)
+    {
+        if (framesDrawn < WarmUpFrames) return;
+        hostAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     // The game sees the 9:16 picture as its screen; the bars around it are not part of it.
     private void UpdatePicture()
     {
@@ -152,7 +180,16 @@ public sealed class DesktopGame : Game
         if (world is not null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
     }
 
-    private bool Pressed(KeyboardState keys, Keys key) => keys.IsKeyDown(key) && previousKeys.IsKeyUp(key);
+    // The window's own keys act at once; the game's keys go to the world with the next frame.
+    private void OnKey(Keys key, bool down)
+    {
+        var repeat = down && input is not null && input.IsHeld(key);
+        input?.KeyChanged(key, down);
+        if (key is Keys.LeftAlt or Keys.RightAlt) altHeld = down;
+        if (!down || repeat) return;
+        if (key == Keys.F11 || (key == Keys.Enter && altHeld)) fullscreenRequested = true;
+        if (key == Keys.F12) screenshotRequested = true;
+    }
 
     private void ToggleFullscreen()
     {

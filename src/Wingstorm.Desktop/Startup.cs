@@ -1,6 +1,7 @@
 using Wingstorm.Core;
 using Wingstorm.Desktop.Demo;
 using Wingstorm.Platform;
+using Wingstorm.Scenes;
 
 namespace Wingstorm.Desktop;
 
@@ -11,14 +12,27 @@ public static class Startup
     public static ulong SeedFor(LaunchOptions options) =>
         options.Seed is { } seed ? unchecked((ulong)seed) : (ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32;
 
-    /// <summary>Registers every scene and returns the one to open first, or null (and the reason) when the command line names no such scene.</summary>
+    /// <summary>
+    /// Registers every scene, the game's and the program's own, and returns the one to open first; null (and the
+    /// reason) when the command line asks for a scene, map, level or plane the game does not have.
+    /// </summary>
     public static string? Prepare(World world, LaunchOptions options, out string? error)
     {
         error = null;
         Log.Debug($"Seed: {world.Random.Seed}");
+        if (options.Language is { } language) Device.Language = Enum.Parse<SystemLanguage>(language);
         DemoScenes.Register(world);
 
-        var first = options.Scene ?? DemoScenes.Demo;
+        string first;
+        try
+        {
+            first = WingstormGame.Register(world, options);
+        }
+        catch (ArgumentException e)
+        {
+            error = e.Message;
+            return null;
+        }
         if (world.SceneManager.IsRegistered(first)) return first;
         error = $"--scene \"{first}\" is not a scene of the game; the scenes are: {string.Join(", ", world.SceneManager.SceneNames.Order(StringComparer.Ordinal))}";
         return null;

@@ -1,3 +1,4 @@
+using Wingstorm.Platform;
 using Wingstorm.Desktop.Graphics;
 
 namespace Wingstorm.Desktop.Tests;
@@ -57,7 +58,7 @@ public sealed class AtlasTests
         var red = Solid("A/red", 3, 2, 255, 0, 0, 128);
         var blue = Solid("A/blue", 2, 2, 0, 0, 255, 255);
 
-        var (pages, regions) = AtlasBuilder.Build([red, blue], pageSize: 64, padding: 1);
+        var (pages, regions) = AtlasBuilder.Build([red, blue], pageWidth: 64, pageHeight: 64, padding: 1);
 
         var r = regions["A/red"];
         Assert.Equal((3, 2), (r.Width, r.Height));
@@ -78,5 +79,26 @@ public sealed class AtlasTests
     public void The_picture_keeps_nine_by_sixteen_in_any_window(int w, int h, int x, int y, int fw, int fh)
     {
         Assert.Equal(new Microsoft.Xna.Framework.Rectangle(x, y, fw, fh), Letterbox.Fit(w, h));
+    }
+}
+
+public sealed class DrawOrderTests
+{
+    [Fact]
+    public void Sprites_sort_by_layer_then_order_then_arrival()
+    {
+        var keys = new[]
+        {
+            ("late ground", DrawOrder.Key(SortingLayer.Ground, 0, 9)),
+            ("units below", DrawOrder.Key(SortingLayer.Units, -5, 3)),
+            ("background on top of its layer", DrawOrder.Key(SortingLayer.Background, int.MaxValue, 1)),
+            ("early ground", DrawOrder.Key(SortingLayer.Ground, 0, 2)),
+            ("units above", DrawOrder.Key(SortingLayer.Units, 7, 0)),
+            ("lowest unit", DrawOrder.Key(SortingLayer.Units, int.MinValue, 5)),
+        };
+
+        var sorted = keys.OrderBy(k => k.Item2).Select(k => k.Item1);
+
+        Assert.Equal(["background on top of its layer", "early ground", "late ground", "lowest unit", "units below", "units above"], sorted);
     }
 }

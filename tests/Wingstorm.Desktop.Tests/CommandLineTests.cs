@@ -29,7 +29,7 @@ public sealed class CommandLineTests
     {
         var o = Parsed("--data-dir", "saves", "--scene", "Menu", "--seed", "-7", "--screenshot", "shot.png",
             "--frames", "30", "--map", "seal island", "--level", "4", "--plane", "Char2", "--autopilot",
-            "--language", "Vietnamese");
+            "--language", "vietnamese");
 
         Assert.Equal(new LaunchOptions
         {
@@ -60,6 +60,8 @@ public sealed class CommandLineTests
     [InlineData("--map \"Atlantis\" is not a map of the game", "--map", "Atlantis")]
     [InlineData("--plane \"Char4\" must be Char0, Char1, Char2 or Char3", "--plane", "Char4")]
     [InlineData("--language \"../../etc\" is not a language name", "--language", "../../etc")]
+    [InlineData("--language \"Klingon\" is not a language name", "--language", "Klingon")]
+    [InlineData("--language \"10\" is not a language name", "--language", "10")]
     [InlineData("--seconds \"-1\" is not a number of seconds", "--headless", "--seconds", "-1")]
     [InlineData("--seconds \"0\" must be more than 0", "--headless", "--seconds", "0")]
     [InlineData("--seconds \"NaN\" is not a number of seconds", "--headless", "--seconds", "NaN")]

@@ -51,3 +51,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "Xvfb is not installed";
     }
 }
+
+/// <summary>A table of window tests; skipped under the same rule as <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (VirtualDisplay.FindServer() is null && Environment.GetEnvironmentVariable("CI") is not ("true" or "1"))
+            Skip = "Xvfb is not installed";
+    }
+}

@@ -18,6 +18,31 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_scene_the_game_does_not_have_is_refused_with_2()
+    {
+        var run = ProgramRun.Run(["--headless", "--seconds", "1", "--scene", "Nowhere"]);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--scene \"Nowhere\" is not a scene of the game; the scenes are: ", run.Errors);
+        Assert.Contains("Game Play", run.Errors);
+    }
+
+    [Fact]
+    public void A_headless_run_plays_the_first_level_for_the_game_seconds_asked()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-headless-");
+        try
+        {
+            var run = ProgramRun.Run(["--headless", "--seconds", "3", "--autopilot", "--seed", "5", "--data-dir", folder.FullName]);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Contains("Headless run: 180 frames, 3 s of game time, scene \"Game Play\"", run.Output);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_with_0()
     {
         var run = ProgramRun.Run(["--help"]);
@@ -26,15 +51,17 @@ public sealed class ProgramTests
         Assert.Contains("--headless", run.Output);
     }
 
-    [WindowFact]
-    public void A_screenshot_of_the_window_has_its_size_and_shows_a_picture()
+    [WindowTheory]
+    [InlineData("the first level, where the program starts")]
+    [InlineData("the demo scene, with every kind of widget", "--scene", "Demo")]
+    public void A_screenshot_of_the_window_has_its_size_and_shows_a_picture(string what, params string[] scene)
     {
         using var display = VirtualDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("wingstorm-shot-");
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--screenshot", file, "--frames", "20"],
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--screenshot", file, "--frames", "40", .. scene],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
@@ -45,7 +72,7 @@ public sealed class ProgramTests
             var colours = new HashSet<int>();
             for (var i = 0; i < image.Data.Length; i += 3 * 7)
                 colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
-            Assert.True(colours.Count > 50, $"only {colours.Count} colours: the window looks blank");
+            Assert.True(colours.Count > 50, $"{what}: only {colours.Count} colours, the window looks blank");
 
             // The frame came from a few atlas pages, and nothing was missing or failed on the way.
             var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
@@ -53,6 +80,7 @@ public sealed class ProgramTests
             var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
             var drawCalls = int.Parse(frame.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(drawCalls, 1, 8);
+            Assert.True(frame.Contains("input and drawing allocated 0 bytes in 30 frames", StringComparison.Ordinal), frame);
         }
         finally
         {

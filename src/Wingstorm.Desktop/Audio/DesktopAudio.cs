@@ -44,6 +44,9 @@ public sealed class DesktopAudio : IDisposable
         }
     }
 
+    /// <summary>An output that plays nothing, as on a machine without sound; for tests of the silent path.</summary>
+    internal static DesktopAudio Silenced() => new(silent: true);
+
     /// <summary>The volume of every sound, 0 to 1.</summary>
     public float Volume
     {
@@ -149,9 +152,6 @@ public sealed class DesktopAudio : IDisposable
         for (var i = voices.Count - 1; i >= 0; i--)
             if (!voices[i].Waiting && voices[i].Instance?.State == SoundState.Stopped) Release(i);
     }
-
-    /// <summary>The number of voices playing, waiting or held; for tests and the debug overlay.</summary>
-    public int ActiveVoices => voices.Count;
 
     private SoundEffectInstance TakeInstance(SoundEffect clip)
     {

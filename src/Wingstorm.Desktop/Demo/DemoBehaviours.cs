@@ -60,15 +60,20 @@ public sealed class DemoPlane : Behaviour
             grab = position - at;
             dragging = true;
         }
-        if (!Input.GetMouseButton(0)) dragging = false;
         if (dragging)
         {
+            // The finger's last movement counts even in the frame it lifts.
             var view = camera.ViewRect;
             var target = at + grab;
             target.X = Math.Clamp(target.X, view.left + 0.5f, view.left + view.width - 0.5f);
             target.Y = Math.Clamp(target.Y, -4.5f, 4.5f);
             transform.position = new Vector3(target, 0f);
-            if (Time.time >= nextShot)
+            if (!Input.GetMouseButton(0))
+            {
+                dragging = false;
+                Log.Debug(FormattableString.Invariant($"Demo plane let go at ({target.X:0.0}, {target.Y:0.0})"));
+            }
+            else if (Time.time >= nextShot)
             {
                 nextShot = Time.time + 0.12f;
                 Fire(target + new Vector2(0f, 0.6f));

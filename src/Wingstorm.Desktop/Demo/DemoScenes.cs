@@ -94,6 +94,7 @@ public static class DemoScenes
             taps++;
             tapLabel.text = "Tap: " + taps.ToString(CultureInfo.InvariantCulture);
             click.Play();
+            Log.Debug($"Demo button tapped {taps} times");
         });
 
         var locked = AddButton(root, "LockedButton", "UI/ButtonGrey", new Vector2(0.5f, 0f), new Vector2(265f, 150f));

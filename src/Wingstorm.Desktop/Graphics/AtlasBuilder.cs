@@ -18,24 +18,28 @@ public static class AtlasBuilder
 {
     /// <summary>Large pages keep a whole group on one texture; the library uses smaller ones where the card needs it.</summary>
     public const int DefaultPageSize = 4096;
+
+    /// <summary>Pages are this wide, and as tall as their pictures need up to <see cref="DefaultPageSize"/>.</summary>
+    public const int DefaultPageWidth = DefaultPageSize;
     public const int DefaultPadding = 1;
 
+    /// <summary>Packs the pictures onto pages <paramref name="pageWidth"/> wide and at most <paramref name="pageHeight"/> tall;
+    /// the last page gets <paramref name="spareRows"/> empty rows below its pictures (where text glyphs can go).</summary>
     public static (List<AtlasPage> Pages, Dictionary<string, AtlasRegion> Regions) Build(
-        IReadOnlyList<DecodedPicture> pictures, int pageSize = DefaultPageSize, int padding = DefaultPadding)
+        IReadOnlyList<DecodedPicture> pictures, int pageWidth = DefaultPageWidth, int pageHeight = DefaultPageSize,
+        int padding = DefaultPadding, int spareRows = 0)
     {
-        var packer = new AtlasPacker(pageSize, padding);
+        // Pictures fill pages short of the spare rows, so that the last page always has them free.
+        var packer = new AtlasPacker(pageWidth, Math.Max(16, pageHeight - spareRows), padding);
         var (placements, sizes) = packer.Pack(pictures.Select(p => (p.Width, p.Height)).ToArray());
+        if (sizes.Count > 0 && sizes[^1].Width == pageWidth) sizes[^1] = sizes[^1] with { Height = sizes[^1].Height + spareRows };
         var pages = sizes.Select(s => new AtlasPage(s.Width, s.Height, new byte[s.Width * s.Height * 4])).ToList();
         var regions = new Dictionary<string, AtlasRegion>(pictures.Count, StringComparer.Ordinal);
 
+        // Pictures never overlap, padding included, so they are copied side by side.
+        Parallel.For(0, pictures.Count, i => Blit(pictures[i], pages[placements[i].Page], placements[i].X, placements[i].Y, padding));
         for (var i = 0; i < pictures.Count; i++)
-        {
-            var picture = pictures[i];
-            var at = placements[i];
-            var page = pages[at.Page];
-            Blit(picture, page, at.X, at.Y, padding);
-            regions[picture.Path] = new AtlasRegion(at.Page, at.X, at.Y, picture.Width, picture.Height);
-        }
+            regions[pictures[i].Path] = new AtlasRegion(placements[i].Page, placements[i].X, placements[i].Y, pictures[i].Width, pictures[i].Height);
         return (pages, regions);
     }
 

@@ -26,6 +26,7 @@ public sealed class GameFont : IDisposable
     /// </summary>
     public static GameFont SharingPage(PictureLibrary pictures, string group)
     {
+        pictures.KeepRoomForText(group);
         pictures.Preload([group + "/"]);
         var settings = new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 };
         if (pictures.RoomBelowPictures(group, MinimumRows) is { } room)

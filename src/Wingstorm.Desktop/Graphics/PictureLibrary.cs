@@ -22,17 +22,20 @@ public sealed class PictureLibrary : IDisposable
     private readonly GraphicsDevice device;
     private readonly string root;
     private readonly int pageSize;
+    private readonly Dictionary<string, string> backdrops = new(StringComparer.Ordinal);
+    private string? textGroup;
     private readonly Dictionary<string, DrawablePicture> pictures = new(StringComparer.Ordinal);
     private readonly HashSet<string> loadedGroups = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly List<Texture2D> pages = new();
     private readonly List<(string Group, Texture2D Texture, int UsedRows)> sharedPages = new();
 
-    public PictureLibrary(GraphicsDevice device, string contentRoot, int pageSize = AtlasBuilder.DefaultPageSize)
+    public PictureLibrary(GraphicsDevice device, string contentRoot)
     {
         this.device = device;
         root = contentRoot;
-        this.pageSize = Math.Min(pageSize, device.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048);
+        // The largest texture every card of the profile takes.
+        pageSize = device.GraphicsProfile == GraphicsProfile.HiDef ? AtlasBuilder.DefaultPageSize : 2048;
         var utility = MakeUtilityPage(device);
         Placeholder = new DrawablePicture(utility, new Rectangle(0, 0, PlaceholderSize, PlaceholderSize));
         White = new DrawablePicture(utility, new Rectangle(PlaceholderSize + 1, 1, 2, 2));
@@ -44,7 +47,6 @@ public sealed class PictureLibrary : IDisposable
     /// <summary>A picture wider or taller than this is a backdrop and gets a texture of its own.</summary>
     public const int BackdropSize = 1024;
 
-    private static bool IsBackdrop(DecodedPicture p) => p.Width > BackdropSize || p.Height > BackdropSize;
 
     /// <summary>What a missing picture draws as.</summary>
     public DrawablePicture Placeholder { get; }
@@ -65,12 +67,10 @@ public sealed class PictureLibrary : IDisposable
             LoadGroup(group);
             if (pictures.TryGetValue(path, out picture)) return picture;
         }
+        if (LoadBackdrop(path) is { } backdrop) return backdrop;
         if (reportedMissing.Add(path)) Log.Error($"Missing asset: {path}");
         return Placeholder;
     }
-
-    /// <summary>True when a PNG file exists for the path (nothing is loaded).</summary>
-    public bool Exists(string path) => Assets.Find(path, [Extension]) is not null;
 
     /// <summary>Loads the groups of the given paths now, so that their first frame does not wait for them.</summary>
     public void Preload(IEnumerable<string> paths)
@@ -97,31 +97,35 @@ public sealed class PictureLibrary : IDisposable
 
         // "Backgrounds" alone holds only the pictures directly inside it; each map folder is its own group.
         var search = group == "Backgrounds" || group.Length == 0 ? SearchOption.TopDirectoryOnly : SearchOption.AllDirectories;
-        var files = Directory.GetFiles(folder, "*" + Extension, search);
-        var decoded = new DecodedPicture?[files.Length];
-        Parallel.For(0, files.Length, i => decoded[i] = Decode(files[i]));
-
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var small = new List<string>();
+        foreach (var file in Directory.GetFiles(folder, "*" + Extension, search))
+        {
+            // Screen-sized backdrops are drawn alone: each gets a texture of its own, made when first drawn.
+            if (PngSize(file) is var (w, h) && (w > BackdropSize || h > BackdropSize)) backdrops[PathOf(file)] = file;
+            else small.Add(file);
+        }
+        var decoded = new DecodedPicture?[small.Count];
+        Parallel.For(0, small.Count, i => decoded[i] = Decode(small[i]));
         var usable = decoded.Where(d => d is not null).Select(d => d!).ToList();
+        var decodedAt = watch.ElapsedMilliseconds;
         if (usable.Count == 0) return;
 
-        // Screen-sized backdrops are drawn alone; packing them would only leave shared pages half empty.
-        var large = usable.Where(IsBackdrop).ToList();
-        var small = usable.Where(p => !IsBackdrop(p)).ToList();
-        foreach (var picture in large)
-        {
-            // A page too small for the picture makes the packer give it a page of exactly its size.
-            var (own, region) = AtlasBuilder.Build([picture], pageSize: 16);
-            AddPages(own, region, shared: false, group);
-        }
-        var sharedCount = 0;
-        if (small.Count > 0)
-        {
-            var size = SmallestPage(small);
-            var (atlasPages, regions) = AtlasBuilder.Build(small, size);
-            AddPages(atlasPages, regions, shared: true, group);
-            sharedCount = atlasPages.Count;
-        }
-        Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: {usable.Count} on {sharedCount} shared page(s) and {large.Count} of their own");
+        var spare = group == textGroup ? GameFont.MinimumRows : 0;
+        var (atlasPages, regions) = AtlasBuilder.Build(usable, pageSize, pageSize, spareRows: spare);
+        AddPages(atlasPages, regions, shared: true, group);
+        Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: {usable.Count} on {atlasPages.Count} page(s) " +
+                  $"of {pageSize}×{atlasPages.Max(p => p.Height)} or less, decoded in {decodedAt} ms, " +
+                  $"packed and uploaded in {watch.ElapsedMilliseconds - decodedAt} ms");
+    }
+
+    private DrawablePicture? LoadBackdrop(string path)
+    {
+        if (!backdrops.Remove(path, out var file) || Decode(file) is not { } picture) return null;
+        // A page too small for the picture makes the packer give it a page of exactly its size.
+        var (own, region) = AtlasBuilder.Build([picture], pageWidth: 16, pageHeight: 16);
+        AddPages(own, region, shared: false, GroupOf(path));
+        return pictures[path];
     }
 
     private void AddPages(List<AtlasPage> atlasPages, Dictionary<string, AtlasRegion> regions, bool shared, string group)
@@ -162,10 +166,31 @@ public sealed class PictureLibrary : IDisposable
         return best;
     }
 
+    /// <summary>The group whose last page keeps spare rows for text; set before the group loads.</summary>
+    public void KeepRoomForText(string group) => textGroup = group;
+
+    // The width and height a PNG file's header gives, without decoding it.
+    private static (int Width, int Height)? PngSize(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            Span<byte> head = stackalloc byte[24];
+            if (stream.Read(head) != 24 || head[12] != (byte)'I' || head[13] != (byte)'H') return null;
+            return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]),
+                    System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[20..]));
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+    }
+
+    private string PathOf(string file) => Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/')[..^Extension.Length];
+
     private DecodedPicture? Decode(string file)
     {
-        var path = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
-        path = path[..^Extension.Length];
+        var path = PathOf(file);
         try
         {
             using var stream = File.OpenRead(file);
@@ -177,17 +202,6 @@ public sealed class PictureLibrary : IDisposable
             Log.Error($"Unreadable picture {path}: {e.Message}");
             return null;
         }
-    }
-
-    // A group that fits on one small page gets that page rather than a mostly empty large one.
-    private int SmallestPage(IReadOnlyList<DecodedPicture> group)
-    {
-        for (var size = 256; size < pageSize; size *= 2)
-        {
-            var (_, made) = new AtlasPacker(size, AtlasBuilder.DefaultPadding).Pack(group.Select(p => (p.Width, p.Height)).ToArray());
-            if (made.Count == 1 && made[0].Width == size) return size;
-        }
-        return pageSize;
     }
 
     // The placeholder's checkerboard, and beside it a white block for plain coloured quads.

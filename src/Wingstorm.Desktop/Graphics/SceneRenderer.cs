@@ -4,7 +4,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Wingstorm.Platform;
 using Color = Microsoft.Xna.Framework.Color;
 using GameColor = Wingstorm.Platform.Color;
-using SysVector2 = System.Numerics.Vector2;
 
 namespace Wingstorm.Desktop.Graphics;
 
@@ -22,7 +21,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch batch;
     private readonly PictureLibrary pictures;
     private readonly GameFont font;
-    private readonly List<SpriteRenderer> sprites = new();
+    private readonly DrawOrder order = new();
     private readonly List<WorldText> texts = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
@@ -55,15 +54,16 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawScene(World world, Camera camera, Rectangle picture)
     {
-        world.CollectSprites(sprites);
+        order.Collect(world.SpriteRenderers);
+        var sprites = order.Sprites;
         CollectTexts(world);
 
         var view = new View(camera, picture);
         int s = 0, t = 0, drawn = 0;
-        while (s < sprites.Count || t < texts.Count)
+        while (s < sprites.Length || t < texts.Count)
         {
             // Scene texts take their place among the sprites by layer and order; a tie goes to the sprite.
-            if (t >= texts.Count || (s < sprites.Count && CompareLayer(sprites[s], texts[t]) <= 0))
+            if (t >= texts.Count || (s < sprites.Length && CompareLayer(sprites[s], texts[t]) <= 0))
             {
                 if (DrawSprite(sprites[s], view)) drawn++;
                 s++;
@@ -112,8 +112,11 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCanvases(World world, Rectangle picture)
     {
         canvases.Clear();
-        foreach (var canvas in world.Canvases)
+        // Indexing, not foreach: the world hands out read-only lists, whose enumerators would be boxed.
+        var all = world.Canvases;
+        for (var i = 0; i < all.Count; i++)
         {
+            var canvas = all[i];
             if (!canvas.isActiveAndEnabled) continue;
             // Insertion keeps canvases of equal order in the order they were made.
             var at = canvases.Count;
@@ -173,8 +176,10 @@ public sealed class SceneRenderer : IDisposable
     private void CollectTexts(World world)
     {
         texts.Clear();
-        foreach (var text in world.WorldTexts)
+        var all = world.WorldTexts;
+        for (var i = 0; i < all.Count; i++)
         {
+            var text = all[i];
             if (!text.isActiveAndEnabled) continue;
             var at = texts.Count;
             while (at > 0 && CompareLayer(texts[at - 1], text) > 0) at--;
@@ -241,12 +246,5 @@ public sealed class SceneRenderer : IDisposable
 
         public Vector2 ToPicture(float worldX, float worldY) =>
             new(Width * 0.5f + (worldX - centreX) * PixelsPerUnit, Height * 0.5f - (worldY - centreY) * PixelsPerUnit);
-    }
-
-    /// <summary>For tests: where a world point lands in a picture of the given size under a camera.</summary>
-    internal static SysVector2 WorldToPicture(Camera camera, Rectangle picture, float x, float y)
-    {
-        var v = new View(camera, picture).ToPicture(x, y);
-        return new SysVector2(v.X, v.Y);
     }
 }

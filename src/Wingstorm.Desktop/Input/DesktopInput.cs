@@ -12,14 +12,23 @@ namespace Wingstorm.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse, touches and keys to the world before each frame. The left mouse button is the
 /// primary pointer (and the single touch); a real finger, where the screen has them, takes its place while it is
-/// down. Escape and the mouse's Back button are the back key. Positions are turned into the game's screen
-/// pixels: inside the 9:16 picture, origin at its bottom left, y up. Polling keeps its buffers, so it makes no
-/// garbage while no finger touches the screen.
+/// down. Escape and the mouse's Back button are the back key. Keys come from the window's key events, so that
+/// a key pressed and let go between two frames still reaches the game as both. Positions are turned into the
+/// game's screen pixels: inside the 9:16 picture, origin at its bottom left, y up. Polling keeps its buffers, so
+/// it makes no garbage while no finger touches the screen.
 /// </summary>
 public sealed class DesktopInput
 {
-    // The keys the game reads, paired with the window's keys; built once.
-    private static readonly (KeyCode Game, Keys Window)[] KeyMap = BuildKeyMap();
+    // The game's key for each of the window's keys (None for keys the game does not read); built once.
+    private static readonly KeyCode[] GameKeys = BuildKeyMap();
+
+    // Key changes since the last poll, in the order they happened.
+    private readonly (KeyCode Key, bool Down)[] keyChanges = new (KeyCode, bool)[64];
+    private int keyChangeCount;
+    private readonly bool[] keysHeld = new bool[GameKeys.Length];
+    private readonly bool[] windowKeysHeld = new bool[GameKeys.Length];
+    private bool backKeyHeld, backButtonHeld;
+    private readonly bool mouseEvents = SdlMouse.Start();
 
     private readonly GameTouch[] fingers = new GameTouch[8];
     private readonly Dictionary<int, SysVector2> lastFingerAt = new();
@@ -30,7 +39,6 @@ public sealed class DesktopInput
     {
         var input = world.Input;
         var mouse = Mouse.GetState();
-        var keys = Keyboard.GetState();
         var touches = TouchPanel.GetState();
 
         var fingerCount = 0;
@@ -66,26 +74,77 @@ public sealed class DesktopInput
         {
             if (fingerWasPrimary) input.SetButton(0, false);
             fingerWasPrimary = false;
-            var inside = windowActive;
-            input.SetPointer(ToScreen(new Vector2(mouse.X, mouse.Y), picture));
-            input.SetButton(0, inside && mouse.LeftButton == ButtonState.Pressed);
-            input.SetButton(1, inside && mouse.RightButton == ButtonState.Pressed);
-            input.SetButton(2, inside && mouse.MiddleButton == ButtonState.Pressed);
+            if (mouseEvents) FeedMouseEvents(input, picture, windowActive);
+            else FeedPolledMouse(input, mouse, picture, windowActive);
         }
 
-        foreach (var (game, window) in KeyMap)
+        if (!windowActive) ReleaseAllKeys();
+        for (var i = 0; i < keyChangeCount; i++)
         {
-            var held = windowActive && keys.IsKeyDown(window);
-            if (game == KeyCode.Escape) held |= windowActive && mouse.XButton1 == ButtonState.Pressed;
-            input.SetKey(game, held);
+            var (key, down) = keyChanges[i];
+            if (key == KeyCode.Escape) backKeyHeld = down;
+            else input.SetKey(key, down);
         }
+        keyChangeCount = 0;
+        if (!mouseEvents) backButtonHeld = windowActive && mouse.XButton1 == ButtonState.Pressed;
+        input.SetKey(KeyCode.Escape, backKeyHeld || backButtonHeld);
+    }
+
+    // Every button change in the order it happened, so that a click between two frames is still a click.
+    private void FeedMouseEvents(Platform.Input input, Rectangle picture, bool windowActive)
+    {
+        foreach (var change in SdlMouse.TakeChanges())
+        {
+            var at = ToScreen(new Vector2(change.X, change.Y), picture);
+            switch (change.Button)
+            {
+                case 1: input.SetPointer(at); input.SetButton(0, change.Down); break;
+                case 3: input.SetPointer(at); input.SetButton(1, change.Down); break;
+                case 2: input.SetPointer(at); input.SetButton(2, change.Down); break;
+                case 4: backButtonHeld = change.Down; break; // the mouse's Back button
+            }
+        }
+        input.SetPointer(ToScreen(new Vector2(SdlMouse.X, SdlMouse.Y), picture));
+        if (windowActive) return;
+        // A window that has lost focus hears no button go up.
+        for (var b = 0; b < 3; b++) input.SetButton(b, false);
+        backButtonHeld = false;
+    }
+
+    private static void FeedPolledMouse(Platform.Input input, MouseState mouse, Rectangle picture, bool windowActive)
+    {
+        input.SetPointer(ToScreen(new Vector2(mouse.X, mouse.Y), picture));
+        input.SetButton(0, windowActive && mouse.LeftButton == ButtonState.Pressed);
+        input.SetButton(1, windowActive && mouse.RightButton == ButtonState.Pressed);
+        input.SetButton(2, windowActive && mouse.MiddleButton == ButtonState.Pressed);
+    }
+
+    /// <summary>True while the window's key is held (a key event that repeats a held key changes nothing).</summary>
+    public bool IsHeld(Keys key) => (uint)key < (uint)windowKeysHeld.Length && windowKeysHeld[(int)key];
+
+    /// <summary>A key of the window went down or up (the window's key events call this).</summary>
+    public void KeyChanged(Keys key, bool down)
+    {
+        var k = (int)key;
+        if ((uint)k >= (uint)GameKeys.Length) return;
+        windowKeysHeld[k] = down;
+        if (GameKeys[k] == KeyCode.None || keysHeld[k] == down) return;
+        keysHeld[k] = down;
+        if (keyChangeCount < keyChanges.Length) keyChanges[keyChangeCount++] = (GameKeys[k], down);
+    }
+
+    // A window without focus hears no key go up: every key it holds is let go.
+    private void ReleaseAllKeys()
+    {
+        for (var k = 0; k < keysHeld.Length; k++)
+            if (keysHeld[k] || windowKeysHeld[k]) KeyChanged((Keys)k, false);
     }
 
     /// <summary>A window pixel (origin top left) as a game screen pixel (inside the picture, origin bottom left).</summary>
     public static SysVector2 ToScreen(Vector2 window, Rectangle picture) =>
         new(window.X - picture.X, picture.Y + picture.Height - window.Y);
 
-    private static (KeyCode, Keys)[] BuildKeyMap()
+    private static KeyCode[] BuildKeyMap()
     {
         var map = new List<(KeyCode, Keys)>
         {
@@ -96,6 +155,8 @@ public sealed class DesktopInput
         };
         for (var c = 'A'; c <= 'Z'; c++) map.Add((Enum.Parse<KeyCode>(c.ToString()), Enum.Parse<Keys>(c.ToString())));
         for (var d = 0; d <= 9; d++) map.Add((Enum.Parse<KeyCode>("Alpha" + d), Enum.Parse<Keys>("D" + d)));
-        return map.ToArray();
+        var byWindowKey = new KeyCode[256];
+        foreach (var (game, window) in map) byWindowKey[(int)window] = game;
+        return byWindowKey;
     }
 }

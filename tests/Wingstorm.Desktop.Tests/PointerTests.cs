@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using Wingstorm.Desktop.Testing;
+
+namespace Wingstorm.Desktop.Tests;
+
+/// <summary>
+/// A person's mouse on the real window, played by xdotool under the private X server: a drag flies the demo's
+/// plane, and quick clicks press its button. Skipped where xdotool is not installed.
+/// </summary>
+public sealed class PointerTests
+{
+    internal static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+
+    [PointerFact]
+    public async Task A_drag_flies_the_plane_and_quick_clicks_press_the_button()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-pointer-");
+        try
+        {
+            var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
+            var program = Task.Run(() => ProgramRun.Run(["--data-dir", folder.FullName, "--scene", "Demo", "--frames", "300"], environment));
+            var window = WaitForWindow(display.Display, Path.Combine(folder.FullName, "wingstorm.log"));
+
+            // The plane starts at (0, -3): 270, 768 in the 540×960 window. Drag it up and to the right.
+            Send(display.Display, "mousemove", "--window", window, "270", "770", "mousedown", "1");
+            for (var i = 1; i <= 10; i++) Send(display.Display, "mousemove", "--window", window, (270 + i * 12).ToString(), (770 - i * 20).ToString());
+            Thread.Sleep(300); // a person stops, then lifts the finger
+            Send(display.Display, "mouseup", "1");
+            // Three clicks, each down and up at once, on the "Tap" button at the bottom left.
+            for (var i = 0; i < 3; i++) Send(display.Display, "mousemove", "--window", window, "135", "885", "click", "1");
+
+            var run = await program;
+            Assert.True(run.ExitCode == 0, run.Errors);
+            var log = File.ReadAllText(Path.Combine(folder.FullName, "wingstorm.log"));
+            Assert.Contains("Demo button tapped 3 times", log);
+            var letGo = log.Split('\n').Single(l => l.StartsWith("Demo plane let go at", StringComparison.Ordinal));
+            // 120 pixels right and 200 up is 1.25 and 2.08 world units at 96 pixels per unit.
+            Assert.True(letGo.Trim() == "Demo plane let go at (1.3, -0.9)", log);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // The window, once the game in it has drawn its first frame and so hears the mouse.
+    private static string WaitForWindow(string display, string log)
+    {
+        var until = DateTime.UtcNow.AddSeconds(15);
+        while (DateTime.UtcNow < until)
+        {
+            var drawn = File.Exists(log) && File.ReadAllText(log).Contains("First frame drawn", StringComparison.Ordinal);
+            var found = drawn ? Send(display, "search", "--name", "^Wingstorm$").Trim() : "";
+            if (found.Length > 0) return found.Split('\n')[0];
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException("the game did not draw its first frame within 15 s");
+    }
+
+    private static string Send(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo(Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Thread.Sleep(30);
+        return output;
+    }
+}
+
+/// <summary>A test that plays a person's mouse: it needs Xvfb and xdotool.</summary>
+public sealed class PointerFactAttribute : FactAttribute
+{
+    public PointerFactAttribute()
+    {
+        if (VirtualDisplay.FindServer() is null || PointerTests.Xdotool is null) Skip = "needs Xvfb and xdotool";
+    }
+}
