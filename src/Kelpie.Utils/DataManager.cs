@@ -1,0 +1,360 @@
+using System.Buffers;
+using System.Text;
+using Wingstorm.Platform;
+
+namespace Kelpie.Utils;
+
+/// <summary>
+/// The player's lasting progress: typed values under text keys, held in member order and written in full to
+/// "game_data.xml" in the data folder after every change. Each kind gets its own suffix on the caller's key,
+/// so one caller key can hold an integer and a boolean side by side.
+/// Main thread only: nothing here is locked.
+/// </summary>
+public class DataManager
+{
+    /// <summary>The save file's name in the data folder.</summary>
+    public const string FileName = "game_data.xml";
+
+    private const string stringPrefix = "_stringdata";
+    private const string intPrefix = "_intdata";
+    private const string floatPrefix = "_floatdata";
+    private const string boolPrefix = "_booldata";
+    private const string intsPrefix = "_ints_data";
+    private const string intListPrefix = "_int_list";
+
+    private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static DataManager? _instance;
+
+    /// <summary>Full path of this store's file.</summary>
+    protected readonly string path;
+
+    /// <summary>The content by full key (caller key + kind suffix), in file order, then in order of first write.</summary>
+    protected readonly OrderedDictionary<string, object?> data = new(StringComparer.Ordinal);
+
+    private readonly StringBuilder json = new(1024);
+
+    // Full keys by caller key and suffix, so that a typed read builds no string.
+    private readonly Dictionary<(string Key, string Suffix), string> fullKeys = new();
+
+    private readonly string temporaryPath;
+
+    protected DataManager(string path)
+    {
+        this.path = path;
+        temporaryPath = path + ".tmp";
+    }
+
+    /// <summary>The game's store, created and loaded from the data folder on first use.</summary>
+    public static DataManager instance => _instance ??= Open(DataFolder.Combine(FileName));
+
+    /// <summary>A store on the given file, loaded from it.</summary>
+    public static DataManager Open(string path)
+    {
+        var store = new DataManager(path);
+        store.LoadData();
+        return store;
+    }
+
+    /// <summary>Forgets the game's store, so that the next use reads the file again as a new run would.</summary>
+    public static void ResetInstance() => _instance = null;
+
+    /// <summary>Full path of this store's file.</summary>
+    public string FilePath => path;
+
+    /// <summary>The text that <see cref="Save"/> writes.</summary>
+    protected virtual string DataToJson() => ToJsonString();
+
+    /// <summary>Turns the file's text into JSON text before it is parsed.</summary>
+    protected virtual string DecryptData(string encryptedData) => encryptedData;
+
+    /// <summary>Sets a member by its full key, keeping its place if it exists, and saves.</summary>
+    /// <exception cref="ArgumentException">The value is of a kind the save file cannot hold (or a NaN).</exception>
+    public void AddData(string key, object? value)
+    {
+        if (!JsonWriter.CanWrite(value))
+            throw new ArgumentException($"The save file cannot hold the value given for '{key}'.", nameof(value));
+        data[key] = value;
+        Save();
+    }
+
+    public void AddString(string key, string? value) => AddData(FullKey(key, stringPrefix), value);
+
+    public void AddInt(string key, int value) => AddData(FullKey(key, intPrefix), value);
+
+    public void AddFloat(string key, float value) => AddData(FullKey(key, floatPrefix), value);
+
+    public void AddBool(string key, bool value) => AddData(FullKey(key, boolPrefix), value);
+
+    /// <summary>Stores the caller's array itself: changes made to it later are saved with the next write.</summary>
+    public void AddInts(string key, int[] values) => AddData(FullKey(key, intsPrefix), values);
+
+    /// <summary>Adds the value to the list under the key unless it is there already (then nothing is written).</summary>
+    public void AddIntToList(string key, int value)
+    {
+        var list = GetIntList(key);
+        if (list.Contains(value)) return;
+        list.Add(value);
+        AddData(FullKey(key, intListPrefix), list);
+    }
+
+    /// <summary>Removes the value's first occurrence from the list under the key, and stores the list even when nothing was removed.</summary>
+    public void RemoveIntFromList(string key, int value)
+    {
+        var list = GetIntList(key);
+        list.Remove(value);
+        AddData(FullKey(key, intListPrefix), list);
+    }
+
+    /// <summary>The member's raw value under its full key, or null when absent.</summary>
+    public object? GetObject(string key) => data.TryGetValue(key, out var value) ? value : null;
+
+    public string? GetString(string key) => GetString(key, "");
+
+    /// <summary>The text, or the default when absent or not a text; null for a text stored as never set.</summary>
+    public string? GetString(string key, string? defaultValue)
+    {
+        if (!data.TryGetValue(FullKey(key, stringPrefix), out var value)) return defaultValue;
+        return value is null or string ? (string?)value : defaultValue;
+    }
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    /// <summary>The integer, or the default when absent, not a number, or outside the 32-bit range.</summary>
+    public int GetInt(string key, int defaultValue) =>
+        data.TryGetValue(FullKey(key, intPrefix), out var value) && TryToInt(value, out var result) ? result : defaultValue;
+
+    public float GetFloat(string key) => GetFloat(key, 0f);
+
+    /// <summary>The number as a float, or the default when absent, not a number, or beyond a float's range.</summary>
+    public float GetFloat(string key, float defaultValue) =>
+        data.TryGetValue(FullKey(key, floatPrefix), out var value) && TryToFloat(value, out var result) ? result : defaultValue;
+
+    public bool GetBool(string key) => GetBool(key, false);
+
+    /// <summary>The boolean, or the default when absent or not a boolean.</summary>
+    public bool GetBool(string key, bool defaultValue) =>
+        data.TryGetValue(FullKey(key, boolPrefix), out var value) && value is bool b ? b : defaultValue;
+
+    /// <summary>
+    /// A new array of the stored elements, with the stored length; when absent or not an array, <paramref name="defaultLength"/>
+    /// elements of <paramref name="defaultValue"/>. An element that is not a 32-bit integer reads as the default value.
+    /// </summary>
+    public int[] GetInts(string key, int defaultValue, int defaultLength)
+    {
+        data.TryGetValue(FullKey(key, intsPrefix), out var value);
+        switch (value)
+        {
+            case int[] array:
+                return (int[])array.Clone();
+            case List<int> list:
+                return list.ToArray();
+            case List<object?> list:
+                var result = new int[list.Count];
+                for (var i = 0; i < result.Length; i++)
+                    result[i] = TryToInt(list[i], out var element) ? element : defaultValue;
+                return result;
+            default:
+                var fresh = new int[defaultLength];
+                Array.Fill(fresh, defaultValue);
+                return fresh;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="GetInts"/> for a caller that indexes the array up to <paramref name="length"/>: a shorter stored array
+    /// comes back padded with the default value (the stored member is left as it is), a longer one whole.
+    /// </summary>
+    public int[] GetIntsPadded(string key, int defaultValue, int length)
+    {
+        var values = GetInts(key, defaultValue, length);
+        if (values.Length >= length) return values;
+        Log.Debug($"{key}{intsPrefix} holds {values.Length} values where {length} are read; the rest read as {defaultValue}");
+        var padded = new int[length];
+        values.CopyTo(padded, 0);
+        Array.Fill(padded, defaultValue, values.Length, length - values.Length);
+        return padded;
+    }
+
+    /// <summary>A new list of the stored elements; empty when absent or not a list. Elements that are not 32-bit integers are left out.</summary>
+    public List<int> GetIntList(string key)
+    {
+        data.TryGetValue(FullKey(key, intListPrefix), out var value);
+        switch (value)
+        {
+            case List<int> list:
+                return new List<int>(list);
+            case int[] array:
+                return new List<int>(array);
+            case List<object?> list:
+                var result = new List<int>(list.Count);
+                foreach (var element in list)
+                    if (TryToInt(element, out var number)) result.Add(number);
+                return result;
+            default:
+                return new List<int>();
+        }
+    }
+
+    /// <summary>The whole content as the save file's one line of JSON.</summary>
+    public string ToJsonString()
+    {
+        json.Clear();
+        JsonWriter.WriteObject(json, data);
+        return json.ToString();
+    }
+
+    /// <summary>
+    /// Writes <see cref="DataToJson"/> to the file. The text goes to a temporary file beside it, is flushed to the disk
+    /// and then renamed over the file, so that a crash or a power cut leaves either the old save or the new one.
+    /// File-system errors are not caught; the content in memory stays as changed.
+    /// </summary>
+    public void Save()
+    {
+        var text = DataToJson();
+        var temporary = temporaryPath;
+        var bytes = ArrayPool<byte>.Shared.Rent(FileEncoding.GetMaxByteCount(text.Length));
+        try
+        {
+            var length = FileEncoding.GetBytes(text, bytes);
+            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                file.Write(bytes, 0, length);
+                file.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(bytes);
+        }
+    }
+
+    /// <summary>
+    /// Reads the file into the store. A file that cannot be read as a JSON object leaves the store empty; unless it is
+    /// blank it is first moved aside under a new name, so that the next write cannot destroy what it still holds.
+    /// </summary>
+    public void LoadData()
+    {
+        if (!File.Exists(path))
+        {
+            Log.Debug($"Error: {path}not existed!!!!!!");
+            return;
+        }
+        Log.Debug(path);
+
+        string text;
+        try
+        {
+            text = DecryptData(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error(e.Message);
+            KeepAside();
+            return;
+        }
+        Log.Debug(text);
+
+        object? parsed;
+        try
+        {
+            parsed = JsonReader.Parse(text);
+        }
+        catch (JsonFormatException e)
+        {
+            Log.Error(e.Message);
+            KeepAside();
+            return;
+        }
+
+        if (parsed is OrderedDictionary<string, object?> members)
+        {
+            data.Clear();
+            foreach (var member in members) data.Add(member.Key, member.Value);
+        }
+        else if (!string.IsNullOrWhiteSpace(text))
+        {
+            KeepAside();
+        }
+    }
+
+    /// <summary>Empties the store in memory; the file changes at the next write.</summary>
+    public void ClearAllData() => data.Clear();
+
+    private void KeepAside()
+    {
+        try
+        {
+            var aside = path + ".rejected";
+            for (var n = 2; File.Exists(aside); n++) aside = $"{path}.rejected-{n}";
+            File.Move(path, aside);
+            Log.Error($"The save file could not be read; it was kept as {aside} and the game starts from a fresh save.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The save file could not be read, nor kept aside: {e.Message}");
+        }
+    }
+
+    private string FullKey(string key, string suffix)
+    {
+        if (!fullKeys.TryGetValue((key, suffix), out var full)) fullKeys[(key, suffix)] = full = key + suffix;
+        return full;
+    }
+
+    private static void TryDelete(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool TryToInt(object? value, out int result)
+    {
+        switch (value)
+        {
+            case int i:
+                result = i;
+                return true;
+            case long l when l is >= int.MinValue and <= int.MaxValue:
+                result = (int)l;
+                return true;
+            case double d when Math.Round(d) is >= int.MinValue and <= int.MaxValue:
+                result = (int)Math.Round(d);
+                return true;
+            case float f when Math.Round((double)f) is >= int.MinValue and <= int.MaxValue:
+                result = (int)Math.Round((double)f);
+                return true;
+            default:
+                result = 0;
+                return false;
+        }
+    }
+
+    private static bool TryToFloat(object? value, out float result)
+    {
+        switch (value)
+        {
+            case float f:
+                result = f;
+                return true;
+            case double d when !float.IsInfinity((float)d) || double.IsInfinity(d):
+                result = (float)d;
+                return true;
+            case long l:
+                result = l;
+                return true;
+            case int i:
+                result = i;
+                return true;
+            default:
+                result = 0f;
+                return false;
+        }
+    }
+}
