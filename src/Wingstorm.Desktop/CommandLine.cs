@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
-using Wingstorm.Platform;
+using Wingstorm.Frontend;
 
 namespace Wingstorm.Desktop;
 
@@ -159,7 +159,5 @@ public static class CommandLine
 
     // Only the system's own language names: the name becomes part of the language file's path.
     private static string? LanguageName(string text) =>
-        text.All(char.IsAsciiLetter) && Enum.TryParse<SystemLanguage>(text, ignoreCase: true, out var language)
-            ? language.ToString()
-            : null;
+        Localisation.TryParseLanguage(text, out var language) ? language.ToString() : null;
 }

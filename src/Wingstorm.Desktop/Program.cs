@@ -24,6 +24,7 @@ public static class Program
 
         LaunchOptions.Current = options;
         if (options.DataDir is not null) DataFolder.Override(options.DataDir);
+        KeepLogSmall();
         Log.OpenFile();
         try
         {
@@ -32,6 +33,23 @@ public static class Program
         finally
         {
             Log.CloseFile();
+        }
+    }
+
+    /// <summary>The log grows by every run; past this size the old one is kept aside and a new one begun.</summary>
+    public const long LogLimitBytes = 4 * 1024 * 1024;
+
+    private static void KeepLogSmall()
+    {
+        var log = new FileInfo(DataFolder.Combine("wingstorm.log"));
+        if (!log.Exists || log.Length < LogLimitBytes) return;
+        try
+        {
+            log.MoveTo(DataFolder.Combine("wingstorm.old.log"), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // It cannot be moved (another run holds it, or the folder is read-only): this run appends to it.
         }
     }
 

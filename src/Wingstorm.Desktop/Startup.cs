@@ -1,5 +1,6 @@
 using Wingstorm.Core;
 using Wingstorm.Desktop.Demo;
+using Wingstorm.Frontend;
 using Wingstorm.Platform;
 using Wingstorm.Scenes;
 
@@ -20,7 +21,8 @@ public static class Startup
     {
         error = null;
         Log.Debug($"Seed: {world.Random.Seed}");
-        if (options.Language is { } language) Device.Language = Enum.Parse<SystemLanguage>(language);
+        // The command line's language wins over the player's choice and the device's for this run only.
+        Localisation.OverrideLanguage(options.Language is { } language && Localisation.TryParseLanguage(language, out var chosen) ? chosen : null);
         DemoScenes.Register(world);
 
         string first;

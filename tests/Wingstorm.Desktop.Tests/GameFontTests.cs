@@ -30,6 +30,7 @@ public sealed class GameFontTests
     {
         var folder = Path.Combine(Assets.Root, "Localisation");
         var files = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.xml") : [];
+        Assert.Contains(files, f => Path.GetFileName(f) == "English.xml");
         var report = new StringBuilder();
         foreach (var file in files)
         {

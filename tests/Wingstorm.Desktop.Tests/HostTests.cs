@@ -36,6 +36,25 @@ public sealed class HostTests : IDisposable
         Assert.True(new Vector2(sx, sy) == DesktopInput.ToScreen(new XnaVector2(x, y), picture), where);
     }
 
+    [Theory]
+    [InlineData("Vietnamese", SystemLanguage.Vietnamese)]
+    [InlineData(null, SystemLanguage.German)]
+    public void The_command_lines_language_is_the_one_the_game_shows(string? option, SystemLanguage shown)
+    {
+        Device.Language = SystemLanguage.German;
+        try
+        {
+            var world = new World(seed: 1);
+            Assert.NotNull(Startup.Prepare(world, Core.LaunchOptions.Default with { Language = option }, out _));
+            Assert.Equal(shown, Frontend.Localisation.GetCurrentLanguage());
+        }
+        finally
+        {
+            Device.Reset();
+            Frontend.Localisation.OverrideLanguage((SystemLanguage?)null);
+        }
+    }
+
     [Fact]
     public void The_window_size_is_remembered_and_a_damaged_one_is_ignored()
     {

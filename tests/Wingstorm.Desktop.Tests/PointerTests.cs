@@ -9,7 +9,7 @@ namespace Wingstorm.Desktop.Tests;
 /// </summary>
 public sealed class PointerTests
 {
-    internal static string? Xdotool => new[] { "/usr/bin/xdotool", "/usr/local/bin/xdotool" }.FirstOrDefault(File.Exists);
+    internal static string? Xdotool => VirtualDisplay.FindProgram("xdotool");
 
     [PointerFact]
     public async Task A_drag_flies_the_plane_and_quick_clicks_press_the_button()

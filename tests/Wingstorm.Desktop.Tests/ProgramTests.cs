@@ -43,6 +43,25 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_log_grown_past_its_limit_is_kept_aside_and_a_new_one_begun()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-log-");
+        try
+        {
+            var log = Path.Combine(folder.FullName, "wingstorm.log");
+            File.WriteAllText(log, new string('x', (int)Program.LogLimitBytes + 10));
+            var run = ProgramRun.Run(["--headless", "--seconds", "0.1", "--data-dir", folder.FullName]);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            Assert.Equal(Program.LogLimitBytes + 10, new FileInfo(Path.Combine(folder.FullName, "wingstorm.old.log")).Length);
+            Assert.InRange(new FileInfo(log).Length, 1, 100_000);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void Help_lists_the_options_and_exits_with_0()
     {
         var run = ProgramRun.Run(["--help"]);

@@ -21,12 +21,15 @@ public sealed class VirtualDisplay : IDisposable
     public string Display { get; }
 
     /// <summary>The path of the Xvfb program, or null when none is installed.</summary>
-    public static string? FindServer()
+    public static string? FindServer() => FindProgram("Xvfb");
+
+    /// <summary>The path of a program on the PATH, or null.</summary>
+    public static string? FindProgram(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
             if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, "Xvfb");
+            var candidate = Path.Combine(dir, name);
             if (File.Exists(candidate)) return candidate;
         }
         return null;
