@@ -81,7 +81,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         Log.Debug($"Window open {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
-        input = new DesktopInput();
+        input = new DesktopInput(pointerFromDevices: !options.Autopilot);
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);

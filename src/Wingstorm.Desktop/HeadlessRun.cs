@@ -1,6 +1,7 @@
 using Wingstorm.Core;
 using Wingstorm.Platform;
 
+
 namespace Wingstorm.Desktop;
 
 /// <summary>
@@ -28,8 +29,11 @@ public static class HeadlessRun
             // A paused game makes no game time: without a quit it would run forever, so real time bounds it too.
             if (host.SecondsRun > limit * 4 + 60) break;
         }
-        Console.WriteLine(FormattableString.Invariant(
-            $"Headless run: {host.FramesRun} frames, {time.timeAsDouble:0.###} s of game time, scene \"{host.World.SceneManager.activeSceneName}\""));
+        var scene = host.World.SceneManager.activeSceneName;
+        // The summary goes to the error stream, so that the standard output of a level run is its one JSON line.
+        Console.Error.WriteLine(FormattableString.Invariant(
+            $"Headless run: {host.FramesRun} frames, {time.timeAsDouble:0.###} s of game time, scene \"{scene}\""));
+        if (scene == Core.Scenes.GAME_PLAY) Console.WriteLine(Wingstorm.Scenes.WingstormGame.Report(host.World).ToJson());
         return 0;
     }
 }

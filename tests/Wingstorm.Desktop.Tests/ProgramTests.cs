@@ -34,7 +34,13 @@ public sealed class ProgramTests
         {
             var run = ProgramRun.Run(["--headless", "--seconds", "3", "--autopilot", "--seed", "5", "--data-dir", folder.FullName]);
             Assert.True(run.ExitCode == 0, run.Errors);
-            Assert.Contains("Headless run: 180 frames, 3 s of game time, scene \"Game Play\"", run.Output);
+            Assert.Contains("Headless run: 180 frames, 3 s of game time, scene \"Game Play\"", run.Errors);
+            var line = Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            using var report = System.Text.Json.JsonDocument.Parse(line);
+            Assert.Equal("Bird Small Island", report.RootElement.GetProperty("map").GetString());
+            Assert.Equal(1, report.RootElement.GetProperty("level").GetInt32());
+            Assert.Equal("Playing", report.RootElement.GetProperty("state").GetString());
+            Assert.Equal(3.0, report.RootElement.GetProperty("seconds").GetDouble(), 3);
         }
         finally
         {
@@ -100,6 +106,44 @@ public sealed class ProgramTests
             var drawCalls = int.Parse(frame.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(drawCalls, 1, 8);
             Assert.True(frame.Contains("input and drawing allocated 0 bytes in 30 frames", StringComparison.Ordinal), frame);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+    [WindowFact]
+    public void A_screenshot_of_the_first_level_in_play_shows_the_fight_over_the_sea()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-level-shot-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "level.png");
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            using var stream = File.OpenRead(file);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+
+            // Bird Small Island is blue sea, sand and green: strong red comes only from the foes' markings and
+            // their bullets, and hot yellow-white only from the player's shots and engine.
+            int foe = 0, shot = 0;
+            for (var i = 0; i < image.Data.Length; i += 3)
+            {
+                int r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+                if (r > 180 && g < 90 && b < 110) foe++;
+                if (r > 230 && g > 170 && b < 140) shot++;
+            }
+            Assert.True(foe > 40, $"only {foe} foe-red pixels: no enemy in the picture");
+            Assert.True(shot > 40, $"only {shot} shot-yellow pixels: the plane is not firing");
+
+            var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
+            var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
+            var sprites = int.Parse(frame.Split(", ")[2].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(sprites >= 12, frame);
         }
         finally
         {

@@ -34,6 +34,12 @@ public sealed class DesktopInput
     private readonly Dictionary<int, SysVector2> lastFingerAt = new();
     private bool fingerWasPrimary;
 
+    private readonly bool pointerFromDevices;
+
+    /// <param name="pointerFromDevices">False when something else drives the pointer (the autopilot): then only the
+    /// keys reach the world.</param>
+    public DesktopInput(bool pointerFromDevices = true) => this.pointerFromDevices = pointerFromDevices;
+
     /// <summary>Reads the devices and feeds the world's input for its next frame.</summary>
     public void Poll(World world, Rectangle picture, bool windowActive)
     {
@@ -63,7 +69,12 @@ public sealed class DesktopInput
         }
         input.SetTouches(fingers.AsSpan(0, fingerCount));
 
-        if (primaryFinger is { } finger)
+        if (!pointerFromDevices)
+        {
+            // The autopilot is the finger: the devices' pointer would cancel its press every frame.
+            if (mouseEvents) SdlMouse.TakeChanges();
+        }
+        else if (primaryFinger is { } finger)
         {
             // A finger drives the pointer; the mouse events the system makes up from it are ignored.
             input.SetPointer(ToScreen(finger.Position, picture));
