@@ -46,9 +46,9 @@ public static class EnemyTemplates
         var templates = world.Templates;
         var roster = EnemyLoader.GetData() ?? throw new DataException($"{EnemyLoader.resourcePath}: the enemy roster could not be read");
 
-        RegisterEffect(templates, Explosion, "Sprites/Effects/Explosion_", 8, 0.06f, "Sounds/ExplosionSmall");
-        RegisterEffect(templates, ExplosionBig, "Sprites/Effects/ExplosionBig_", 8, 0.08f, "Sounds/ExplosionBig");
-        RegisterEffect(templates, EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit");
+        templates.Register(Effects.Burst(Explosion, "Sprites/Effects/Explosion_", 8, 0.06f, "Sounds/ExplosionSmall"));
+        templates.Register(Effects.Burst(ExplosionBig, "Sprites/Effects/ExplosionBig_", 8, 0.08f, "Sounds/ExplosionBig"));
+        templates.Register(Effects.Burst(EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit"));
 
         foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
 
@@ -117,29 +117,6 @@ public static class EnemyTemplates
             var bullet = root.AddComponent<BulletEnemy>();
             bullet.dam = data.dam;
             bullet.explosion = hit;
-        });
-    }
-
-    private static void RegisterEffect(TemplateRegistry templates, string path, string framePrefix, int frames,
-        float frameSeconds, string? sound)
-    {
-        var clip = new AnimationClip(path, frames * frameSeconds);
-        for (var i = 0; i < frames; i++) clip.Picture("", i * frameSeconds, new Sprite(framePrefix + i));
-        var controller = new AnimatorController(path).AddState("Play", clip);
-
-        templates.Register(path, root =>
-        {
-            var renderer = root.AddComponent<SpriteRenderer>();
-            renderer.sprite = new Sprite(framePrefix + 0);
-            renderer.sortingLayer = SortingLayer.Effects;
-            root.AddComponent<Animator>().controller = controller;
-            root.AddComponent<Wingstorm.Enemies.Explosion>().timeDes = frames * frameSeconds;
-            if (sound is not null)
-            {
-                var source = root.AddComponent<AudioSource>();
-                source.clip = sound;
-                source.playOnAwake = true;
-            }
         });
     }
 

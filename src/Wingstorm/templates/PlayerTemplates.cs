@@ -37,14 +37,11 @@ public static class PlayerTemplates
     private static readonly Sprite NormalBolt = new("Sprites/Bullets/PlayerNormal");
     private static readonly Sprite YellowBolt = new("Sprites/Bullets/PlayerYellow");
     private static readonly Sprite BlueBolt = new("Sprites/Bullets/PlayerBlue");
-    private static readonly Sprite FirstSpark = new(SparkFrames + 0);
-
-    private const string SparkFrames = "Sprites/Effects/Hit_";
-    private const int SparkFrameCount = 4;
-    private const float SparkFrameSeconds = 0.04f;
+    private static readonly AnimatorController SmokeAnimation = Effects.Loop("Smoke", "Sprites/Effects/Smoke_", 4, 0.4f);
+    private static readonly AnimatorController FlameAnimation = Effects.Loop("Flame", "Sprites/Player/Flame_", 4, 0.16f);
 
     /// <summary>The warm spark where a bullet of the player bursts on its target.</summary>
-    public static readonly Template BulletHit = new("Player/BulletHit", BuildSpark);
+    public static readonly Template BulletHit = Effects.Burst("Player/BulletHit", "Sprites/Effects/Hit_", 4, 0.04f);
 
     public static readonly Template BulletNormal = new("Player/BulletPlayerNormal", root => Shot(root,
         new Bolt(NormalBolt, -0.13f, 0f, 12f, 0.9f, 0.07f),
@@ -88,14 +85,14 @@ public static class PlayerTemplates
         var smoke = root.AddChild("Smoke");
         smoke.transform.localPosition = new Vector3(0f, -0.55f, 0f);
         Picture(smoke, "Sprites/Effects/Smoke_0", PlaneOrder - 1);
-        Loop(smoke, "Smoke", "Sprites/Effects/Smoke_", 4, 0.4f);
+        smoke.AddComponent<Animator>().controller = SmokeAnimation;
         smoke.SetActive(false);
         root.AddChild("President").SetActive(false);
         var shield = Overlay(root, "Shield", "Sprites/Player/Shield", PlaneOrder + 4);
         var flame = root.AddChild("Flame");
         flame.transform.localPosition = new Vector3(0f, -0.62f, 0f);
         Picture(flame, "Sprites/Player/Flame_0", PlaneOrder - 1);
-        Loop(flame, "Flame", "Sprites/Player/Flame_", 4, 0.16f);
+        flame.AddComponent<Animator>().controller = FlameAnimation;
 
         var plane = root.AddComponent<PlayerController>();
         plane.bulletPlayerNormal = BulletNormal;
@@ -132,25 +129,6 @@ public static class PlayerTemplates
         }
     }
 
-    private static readonly AnimatorController SparkAnimation = SparkController();
-
-    private static void BuildSpark(GameObject root)
-    {
-        var picture = Picture(root, FirstSpark, 0);
-        picture.sortingLayer = SortingLayer.Effects;
-        root.AddComponent<Animator>().controller = SparkAnimation;
-        root.AddComponent<Explosion>().timeDes = SparkFrameCount * SparkFrameSeconds;
-    }
-
-    private static AnimatorController SparkController()
-    {
-        var clip = new AnimationClip("Spark", SparkFrameCount * SparkFrameSeconds);
-        for (var i = 0; i < SparkFrameCount; i++) clip.Picture("", i * SparkFrameSeconds, new Sprite(SparkFrames + i));
-        var controller = new AnimatorController("Spark").AddState("Spark", clip);
-        controller.defaultState = "Spark";
-        return controller;
-    }
-
     private static GameObject Overlay(GameObject root, string name, string picture, int order)
     {
         var child = root.AddChild(name);
@@ -166,16 +144,5 @@ public static class PlayerTemplates
         renderer.sortingLayer = SortingLayer.Units;
         renderer.sortingOrder = order;
         return renderer;
-    }
-
-    // A picture that cycles through numbered frames ("Sprites/Effects/Smoke_0" …) for as long as it is shown.
-    private static void Loop(GameObject target, string name, string framePrefix, int frames, float seconds)
-    {
-        var clip = new AnimationClip(name, seconds, loop: true);
-        for (var i = 0; i < frames; i++) clip.Picture("", seconds * i / frames, framePrefix + i);
-        var controller = new AnimatorController(name);
-        controller.AddState(name, clip);
-        controller.defaultState = name;
-        target.AddComponent<Animator>().controller = controller;
     }
 }
