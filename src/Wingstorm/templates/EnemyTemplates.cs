@@ -59,8 +59,9 @@ public static class EnemyTemplates
             RegisterPlane(templates, shape, record);
         }
 
+        var levels = EnemiesData.LoadAll();
         var paths = FlightPath.LoadAll();
-        templates.Register(Spawner, root => BuildSpawner(root, paths));
+        templates.Register(Spawner, root => BuildSpawner(root, levels, paths));
         templates.Register(CleanUpArea, BuildCleanUpArea);
     }
 
@@ -122,10 +123,10 @@ public static class EnemyTemplates
 
     // The spawner object carries the level manager and the flight paths as children, so that one copy gives the
     // level its whole enemy release.
-    private static void BuildSpawner(GameObject root, IReadOnlyList<FlightPath> paths)
+    private static void BuildSpawner(GameObject root, IReadOnlyList<EnemiesData> levelData, IReadOnlyList<FlightPath> paths)
     {
         var levels = root.AddChild("EnemyLevelManager");
-        levels.AddComponent<EnemyLevelManager>();
+        levels.AddComponent<EnemyLevelManager>().enemiesData = levelData;
 
         var airLines = root.AddChild("SelectAirLine");
         var controller = airLines.AddComponent<PathController>();
