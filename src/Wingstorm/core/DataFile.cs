@@ -22,6 +22,9 @@ public readonly struct DataFile
     /// <summary>The content path of the asset, without extension ("Data/Paths").</summary>
     public string Path { get; }
 
+    /// <summary>The asset's own name, the last part of its path ("BirdSmallIsland-1").</summary>
+    public string Name => Path[(Path.LastIndexOf('/') + 1)..];
+
     /// <summary>Where this element sits inside the asset ("enemies[2]"), empty for the root.</summary>
     public string Field { get; }
 

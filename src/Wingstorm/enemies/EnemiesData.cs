@@ -40,6 +40,6 @@ public sealed class EnemiesData
             throw file.Fail("enemies", $"must hold at least {MinKinds} enemy kinds (holds {entries.Count})");
         var enemies = entries.Select(EnemyInfoData.Read).ToArray();
         var boss = file.Has("boss") ? BossInfoData.Read(file.Object("boss")) : BossInfoData.None;
-        return new EnemiesData(MapData.NameOf(file.Path), enemies, boss);
+        return new EnemiesData(file.Name, enemies, boss);
     }
 }

@@ -61,8 +61,6 @@ public sealed class MapData
                 throw entries[i].Fail("level", $"must be {CampaignLevels[i]} (is {campaigns[i].level})");
         }
 
-        return new MapData(NameOf(file.Path), mapName, tiles, file.String("bossInfo", ""), campaigns);
+        return new MapData(file.Name, mapName, tiles, file.String("bossInfo", ""), campaigns);
     }
-
-    internal static string NameOf(string path) => path[(path.LastIndexOf('/') + 1)..];
 }
