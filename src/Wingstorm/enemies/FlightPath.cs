@@ -10,8 +10,8 @@ namespace Wingstorm.Enemies;
 /// </summary>
 public sealed class FlightPath
 {
-    /// <summary>The spawner draws from the first 18 paths of the list.</summary>
-    public const int MinCount = 18;
+    /// <summary>The spawner draws from the first paths of the list, so a level needs at least that many.</summary>
+    public const int MinCount = PathController.DrawnPaths;
 
     public const string AssetPath = "Data/Paths";
 
