@@ -10,8 +10,11 @@ public sealed class DemoScroll : Behaviour
 
     protected override void Update()
     {
-        foreach (var tile in transform.Children)
+        // Indexing, not foreach: the read-only list's enumerator would be boxed every frame.
+        var tiles = transform.Children;
+        for (var i = 0; i < tiles.Count; i++)
         {
+            var tile = tiles[i];
             var p = tile.localPosition;
             p.Y -= speed * Time.deltaTime;
             if (p.Y < -10f) p.Y += 20f;
@@ -41,6 +44,8 @@ public sealed class DemoEnemy : Behaviour
 /// <summary>The demo's plane: it keeps its offset from the finger while the finger is down, and fires.</summary>
 public sealed class DemoPlane : Behaviour
 {
+    private static readonly Sprite ShotPicture = new("Sprites/Bullets/PlayerNormal");
+
     public Image? healthBar;
     private Vector2 grab;
     private bool dragging;
@@ -87,7 +92,7 @@ public sealed class DemoPlane : Behaviour
         var shot = new GameObject("Shot", World);
         shot.transform.position = new Vector3(from, 0f);
         var r = shot.AddComponent<SpriteRenderer>();
-        r.sprite = "Sprites/Bullets/PlayerNormal";
+        r.sprite = ShotPicture;
         r.sortingOrder = 60;
         shot.AddComponent<DemoShot>();
     }
