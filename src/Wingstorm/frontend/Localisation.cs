@@ -106,13 +106,7 @@ public static class Localisation
     }
 
     /// <summary>The text for the key; for a key the table lacks, the key behind a "^" so that it shows in the interface.</summary>
-    public static string GetString(string SearchString)
-    {
-        if (!IsLanguageLoaded) LoadLanguage();
-        if (stringsDict.TryGetValue(SearchString, out var value)) return value;
-        Log.Error($"Unknown string: '{SearchString}'");
-        return "^" + SearchString;
-    }
+    public static string GetString(string SearchString) => Translate(SearchString) ?? "^" + SearchString;
 
     /// <summary>Replaces an interface text's content, taken as a key, by its translation; an unknown key leaves it as it is.</summary>
     public static void SetStringToUIText(Text sourceText)
