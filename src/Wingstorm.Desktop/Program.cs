@@ -41,7 +41,7 @@ public static class Program
 
     private static void KeepLogSmall()
     {
-        var log = new FileInfo(DataFolder.Combine("wingstorm.log"));
+        var log = new FileInfo(DataFolder.Combine(Log.FileName));
         if (!log.Exists || log.Length < LogLimitBytes) return;
         try
         {

@@ -47,8 +47,11 @@ public static class Log
     /// <summary>Forgets the lines kept in memory (the log file keeps them).</summary>
     public static void Clear() => lines.Clear();
 
+    /// <summary>The log file's name in the data folder.</summary>
+    public const string FileName = "wingstorm.log";
+
     /// <summary>Appends every later line to the named file in the data folder.</summary>
-    public static void OpenFile(string fileName = "wingstorm.log")
+    public static void OpenFile(string fileName = FileName)
     {
         CloseFile();
         try
