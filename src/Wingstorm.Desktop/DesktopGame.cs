@@ -80,7 +80,7 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        Log.Debug($"Window open {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
+        Log.Debug($"Window open {MillisecondsSinceStart():0} ms after the program started");
         input = new DesktopInput(pointerFromDevices: !options.Autopilot);
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
@@ -135,7 +135,7 @@ public sealed class DesktopGame : Game
         base.Draw(gameTime);
         framesDrawn++;
         if (framesDrawn == 1)
-            Log.Debug($"First frame drawn {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after the program started");
+            Log.Debug($"First frame drawn {MillisecondsSinceStart():0} ms after the program started");
         if (framesDrawn > WarmUpFrames) hostFramesMeasured++;
 
         if (screenshotRequested)
@@ -164,6 +164,12 @@ public sealed class DesktopGame : Game
         pictures?.Dispose();
         sound?.Audio.Dispose();
         base.UnloadContent();
+    }
+
+    private static double MillisecondsSinceStart()
+    {
+        using var process = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - process.StartTime).TotalMilliseconds;
     }
 
     private void CountAllocations(long before)
