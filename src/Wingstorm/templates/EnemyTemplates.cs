@@ -19,7 +19,7 @@ public static class EnemyTemplates
     public const string ExplosionBig = "Effects/ExplosionBig";
     public const string EnemyHit = "Effects/EnemyHit";
 
-    /// <summary>The pick-ups an item carrier may drop, registered by their own issue's templates.</summary>
+    /// <summary>The pick-ups an item carrier may drop; the carrier takes those whose templates are registered before it.</summary>
     public static readonly IReadOnlyList<string> PickUps =
         ["Items/Blood", "Items/Money", "Items/Protect", "Items/CartriYellow", "Items/CartriBlue", "Items/Support", "Items/Nuclear"];
 
