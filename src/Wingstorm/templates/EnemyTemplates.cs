@@ -70,10 +70,10 @@ public static class EnemyTemplates
         var bullet = templates.Get(shape.bullet);
         var explosion = templates.Get(shape.explosion);
         var carriesItem = shape.template == ItemCarrier;
+        var picture = record.sprite.Length > 0 ? new Sprite(record.sprite) : null;
         templates.Register(shape.template, root =>
         {
             root.tag = Tags.Enemy;
-            var picture = record.sprite.Length > 0 ? new Sprite(record.sprite) : null;
             var renderer = root.AddComponent<SpriteRenderer>();
             renderer.sprite = picture;
             renderer.sortingLayer = SortingLayer.Units;
@@ -107,11 +107,13 @@ public static class EnemyTemplates
     private static void RegisterBullet(TemplateRegistry templates, EnemyBulletData data)
     {
         var hit = templates.Get(EnemyHit);
+        // Made once here, not per copy: every gun fires one every two seconds.
+        var picture = new Sprite(data.sprite);
         templates.Register(data.template, root =>
         {
             root.tag = Tags.BulletEnemy;
             var renderer = root.AddComponent<SpriteRenderer>();
-            renderer.sprite = new Sprite(data.sprite);
+            renderer.sprite = picture;
             renderer.sortingLayer = SortingLayer.Bullets;
             renderer.sortingOrder = 10;
             root.AddComponent<CircleCollider>().radius = data.radius;
