@@ -6,8 +6,9 @@ namespace Wingstorm.Enemies;
 /// </summary>
 public static class LevelIndex
 {
+    public const int MapCount = 10;
     public const int LevelsPerMap = 9;
-    public const int LevelCount = 90;
+    public const int LevelCount = MapCount * LevelsPerMap;
 
     public static readonly IReadOnlyList<string> MapNames =
     [

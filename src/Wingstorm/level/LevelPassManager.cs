@@ -1,4 +1,5 @@
 using Kelpie.Utils;
+using Wingstorm.Enemies;
 
 namespace Wingstorm.Level;
 
@@ -9,7 +10,7 @@ namespace Wingstorm.Level;
 /// </summary>
 public static class LevelPassManager
 {
-    public const int LevelCount = 90;
+    public const int LevelCount = LevelIndex.LevelCount;
 
     private const string LevelStarKey = "LevelStar";
     private const string LevelCanPlayKey = "LevelCanPlay";

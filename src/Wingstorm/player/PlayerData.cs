@@ -1,4 +1,5 @@
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 
 namespace Wingstorm.Player;
 
@@ -8,7 +9,7 @@ public sealed class PlayerData
     public const string AssetPath = "Data/PlayerData";
 
     /// <summary>One reward per map.</summary>
-    public const int MapCount = 10;
+    public const int MapCount = LevelIndex.MapCount;
 
     public readonly IReadOnlyList<int> moneyArchive;
 

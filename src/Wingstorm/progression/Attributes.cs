@@ -1,4 +1,5 @@
 using Kelpie.Utils;
+using Wingstorm.Enemies;
 
 namespace Wingstorm.Progression;
 
@@ -10,8 +11,8 @@ namespace Wingstorm.Progression;
 /// </summary>
 public static class Attributes
 {
-    public const int PlaneCount = 4;
-    public const int MapCount = 10;
+    public const int PlaneCount = CharacterData.PlaneCount;
+    public const int MapCount = LevelIndex.MapCount;
 
     private const string MoneyRecivedKey = "MoneyRecived";
 
