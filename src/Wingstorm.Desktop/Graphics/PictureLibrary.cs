@@ -47,7 +47,6 @@ public sealed class PictureLibrary : IDisposable
     /// <summary>A picture wider or taller than this is a backdrop and gets a texture of its own.</summary>
     public const int BackdropSize = 1024;
 
-
     /// <summary>What a missing picture draws as.</summary>
     public DrawablePicture Placeholder { get; }
 
@@ -76,7 +75,10 @@ public sealed class PictureLibrary : IDisposable
     public void Preload(IEnumerable<string> paths)
     {
         foreach (var path in paths)
-            if (loadedGroups.Add(GroupOf(path))) LoadGroup(GroupOf(path));
+        {
+            var group = GroupOf(path);
+            if (loadedGroups.Add(group)) LoadGroup(group);
+        }
     }
 
     /// <summary>The loading group of a content path: "Sprites/Enemies/Plane1" → "Sprites", "Backgrounds/Ice/0" → "Backgrounds/Ice".</summary>
