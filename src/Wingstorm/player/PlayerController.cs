@@ -157,9 +157,9 @@ public sealed class PlayerController : Vehicle
     {
         var r = healthy / maxhealthy;
         smokeplane.SetActive(r < 0.5f);
-        break1.SetActive(r < 0.4);
-        break2.SetActive(r < 0.3);
-        break3.SetActive(r < 0.2);
+        break1.SetActive(r < 0.4f);
+        break2.SetActive(r < 0.3f);
+        break3.SetActive(r < 0.2f);
     }
 
     private void FollowPointer()
