@@ -15,6 +15,7 @@ internal static class Effects
         var controller = Animation(path, Frames(path, framePrefix, frames, length, loop: false));
         // Made once here, not per copy: bursts are copied many times a second.
         var firstFrame = new Sprite(framePrefix + 0);
+        var clip = sound is null ? null : new AudioClip(sound);
         return new Template(path, root =>
         {
             var renderer = root.AddComponent<SpriteRenderer>();
@@ -22,9 +23,9 @@ internal static class Effects
             renderer.sortingLayer = SortingLayer.Effects;
             root.AddComponent<Animator>().controller = controller;
             root.AddComponent<Wingstorm.Enemies.Explosion>().timeDes = length;
-            if (sound is null) return;
+            if (clip is null) return;
             var source = root.AddComponent<AudioSource>();
-            source.clip = sound;
+            source.clip = clip;
             source.playOnAwake = true;
         });
     }
