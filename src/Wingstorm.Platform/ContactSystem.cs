@@ -54,9 +54,12 @@ public sealed class ContactSystem
     // The shapes of the step being worked out, by slot: their place among this step's active shapes.
     private Collider[] gathered = [];
     private Body[] bodies = new Body[64];
-    private float[] bounds = new float[64];
+    private float[] bounds = new float[64 + VectorPadding];
+    private float[] centreX = new float[64 + VectorPadding];
+    private float[] centreY = new float[64 + VectorPadding];
     private long[] owners = new long[64];
-    private int[] cellOf = new int[64];
+    private int[] sizeBin = new int[64 + VectorPadding];
+    private int[] cellOf = new int[64 + VectorPadding];
     private readonly int[] sizeCounts = new int[SizeBins];
     private int usableCount;
     private int ordinaryCount;
@@ -128,9 +131,10 @@ public sealed class ContactSystem
     /// <summary>True when the two shapes touch now (for tests and tools; the step uses the same test).</summary>
     public static bool Touching(Collider a, Collider b)
     {
-        Describe(a, out var sa);
-        Describe(b, out var sb);
-        return Overlap(in sa, in sb);
+        var reachA = Describe(a, out var sa);
+        var reachB = Describe(b, out var sb);
+        // As in the step, a shape with no finite place or size touches nothing.
+        return float.IsFinite(sa.x + sa.y + reachA) && float.IsFinite(sb.x + sb.y + reachB) && Overlap(in sa, in sb);
     }
 
     internal void Step()
@@ -178,6 +182,8 @@ public sealed class ContactSystem
         for (var i = 0; i < n; i++)
         {
             reach[i] = Describe(shapes[i], out describe[i]);
+            centreX[i] = describe[i].x;
+            centreY[i] = describe[i].y;
             // The sign of the object's number marks an object with a parent.
             if (describe[i].parented) keys[i] |= long.MinValue;
         }
@@ -204,40 +210,100 @@ public sealed class ContactSystem
         if (cellStart.Length < g.cells + 2) cellStart = new int[g.cells + 2];
         Array.Clear(cellStart, 0, g.cells + 2);
         Array.Clear(sizeCounts);
+        if (VectorScan) FileEight(n, g);
+        else FileOne(n, g);
+        // Counted one by one: two shapes of a batch of eight may share a size or a cell.
         var starts = cellStart;
         var counts = sizeCounts;
-        var cells = cellOf;
-        var reach = bounds;
-        var shapes = bodies;
-        float left = float.PositiveInfinity, bottom = float.PositiveInfinity;
-        float right = float.NegativeInfinity, top = float.NegativeInfinity;
         int fine = 0, ordinary = 0;
         for (var i = 0; i < n; i++)
         {
-            float x = shapes[i].x, y = shapes[i].y, bound = reach[i];
-            var at = Unusable;
+            var at = cellOf[i];
+            if (at == Unusable) continue;
+            counts[sizeBin[i]]++;
+            fine++;
+            if (at < 0) continue;
+            starts[at + 2]++;
+            ordinary++;
+        }
+        usableCount = fine;
+        ordinaryCount = ordinary;
+    }
+
+    // Eight shapes at a time: their size bins, their cells, and the span of their centres.
+    private void FileEight(int n, in Grid g)
+    {
+        ref var xData = ref MemoryMarshal.GetArrayDataReference(centreX);
+        ref var yData = ref MemoryMarshal.GetArrayDataReference(centreY);
+        ref var rData = ref MemoryMarshal.GetArrayDataReference(bounds);
+        ref var binData = ref MemoryMarshal.GetArrayDataReference(sizeBin);
+        ref var cellData = ref MemoryMarshal.GetArrayDataReference(cellOf);
+        var infinity = Vector256.Create(float.PositiveInfinity);
+        Vector256<float> left = infinity, bottom = infinity, right = -infinity, top = -infinity;
+        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var count = Vector256.Create(n);
+        var exponent = Vector256.Create(0x7F800000);
+        var binBase = Vector256.Create(SizeBinBase);
+        var lastBin = Vector256.Create(SizeBins - 1);
+        var cellBin = Vector256.Create(g.cellBin);
+        var gridLeft = Vector256.Create(g.left);
+        var gridBottom = Vector256.Create(g.bottom);
+        var inverse = Vector256.Create(g.inverse);
+        var lastColumn = Vector256.Create(g.lastColumn);
+        var lastRow = Vector256.Create(g.lastRow);
+        var width = Vector256.Create(g.width);
+        for (var i = 0; i < n; i += Lanes)
+        {
+            var x = Vector256.LoadUnsafe(ref xData, (nuint)i);
+            var y = Vector256.LoadUnsafe(ref yData, (nuint)i);
+            var r = Vector256.LoadUnsafe(ref rData, (nuint)i);
             // A shape with no finite place or size touches nothing.
+            var usable = Vector256.LessThan(lane + Vector256.Create(i), count)
+                & Vector256.LessThan((x + y + r).AsInt32() & exponent, exponent);
+            var bin = Vector256.Min(Vector256.Max(Vector256.ShiftRightArithmetic((r + r).AsInt32(), SizeBinShift) - binBase, Vector256<int>.Zero), lastBin);
+            var ordinary = usable & Vector256.LessThanOrEqual(bin, cellBin);
+            var column = Vector256.ConvertToInt32(Vector256.MinNative(Vector256.MaxNative((x - gridLeft) * inverse, Vector256<float>.Zero), lastColumn));
+            var row = Vector256.ConvertToInt32(Vector256.MinNative(Vector256.MaxNative((y - gridBottom) * inverse, Vector256<float>.Zero), lastRow));
+            var at = row * width + column + Vector256<int>.One;
+            var cell = Vector256.ConditionalSelect(ordinary, at, Vector256.ConditionalSelect(usable, Vector256.Create(Large), Vector256.Create(Unusable)));
+            cell.StoreUnsafe(ref cellData, (nuint)i);
+            bin.StoreUnsafe(ref binData, (nuint)i);
+            var place = usable.AsSingle();
+            left = Vector256.MinNative(left, Vector256.ConditionalSelect(place, x, infinity));
+            right = Vector256.MaxNative(right, Vector256.ConditionalSelect(place, x, -infinity));
+            bottom = Vector256.MinNative(bottom, Vector256.ConditionalSelect(place, y, infinity));
+            top = Vector256.MaxNative(top, Vector256.ConditionalSelect(place, y, -infinity));
+        }
+        (centresLeft, centresBottom, centresRight, centresTop) = (Least(left), Least(bottom), -Least(-right), -Least(-top));
+    }
+
+    private static float Least(Vector256<float> v)
+    {
+        var least = v.GetElement(0);
+        for (var i = 1; i < Vector256<float>.Count; i++) least = float.MinNative(least, v.GetElement(i));
+        return least;
+    }
+
+    private void FileOne(int n, in Grid g)
+    {
+        float left = float.PositiveInfinity, bottom = float.PositiveInfinity;
+        float right = float.NegativeInfinity, top = float.NegativeInfinity;
+        for (var i = 0; i < n; i++)
+        {
+            float x = centreX[i], y = centreY[i], bound = bounds[i];
+            var at = Unusable;
             if (float.IsFinite(x + y + bound))
             {
                 var bin = SizeBin(bound);
-                counts[bin]++;
-                fine++;
+                sizeBin[i] = bin;
                 left = float.MinNative(left, x);
                 right = float.MaxNative(right, x);
                 bottom = float.MinNative(bottom, y);
                 top = float.MaxNative(top, y);
-                at = Large;
-                if (bin <= g.cellBin)
-                {
-                    at = g.CellOf(x, y);
-                    starts[at + 2]++;
-                    ordinary++;
-                }
+                at = bin <= g.cellBin ? g.CellOf(x, y) : Large;
             }
-            cells[i] = at;
+            cellOf[i] = at;
         }
-        usableCount = fine;
-        ordinaryCount = ordinary;
         (centresLeft, centresBottom, centresRight, centresTop) = (left, bottom, right, top);
     }
 
@@ -290,9 +356,9 @@ public sealed class ContactSystem
             {
                 if (cellOf[i] == Unusable) continue;
                 var at = Large;
-                if (SizeBin(bounds[i]) <= cellBin)
+                if (sizeBin[i] <= cellBin)
                 {
-                    at = g.CellOf(bodies[i].x, bodies[i].y);
+                    at = g.CellOf(centreX[i], centreY[i]);
                     cellStart[at + 2]++;
                     ordinary++;
                 }
@@ -743,9 +809,12 @@ public sealed class ContactSystem
         if (bodies.Length >= n) return;
         var size = Math.Max(n, bodies.Length * 2);
         bodies = new Body[size];
-        bounds = new float[size];
+        bounds = new float[size + VectorPadding];
+        centreX = new float[size + VectorPadding];
+        centreY = new float[size + VectorPadding];
         owners = new long[size];
-        cellOf = new int[size];
+        sizeBin = new int[size + VectorPadding];
+        cellOf = new int[size + VectorPadding];
         orderedX = new float[size + VectorPadding];
         orderedY = new float[size + VectorPadding];
         orderedBound = new float[size + VectorPadding];
@@ -818,7 +887,8 @@ public sealed class ContactSystem
         public static Grid Lay(int cellBin, float left, float bottom, float right, float top, int shapes)
         {
             var g = new Grid { laid = true, cellBin = cellBin, width = 2 };
-            if (cellBin < 0)
+            double spanX = right - (double)left, spanY = top - (double)bottom;
+            if (cellBin < 0 || !double.IsFinite(spanX + spanY))
             {
                 // Every shape is large: no cells, and nothing can leave the grid.
                 g.left = g.bottom = float.NegativeInfinity;
@@ -826,7 +896,6 @@ public sealed class ContactSystem
                 return g;
             }
             double side = BinTop(cellBin) * CellMargin;
-            double spanX = right - (double)left, spanY = top - (double)bottom;
             double columns, rows, slack;
             while (true)
             {
