@@ -346,7 +346,9 @@ public sealed class ContactSystem
         var cellBin = ChooseCellBin();
         var g = grid;
         var fits = centresLeft >= g.left && centresRight <= g.right && centresBottom >= g.bottom && centresTop <= g.top;
-        if (usableCount >= 2 && (cellBin != g.cellBin || !fits || g.cells > Grid.MostCells(n) || !g.laid))
+        // A grid whose cells were widened for shapes spread far apart is laid again once they have drawn together.
+        var tooCoarse = g.widened && Grid.Side(cellBin, centresLeft, centresBottom, centresRight, centresTop, n) < g.side;
+        if (usableCount >= 2 && (cellBin != g.cellBin || !fits || tooCoarse || g.cells > Grid.MostCells(n) || !g.laid))
         {
             g = grid = Grid.Lay(cellBin, centresLeft, centresBottom, centresRight, centresTop, n);
             if (cellStart.Length < g.cells + 2) cellStart = new int[Math.Max(g.cells + 2, cellStart.Length * 2)];
@@ -378,11 +380,10 @@ public sealed class ContactSystem
             var at = cellOf[i];
             if (at == Unusable) continue;
             var to = at >= 0 ? starts[at + 1]++ : large++;
-            ref readonly var body = ref bodies[i];
-            xs[to] = body.x;
-            ys[to] = body.y;
+            xs[to] = centreX[i];
+            ys[to] = centreY[i];
             rs[to] = bounds[i];
-            kinds[to] = body.round ? -1 : 0;
+            kinds[to] = bodies[i].round ? -1 : 0;
             slots[to] = i;
             cells[to] = at;
         }
@@ -869,6 +870,7 @@ public sealed class ContactSystem
     private struct Grid
     {
         public bool laid;
+        public bool widened;
         public int cellBin;
         public float side;
         public float left, bottom, right, top;
@@ -895,17 +897,11 @@ public sealed class ContactSystem
                 g.right = g.top = float.PositiveInfinity;
                 return g;
             }
-            double side = BinTop(cellBin) * CellMargin;
-            double columns, rows, slack;
-            while (true)
-            {
-                slack = 0.05 * Math.Max(spanX, spanY) + side;
-                columns = Math.Floor((spanX + 2 * slack) / side) + 1;
-                rows = Math.Floor((spanY + 2 * slack) / side) + 1;
-                if (columns <= MaxColumns && rows <= MaxColumns && (columns + 2) * (rows + 1) <= MostCells(shapes)) break;
-                side *= 2;
-            }
+            var side = (double)Side(cellBin, left, bottom, right, top, shapes);
+            var slack = Slack(spanX, spanY, side);
+            double columns = Columns(spanX, slack, side), rows = Columns(spanY, slack, side);
             g.side = (float)side;
+            g.widened = side > BinTop(cellBin) * CellMargin;
             g.left = (float)(left - slack);
             g.bottom = (float)(bottom - slack);
             g.right = (float)(g.left + (columns - 1) * side);
@@ -917,6 +913,25 @@ public sealed class ContactSystem
             g.cells = g.width * ((int)rows + 1);
             return g;
         }
+
+        /// <summary>The side of the cells for these shapes: the cell size, doubled while the grid would be too large.</summary>
+        public static float Side(int cellBin, float left, float bottom, float right, float top, int shapes)
+        {
+            double spanX = right - (double)left, spanY = top - (double)bottom;
+            if (cellBin < 0 || !double.IsFinite(spanX + spanY)) return 0f;
+            double side = BinTop(cellBin) * CellMargin;
+            while (true)
+            {
+                var slack = Slack(spanX, spanY, side);
+                double columns = Columns(spanX, slack, side), rows = Columns(spanY, slack, side);
+                if (columns <= MaxColumns && rows <= MaxColumns && (columns + 2) * (rows + 1) <= MostCells(shapes)) return (float)side;
+                side *= 2;
+            }
+        }
+
+        private static double Slack(double spanX, double spanY, double side) => 0.05 * Math.Max(spanX, spanY) + side;
+
+        private static double Columns(double span, double slack, double side) => Math.Floor((span + 2 * slack) / side) + 1;
 
         // Clamped into the grid: a shape that wandered outside lands in an edge cell, which keeps it beside its
         // neighbours (at the cost of comparing it with more shapes) until the grid is laid again.

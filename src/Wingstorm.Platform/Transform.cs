@@ -323,7 +323,7 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
-        foreach (var child in children) child.MarkDirty();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void EnsureWorld()

@@ -299,6 +299,39 @@ public sealed class ContactTests
         Assert.Equal(expected, stage.world.Contacts.TouchingPairs);
     }
 
+    [Fact]
+    public void The_cells_widened_for_a_shape_flung_far_away_narrow_again_once_it_is_gone()
+    {
+        var stage = new Stage(seed: 3);
+        var random = new GameRandom(3);
+        var shapes = new List<CircleCollider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var go = new GameObject($"S{i}", stage.world);
+            go.transform.position = new Vector3(random.Range(-5f, 5f), random.Range(-5f, 5f), 0f);
+            var circle = go.AddComponent<CircleCollider>();
+            circle.radius = 0.25f;
+            shapes.Add(circle);
+        }
+        stage.host.AdvanceSeconds(0.1);
+        var fine = stage.world.Contacts.CellSize;
+        var stray = shapes[0].gameObject;
+
+        stray.transform.position = new Vector3(100000f, -100000f, 0f);
+        stage.host.AdvanceSeconds(0.1);
+        var wide = stage.world.Contacts.CellSize;
+        stage.world.Destroy(stray);
+        stage.host.AdvanceSeconds(0.1);
+
+        Assert.True(fine < 2f && wide > 100f, $"cells of {fine}, then {wide}: the fixture no longer tests what it should");
+        Assert.Equal(fine, stage.world.Contacts.CellSize);
+        var expected = 0;
+        for (var i = 1; i < shapes.Count; i++)
+        for (var j = i + 1; j < shapes.Count; j++)
+            if (ContactSystem.Touching(shapes[i], shapes[j])) expected++;
+        Assert.Equal(expected, stage.world.Contacts.TouchingPairs);
+    }
+
     /// <summary>
     /// A field of shapes of every kind and size (parts under parents, objects with two shapes, long walls) that move,
     /// turn, grow, jump far away, switch off and on, die and are born, step after step. Each step the enters and
