@@ -1,4 +1,3 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Wingstorm.Platform;
 
@@ -6,15 +5,17 @@ namespace Wingstorm.Bench;
 
 /// <summary>
 /// One frame (one physics step) of 1,000 moving trigger shapes through the whole engine, against a bare all-pairs
-/// loop over the same shapes in the same run, and against the engine's own exact test applied to every pair. Targets: the frame under 1 ms, at least 10 times faster than the
-/// all-pairs loop, and no bytes allocated in a steady frame.
+/// loop over the same shapes in the same run, and against the engine's own exact test applied to every pair.
+/// Targets: the frame under 1 ms, at least 10 times faster than the all-pairs loop, and no bytes allocated in a
+/// steady frame.
 /// </summary>
 [MemoryDiagnoser]
 public class ContactBenchmarks
 {
     private HeadlessHost host = null!;
-    private Vector4[] shapes = null!;
-    private Vector2[] velocities = null!;
+    private float[] xs = null!;
+    private float[] ys = null!;
+    private float[] radii = null!;
 
     [Params(1000)]
     public int Shapes { get; set; }
@@ -27,17 +28,14 @@ public class ContactBenchmarks
     public void SetUp()
     {
         host = Swarm.Build(Shapes, BulletSized);
-        // The bare loop gets the same shapes as circles (x, y, radius) and the same velocities.
-        shapes = new Vector4[Shapes];
-        velocities = new Vector2[Shapes];
+        // The bare loop gets the same shapes as circles in plain arrays, a box as the circle round it.
+        (xs, ys, radii) = (new float[Shapes], new float[Shapes], new float[Shapes]);
         var i = 0;
         foreach (var go in host.World.Objects)
         {
             var p = go.transform.position;
-            var radius = go.GetComponent<CircleCollider>()?.radius ?? (BulletSized ? 0.084f : 0.24f);
-            shapes[i] = new Vector4(p.X, p.Y, radius, 0f);
-            velocities[i] = go.GetComponent<Swarm.Drifter>()!.velocity;
-            i++;
+            (xs[i], ys[i]) = (p.X, p.Y);
+            radii[i++] = go.GetComponent<CircleCollider>()?.radius ?? (BulletSized ? 0.084f : 0.24f);
         }
     }
 
@@ -57,32 +55,26 @@ public class ContactBenchmarks
     [Benchmark]
     public int AllPairsWithTheEnginesTest() => host.World.Contacts.CountTouchingAllPairs();
 
-    /// <summary>The same movement in a plain array of circles, then every pair tested: the bare all-pairs loop.</summary>
+    /// <summary>
+    /// The bare all-pairs loop: every pair of the same shapes, as circles in plain arrays of x, y and radius, through
+    /// one distance test and nothing else. Of the plain layouts tried, three arrays ran fastest (a single array of
+    /// Vector4 about a quarter slower, a branch-free count slower too).
+    /// </summary>
     [Benchmark(Baseline = true)]
     public int AllPairsLoop()
     {
-        const float dt = 0.02f;
-        var n = shapes.Length;
-        for (var i = 0; i < n; i++)
-        {
-            ref var s = ref shapes[i];
-            ref var v = ref velocities[i];
-            s.X += v.X * dt;
-            s.Y += v.Y * dt;
-            if (s.X < -3.5f || s.X > 3.5f) v.X = -v.X;
-            if (s.Y < -4.5f || s.Y > 4.5f) v.Y = -v.Y;
-        }
+        float[] x = xs, y = ys, r = radii;
+        var n = x.Length;
         var touching = 0;
         for (var i = 0; i < n; i++)
         {
-            var a = shapes[i];
-            for (var j = i + 1; j < n; j++)
+            float ax = x[i], ay = y[i], ar = r[i];
+            for (var j = i + 1; j < x.Length; j++)
             {
-                var b = shapes[j];
-                var dx = a.X - b.X;
-                var dy = a.Y - b.Y;
-                var r = a.Z + b.Z;
-                if (dx * dx + dy * dy < r * r) touching++;
+                var dx = ax - x[j];
+                var dy = ay - y[j];
+                var reach = ar + r[j];
+                if (dx * dx + dy * dy < reach * reach) touching++;
             }
         }
         return touching;

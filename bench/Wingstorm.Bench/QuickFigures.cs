@@ -8,6 +8,9 @@ namespace Wingstorm.Bench;
 /// </summary>
 public static class QuickFigures
 {
+    // The results are kept, so that no timed call can be dropped as unused.
+    private static int sink;
+
     public static void Print(int shapes)
     {
         Print(shapes, bulletSized: false);
@@ -18,9 +21,9 @@ public static class QuickFigures
     {
         var bench = new ContactBenchmarks { Shapes = shapes, BulletSized = bulletSized };
         bench.SetUp();
-        var engine = Time(() => bench.EngineFrame());
-        var allPairs = Time(() => bench.AllPairsLoop());
-        var enginePairs = Time(() => bench.AllPairsWithTheEnginesTest());
+        var engine = Time(() => sink += bench.EngineFrame());
+        var allPairs = Time(() => sink += bench.AllPairsLoop());
+        var enginePairs = Time(() => sink += bench.AllPairsWithTheEnginesTest());
         for (var i = 0; i < 50; i++) bench.EngineFrame();
         var before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 200;
@@ -32,9 +35,12 @@ public static class QuickFigures
                           $"({bench.TouchingPairs} pairs touching, {bench.CandidatePairs} exact tests)");
     }
 
+    // Warmed up for three seconds first, so that the code timed is the runtime's optimised code, not its first
+    // draft: methods run once a frame take seconds to be recompiled.
     private static double Time(Action run)
     {
-        for (var i = 0; i < 100; i++) run();
+        var warm = Stopwatch.StartNew();
+        while (warm.Elapsed.TotalSeconds < 3) run();
         var best = double.MaxValue;
         for (var round = 0; round < 10; round++)
         {

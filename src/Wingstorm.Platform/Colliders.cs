@@ -10,6 +10,9 @@ public abstract class Collider : Behaviour
 {
     internal int shapeId = -1;
 
+    // The object's transform, kept at hand for the contact step, which reads every shape's each step.
+    internal Transform place = null!;
+
     /// <summary>The shape's centre relative to its object, in the object's own units.</summary>
     public Vector2 offset { get; set; }
 
@@ -23,13 +26,13 @@ public abstract class Collider : Behaviour
         }
     }
 
+    // The number and the place in the world's list are given together: the list stays in number order.
     protected sealed override void Awake()
     {
-        shapeId = World.Contacts.Register(this);
+        place = transform;
+        shapeId = World.Contacts.Register();
         World.colliders.Add(this);
     }
-
-    protected sealed override void OnDestroy() => World.Contacts.Unregister(this);
 }
 
 /// <summary>A round trigger shape; its radius grows with the larger of its object's x and y scales.</summary>
@@ -41,7 +44,22 @@ public sealed class CircleCollider : Collider
 /// <summary>A rectangular trigger shape, turned with its object.</summary>
 public sealed class BoxCollider : Collider
 {
+    // Most boxes keep their angle from step to step: the last sine and cosine are kept.
+    private float turnedBy;
+    private float sine;
+    private float cosine = 1f;
+
     public Vector2 size { get; set; } = Vector2.One;
+
+    internal (float sin, float cos) SinCos(float degrees)
+    {
+        if (degrees != turnedBy)
+        {
+            (sine, cosine) = MathF.SinCos(degrees * (MathF.PI / 180f));
+            turnedBy = degrees;
+        }
+        return (sine, cosine);
+    }
 }
 
 /// <summary>

@@ -1,58 +1,114 @@
+using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Wingstorm.Platform;
 
 /// <summary>
 /// Finds which trigger shapes touch after each physics step and tells their objects when a pair starts or stops
-/// touching. The broad phase is a uniform grid hashed into buckets: each shape is filed under the cells its bounds
-/// cover, and only shapes sharing a cell are compared, each pair once (in the first cell the two share). Shapes
-/// whose bounds cover very many cells are compared with every other shape. Steady frames allocate nothing.
+/// touching.
 /// </summary>
+/// <remarks>
+/// Each step copies the active shapes into flat arrays and files every ordinary shape under the grid cell of its
+/// centre, the cells as wide as the largest ordinary shape, so that two shapes can only touch when their cells are
+/// neighbours; shapes more than twice the median size are large and meet every shape. Neighbours are compared eight
+/// at a time by their bounding circles, which for two circles is already the exact test; pairs with a box go on to
+/// the exact test. The touching pairs are put in shape-number order and merged with the last step's to give the
+/// enters and exits. Steady frames allocate nothing.
+/// </remarks>
 public sealed class ContactSystem
 {
-    private const int MaxCellsPerShape = 64;
+    // Shape sizes are counted in bins of a sixteenth of an octave (the top bits of the float), from 2^-12 units up.
+    private const int SizeBins = 512;
+    private const int SizeBinShift = 19;
+    private const int BinsPerOctave = 1 << (23 - SizeBinShift);
+    private const int SizeBinBase = (127 - 12) * BinsPerOctave;
+
+    // Cell indices are worked out in floats: the cells are a little wider than the largest ordinary shape, and the
+    // grid has few enough columns and rows, for the rounding never to part two touching shapes by two cells.
+    private const float CellMargin = 1.01f;
+    private const int MaxColumns = 16384;
+
+    // What cellOf holds for shapes outside the grid.
+    private const int Large = -1;
+    private const int Unusable = -2;
+
+    // The broad phase compares eight shapes at once, and reads and writes whole vectors past the ends of its runs.
+    private const int Lanes = 8;
+    private const int VectorPadding = 24;
+
+    // For each mask of eight lanes, the lanes set, packed to the front: a branch-free way to keep the hits.
+    private static readonly int[] PackedLanes = BuildPackedLanes();
 
     private readonly World world;
     private int nextShapeId;
 
-    private Shape[] shapes = new Shape[64];
-    private int shapeCount;
-    private Entry[] entries = new Entry[256];
-    private Entry[] sorted = new Entry[256];
-    private int entryCount;
-    private int[] bucketStart = new int[65];
-    private int[] big = new int[16];
-    private int bigCount;
+    // This step's touching pairs and the last step's; a step's shapes stay readable until the next step, for exits.
+    private Snapshot current = new();
+    private Snapshot previous = new();
+    private Snapshot? survey;
 
-    // The touching pairs of this step and of the last as sorted keys (two shape numbers side by side): comparing
-    // them is one merge walk, and only the pairs that start or stop touching are turned back into shapes.
-    private long[] currentKeys = new long[256];
-    private int currentCount;
-    private long[] previousKeys = new long[256];
-    private int previousCount;
-    private readonly List<long> enters = new();
-    private readonly List<long> exits = new();
-    private readonly Dictionary<int, Collider> live = new();
+    // The shapes of the step being worked out, by slot: their place among this step's active shapes.
+    private Collider[] gathered = [];
+    private Body[] bodies = new Body[64];
+    private float[] bounds = new float[64 + VectorPadding];
+    private float[] centreX = new float[64 + VectorPadding];
+    private float[] centreY = new float[64 + VectorPadding];
+    private long[] owners = new long[64];
+    private int[] sizeBin = new int[64 + VectorPadding];
+    private int[] cellOf = new int[64 + VectorPadding];
+    private readonly int[] sizeCounts = new int[SizeBins];
+    private int usableCount;
+    private int ordinaryCount;
+    private float centresLeft, centresBottom, centresRight, centresTop;
+
+    // The grid is kept from step to step while the shapes fit it and the cell size stays the same.
+    private Grid grid = Grid.None;
+    private int[] cellStart = new int[64];
+
+    // The broad phase: the ordinary shapes in cell order, then the large shapes.
+    private float[] orderedX = new float[64 + VectorPadding];
+    private float[] orderedY = new float[64 + VectorPadding];
+    private float[] orderedBound = new float[64 + VectorPadding];
+    private int[] orderedRound = new int[64 + VectorPadding];
+    private int[] orderedSlot = new int[64 + VectorPadding];
+    private int[] orderedCell = new int[64];
+    private int orderedCount;
+
+    // What each ordered shape meets by bounding circles, listed after it: the shapes of its own kind (two circles
+    // touch; two boxes still need the exact test) and of the other kind (a circle and a box, also to test).
+    private readonly PairList circles = new();
+    private readonly PairList circleBoxes = new();
+    private readonly PairList boxes = new();
+    private int runAbove;
+
+    // Touching pairs as found (two slots in one number, lower first), then in order.
+    private long[] found = new long[256];
+    private long[] byHigher = new long[256];
+    private int foundCount;
+    private int[] lowerRuns = new int[65];
+    private int[] higherRuns = new int[65];
+    private int[] enters = new int[64];
+    private int[] exits = new int[64];
 
     internal ContactSystem(World world) => this.world = world;
 
-    /// <summary>Side of a grid cell in world units; about the size of the larger shapes works best.</summary>
-    public float CellSize { get; set; } = 1f;
+    /// <summary>Side of the grid cells of the last step, in world units (about the size of the larger shapes).</summary>
+    public float CellSize => grid.side;
 
     /// <summary>Pairs touching after the last step.</summary>
-    public int TouchingPairs => previousCount;
+    public int TouchingPairs => previous.pairCount;
 
     /// <summary>Shape pairs given to the exact test in the last step (the broad phase's work).</summary>
     public int CandidatePairs { get; private set; }
 
-    internal int Register(Collider c)
-    {
-        var id = nextShapeId++;
-        live[id] = c;
-        return id;
-    }
+    /// <summary>Whether the broad phase compares eight shapes at once; off, it compares them one by one.</summary>
+    internal bool VectorScan { get; set; } = Avx2.IsSupported && Bmi2.IsSupported;
 
-    internal void Unregister(Collider c) => live.Remove(c.shapeId);
+    internal int Register() => nextShapeId++;
 
     /// <summary>
     /// Counts the touching pairs by testing every pair of active shapes with the step's exact test, without the
@@ -60,15 +116,14 @@ public sealed class ContactSystem
     /// </summary>
     public int CountTouchingAllPairs()
     {
-        Gather();
+        survey ??= new Snapshot();
+        var n = Gather(survey);
         var touching = 0;
-        for (var i = 0; i < shapeCount; i++)
-        for (var j = i + 1; j < shapeCount; j++)
+        for (var i = 0; i < n; i++)
         {
-            ref readonly var a = ref shapes[i];
-            ref readonly var b = ref shapes[j];
-            if (a.maxX < b.minX || b.maxX < a.minX || a.maxY < b.minY || b.maxY < a.minY) continue;
-            if (Overlap(in a, in b)) touching++;
+            if (cellOf[i] == Unusable) continue;
+            for (var j = i + 1; j < n; j++)
+                if (cellOf[j] != Unusable && Overlap(in bodies[i], in bodies[j])) touching++;
         }
         return touching;
     }
@@ -76,163 +131,596 @@ public sealed class ContactSystem
     /// <summary>True when the two shapes touch now (for tests and tools; the step uses the same test).</summary>
     public static bool Touching(Collider a, Collider b)
     {
-        var sa = Describe(a);
-        var sb = Describe(b);
-        return Overlap(in sa, in sb);
+        var reachA = Describe(a, out var sa);
+        var reachB = Describe(b, out var sb);
+        // As in the step, a shape with no finite place or size touches nothing.
+        return float.IsFinite(sa.x + sa.y + reachA) && float.IsFinite(sb.x + sb.y + reachB) && Overlap(in sa, in sb);
     }
 
     internal void Step()
     {
-        Gather();
-        FindPairs();
-        Compare();
-        Deliver();
+        // The older snapshot is overwritten; the last step's stays readable for the exits.
+        var now = current;
+        var before = previous;
+        var n = Gather(now);
+        PlaceInGrid(n);
+        Scan();
+        KeepTouching(n);
+        SortPairs(now);
+        var (enterCount, exitCount) = Compare(now, before);
+        // Swapped before any callback runs, so that a callback that throws cannot make a pair start twice.
+        current = before;
+        previous = now;
+        Deliver(now, before, enterCount, exitCount);
     }
 
-    private void Gather()
+    // ======================= the shapes of this step =======================
+
+    /// <summary>Copies the active shapes into the slot arrays, then sizes them and files them under last step's grid.</summary>
+    private int Gather(Snapshot into)
     {
-        shapeCount = 0;
-        foreach (var c in world.colliders)
+        var list = CollectionsMarshal.AsSpan(world.colliders);
+        Reserve(list.Length);
+        into.Reserve(list.Length);
+        var shapes = into.shapes;
+        var ids = into.ids;
+        var describe = bodies;
+        var reach = bounds;
+        var keys = owners;
+        // Two lean passes rather than one long one, so that more of the reads from the shapes' objects are on their
+        // way at once: which shapes are active, then where they are.
+        var n = 0;
+        foreach (var c in list)
         {
             if (!c.awoken || !c.isActiveAndEnabled) continue;
-            if (shapeCount == shapes.Length) Array.Resize(ref shapes, shapes.Length * 2);
-            shapes[shapeCount++] = Describe(c);
+            // Written only when it changed: steady frames store no references.
+            if (!ReferenceEquals(shapes[n], c)) shapes[n] = c;
+            ids[n] = c.shapeId;
+            keys[n] = c.owner!.serial;
+            n++;
         }
+        for (var i = 0; i < n; i++)
+        {
+            reach[i] = Describe(shapes[i], out describe[i]);
+            centreX[i] = describe[i].x;
+            centreY[i] = describe[i].y;
+            // The sign of the object's number marks an object with a parent.
+            if (describe[i].parented) keys[i] |= long.MinValue;
+        }
+        if (n < into.count) Array.Clear(shapes, n, into.count - n);
+        into.count = n;
+        gathered = shapes;
+        CheckNumberOrder(ids, n);
+        Classify(n);
+        return n;
     }
 
-    private void FindPairs()
+    // Slot order is shape-number order (a shape gets its number as it joins the world's list), which lets the
+    // pairs be put in key order by their slots.
+    [Conditional("DEBUG")]
+    private static void CheckNumberOrder(int[] ids, int n)
     {
-        currentCount = 0;
-        CandidatePairs = 0;
-        entryCount = 0;
-        bigCount = 0;
-        var cell = CellSize > 0f ? CellSize : 1f;
+        for (var i = 1; i < n; i++) Debug.Assert(ids[i] > ids[i - 1], "The world's shapes are listed out of the order of their numbers.");
+    }
 
-        for (var i = 0; i < shapeCount; i++)
+    /// <summary>Counts the shapes by size, measures the span of their centres and files them under last step's grid.</summary>
+    private void Classify(int n)
+    {
+        var g = grid;
+        if (cellStart.Length < g.cells + 2) cellStart = new int[g.cells + 2];
+        Array.Clear(cellStart, 0, g.cells + 2);
+        Array.Clear(sizeCounts);
+        if (VectorScan) FileEight(n, g);
+        else FileOne(n, g);
+        // Counted one by one: two shapes of a batch of eight may share a size or a cell.
+        var starts = cellStart;
+        var counts = sizeCounts;
+        int fine = 0, ordinary = 0;
+        for (var i = 0; i < n; i++)
         {
-            ref var s = ref shapes[i];
-            s.cx0 = (int)MathF.Floor(s.minX / cell);
-            s.cy0 = (int)MathF.Floor(s.minY / cell);
-            var cx1 = (int)MathF.Floor(s.maxX / cell);
-            var cy1 = (int)MathF.Floor(s.maxY / cell);
-            if ((long)(cx1 - s.cx0 + 1) * (cy1 - s.cy0 + 1) > MaxCellsPerShape)
-            {
-                s.big = true;
-                if (bigCount == big.Length) Array.Resize(ref big, big.Length * 2);
-                big[bigCount++] = i;
-                continue;
-            }
-            s.big = false;
-            for (var cx = s.cx0; cx <= cx1; cx++)
-            for (var cy = s.cy0; cy <= cy1; cy++)
-            {
-                if (entryCount == entries.Length) Array.Resize(ref entries, entries.Length * 2);
-                entries[entryCount++] = new Entry { shape = i, cx = cx, cy = cy, cx0 = s.cx0, cy0 = s.cy0, minX = s.minX, minY = s.minY, maxX = s.maxX, maxY = s.maxY };
-            }
+            var at = cellOf[i];
+            if (at == Unusable) continue;
+            counts[sizeBin[i]]++;
+            fine++;
+            if (at < 0) continue;
+            starts[at + 2]++;
+            ordinary++;
         }
+        usableCount = fine;
+        ordinaryCount = ordinary;
+    }
 
-        var buckets = 64;
-        while (buckets < entryCount * 2) buckets <<= 1;
-        if (bucketStart.Length < buckets + 1) bucketStart = new int[buckets + 1];
-        if (sorted.Length < entryCount) sorted = new Entry[entries.Length];
-        Array.Clear(bucketStart, 0, buckets + 1);
-        var mask = buckets - 1;
-        for (var e = 0; e < entryCount; e++)
+    // Eight shapes at a time: their size bins, their cells, and the span of their centres.
+    private void FileEight(int n, in Grid g)
+    {
+        ref var xData = ref MemoryMarshal.GetArrayDataReference(centreX);
+        ref var yData = ref MemoryMarshal.GetArrayDataReference(centreY);
+        ref var rData = ref MemoryMarshal.GetArrayDataReference(bounds);
+        ref var binData = ref MemoryMarshal.GetArrayDataReference(sizeBin);
+        ref var cellData = ref MemoryMarshal.GetArrayDataReference(cellOf);
+        var infinity = Vector256.Create(float.PositiveInfinity);
+        Vector256<float> left = infinity, bottom = infinity, right = -infinity, top = -infinity;
+        var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
+        var count = Vector256.Create(n);
+        var exponent = Vector256.Create(0x7F800000);
+        var binBase = Vector256.Create(SizeBinBase);
+        var lastBin = Vector256.Create(SizeBins - 1);
+        var cellBin = Vector256.Create(g.cellBin);
+        var gridLeft = Vector256.Create(g.left);
+        var gridBottom = Vector256.Create(g.bottom);
+        var inverse = Vector256.Create(g.inverse);
+        var lastColumn = Vector256.Create(g.lastColumn);
+        var lastRow = Vector256.Create(g.lastRow);
+        var width = Vector256.Create(g.width);
+        for (var i = 0; i < n; i += Lanes)
         {
-            entries[e].bucket = Hash(entries[e].cx, entries[e].cy) & mask;
-            bucketStart[entries[e].bucket + 1]++;
+            var x = Vector256.LoadUnsafe(ref xData, (nuint)i);
+            var y = Vector256.LoadUnsafe(ref yData, (nuint)i);
+            var r = Vector256.LoadUnsafe(ref rData, (nuint)i);
+            // A shape with no finite place or size touches nothing.
+            var usable = Vector256.LessThan(lane + Vector256.Create(i), count)
+                & Vector256.LessThan((x + y + r).AsInt32() & exponent, exponent);
+            var bin = Vector256.Min(Vector256.Max(Vector256.ShiftRightArithmetic((r + r).AsInt32(), SizeBinShift) - binBase, Vector256<int>.Zero), lastBin);
+            var ordinary = usable & Vector256.LessThanOrEqual(bin, cellBin);
+            var column = Vector256.ConvertToInt32(Vector256.MinNative(Vector256.MaxNative((x - gridLeft) * inverse, Vector256<float>.Zero), lastColumn));
+            var row = Vector256.ConvertToInt32(Vector256.MinNative(Vector256.MaxNative((y - gridBottom) * inverse, Vector256<float>.Zero), lastRow));
+            var at = row * width + column + Vector256<int>.One;
+            var cell = Vector256.ConditionalSelect(ordinary, at, Vector256.ConditionalSelect(usable, Vector256.Create(Large), Vector256.Create(Unusable)));
+            cell.StoreUnsafe(ref cellData, (nuint)i);
+            bin.StoreUnsafe(ref binData, (nuint)i);
+            var place = usable.AsSingle();
+            left = Vector256.MinNative(left, Vector256.ConditionalSelect(place, x, infinity));
+            right = Vector256.MaxNative(right, Vector256.ConditionalSelect(place, x, -infinity));
+            bottom = Vector256.MinNative(bottom, Vector256.ConditionalSelect(place, y, infinity));
+            top = Vector256.MaxNative(top, Vector256.ConditionalSelect(place, y, -infinity));
         }
-        for (var b = 0; b < buckets; b++) bucketStart[b + 1] += bucketStart[b];
-        // Counting sort by bucket, stable, so that pairs come out in the same order every run.
-        for (var e = 0; e < entryCount; e++)
+        (centresLeft, centresBottom, centresRight, centresTop) = (Least(left), Least(bottom), -Least(-right), -Least(-top));
+    }
+
+    private static float Least(Vector256<float> v)
+    {
+        var least = v.GetElement(0);
+        for (var i = 1; i < Vector256<float>.Count; i++) least = float.MinNative(least, v.GetElement(i));
+        return least;
+    }
+
+    private void FileOne(int n, in Grid g)
+    {
+        float left = float.PositiveInfinity, bottom = float.PositiveInfinity;
+        float right = float.NegativeInfinity, top = float.NegativeInfinity;
+        for (var i = 0; i < n; i++)
         {
-            var b = entries[e].bucket;
-            sorted[bucketStart[b]++] = entries[e];
-        }
-        // bucketStart[b] now holds the end of bucket b; the start of bucket b is the end of bucket b - 1.
-        var start = 0;
-        for (var b = 0; b < buckets; b++)
-        {
-            var end = bucketStart[b];
-            for (var p = start; p < end; p++)
+            float x = centreX[i], y = centreY[i], bound = bounds[i];
+            var at = Unusable;
+            if (float.IsFinite(x + y + bound))
             {
-                ref readonly var ep = ref sorted[p];
-                for (var q = p + 1; q < end; q++)
+                var bin = SizeBin(bound);
+                sizeBin[i] = bin;
+                left = float.MinNative(left, x);
+                right = float.MaxNative(right, x);
+                bottom = float.MinNative(bottom, y);
+                top = float.MaxNative(top, y);
+                at = bin <= g.cellBin ? g.CellOf(x, y) : Large;
+            }
+            cellOf[i] = at;
+        }
+        (centresLeft, centresBottom, centresRight, centresTop) = (left, bottom, right, top);
+    }
+
+    /// <summary>The shape for the exact test, and the radius of a circle around it (its bounding circle).</summary>
+    private static float Describe(Collider c, out Body body)
+    {
+        var t = c.place;
+        t.GetWorld(out var x, out var y, out var degrees, out var scaleX, out var scaleY);
+        var offset = c.offset;
+        if (offset != Vector2.Zero)
+        {
+            var turned = Transform.Rotate(new Vector2(offset.X * scaleX, offset.Y * scaleY), degrees);
+            x += turned.X;
+            y += turned.Y;
+        }
+        body = default;
+        body.x = x;
+        body.y = y;
+        body.cos = 1f;
+        body.parented = t.parent is not null;
+        if (c is CircleCollider circle)
+        {
+            body.round = true;
+            body.radius = MathF.Abs(circle.radius) * float.MaxNative(MathF.Abs(scaleX), MathF.Abs(scaleY));
+            return body.radius;
+        }
+        var box = (BoxCollider)c;
+        body.halfX = MathF.Abs(box.size.X * scaleX) * 0.5f;
+        body.halfY = MathF.Abs(box.size.Y * scaleY) * 0.5f;
+        (body.sin, body.cos) = box.SinCos(degrees);
+        // A hair wider than the corners, so that rounding cannot make the circle miss a touch the exact test finds.
+        return MathF.Sqrt(body.halfX * body.halfX + body.halfY * body.halfY) * 1.00001f;
+    }
+
+    // ======================= broad phase =======================
+
+    /// <summary>Keeps last step's grid if the shapes still fit it, else lays a new one; then sorts the shapes by cell.</summary>
+    private void PlaceInGrid(int n)
+    {
+        var cellBin = ChooseCellBin();
+        var g = grid;
+        var fits = centresLeft >= g.left && centresRight <= g.right && centresBottom >= g.bottom && centresTop <= g.top;
+        // A grid whose cells were widened for shapes spread far apart is laid again once they have drawn together.
+        var tooCoarse = g.widened && Grid.Side(cellBin, centresLeft, centresBottom, centresRight, centresTop, n) < g.side;
+        if (usableCount >= 2 && (cellBin != g.cellBin || !fits || tooCoarse || g.cells > Grid.MostCells(n) || !g.laid))
+        {
+            g = grid = Grid.Lay(cellBin, centresLeft, centresBottom, centresRight, centresTop, n);
+            if (cellStart.Length < g.cells + 2) cellStart = new int[Math.Max(g.cells + 2, cellStart.Length * 2)];
+            Array.Clear(cellStart, 0, g.cells + 2);
+            var ordinary = 0;
+            for (var i = 0; i < n; i++)
+            {
+                if (cellOf[i] == Unusable) continue;
+                var at = Large;
+                if (sizeBin[i] <= cellBin)
                 {
-                    ref readonly var eq = ref sorted[q];
-                    // Cheap tests on the entries themselves first: same cell, the pair's first shared cell, bounds.
-                    // One branch for all the tests (non-short-circuit &): their outcomes are too random to predict.
-                    var candidate = (ep.cx == eq.cx) & (ep.cy == eq.cy)
-                        & (Math.Max(ep.cx0, eq.cx0) == ep.cx) & (Math.Max(ep.cy0, eq.cy0) == ep.cy)
-                        & (ep.maxX >= eq.minX) & (eq.maxX >= ep.minX) & (ep.maxY >= eq.minY) & (eq.maxY >= ep.minY);
-                    if (candidate) Consider(ep.shape, eq.shape);
+                    at = g.CellOf(centreX[i], centreY[i]);
+                    cellStart[at + 2]++;
+                    ordinary++;
+                }
+                cellOf[i] = at;
+            }
+            ordinaryCount = ordinary;
+        }
+
+        var starts = cellStart;
+        for (var c = 2; c < g.cells + 2; c++) starts[c] += starts[c - 1];
+        // A counting sort by cell, stable: within a cell the shapes keep their slot order. Large shapes go last.
+        var large = ordinaryCount;
+        float[] xs = orderedX, ys = orderedY, rs = orderedBound;
+        int[] kinds = orderedRound, slots = orderedSlot, cells = orderedCell;
+        for (var i = 0; i < n; i++)
+        {
+            var at = cellOf[i];
+            if (at == Unusable) continue;
+            var to = at >= 0 ? starts[at + 1]++ : large++;
+            xs[to] = centreX[i];
+            ys[to] = centreY[i];
+            rs[to] = bounds[i];
+            kinds[to] = bodies[i].round ? -1 : 0;
+            slots[to] = i;
+            cells[to] = at;
+        }
+        // starts[c] is now where cell c begins.
+        orderedCount = large;
+    }
+
+    // The cell: the largest shape bin at most twice the median bin. Bin tops bound the sizes in them, except in
+    // the top bin, whose shapes are always large.
+    private int ChooseCellBin()
+    {
+        var median = 0;
+        for (var seen = 0; median < SizeBins - 1; median++)
+        {
+            seen += sizeCounts[median];
+            if (seen * 2 >= usableCount) break;
+        }
+        var bin = Math.Min(median + BinsPerOctave, SizeBins - 2);
+        while (bin >= 0 && sizeCounts[bin] == 0) bin--;
+        return bin;
+    }
+
+    // The bin of a shape's width (twice its bounding radius).
+    private static int SizeBin(float bound) =>
+        Math.Clamp((BitConverter.SingleToInt32Bits(2f * bound) >> SizeBinShift) - SizeBinBase, 0, SizeBins - 1);
+
+    private static float BinTop(int bin) => BitConverter.Int32BitsToSingle((bin + 1 + SizeBinBase) << SizeBinShift);
+
+    /// <summary>
+    /// Compares each ordered shape with its neighbours by bounding circles. An ordinary shape meets the rest of its
+    /// own cell with the cell to its right (one run of the ordered arrays) and the three cells of the row above
+    /// (another run): every pair of neighbouring cells once. A large shape meets every ordinary shape and the large
+    /// ones after it. The meetings are listed by kind: two circles, two boxes, a circle and a box (circle first).
+    /// </summary>
+    private void Scan()
+    {
+        circles.count = boxes.count = circleBoxes.count = 0;
+        var total = usableCount >= 2 ? orderedCount : 0;
+        if (VectorScan) ScanEight(total);
+        else ScanOne(total);
+    }
+
+    // Eight at a time, without a branch on what they meet: the meetings are packed to the front of eight lanes and
+    // written whole, and the count moves on by as many as met. The run in a shape's own row is mostly shorter than
+    // a vector, and the run above shorter than one or two (as the last step found): those are read whatever their
+    // length, longer runs take a loop. The shape's own slot is written beside its meetings once they are known.
+    private void ScanEight(int total)
+    {
+        var ordinary = ordinaryCount;
+        var width = grid.width;
+        var windowsAbove = runAbove <= 6 ? 1 : 2;
+        var starts = cellStart;
+        var cellsOf = orderedCell;
+        ref var xData = ref MemoryMarshal.GetArrayDataReference(orderedX);
+        ref var yData = ref MemoryMarshal.GetArrayDataReference(orderedY);
+        ref var rData = ref MemoryMarshal.GetArrayDataReference(orderedBound);
+        ref var kindData = ref MemoryMarshal.GetArrayDataReference(orderedRound);
+        ref var slotData = ref MemoryMarshal.GetArrayDataReference(orderedSlot);
+        ref var packData = ref MemoryMarshal.GetArrayDataReference(PackedLanes);
+        long above = 0;
+        for (var p = 0; p < total; p++)
+        {
+            int from1, to1, from2, to2;
+            if (p < ordinary)
+            {
+                var c = cellsOf[p];
+                (from1, to1) = (p + 1, starts[c + 2]);
+                (from2, to2) = (starts[c + width - 1], starts[c + width + 2]);
+                above += to2 - from2;
+            }
+            else
+            {
+                (from1, to1) = (0, ordinary);
+                (from2, to2) = (p + 1, total);
+            }
+            var round = Unsafe.Add(ref kindData, p) != 0;
+            var same = round ? circles : boxes;
+            var mixed = circleBoxes;
+            var most = (to1 - from1) + (to2 - from2) + 3 * Lanes;
+            same.Reserve(same.count + most);
+            mixed.Reserve(mixed.count + most);
+            int kSame = same.count, kMixed = mixed.count;
+            ref var sameTheirs = ref MemoryMarshal.GetArrayDataReference(same.second);
+            ref var mixedTheirs = ref MemoryMarshal.GetArrayDataReference(round ? mixed.second : mixed.first);
+            var vx = Vector256.Create(Unsafe.Add(ref xData, p));
+            var vy = Vector256.Create(Unsafe.Add(ref yData, p));
+            var vr = Vector256.Create(Unsafe.Add(ref rData, p));
+            var flip = round ? 0u : 0xFFu;
+            var (q, end, windows, run) = (from1, to1, 1, 0);
+            while (true)
+            {
+                // For two circles the same sums, in the same order, as the exact test.
+                var dx = vx - Vector256.LoadUnsafe(ref xData, (nuint)q);
+                var dy = vy - Vector256.LoadUnsafe(ref yData, (nuint)q);
+                var reach = vr + Vector256.LoadUnsafe(ref rData, (nuint)q);
+                var meet = Vector256.LessThan(dx * dx + dy * dy, reach * reach).ExtractMostSignificantBits();
+                meet = Bmi2.ZeroHighBits(meet, (uint)Math.Max(end - q, 0));
+                var theirKind = Vector256.LoadUnsafe(ref kindData, (nuint)q).AsSingle().ExtractMostSignificantBits();
+                var sameBits = meet & (theirKind ^ flip);
+                var mixedBits = meet & ~sameBits;
+                var lanes = Vector256.LoadUnsafe(ref slotData, (nuint)q);
+                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref packData, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)kSame);
+                kSame += BitOperations.PopCount(sameBits);
+                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref packData, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)kMixed);
+                kMixed += BitOperations.PopCount(mixedBits);
+                q += Lanes;
+                if (--windows > 0 || q < end) continue;
+                if (run == 1) break;
+                (q, end, windows, run) = (from2, to2, windowsAbove, 1);
+            }
+            var mine = Vector256.Create(Unsafe.Add(ref slotData, p));
+            ref var sameMine = ref MemoryMarshal.GetArrayDataReference(same.first);
+            ref var mixedMine = ref MemoryMarshal.GetArrayDataReference(round ? mixed.first : mixed.second);
+            for (var f = same.count; ; f += Lanes)
+            {
+                mine.StoreUnsafe(ref sameMine, (nuint)f);
+                if (f + Lanes >= kSame) break;
+            }
+            for (var f = mixed.count; ; f += Lanes)
+            {
+                mine.StoreUnsafe(ref mixedMine, (nuint)f);
+                if (f + Lanes >= kMixed) break;
+            }
+            same.count = kSame;
+            mixed.count = kMixed;
+        }
+        if (ordinary > 0) runAbove = (int)(above / ordinary);
+    }
+
+    private void ScanOne(int total)
+    {
+        var ordinary = ordinaryCount;
+        var width = grid.width;
+        for (var p = 0; p < total; p++)
+        {
+            int from1, to1, from2, to2;
+            if (p < ordinary)
+            {
+                var c = orderedCell[p];
+                (from1, to1) = (p + 1, cellStart[c + 2]);
+                (from2, to2) = (cellStart[c + width - 1], cellStart[c + width + 2]);
+            }
+            else
+            {
+                (from1, to1) = (0, ordinary);
+                (from2, to2) = (p + 1, total);
+            }
+            var round = orderedRound[p] != 0;
+            var same = round ? circles : boxes;
+            var mixed = circleBoxes;
+            var most = (to1 - from1) + (to2 - from2);
+            same.Reserve(same.count + most);
+            mixed.Reserve(mixed.count + most);
+            var (mixedMine, mixedTheirs) = round ? (mixed.first, mixed.second) : (mixed.second, mixed.first);
+            float x = orderedX[p], y = orderedY[p], r = orderedBound[p];
+            var mine = orderedSlot[p];
+            for (var run = 0; run < 2; run++)
+            {
+                var to = run == 0 ? to1 : to2;
+                for (var q = run == 0 ? from1 : from2; q < to; q++)
+                {
+                    var dx = x - orderedX[q];
+                    var dy = y - orderedY[q];
+                    var reach = r + orderedBound[q];
+                    if (!(dx * dx + dy * dy < reach * reach)) continue;
+                    if (round == (orderedRound[q] != 0))
+                    {
+                        same.first[same.count] = mine;
+                        same.second[same.count++] = orderedSlot[q];
+                    }
+                    else
+                    {
+                        mixedMine[mixed.count] = mine;
+                        mixedTheirs[mixed.count++] = orderedSlot[q];
+                    }
                 }
             }
-            start = end;
-        }
-
-        for (var k = 0; k < bigCount; k++)
-        {
-            var i = big[k];
-            for (var j = 0; j < shapeCount; j++)
-            {
-                if (j == i || (shapes[j].big && j < i)) continue;
-                Consider(i, j);
-            }
         }
     }
 
-    private void Consider(int i, int j)
+    /// <summary>
+    /// Keeps the meetings that touch, of shapes on different objects (neither under the other): two circles as
+    /// they are, a circle and a box, two boxes by the exact test. Counts them by lower and by higher slot.
+    /// </summary>
+    private void KeepTouching(int n)
     {
-        ref readonly var a = ref shapes[i];
-        ref readonly var b = ref shapes[j];
-        if (a.maxX < b.minX || b.maxX < a.minX || a.maxY < b.minY || b.maxY < a.minY) return;
-        if (a.owner == b.owner) return;
-        if ((a.hasParent || b.hasParent) && Related(a.owner, b.owner)) return;
-        CandidatePairs++;
-        if (!Overlap(in a, in b)) return;
-        if (currentCount == currentKeys.Length) Array.Resize(ref currentKeys, currentCount * 2);
-        currentKeys[currentCount++] = a.id < b.id ? Key(a.id, b.id) : Key(b.id, a.id);
+        if (lowerRuns.Length < n + 1)
+        {
+            lowerRuns = new int[Math.Max(n + 1, lowerRuns.Length * 2)];
+            higherRuns = new int[lowerRuns.Length];
+        }
+        var most = circles.count + circleBoxes.count + boxes.count;
+        if (found.Length < most)
+        {
+            found = new long[Math.Max(most, found.Length * 2)];
+            byHigher = new long[found.Length];
+        }
+        foundCount = 0;
+        CandidatePairs = Keep<TwoCircles>(circles) + Keep<CircleAndBox>(circleBoxes) + Keep<TwoBoxes>(boxes);
     }
 
-    private void Compare()
+    // Returns how many of the list's pairs were of shapes apart, and so given to the exact test.
+    private int Keep<TTest>(PairList list) where TTest : struct, IExactTest
     {
-        enters.Clear();
-        exits.Clear();
-        // Each pair is found once (in the first cell two shapes share), so sorting is all that is needed.
-        Array.Sort(currentKeys, 0, currentCount);
-        int i = 0, j = 0;
-        while (i < currentCount || j < previousCount)
+        var pairs = found;
+        var low = lowerRuns;
+        var high = higherRuns;
+        var shapes = bodies;
+        var keys = owners;
+        int[] first = list.first, second = list.second;
+        var count = foundCount;
+        var apartCount = 0;
+        for (var k = 0; k < list.count; k++)
         {
-            if (j == previousCount || (i < currentCount && currentKeys[i] < previousKeys[j])) enters.Add(currentKeys[i++]);
-            else if (i == currentCount || previousKeys[j] < currentKeys[i]) exits.Add(previousKeys[j++]);
+            var a = first[k];
+            var b = second[k];
+            long keyA = keys[a], keyB = keys[b];
+            var apart = ((keyA ^ keyB) & long.MaxValue) != 0;
+            // The sign marks a shape whose object has a parent: then the two may be parts of one unit.
+            if ((keyA | keyB) < 0 && Related(gathered[a].owner!, gathered[b].owner!)) apart = false;
+            apartCount += Bit(apart);
+            var one = Bit(apart & TTest.Touch(in shapes[a], in shapes[b]));
+            // Stored either way and kept only when touching: a branch here would be mispredicted too often.
+            var d = a - b;
+            var lower = b + (d & (d >> 31));
+            var higher = a + b - lower;
+            pairs[count] = Pair(lower, higher);
+            count += one;
+            low[lower] += one;
+            high[higher] += one;
+        }
+        foundCount = count;
+        return apartCount;
+    }
+
+    private static int Bit(bool value) => Unsafe.BitCast<bool, byte>(value);
+
+    private interface IExactTest
+    {
+        static abstract bool Touch(in Body a, in Body b);
+    }
+
+    // Two circles whose bounding circles meet touch: the broad phase's sums are the exact test's.
+    private struct TwoCircles : IExactTest
+    {
+        public static bool Touch(in Body a, in Body b) => true;
+    }
+
+    private struct CircleAndBox : IExactTest
+    {
+        public static bool Touch(in Body circle, in Body box) => RoundTouches(in circle, in box);
+    }
+
+    private struct TwoBoxes : IExactTest
+    {
+        public static bool Touch(in Body a, in Body b) => BoxBox(in a, in b);
+    }
+
+    // ======================= the order of the pairs =======================
+
+    /// <summary>
+    /// Two stable counting sorts, by the higher slot and then by the lower: pairs in slot order, which is
+    /// shape-number order, so the keys come out sorted without a general sort.
+    /// </summary>
+    private void SortPairs(Snapshot into)
+    {
+        var n = into.count;
+        var count = foundCount;
+        into.ReservePairs(count);
+        StartsFromCounts(higherRuns, n);
+        StartsFromCounts(lowerRuns, n);
+        var pairs = found;
+        var middle = byHigher;
+        var sorted = into.pairs;
+        var high = higherRuns;
+        var low = lowerRuns;
+        for (var k = 0; k < count; k++) middle[high[Higher(pairs[k])]++] = pairs[k];
+        for (var k = 0; k < count; k++) sorted[low[Lower(middle[k])]++] = middle[k];
+        Array.Clear(high, 0, n + 1);
+        Array.Clear(low, 0, n + 1);
+        var ids = into.ids;
+        var keys = into.keys;
+        for (var k = 0; k < count; k++) keys[k] = Pair(ids[Lower(sorted[k])], ids[Higher(sorted[k])]);
+        into.pairCount = count;
+    }
+
+    private static void StartsFromCounts(int[] runs, int n)
+    {
+        var sum = 0;
+        for (var s = 0; s <= n; s++)
+        {
+            var here = runs[s];
+            runs[s] = sum;
+            sum += here;
+        }
+    }
+
+    private (int enterCount, int exitCount) Compare(Snapshot now, Snapshot before)
+    {
+        if (enters.Length < now.pairCount) enters = new int[Math.Max(now.pairCount, enters.Length * 2)];
+        if (exits.Length < before.pairCount) exits = new int[Math.Max(before.pairCount, exits.Length * 2)];
+        var keys = now.keys;
+        var oldKeys = before.keys;
+        int i = 0, j = 0, entering = 0, leaving = 0;
+        while (i < now.pairCount && j < before.pairCount)
+        {
+            if (keys[i] < oldKeys[j]) enters[entering++] = i++;
+            else if (oldKeys[j] < keys[i]) exits[leaving++] = j++;
             else
             {
                 i++;
                 j++;
             }
         }
-        (previousKeys, currentKeys) = (currentKeys, previousKeys);
-        previousCount = currentCount;
-        currentCount = 0;
+        while (i < now.pairCount) enters[entering++] = i++;
+        while (j < before.pairCount) exits[leaving++] = j++;
+        return (entering, leaving);
     }
 
-    private void Deliver()
+    // ======================= delivery =======================
+
+    private void Deliver(Snapshot now, Snapshot before, int enterCount, int exitCount)
     {
-        foreach (var key in exits)
+        for (var e = 0; e < exitCount; e++)
         {
+            var pair = before.pairs[exits[e]];
+            var first = before.shapes[Lower(pair)];
+            var second = before.shapes[Higher(pair)];
             // A shape that vanished (destroyed, deactivated, disabled) leaves without an exit.
-            if (!Resolve(key, out var first, out var second) || !IsPresent(first) || !IsPresent(second)) continue;
+            if (!first.isActiveAndEnabled || !second.isActiveAndEnabled) continue;
             Tell(first, second, entering: false);
         }
-        foreach (var key in enters)
-            if (Resolve(key, out var first, out var second)) Tell(first, second, entering: true);
-    }
-
-    private bool Resolve(long key, out Collider first, out Collider second)
-    {
-        var found = live.TryGetValue((int)(key >> 32), out first!) & live.TryGetValue((int)(uint)key, out second!);
-        return found;
+        for (var e = 0; e < enterCount; e++)
+        {
+            var pair = now.pairs[enters[e]];
+            Tell(now.shapes[Lower(pair)], now.shapes[Higher(pair)], entering: true);
+        }
     }
 
     private void Tell(Collider first, Collider second, bool entering)
@@ -246,9 +734,10 @@ public sealed class ContactSystem
     private void TellSide(Collider receiver, Collider other, bool entering)
     {
         var go = receiver.owner;
-        if (go is null) return;
-        var contact = new Contact(other);
         var flag = entering ? BehaviourCalls.TriggerEnter : BehaviourCalls.TriggerExit;
+        // Most objects have no behaviour that listens: they are passed over without looking at their parts.
+        if (go is null || (go.engineCalls & flag) == 0) return;
+        var contact = new Contact(other);
         var list = go.components;
         for (var i = 0; i < list.Count; i++)
         {
@@ -259,7 +748,7 @@ public sealed class ContactSystem
         }
     }
 
-    private static bool IsPresent(Collider c) => c.isActiveAndEnabled;
+    // ======================= helpers =======================
 
     private static bool Related(GameObject a, GameObject b)
     {
@@ -270,109 +759,214 @@ public sealed class ContactSystem
         return false;
     }
 
-    private static int Hash(int cx, int cy) => unchecked((cx * 73856093) ^ (cy * 19349663));
-
-    private static Shape Describe(Collider c)
+    private static bool Overlap(in Body a, in Body b)
     {
-        var t = c.transform;
-        var center = c.worldCenter;
-        var scale = t.lossyScale;
-        var s = new Shape { collider = c, owner = c.gameObject, id = c.shapeId, hasParent = t.parent is not null, center = center };
-        if (c is CircleCollider circle)
-        {
-            s.round = true;
-            s.radius = circle.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-            s.minX = center.X - s.radius;
-            s.maxX = center.X + s.radius;
-            s.minY = center.Y - s.radius;
-            s.maxY = center.Y + s.radius;
-        }
-        else
-        {
-            var box = (BoxCollider)c;
-            s.half = new Vector2(MathF.Abs(box.size.X * scale.X) * 0.5f, MathF.Abs(box.size.Y * scale.Y) * 0.5f);
-            var radians = t.rotation * (MathF.PI / 180f);
-            (s.sin, s.cos) = MathF.SinCos(radians);
-            var ex = MathF.Abs(s.cos) * s.half.X + MathF.Abs(s.sin) * s.half.Y;
-            var ey = MathF.Abs(s.sin) * s.half.X + MathF.Abs(s.cos) * s.half.Y;
-            s.minX = center.X - ex;
-            s.maxX = center.X + ex;
-            s.minY = center.Y - ey;
-            s.maxY = center.Y + ey;
-        }
-        return s;
+        if (a.round) return RoundTouches(in a, in b);
+        return b.round ? RoundTouches(in b, in a) : BoxBox(in a, in b);
     }
 
-    private static bool Overlap(in Shape a, in Shape b)
+    // A circle against a circle or a box: the distance from the circle's centre to the other shape's core (a box;
+    // for a circle, a point) against the two radii. For two circles the sums are exactly those of the broad phase.
+    private static bool RoundTouches(in Body circle, in Body other)
     {
-        if (a.round && b.round)
+        var dx = circle.x - other.x;
+        var dy = circle.y - other.y;
+        var lx = dx * other.cos + dy * other.sin;
+        var ly = -dx * other.sin + dy * other.cos;
+        var ox = lx - float.MinNative(float.MaxNative(lx, -other.halfX), other.halfX);
+        var oy = ly - float.MinNative(float.MaxNative(ly, -other.halfY), other.halfY);
+        var r = circle.radius + other.radius;
+        return ox * ox + oy * oy < r * r;
+    }
+
+    // Separating axes: the two axes of each box. On its own axes a box's shadow is its half sides; the other box's
+    // is found from the cosines between the axes. All four tests at once, without a branch.
+    private static bool BoxBox(in Body a, in Body b)
+    {
+        float dx = b.x - a.x, dy = b.y - a.y;
+        var c00 = MathF.Abs(a.cos * b.cos + a.sin * b.sin);
+        var c01 = MathF.Abs(a.sin * b.cos - a.cos * b.sin);
+        var c10 = c01;
+        var c11 = c00;
+        var alongA0 = MathF.Abs(dx * a.cos + dy * a.sin);
+        var alongA1 = MathF.Abs(-dx * a.sin + dy * a.cos);
+        var alongB0 = MathF.Abs(dx * b.cos + dy * b.sin);
+        var alongB1 = MathF.Abs(-dx * b.sin + dy * b.cos);
+        return (alongA0 < a.halfX + b.halfX * c00 + b.halfY * c01)
+            & (alongA1 < a.halfY + b.halfX * c10 + b.halfY * c11)
+            & (alongB0 < b.halfX + a.halfX * c00 + a.halfY * c10)
+            & (alongB1 < b.halfY + a.halfX * c01 + a.halfY * c11);
+    }
+
+    // Two numbers in one, the first in the high half: sorting these sorts by the first, then the second.
+    private static long Pair(int first, int second) => ((long)first << 32) | (uint)second;
+
+    private static int Lower(long pair) => (int)(pair >> 32);
+
+    private static int Higher(long pair) => (int)(uint)pair;
+
+    private void Reserve(int n)
+    {
+        if (bodies.Length >= n) return;
+        var size = Math.Max(n, bodies.Length * 2);
+        bodies = new Body[size];
+        bounds = new float[size + VectorPadding];
+        centreX = new float[size + VectorPadding];
+        centreY = new float[size + VectorPadding];
+        owners = new long[size];
+        sizeBin = new int[size + VectorPadding];
+        cellOf = new int[size + VectorPadding];
+        orderedX = new float[size + VectorPadding];
+        orderedY = new float[size + VectorPadding];
+        orderedBound = new float[size + VectorPadding];
+        orderedRound = new int[size + VectorPadding];
+        orderedSlot = new int[size + VectorPadding];
+        orderedCell = new int[size];
+    }
+
+    private static int[] BuildPackedLanes()
+    {
+        var table = new int[256 * 8];
+        for (var mask = 0; mask < 256; mask++)
         {
-            var r = a.radius + b.radius;
-            return Vector2.DistanceSquared(a.center, b.center) < r * r;
+            var to = 0;
+            for (var lane = 0; lane < 8; lane++)
+                if ((mask & (1 << lane)) != 0) table[mask * 8 + to++] = lane;
         }
-        if (a.round) return CircleBox(in a, in b);
-        if (b.round) return CircleBox(in b, in a);
-        return BoxBox(in a, in b);
+        return table;
     }
 
-    private static bool CircleBox(in Shape circle, in Shape box)
+    /// <summary>A shape for the exact test: a core box (a point for a circle), turned, and a radius around it.</summary>
+    private struct Body
     {
-        // The circle's centre in the box's own axes, then the nearest point of the box.
-        var d = circle.center - box.center;
-        var lx = d.X * box.cos + d.Y * box.sin;
-        var ly = -d.X * box.sin + d.Y * box.cos;
-        var nx = Math.Clamp(lx, -box.half.X, box.half.X);
-        var ny = Math.Clamp(ly, -box.half.Y, box.half.Y);
-        var dx = lx - nx;
-        var dy = ly - ny;
-        return dx * dx + dy * dy < circle.radius * circle.radius;
-    }
-
-    // Separating axes: the two axes of each box.
-    private static bool BoxBox(in Shape a, in Shape b)
-    {
-        var d = b.center - a.center;
-        Span<Vector2> axes = stackalloc Vector2[4];
-        axes[0] = new Vector2(a.cos, a.sin);
-        axes[1] = new Vector2(-a.sin, a.cos);
-        axes[2] = new Vector2(b.cos, b.sin);
-        axes[3] = new Vector2(-b.sin, b.cos);
-        foreach (var axis in axes)
-        {
-            var ra = a.half.X * MathF.Abs(Vector2.Dot(axes[0], axis)) + a.half.Y * MathF.Abs(Vector2.Dot(axes[1], axis));
-            var rb = b.half.X * MathF.Abs(Vector2.Dot(axes[2], axis)) + b.half.Y * MathF.Abs(Vector2.Dot(axes[3], axis));
-            if (MathF.Abs(Vector2.Dot(d, axis)) >= ra + rb) return false;
-        }
-        return true;
-    }
-
-    private struct Shape
-    {
-        public Collider collider;
-        public GameObject owner;
-        public int id;
-        public bool hasParent;
-        public Vector2 center;
-        public float minX, minY, maxX, maxY;
-        public bool round;
-        public float radius;
-        public Vector2 half;
+        public float x, y;
+        public float halfX, halfY;
         public float cos, sin;
-        public int cx0, cy0;
-        public bool big;
+        public float radius;
+        public bool round;
+        public bool parented;
     }
 
-    // An entry carries its shape's bounds, so that the grid's inner loop reads one small array.
-    private struct Entry
+    /// <summary>Pairs of slots, in two arrays with room to write whole vectors past the end.</summary>
+    private sealed class PairList
     {
-        public int bucket;
-        public int shape;
-        public int cx;
-        public int cy;
-        public int cx0;
-        public int cy0;
-        public float minX, minY, maxX, maxY;
+        public int[] first = new int[256];
+        public int[] second = new int[256];
+        public int count;
+
+        public void Reserve(int n)
+        {
+            if (first.Length >= n) return;
+            var size = Math.Max(n, first.Length * 2);
+            Array.Resize(ref first, size);
+            Array.Resize(ref second, size);
+        }
     }
 
-    private static long Key(int first, int second) => ((long)first << 32) | (uint)second;
+    /// <summary>
+    /// Cells of one side over the centres of the shapes, with an empty column either side and an empty row on top
+    /// so that every cell has the neighbours the scan reads; cells are numbered row by row.
+    /// </summary>
+    private struct Grid
+    {
+        public bool laid;
+        public bool widened;
+        public int cellBin;
+        public float side;
+        public float left, bottom, right, top;
+        public float inverse;
+        public float lastColumn, lastRow;
+        public int width;
+        public int cells;
+
+        /// <summary>No grid yet: the first step lays one.</summary>
+        public static Grid None => new() { cellBin = -1, width = 2 };
+
+        /// <summary>The most cells a grid for this many shapes may have; spread-out shapes get larger cells.</summary>
+        public static int MostCells(int shapes) => 4 * shapes + 64;
+
+        /// <summary>A grid a little larger than the centres' span, so that moving shapes keep fitting it.</summary>
+        public static Grid Lay(int cellBin, float left, float bottom, float right, float top, int shapes)
+        {
+            var g = new Grid { laid = true, cellBin = cellBin, width = 2 };
+            double spanX = right - (double)left, spanY = top - (double)bottom;
+            if (cellBin < 0 || !double.IsFinite(spanX + spanY))
+            {
+                // Every shape is large: no cells, and nothing can leave the grid.
+                g.left = g.bottom = float.NegativeInfinity;
+                g.right = g.top = float.PositiveInfinity;
+                return g;
+            }
+            var side = (double)Side(cellBin, left, bottom, right, top, shapes);
+            var slack = Slack(spanX, spanY, side);
+            double columns = Columns(spanX, slack, side), rows = Columns(spanY, slack, side);
+            g.side = (float)side;
+            g.widened = side > BinTop(cellBin) * CellMargin;
+            g.left = (float)(left - slack);
+            g.bottom = (float)(bottom - slack);
+            g.right = (float)(g.left + (columns - 1) * side);
+            g.top = (float)(g.bottom + (rows - 1) * side);
+            g.inverse = (float)(1.0 / side);
+            g.lastColumn = (float)(columns - 1);
+            g.lastRow = (float)(rows - 1);
+            g.width = (int)columns + 2;
+            g.cells = g.width * ((int)rows + 1);
+            return g;
+        }
+
+        /// <summary>The side of the cells for these shapes: the cell size, doubled while the grid would be too large.</summary>
+        public static float Side(int cellBin, float left, float bottom, float right, float top, int shapes)
+        {
+            double spanX = right - (double)left, spanY = top - (double)bottom;
+            if (cellBin < 0 || !double.IsFinite(spanX + spanY)) return 0f;
+            double side = BinTop(cellBin) * CellMargin;
+            while (true)
+            {
+                var slack = Slack(spanX, spanY, side);
+                double columns = Columns(spanX, slack, side), rows = Columns(spanY, slack, side);
+                if (columns <= MaxColumns && rows <= MaxColumns && (columns + 2) * (rows + 1) <= MostCells(shapes)) return (float)side;
+                side *= 2;
+            }
+        }
+
+        private static double Slack(double spanX, double spanY, double side) => 0.05 * Math.Max(spanX, spanY) + side;
+
+        private static double Columns(double span, double slack, double side) => Math.Floor((span + 2 * slack) / side) + 1;
+
+        // Clamped into the grid: a shape that wandered outside lands in an edge cell, which keeps it beside its
+        // neighbours (at the cost of comparing it with more shapes) until the grid is laid again.
+        public readonly int CellOf(float x, float y)
+        {
+            var column = (int)float.MinNative(float.MaxNative((x - left) * inverse, 0f), lastColumn);
+            var row = (int)float.MinNative(float.MaxNative((y - bottom) * inverse, 0f), lastRow);
+            return row * width + column + 1;
+        }
+    }
+
+    /// <summary>One step's active shapes by slot, and its touching pairs in order: their slots and their keys.</summary>
+    private sealed class Snapshot
+    {
+        public Collider[] shapes = new Collider[64];
+        public int[] ids = new int[64];
+        public int count;
+        public long[] pairs = new long[64];
+        public long[] keys = new long[64];
+        public int pairCount;
+
+        public void Reserve(int n)
+        {
+            if (shapes.Length >= n) return;
+            var size = Math.Max(n, shapes.Length * 2);
+            Array.Resize(ref shapes, size);
+            ids = new int[size];
+        }
+
+        public void ReservePairs(int n)
+        {
+            if (keys.Length >= n) return;
+            var size = Math.Max(n, keys.Length * 2);
+            pairs = new long[size];
+            keys = new long[size];
+        }
+    }
 }

@@ -9,6 +9,8 @@ public sealed class GameObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> components = new();
+    // Every engine call some behaviour of the object takes: an object without trigger calls is passed over at once.
+    internal BehaviourCalls engineCalls;
     internal bool live;
     internal bool destroyed;
     internal bool persistent;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Wingstorm.Platform;
 
@@ -246,6 +247,18 @@ public sealed class Transform : Component
         return new Vector3(worldPosition.X + r.X, worldPosition.Y + r.Y, worldPosition.Z + local.Z);
     }
 
+    /// <summary>Place, rotation and scale in the world's plane at once (the contact step reads every shape's).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void GetWorld(out float x, out float y, out float degrees, out float scaleX, out float scaleY)
+    {
+        if (dirty) EnsureWorld();
+        x = worldPosition.X;
+        y = worldPosition.Y;
+        degrees = worldRotation;
+        scaleX = worldScale.X;
+        scaleY = worldScale.Y;
+    }
+
     /// <summary>A world point in the object's own space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
@@ -310,7 +323,7 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
-        foreach (var child in children) child.MarkDirty();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     private void EnsureWorld()

@@ -361,6 +361,7 @@ public sealed partial class World
         if (c is not Behaviour b) return;
         b.engineCalls = CallsOf(b.GetType());
         var go = c.gameObject;
+        go.engineCalls |= b.engineCalls;
         if (go.live && go.activeInHierarchy) Wake(b);
     }
 
@@ -567,6 +568,9 @@ public sealed partial class World
         if (go is null) return;
         if (c is Behaviour b) Retire(b);
         go.components.Remove(c);
+        go.engineCalls = BehaviourCalls.None;
+        foreach (var left in go.components)
+            if (left is Behaviour kept) go.engineCalls |= kept.engineCalls;
         listsNeedPruning = true;
     }
 

@@ -180,4 +180,293 @@ public sealed class ContactTests
         Assert.Equal(expected, stage.world.Contacts.TouchingPairs);
         Assert.True(stage.world.Contacts.CandidatePairs < shapes.Count * (shapes.Count - 1) / 2 / 4);
     }
+
+    [Theory]
+    [InlineData("destroyed", false)]
+    [InlineData("deactivated", true)]
+    [InlineData("shape disabled", true)]
+    [InlineData("shape removed", false)]
+    public void A_shape_that_vanishes_while_touching_leaves_without_an_exit(string how, bool canComeBack)
+    {
+        var stage = new Stage();
+        Shape(stage, "Plane", Vector2.Zero);
+        var bullet = Shape(stage, "Bullet", new Vector2(0.5f, 0f));
+        stage.host.AdvanceSeconds(0.1);
+        var seen = Contacts(stage).Count;
+
+        var go = bullet.gameObject;
+        var shape = go.GetComponent<CircleCollider>()!;
+        switch (how)
+        {
+            case "destroyed": stage.world.Destroy(go); break;
+            case "deactivated": go.SetActive(false); break;
+            case "shape disabled": shape.enabled = false; break;
+            case "shape removed": stage.world.Destroy(shape); break;
+        }
+        stage.host.AdvanceSeconds(0.1);
+
+        Assert.Empty(Contacts(stage).Skip(seen));
+        if (!canComeBack) return;
+        // Back while still overlapping: a new enter, as for a shape that just arrived.
+        if (how == "deactivated") go.SetActive(true);
+        else shape.enabled = true;
+        stage.host.AdvanceSeconds(0.1);
+        Assert.Equal(new[] { "Plane.Enter(Bullet)", "Bullet.Enter(Plane)" }, Contacts(stage).Skip(seen));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 0.5f)]
+    [InlineData(float.PositiveInfinity, 0f, 0.5f)]
+    [InlineData(0f, float.NegativeInfinity, 0.5f)]
+    [InlineData(0f, 0f, float.NaN)]
+    [InlineData(0f, 0f, float.PositiveInfinity)]
+    public void A_shape_with_no_finite_place_or_size_touches_nothing_and_leaves_the_others_be(float x, float y, float size)
+    {
+        foreach (var eightAtOnce in new[] { true, false })
+        {
+            var stage = new Stage();
+            stage.world.Contacts.VectorScan &= eightAtOnce;
+            var plane = Shape(stage, "Plane", Vector2.Zero);
+            Shape(stage, "Bullet", new Vector2(0.5f, 0f));
+            var circle = Shape(stage, "Broken", new Vector2(x, y), size);
+            var crate = stage.Spawn("Crate", r =>
+            {
+                r.gameObject.AddComponent<BoxCollider>().size = new Vector2(size, size) * 2f;
+                r.transform.position = new Vector3(x, y, 0f);
+            });
+
+            stage.host.AdvanceSeconds(0.1);
+
+            Assert.Equal(new[] { "Plane.Enter(Bullet)", "Bullet.Enter(Plane)" }, Contacts(stage));
+            var planeShape = plane.GetComponent<CircleCollider>()!;
+            Assert.False(ContactSystem.Touching(circle.GetComponent<CircleCollider>()!, planeShape));
+            Assert.False(ContactSystem.Touching(crate.GetComponent<BoxCollider>()!, planeShape));
+        }
+    }
+
+    /// <summary>
+    /// Equal shapes, so that the grid's cells are as wide as they are, in pairs that only just touch, scattered and
+    /// turned every way: many pairs straddle a cell border, and every one must be found.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void Equal_shapes_that_only_just_touch_across_cell_borders_are_all_found(bool circles, bool eightAtOnce)
+    {
+        var stage = new Stage(seed: 5);
+        stage.world.Contacts.VectorScan &= eightAtOnce;
+        var random = new GameRandom(5);
+        var shapes = new List<Collider>();
+        for (var i = 0; i < 250; i++)
+        {
+            // Dense enough that the grid keeps cells as small as the shapes.
+            var centre = new Vector2(random.Range(-8f, 8f), random.Range(-8f, 8f));
+            var angle = random.Range(0f, MathF.Tau);
+            // Circles nearly a diameter apart; squares turned so that they meet corner to corner, nearly a diagonal
+            // apart. Sizes sit inside a size bin, not on its edge.
+            var apart = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (circles ? 0.519f : 0.70f);
+            foreach (var at in new[] { centre, centre + apart })
+            {
+                var go = new GameObject($"S{shapes.Count}", stage.world);
+                go.transform.position = new Vector3(at, 0f);
+                if (circles)
+                {
+                    var circle = go.AddComponent<CircleCollider>();
+                    circle.radius = 0.26f;
+                    shapes.Add(circle);
+                }
+                else
+                {
+                    go.transform.rotation = angle * (180f / MathF.PI) - 45f;
+                    var box = go.AddComponent<BoxCollider>();
+                    box.size = new Vector2(0.5f, 0.5f);
+                    shapes.Add(box);
+                }
+            }
+        }
+
+        stage.host.AdvanceSeconds(0.1);
+
+        var expected = 0;
+        for (var i = 0; i < shapes.Count; i++)
+        for (var j = i + 1; j < shapes.Count; j++)
+            if (ContactSystem.Touching(shapes[i], shapes[j])) expected++;
+        Assert.True(expected >= 240, $"only {expected} pairs touch: the fixture no longer tests what it should");
+        var across = circles ? 0.52f : 0.5f * MathF.Sqrt(2f);
+        Assert.True(stage.world.Contacts.CellSize < across * 1.1f, $"cells of {stage.world.Contacts.CellSize}: the fixture no longer tests what it should");
+        Assert.Equal(expected, stage.world.Contacts.TouchingPairs);
+    }
+
+    [Fact]
+    public void The_cells_widened_for_a_shape_flung_far_away_narrow_again_once_it_is_gone()
+    {
+        var stage = new Stage(seed: 3);
+        var random = new GameRandom(3);
+        var shapes = new List<CircleCollider>();
+        for (var i = 0; i < 120; i++)
+        {
+            var go = new GameObject($"S{i}", stage.world);
+            go.transform.position = new Vector3(random.Range(-5f, 5f), random.Range(-5f, 5f), 0f);
+            var circle = go.AddComponent<CircleCollider>();
+            circle.radius = 0.25f;
+            shapes.Add(circle);
+        }
+        stage.host.AdvanceSeconds(0.1);
+        var fine = stage.world.Contacts.CellSize;
+        var stray = shapes[0].gameObject;
+
+        stray.transform.position = new Vector3(100000f, -100000f, 0f);
+        stage.host.AdvanceSeconds(0.1);
+        var wide = stage.world.Contacts.CellSize;
+        stage.world.Destroy(stray);
+        stage.host.AdvanceSeconds(0.1);
+
+        Assert.True(fine < 2f && wide > 100f, $"cells of {fine}, then {wide}: the fixture no longer tests what it should");
+        Assert.Equal(fine, stage.world.Contacts.CellSize);
+        var expected = 0;
+        for (var i = 1; i < shapes.Count; i++)
+        for (var j = i + 1; j < shapes.Count; j++)
+            if (ContactSystem.Touching(shapes[i], shapes[j])) expected++;
+        Assert.Equal(expected, stage.world.Contacts.TouchingPairs);
+    }
+
+    /// <summary>
+    /// A field of shapes of every kind and size (parts under parents, objects with two shapes, long walls) that move,
+    /// turn, grow, jump far away, switch off and on, die and are born, step after step. Each step the enters and
+    /// exits must be exactly those a count of every pair gives, in the order of the shapes' numbers.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Enters_and_exits_over_many_steps_are_those_of_every_pair_in_shape_order(bool eightAtOnce)
+    {
+        var host = new HeadlessHost(seed: 11, frameSeconds: 0.02f);
+        host.Scene("Field", _ => { });
+        host.LoadScene("Field");
+        var world = host.World;
+        world.Contacts.VectorScan = eightAtOnce && System.Runtime.Intrinsics.X86.Avx2.IsSupported && System.Runtime.Intrinsics.X86.Bmi2.IsSupported;
+        var random = new GameRandom(11);
+        var log = new List<string>();
+        var roots = new List<GameObject>();
+        var born = 0;
+        for (var i = 0; i < 140; i++) roots.Add(Unit(world, random, log, born++));
+
+        var before = new SortedSet<(int, int)>();
+        var shapes = new Dictionary<int, Collider>();
+        for (var step = 0; step < 150; step++)
+        {
+            Stir(world, random, log, roots, ref born);
+            var now = TouchingByEveryPair(world, shapes);
+            var expected = new List<string>();
+            foreach (var (low, high) in before.Except(now))
+                if (shapes[low].isActiveAndEnabled && shapes[high].isActiveAndEnabled) expected.AddRange(Told(shapes[low], shapes[high], "Exit"));
+            foreach (var (low, high) in now.Except(before)) expected.AddRange(Told(shapes[low], shapes[high], "Enter"));
+            log.Clear();
+
+            host.AdvanceFrame();
+
+            Assert.True(expected.SequenceEqual(log), $"step {step}: expected [{string.Join(", ", expected)}] but was [{string.Join(", ", log)}]");
+            Assert.Equal(now.Count, world.Contacts.TouchingPairs);
+            before = now;
+        }
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        public List<string> log = null!;
+
+        protected override void OnTriggerEnter(Contact other) => log.Add($"{gameObject.name}.Enter({other.name})");
+
+        protected override void OnTriggerExit(Contact other) => log.Add($"{gameObject.name}.Exit({other.name})");
+    }
+
+    // A plane, a bullet, a crate or a wall; some have a part under them, some carry a second shape.
+    private static GameObject Unit(World world, GameRandom random, List<string> log, int number)
+    {
+        var go = new GameObject($"U{number}", world);
+        go.AddComponent<Listener>().log = log;
+        go.transform.position = new Vector3(random.Range(-4f, 4f), random.Range(-5f, 5f), 0f);
+        go.transform.rotation = random.Range(0f, 360f);
+        var kind = random.Range(0, 20);
+        if (kind == 0)
+        {
+            go.AddComponent<BoxCollider>().size = new Vector2(random.Range(4f, 7f), 0.3f);
+        }
+        else if (kind < 7)
+        {
+            go.AddComponent<BoxCollider>().size = new Vector2(random.Range(0.1f, 1.2f), random.Range(0.1f, 0.6f));
+        }
+        else
+        {
+            var circle = go.AddComponent<CircleCollider>();
+            circle.radius = random.Range(0.05f, 0.5f);
+            circle.offset = random.Range(0, 4) == 0 ? new Vector2(0.2f, -0.1f) : Vector2.Zero;
+        }
+        if (random.Range(0, 8) == 0) go.AddComponent<CircleCollider>().radius = 0.3f;
+        if (random.Range(0, 5) == 0)
+        {
+            var part = new GameObject($"U{number}Part", go.transform);
+            part.AddComponent<Listener>().log = log;
+            part.transform.localPosition = new Vector3(0.4f, 0f, 0f);
+            part.AddComponent<BoxCollider>().size = new Vector2(0.5f, 0.2f);
+            if (random.Range(0, 2) == 0)
+            {
+                var tip = new GameObject($"U{number}Tip", part.transform);
+                tip.AddComponent<Listener>().log = log;
+                tip.transform.localPosition = new Vector3(0.3f, 0f, 0f);
+                tip.AddComponent<CircleCollider>().radius = 0.15f;
+            }
+        }
+        return go;
+    }
+
+    // Moves and turns every unit, and now and then makes one jump far away and back, grow, switch off or on,
+    // lose its shape for a while, die, or be born.
+    private static void Stir(World world, GameRandom random, List<string> log, List<GameObject> roots, ref int born)
+    {
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var go = roots[i];
+            var t = go.transform;
+            var p = t.position;
+            t.position = new Vector3(Math.Clamp(p.X + random.Range(-0.15f, 0.15f), -30f, 30f), Math.Clamp(p.Y + random.Range(-0.15f, 0.15f), -30f, 30f), 0f);
+            t.rotation += random.Range(-20f, 20f);
+            switch (random.Range(0, 200))
+            {
+                case 0: t.position = new Vector3(random.Range(-3000f, 3000f), random.Range(-3000f, 3000f), 0f); break;
+                case 1: t.position = new Vector3(random.Range(-4f, 4f), random.Range(-5f, 5f), 0f); break;
+                case 2: t.localScale = new Vector3(random.Range(0.5f, 3f), random.Range(0.5f, 3f), 1f); break;
+                case 3: go.SetActive(!go.activeSelf); break;
+                case 4:
+                    var shape = go.GetComponent<Collider>()!;
+                    shape.enabled = !shape.enabled;
+                    break;
+                case 5:
+                    world.Destroy(go);
+                    roots[i] = Unit(world, random, log, born++);
+                    break;
+            }
+        }
+    }
+
+    // Every pair of active shapes on different units (neither under the other) through the exact test.
+    private static SortedSet<(int, int)> TouchingByEveryPair(World world, Dictionary<int, Collider> shapes)
+    {
+        var active = world.Objects.SelectMany(o => o.GetComponents<Collider>()).Where(c => c.isActiveAndEnabled).ToList();
+        foreach (var c in active) shapes[c.shapeId] = c;
+        var touching = new SortedSet<(int, int)>();
+        for (var i = 0; i < active.Count; i++)
+        for (var j = i + 1; j < active.Count; j++)
+        {
+            GameObject a = active[i].gameObject, b = active[j].gameObject;
+            if (a == b || a.transform.IsChildOf(b.transform) || b.transform.IsChildOf(a.transform)) continue;
+            if (ContactSystem.Touching(active[i], active[j])) touching.Add((Math.Min(active[i].shapeId, active[j].shapeId), Math.Max(active[i].shapeId, active[j].shapeId)));
+        }
+        return touching;
+    }
+
+    private static IEnumerable<string> Told(Collider lower, Collider higher, string call) =>
+        new[] { $"{lower.gameObject.name}.{call}({higher.gameObject.name})", $"{higher.gameObject.name}.{call}({lower.gameObject.name})" };
 }
