@@ -67,9 +67,14 @@ public abstract class Behaviour : Component
         {
             if (enabledValue == value) return;
             enabledValue = value;
+            StandingChanged();
             if (owner is not null) owner.World.EnabledChanged(this);
         }
     }
+
+    // Enabled, removed, destroyed, or its object shown or hidden: for engine parts that keep their own list of the
+    // active ones.
+    internal virtual void StandingChanged() { }
 
     public bool isActiveAndEnabled => enabledValue && owner is not null && !IsGone && owner.activeInHierarchy;
 

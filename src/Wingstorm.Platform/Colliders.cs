@@ -10,11 +10,27 @@ public abstract class Collider : Behaviour
 {
     internal int shapeId = -1;
 
-    // The object's transform, kept at hand for the contact step, which reads every shape's each step.
+    // Where the contact step keeps this shape (-1 before it wakes and after it has gone), and the next shape on the
+    // same object: a transform that moves tells its shapes directly.
+    internal int slot = -1;
+    internal Collider? nextOnObject;
+    internal ContactSystem? contacts;
+
+    // The object's transform, kept at hand for the contact step.
     internal Transform place = null!;
 
+    private Vector2 offsetValue;
+
     /// <summary>The shape's centre relative to its object, in the object's own units.</summary>
-    public Vector2 offset { get; set; }
+    public Vector2 offset
+    {
+        get => offsetValue;
+        set
+        {
+            offsetValue = value;
+            Changed();
+        }
+    }
 
     /// <summary>The shape's centre in the world.</summary>
     public Vector2 worldCenter
@@ -26,19 +42,54 @@ public abstract class Collider : Behaviour
         }
     }
 
-    // The number and the place in the world's list are given together: the list stays in number order.
+    // The number and the place in the contact step's list are given together: the list stays in number order.
     protected sealed override void Awake()
     {
         place = transform;
-        shapeId = World.Contacts.Register();
-        World.colliders.Add(this);
+        contacts = World.Contacts;
+        contacts.Register(this);
+        nextOnObject = place.shapes;
+        place.shapes = this;
+    }
+
+    /// <summary>The shape's size, place or standing changed: the contact step looks at it again before it next runs.</summary>
+    internal void Changed()
+    {
+        if (slot >= 0) contacts!.LookAgain(slot);
+    }
+
+    // Its object moved at the top level without turning or scaling.
+    internal void Moved(float x, float y)
+    {
+        if (slot >= 0) contacts!.Moved(slot, x, y);
+    }
+
+    internal override void StandingChanged() => Changed();
+
+    internal void Unlink()
+    {
+        ref var link = ref place.shapes;
+        while (link is not null && link != this) link = ref link.nextOnObject;
+        if (link == this) link = nextOnObject;
+        nextOnObject = null;
+        slot = -1;
     }
 }
 
 /// <summary>A round trigger shape; its radius grows with the larger of its object's x and y scales.</summary>
 public sealed class CircleCollider : Collider
 {
-    public float radius { get; set; } = 0.5f;
+    private float radiusValue = 0.5f;
+
+    public float radius
+    {
+        get => radiusValue;
+        set
+        {
+            radiusValue = value;
+            Changed();
+        }
+    }
 }
 
 /// <summary>A rectangular trigger shape, turned with its object.</summary>
@@ -48,8 +99,17 @@ public sealed class BoxCollider : Collider
     private float turnedBy;
     private float sine;
     private float cosine = 1f;
+    private Vector2 sizeValue = Vector2.One;
 
-    public Vector2 size { get; set; } = Vector2.One;
+    public Vector2 size
+    {
+        get => sizeValue;
+        set
+        {
+            sizeValue = value;
+            Changed();
+        }
+    }
 
     internal (float sin, float cos) SinCos(float degrees)
     {

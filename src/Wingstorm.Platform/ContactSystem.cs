@@ -12,8 +12,10 @@ namespace Wingstorm.Platform;
 /// touching.
 /// </summary>
 /// <remarks>
-/// Each step copies the active shapes into flat arrays and files every ordinary shape under the grid cell of its
-/// centre, the cells as wide as the largest ordinary shape, so that two shapes can only touch when their cells are
+/// The shapes live in flat arrays from step to step, by slot, in the order of their numbers: a shape is looked at
+/// again only when it changed (it woke, turned, grew, was switched on or off, or its object was put under another),
+/// and a top-level object that only moved writes its shapes' new centres straight in. Each step files every
+/// ordinary shape under the grid cell of its centre, the cells as wide as the largest ordinary shape, so that two shapes can only touch when their cells are
 /// neighbours; shapes more than twice the median size are large and meet every shape. Neighbours are compared eight
 /// at a time by their bounding circles, which for two circles is already the exact test; pairs with a box go on to
 /// the exact test. The touching pairs are put in shape-number order and merged with the last step's to give the
@@ -49,15 +51,33 @@ public sealed class ContactSystem
     // This step's touching pairs and the last step's; a step's shapes stay readable until the next step, for exits.
     private Snapshot current = new();
     private Snapshot previous = new();
-    private Snapshot? survey;
 
-    // The shapes of the step being worked out, by slot: their place among this step's active shapes.
-    private Collider[] gathered = [];
+    // The shapes by slot. New shapes join at the end, so slot order is shape-number order; the slots of shapes that
+    // have gone are closed up once there are enough of them.
+    private Collider?[] shapes = new Collider?[64];
+    private int slotCount;
+    private bool[] gone = new bool[64];
+    private int goneCount;
+    private int[] closedUpTo = new int[64];
+    // -1 where the shape is active and enabled, 0 where it is switched off or gone.
+    private int[] switchedOn = new int[64 + VectorPadding];
+
+    // The shapes to look at again before the next step.
+    private bool[] waiting = new bool[64];
+    private int[] toLookAt = new int[64];
+    private int toLookAtCount;
+
+    // What the step knows of each shape: its body for the exact test, the radius of its bounding circle, its centre,
+    // where that centre sits from its object's place, and its object's number (negative for an object with a parent).
     private Body[] bodies = new Body[64];
     private float[] bounds = new float[64 + VectorPadding];
     private float[] centreX = new float[64 + VectorPadding];
     private float[] centreY = new float[64 + VectorPadding];
+    private float[] offsetX = new float[64];
+    private float[] offsetY = new float[64];
     private long[] owners = new long[64];
+
+    // The step's own working: each shape's size bin and cell.
     private int[] sizeBin = new int[64 + VectorPadding];
     private int[] cellOf = new int[64 + VectorPadding];
     private readonly int[] sizeCounts = new int[SizeBins];
@@ -108,7 +128,42 @@ public sealed class ContactSystem
     /// <summary>Whether the broad phase compares eight shapes at once; off, it compares them one by one.</summary>
     internal bool VectorScan { get; set; } = Avx2.IsSupported && Bmi2.IsSupported;
 
-    internal int Register() => nextShapeId++;
+    /// <summary>A shape woke: it gets its number and the next slot, and is looked at before the next step.</summary>
+    internal void Register(Collider c)
+    {
+        c.shapeId = nextShapeId++;
+        Reserve(slotCount + 1);
+        var s = slotCount++;
+        shapes[s] = c;
+        c.slot = s;
+        gone[s] = false;
+        switchedOn[s] = 0;
+        owners[s] = c.owner!.serial;
+        LookAgain(s);
+    }
+
+    /// <summary>The shape in this slot changed; it is looked at again before the next step.</summary>
+    internal void LookAgain(int slot)
+    {
+        if (waiting[slot]) return;
+        waiting[slot] = true;
+        if (toLookAtCount == toLookAt.Length) Array.Resize(ref toLookAt, toLookAt.Length * 2);
+        toLookAt[toLookAtCount++] = slot;
+    }
+
+    /// <summary>The shape's top-level object moved to (x, y) without turning or scaling.</summary>
+    internal void Moved(int slot, float x, float y)
+    {
+        // A shape waiting to be looked at again will be read whole.
+        if (waiting[slot]) return;
+        var cx = x + offsetX[slot];
+        var cy = y + offsetY[slot];
+        centreX[slot] = cx;
+        centreY[slot] = cy;
+        ref var body = ref bodies[slot];
+        body.x = cx;
+        body.y = cy;
+    }
 
     /// <summary>
     /// Counts the touching pairs by testing every pair of active shapes with the step's exact test, without the
@@ -116,8 +171,9 @@ public sealed class ContactSystem
     /// </summary>
     public int CountTouchingAllPairs()
     {
-        survey ??= new Snapshot();
-        var n = Gather(survey);
+        LookAtChangedShapes();
+        var n = slotCount;
+        Classify(n);
         var touching = 0;
         for (var i = 0; i < n; i++)
         {
@@ -131,8 +187,8 @@ public sealed class ContactSystem
     /// <summary>True when the two shapes touch now (for tests and tools; the step uses the same test).</summary>
     public static bool Touching(Collider a, Collider b)
     {
-        var reachA = Describe(a, out var sa);
-        var reachB = Describe(b, out var sb);
+        var reachA = Describe(a, out var sa, out _);
+        var reachB = Describe(b, out var sb, out _);
         // As in the step, a shape with no finite place or size touches nothing.
         return float.IsFinite(sa.x + sa.y + reachA) && float.IsFinite(sb.x + sb.y + reachB) && Overlap(in sa, in sb);
     }
@@ -142,11 +198,13 @@ public sealed class ContactSystem
         // The older snapshot is overwritten; the last step's stays readable for the exits.
         var now = current;
         var before = previous;
-        var n = Gather(now);
+        LookAtChangedShapes();
+        var n = slotCount;
+        Classify(n);
         PlaceInGrid(n);
         Scan();
         KeepTouching(n);
-        SortPairs(now);
+        SortPairs(now, n);
         var (enterCount, exitCount) = Compare(now, before);
         // Swapped before any callback runs, so that a callback that throws cannot make a pair start twice.
         current = before;
@@ -154,53 +212,90 @@ public sealed class ContactSystem
         Deliver(now, before, enterCount, exitCount);
     }
 
-    // ======================= the shapes of this step =======================
+    // ======================= the shapes =======================
 
-    /// <summary>Copies the active shapes into the slot arrays, then sizes them and files them under last step's grid.</summary>
-    private int Gather(Snapshot into)
+    /// <summary>Reads again every shape that changed since the last step, then closes up the slots of gone shapes.</summary>
+    private void LookAtChangedShapes()
     {
-        var list = CollectionsMarshal.AsSpan(world.colliders);
-        Reserve(list.Length);
-        into.Reserve(list.Length);
-        var shapes = into.shapes;
-        var ids = into.ids;
-        var describe = bodies;
-        var reach = bounds;
-        var keys = owners;
-        // Two lean passes rather than one long one, so that more of the reads from the shapes' objects are on their
-        // way at once: which shapes are active, then where they are.
-        var n = 0;
-        foreach (var c in list)
+        for (var k = 0; k < toLookAtCount; k++)
         {
-            if (!c.awoken || !c.isActiveAndEnabled) continue;
-            // Written only when it changed: steady frames store no references.
-            if (!ReferenceEquals(shapes[n], c)) shapes[n] = c;
-            ids[n] = c.shapeId;
-            keys[n] = c.owner!.serial;
-            n++;
-        }
-        for (var i = 0; i < n; i++)
-        {
-            reach[i] = Describe(shapes[i], out describe[i]);
-            centreX[i] = describe[i].x;
-            centreY[i] = describe[i].y;
+            var s = toLookAt[k];
+            waiting[s] = false;
+            var c = shapes[s]!;
+            if (c.IsGone)
+            {
+                if (!gone[s]) goneCount++;
+                gone[s] = true;
+                switchedOn[s] = 0;
+                continue;
+            }
+            if (!c.awoken || !c.isActiveAndEnabled)
+            {
+                switchedOn[s] = 0;
+                continue;
+            }
+            switchedOn[s] = -1;
+            ref var body = ref bodies[s];
+            bounds[s] = Describe(c, out body, out var turned);
+            centreX[s] = body.x;
+            centreY[s] = body.y;
+            offsetX[s] = turned.X;
+            offsetY[s] = turned.Y;
             // The sign of the object's number marks an object with a parent.
-            if (describe[i].parented) keys[i] |= long.MinValue;
+            owners[s] = c.owner!.serial | (body.parented ? long.MinValue : 0L);
         }
-        if (n < into.count) Array.Clear(shapes, n, into.count - n);
-        into.count = n;
-        gathered = shapes;
-        CheckNumberOrder(ids, n);
-        Classify(n);
-        return n;
+        toLookAtCount = 0;
+        if (goneCount >= 32 && goneCount * 4 >= slotCount) CloseUp();
     }
 
-    // Slot order is shape-number order (a shape gets its number as it joins the world's list), which lets the
-    // pairs be put in key order by their slots.
-    [Conditional("DEBUG")]
-    private static void CheckNumberOrder(int[] ids, int n)
+    /// <summary>
+    /// Moves the shapes still here down over the slots of gone ones, keeping their order, and renumbers the last
+    /// step's pairs to match; a pair with a gone shape is dropped (a shape that has gone leaves without an exit).
+    /// </summary>
+    private void CloseUp()
     {
-        for (var i = 1; i < n; i++) Debug.Assert(ids[i] > ids[i - 1], "The world's shapes are listed out of the order of their numbers.");
+        if (closedUpTo.Length < slotCount) closedUpTo = new int[shapes.Length];
+        var map = closedUpTo;
+        var to = 0;
+        for (var s = 0; s < slotCount; s++)
+        {
+            var c = shapes[s]!;
+            if (gone[s])
+            {
+                c.Unlink();
+                map[s] = -1;
+                continue;
+            }
+            map[s] = to;
+            if (to != s)
+            {
+                shapes[to] = c;
+                c.slot = to;
+                switchedOn[to] = switchedOn[s];
+                bodies[to] = bodies[s];
+                bounds[to] = bounds[s];
+                centreX[to] = centreX[s];
+                centreY[to] = centreY[s];
+                offsetX[to] = offsetX[s];
+                offsetY[to] = offsetY[s];
+                owners[to] = owners[s];
+            }
+            to++;
+        }
+        Array.Clear(shapes, to, slotCount - to);
+        Array.Clear(gone, 0, slotCount);
+        Array.Clear(switchedOn, to, slotCount - to);
+        slotCount = to;
+        goneCount = 0;
+
+        var before = previous;
+        var kept = 0;
+        for (var k = 0; k < before.pairCount; k++)
+        {
+            int lower = map[Lower(before.pairs[k])], higher = map[Higher(before.pairs[k])];
+            if (lower >= 0 && higher >= 0) before.pairs[kept++] = Pair(lower, higher);
+        }
+        before.pairCount = kept;
     }
 
     /// <summary>Counts the shapes by size, measures the span of their centres and files them under last step's grid.</summary>
@@ -238,6 +333,7 @@ public sealed class ContactSystem
         ref var rData = ref MemoryMarshal.GetArrayDataReference(bounds);
         ref var binData = ref MemoryMarshal.GetArrayDataReference(sizeBin);
         ref var cellData = ref MemoryMarshal.GetArrayDataReference(cellOf);
+        ref var onData = ref MemoryMarshal.GetArrayDataReference(switchedOn);
         var infinity = Vector256.Create(float.PositiveInfinity);
         Vector256<float> left = infinity, bottom = infinity, right = -infinity, top = -infinity;
         var lane = Vector256.Create(0, 1, 2, 3, 4, 5, 6, 7);
@@ -259,6 +355,7 @@ public sealed class ContactSystem
             var r = Vector256.LoadUnsafe(ref rData, (nuint)i);
             // A shape with no finite place or size touches nothing.
             var usable = Vector256.LessThan(lane + Vector256.Create(i), count)
+                & Vector256.LoadUnsafe(ref onData, (nuint)i)
                 & Vector256.LessThan((x + y + r).AsInt32() & exponent, exponent);
             var bin = Vector256.Min(Vector256.Max(Vector256.ShiftRightArithmetic((r + r).AsInt32(), SizeBinShift) - binBase, Vector256<int>.Zero), lastBin);
             var ordinary = usable & Vector256.LessThanOrEqual(bin, cellBin);
@@ -292,7 +389,7 @@ public sealed class ContactSystem
         {
             float x = centreX[i], y = centreY[i], bound = bounds[i];
             var at = Unusable;
-            if (float.IsFinite(x + y + bound))
+            if (switchedOn[i] != 0 && float.IsFinite(x + y + bound))
             {
                 var bin = SizeBin(bound);
                 sizeBin[i] = bin;
@@ -308,14 +405,15 @@ public sealed class ContactSystem
     }
 
     /// <summary>The shape for the exact test, and the radius of a circle around it (its bounding circle).</summary>
-    private static float Describe(Collider c, out Body body)
+    private static float Describe(Collider c, out Body body, out Vector2 turned)
     {
         var t = c.place;
         t.GetWorld(out var x, out var y, out var degrees, out var scaleX, out var scaleY);
         var offset = c.offset;
+        turned = Vector2.Zero;
         if (offset != Vector2.Zero)
         {
-            var turned = Transform.Rotate(new Vector2(offset.X * scaleX, offset.Y * scaleY), degrees);
+            turned = Transform.Rotate(new Vector2(offset.X * scaleX, offset.Y * scaleY), degrees);
             x += turned.X;
             y += turned.Y;
         }
@@ -591,7 +689,7 @@ public sealed class ContactSystem
         var pairs = found;
         var low = lowerRuns;
         var high = higherRuns;
-        var shapes = bodies;
+        var described = bodies;
         var keys = owners;
         int[] first = list.first, second = list.second;
         var count = foundCount;
@@ -603,9 +701,9 @@ public sealed class ContactSystem
             long keyA = keys[a], keyB = keys[b];
             var apart = ((keyA ^ keyB) & long.MaxValue) != 0;
             // The sign marks a shape whose object has a parent: then the two may be parts of one unit.
-            if ((keyA | keyB) < 0 && Related(gathered[a].owner!, gathered[b].owner!)) apart = false;
+            if ((keyA | keyB) < 0 && Related(shapes[a]!.owner!, shapes[b]!.owner!)) apart = false;
             apartCount += Bit(apart);
-            var one = Bit(apart & TTest.Touch(in shapes[a], in shapes[b]));
+            var one = Bit(apart & TTest.Touch(in described[a], in described[b]));
             // Stored either way and kept only when touching: a branch here would be mispredicted too often.
             var d = a - b;
             var lower = b + (d & (d >> 31));
@@ -648,9 +746,8 @@ public sealed class ContactSystem
     /// Two stable counting sorts, by the higher slot and then by the lower: pairs in slot order, which is
     /// shape-number order, so the keys come out sorted without a general sort.
     /// </summary>
-    private void SortPairs(Snapshot into)
+    private void SortPairs(Snapshot into, int n)
     {
-        var n = into.count;
         var count = foundCount;
         into.ReservePairs(count);
         StartsFromCounts(higherRuns, n);
@@ -664,9 +761,6 @@ public sealed class ContactSystem
         for (var k = 0; k < count; k++) sorted[low[Lower(middle[k])]++] = middle[k];
         Array.Clear(high, 0, n + 1);
         Array.Clear(low, 0, n + 1);
-        var ids = into.ids;
-        var keys = into.keys;
-        for (var k = 0; k < count; k++) keys[k] = Pair(ids[Lower(sorted[k])], ids[Higher(sorted[k])]);
         into.pairCount = count;
     }
 
@@ -685,8 +779,8 @@ public sealed class ContactSystem
     {
         if (enters.Length < now.pairCount) enters = new int[Math.Max(now.pairCount, enters.Length * 2)];
         if (exits.Length < before.pairCount) exits = new int[Math.Max(before.pairCount, exits.Length * 2)];
-        var keys = now.keys;
-        var oldKeys = before.keys;
+        var keys = now.pairs;
+        var oldKeys = before.pairs;
         int i = 0, j = 0, entering = 0, leaving = 0;
         while (i < now.pairCount && j < before.pairCount)
         {
@@ -710,8 +804,8 @@ public sealed class ContactSystem
         for (var e = 0; e < exitCount; e++)
         {
             var pair = before.pairs[exits[e]];
-            var first = before.shapes[Lower(pair)];
-            var second = before.shapes[Higher(pair)];
+            var first = shapes[Lower(pair)]!;
+            var second = shapes[Higher(pair)]!;
             // A shape that vanished (destroyed, deactivated, disabled) leaves without an exit.
             if (!first.isActiveAndEnabled || !second.isActiveAndEnabled) continue;
             Tell(first, second, entering: false);
@@ -719,7 +813,7 @@ public sealed class ContactSystem
         for (var e = 0; e < enterCount; e++)
         {
             var pair = now.pairs[enters[e]];
-            Tell(now.shapes[Lower(pair)], now.shapes[Higher(pair)], entering: true);
+            Tell(shapes[Lower(pair)]!, shapes[Higher(pair)]!, entering: true);
         }
     }
 
@@ -807,13 +901,20 @@ public sealed class ContactSystem
 
     private void Reserve(int n)
     {
-        if (bodies.Length >= n) return;
-        var size = Math.Max(n, bodies.Length * 2);
-        bodies = new Body[size];
-        bounds = new float[size + VectorPadding];
-        centreX = new float[size + VectorPadding];
-        centreY = new float[size + VectorPadding];
-        owners = new long[size];
+        if (shapes.Length >= n) return;
+        var size = Math.Max(n, shapes.Length * 2);
+        // What the shapes are is kept; the step's working arrays are filled again each step.
+        Array.Resize(ref shapes, size);
+        Array.Resize(ref gone, size);
+        Array.Resize(ref switchedOn, size + VectorPadding);
+        Array.Resize(ref waiting, size);
+        Array.Resize(ref bodies, size);
+        Array.Resize(ref bounds, size + VectorPadding);
+        Array.Resize(ref centreX, size + VectorPadding);
+        Array.Resize(ref centreY, size + VectorPadding);
+        Array.Resize(ref offsetX, size);
+        Array.Resize(ref offsetY, size);
+        Array.Resize(ref owners, size);
         sizeBin = new int[size + VectorPadding];
         cellOf = new int[size + VectorPadding];
         orderedX = new float[size + VectorPadding];
@@ -943,30 +1044,16 @@ public sealed class ContactSystem
         }
     }
 
-    /// <summary>One step's active shapes by slot, and its touching pairs in order: their slots and their keys.</summary>
+    /// <summary>One step's touching pairs in order (two slots in one number, lower first).</summary>
     private sealed class Snapshot
     {
-        public Collider[] shapes = new Collider[64];
-        public int[] ids = new int[64];
-        public int count;
         public long[] pairs = new long[64];
-        public long[] keys = new long[64];
         public int pairCount;
-
-        public void Reserve(int n)
-        {
-            if (shapes.Length >= n) return;
-            var size = Math.Max(n, shapes.Length * 2);
-            Array.Resize(ref shapes, size);
-            ids = new int[size];
-        }
 
         public void ReservePairs(int n)
         {
-            if (keys.Length >= n) return;
-            var size = Math.Max(n, keys.Length * 2);
-            pairs = new long[size];
-            keys = new long[size];
+            if (pairs.Length >= n) return;
+            pairs = new long[Math.Max(n, pairs.Length * 2)];
         }
     }
 }

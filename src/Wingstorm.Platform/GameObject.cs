@@ -209,6 +209,8 @@ public sealed class GameObject
         var now = go.activeSelfValue && (parent is null || parent.gameObject.activeInHierarchyValue);
         if (now == go.activeInHierarchyValue) return;
         go.activeInHierarchyValue = now;
+        foreach (var c in go.components)
+            if (c is Behaviour b) b.StandingChanged();
         (changed ??= new List<GameObject>()).Add(go);
         foreach (var child in go.transform.children) Recompute(child.gameObject, ref changed);
     }

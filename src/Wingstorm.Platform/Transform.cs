@@ -20,6 +20,10 @@ public sealed class Transform : Component
 
     // World values are computed on demand; a dirty transform has only dirty descendants.
     private bool dirty = true;
+
+    // The trigger shapes on this object. Each is told when the object moves, so that the contact step reads only
+    // the shapes that changed rather than every object each step.
+    internal Collider? shapes;
     private Vector3 worldPosition;
     private float worldRotation;
     private Vector3 worldScale = Vector3.One;
@@ -92,7 +96,10 @@ public sealed class Transform : Component
         set
         {
             localPositionValue = value;
-            MarkDirty();
+            // Most objects that move each frame are top-level ones that only change place: their world place is the
+            // new place at once, and their shapes are moved without being looked at again.
+            if (parentTransform is null && !dirty) MovedAtTheTop();
+            else MarkDirty();
         }
     }
 
@@ -319,10 +326,20 @@ public sealed class Transform : Component
 
     private static float Divide(float value, float by) => by == 0f ? 0f : value / by;
 
+    // Every shape of a dirty transform waits to be looked at again by the contact step (it was told when the
+    // transform became dirty, or when the shape woke).
     private void MarkDirty()
     {
         if (dirty) return;
         dirty = true;
+        for (var c = shapes; c is not null; c = c.nextOnObject) c.Changed();
+        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+    }
+
+    private void MovedAtTheTop()
+    {
+        worldPosition = localPositionValue;
+        for (var c = shapes; c is not null; c = c.nextOnObject) c.Moved(worldPosition.X, worldPosition.Y);
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 

@@ -40,7 +40,6 @@ public sealed partial class World
     private bool frameRunning;
     private bool? focusChange;
 
-    internal readonly List<Collider> colliders = new();
     internal readonly List<SpriteRenderer> spriteRenderers = new();
     internal readonly List<WorldText> worldTexts = new();
     internal readonly List<Camera> cameras = new();
@@ -176,7 +175,7 @@ public sealed partial class World
                 {
                     RunStarts();
                     PruneLists();
-                    RunPass(fixedUpdaters, static x => x.CallFixedUpdate());
+                    RunPass<FixedUpdatePass>(fixedUpdaters);
                     Contacts.Step();
                     Routines.RunAfterStep();
                     ApplyDestroyQueue();
@@ -191,7 +190,7 @@ public sealed partial class World
 
             RunStarts();
             PruneLists();
-            RunPass(updaters, static x => x.CallUpdate());
+            RunPass<UpdatePass>(updaters);
 
             AdvanceAnimators();
             Timers.Run();
@@ -199,7 +198,7 @@ public sealed partial class World
             ApplyDestroyQueue();
             RunDelayedDestroys();
 
-            RunPass(lateUpdaters, static x => x.CallLateUpdate());
+            RunPass<LateUpdatePass>(lateUpdaters);
 
             InEndOfFramePhase = true;
             try
@@ -246,14 +245,49 @@ public sealed partial class World
     }
 
     // Behaviours added during the pass join from the next pass; those not yet started wait for their Start.
-    private void RunPass(List<Behaviour> list, Action<Behaviour> call)
+    // One guard round the whole pass rather than one per call: a pass runs every behaviour every frame, and a
+    // failing call is logged and the pass goes on with the next behaviour.
+    private void RunPass<TCall>(List<Behaviour> list) where TCall : struct, IPassCall
     {
         var count = list.Count;
-        for (var i = 0; i < count; i++)
+        var i = 0;
+        while (i < count)
         {
-            var b = list[i];
-            if (b.started && b.isActiveAndEnabled) Call(b, call);
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var b = list[i];
+                    if (b.started && b.isActiveAndEnabled) TCall.Run(b);
+                }
+            }
+            catch (Exception e) when (ErrorPolicy != CallbackErrorPolicy.Throw)
+            {
+                var b = list[i];
+                Log.Error($"{b.GetType().Name} on '{b.owner?.name}': {e}");
+                i++;
+            }
         }
+    }
+
+    private interface IPassCall
+    {
+        static abstract void Run(Behaviour b);
+    }
+
+    private struct FixedUpdatePass : IPassCall
+    {
+        public static void Run(Behaviour b) => b.CallFixedUpdate();
+    }
+
+    private struct UpdatePass : IPassCall
+    {
+        public static void Run(Behaviour b) => b.CallUpdate();
+    }
+
+    private struct LateUpdatePass : IPassCall
+    {
+        public static void Run(Behaviour b) => b.CallLateUpdate();
     }
 
     private void RunStarts()
@@ -520,6 +554,7 @@ public sealed partial class World
         target.removed = true;
         if (target is Behaviour b)
         {
+            b.StandingChanged();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -535,6 +570,7 @@ public sealed partial class World
         foreach (var c in go.components)
         {
             if (c is not Behaviour b) continue;
+            b.StandingChanged();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -603,6 +639,7 @@ public sealed partial class World
             Call(b, static x => x.CallOnDestroy());
         }
         b.removed = true;
+        b.StandingChanged();
     }
 
     private bool objectsNeedPruning;
@@ -636,7 +673,6 @@ public sealed partial class World
         updaters.RemoveAll(static b => b.IsGone);
         lateUpdaters.RemoveAll(static b => b.IsGone);
         focusListeners.RemoveAll(static b => b.IsGone);
-        colliders.RemoveAll(static c => c.IsGone);
         spriteRenderers.RemoveAll(static c => c.IsGone);
         worldTexts.RemoveAll(static c => c.IsGone);
         cameras.RemoveAll(static c => c.IsGone);

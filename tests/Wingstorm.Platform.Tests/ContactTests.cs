@@ -423,17 +423,23 @@ public sealed class ContactTests
     }
 
     // Moves and turns every unit, and now and then makes one jump far away and back, grow, switch off or on,
-    // lose its shape for a while, die, or be born.
+    // lose its shape for a while, change its shape's size or centre, ride on another unit or get off it, die (with
+    // whatever rides on it), or be born.
     private static void Stir(World world, GameRandom random, List<string> log, List<GameObject> roots, ref int born)
     {
         for (var i = 0; i < roots.Count; i++)
         {
             var go = roots[i];
+            if (go.IsGone)
+            {
+                roots[i] = Unit(world, random, log, born++);
+                continue;
+            }
             var t = go.transform;
             var p = t.position;
             t.position = new Vector3(Math.Clamp(p.X + random.Range(-0.15f, 0.15f), -30f, 30f), Math.Clamp(p.Y + random.Range(-0.15f, 0.15f), -30f, 30f), 0f);
             t.rotation += random.Range(-20f, 20f);
-            switch (random.Range(0, 200))
+            switch (random.Range(0, 150))
             {
                 case 0: t.position = new Vector3(random.Range(-3000f, 3000f), random.Range(-3000f, 3000f), 0f); break;
                 case 1: t.position = new Vector3(random.Range(-4f, 4f), random.Range(-5f, 5f), 0f); break;
@@ -446,6 +452,24 @@ public sealed class ContactTests
                 case 5:
                     world.Destroy(go);
                     roots[i] = Unit(world, random, log, born++);
+                    break;
+                case 6:
+                    switch (go.GetComponent<Collider>())
+                    {
+                        case CircleCollider circle: circle.radius = random.Range(0.05f, 0.6f); break;
+                        case BoxCollider box: box.size = new Vector2(random.Range(0.1f, 1.5f), random.Range(0.1f, 0.6f)); break;
+                    }
+                    break;
+                case 7:
+                    if (go.GetComponent<Collider>() is { } moved) moved.offset = new Vector2(random.Range(-0.5f, 0.5f), random.Range(-0.5f, 0.5f));
+                    break;
+                case 8:
+                    var other = roots[random.Range(0, roots.Count)];
+                    if (t.parent is not null) t.SetParent(null);
+                    else if (other != go && !other.IsGone && !other.transform.IsChildOf(t)) t.SetParent(other.transform);
+                    break;
+                case 9:
+                    if (t.childCount > 0) t.GetChild(0).localPosition = new Vector3(random.Range(-0.6f, 0.6f), random.Range(-0.6f, 0.6f), 0f);
                     break;
             }
         }
