@@ -76,6 +76,8 @@ public sealed class ContactSystem
     private float[] offsetX = new float[64];
     private float[] offsetY = new float[64];
     private long[] owners = new long[64];
+    // -1 for a circle, 0 for a box: what the broad phase files beside each shape.
+    private int[] roundness = new int[64];
 
     // The step's own working: each shape's size bin and cell.
     private int[] sizeBin = new int[64 + VectorPadding];
@@ -241,6 +243,7 @@ public sealed class ContactSystem
             centreY[s] = body.y;
             offsetX[s] = turned.X;
             offsetY[s] = turned.Y;
+            roundness[s] = body.round ? -1 : 0;
             // The sign of the object's number marks an object with a parent.
             owners[s] = c.owner!.serial | (body.parented ? long.MinValue : 0L);
         }
@@ -279,6 +282,7 @@ public sealed class ContactSystem
                 offsetX[to] = offsetX[s];
                 offsetY[to] = offsetY[s];
                 owners[to] = owners[s];
+                roundness[to] = roundness[s];
             }
             to++;
         }
@@ -481,7 +485,7 @@ public sealed class ContactSystem
             xs[to] = centreX[i];
             ys[to] = centreY[i];
             rs[to] = bounds[i];
-            kinds[to] = bodies[i].round ? -1 : 0;
+            kinds[to] = roundness[i];
             slots[to] = i;
             cells[to] = at;
         }
@@ -513,8 +517,9 @@ public sealed class ContactSystem
     /// <summary>
     /// Compares each ordered shape with its neighbours by bounding circles. An ordinary shape meets the rest of its
     /// own cell with the cell to its right (one run of the ordered arrays) and the three cells of the row above
-    /// (another run): every pair of neighbouring cells once. A large shape meets every ordinary shape and the large
-    /// ones after it. The meetings are listed by kind: two circles, two boxes, a circle and a box (circle first).
+    /// (another run): every pair of neighbouring cells once. A large shape meets the ordinary shapes of the cells
+    /// its bounding circle reaches (a run for each row), and the large ones after it. The meetings are listed by
+    /// kind: two circles, two boxes, a circle and a box (circle first).
     /// </summary>
     private void Scan()
     {
@@ -535,129 +540,196 @@ public sealed class ContactSystem
         var windowsAbove = runAbove <= 6 ? 1 : 2;
         var starts = cellStart;
         var cellsOf = orderedCell;
-        ref var xData = ref MemoryMarshal.GetArrayDataReference(orderedX);
-        ref var yData = ref MemoryMarshal.GetArrayDataReference(orderedY);
-        ref var rData = ref MemoryMarshal.GetArrayDataReference(orderedBound);
-        ref var kindData = ref MemoryMarshal.GetArrayDataReference(orderedRound);
-        ref var slotData = ref MemoryMarshal.GetArrayDataReference(orderedSlot);
-        ref var packData = ref MemoryMarshal.GetArrayDataReference(PackedLanes);
+        var ordered = new Ordered(this);
         long above = 0;
-        for (var p = 0; p < total; p++)
+        for (var p = 0; p < ordinary; p++)
         {
-            int from1, to1, from2, to2;
-            if (p < ordinary)
+            var c = cellsOf[p];
+            int from1 = p + 1, to1 = starts[c + 2];
+            int from2 = starts[c + width - 1], to2 = starts[c + width + 2];
+            above += to2 - from2;
+            var seeker = Seek(p, (to1 - from1) + (to2 - from2) + 3 * Lanes, in ordered);
+            seeker.Run(from1, to1, 1, in ordered);
+            seeker.Run(from2, to2, windowsAbove, in ordered);
+            Done(ref seeker);
+        }
+        for (var p = ordinary; p < total; p++)
+        {
+            var (columns, rows) = grid.Reach(orderedX[p], orderedY[p], orderedBound[p]);
+            // With no ordinary shapes there are no cells to read.
+            if (ordinary == 0) rows = (0, -1);
+            var seeker = Seek(p, CoveredCount(p, columns, rows, total) + (rows.last - rows.first + 2) * Lanes, in ordered);
+            for (var row = rows.first; row <= rows.last; row++)
             {
-                var c = cellsOf[p];
-                (from1, to1) = (p + 1, starts[c + 2]);
-                (from2, to2) = (starts[c + width - 1], starts[c + width + 2]);
-                above += to2 - from2;
+                var first = row * width + columns.first + 1;
+                seeker.Run(starts[first], starts[first + columns.last - columns.first + 1], 1, in ordered);
             }
-            else
-            {
-                (from1, to1) = (0, ordinary);
-                (from2, to2) = (p + 1, total);
-            }
-            var round = Unsafe.Add(ref kindData, p) != 0;
-            var same = round ? circles : boxes;
-            var mixed = circleBoxes;
-            var most = (to1 - from1) + (to2 - from2) + 3 * Lanes;
-            same.Reserve(same.count + most);
-            mixed.Reserve(mixed.count + most);
-            int kSame = same.count, kMixed = mixed.count;
-            ref var sameTheirs = ref MemoryMarshal.GetArrayDataReference(same.second);
-            ref var mixedTheirs = ref MemoryMarshal.GetArrayDataReference(round ? mixed.second : mixed.first);
-            var vx = Vector256.Create(Unsafe.Add(ref xData, p));
-            var vy = Vector256.Create(Unsafe.Add(ref yData, p));
-            var vr = Vector256.Create(Unsafe.Add(ref rData, p));
-            var flip = round ? 0u : 0xFFu;
-            var (q, end, windows, run) = (from1, to1, 1, 0);
-            while (true)
-            {
-                // For two circles the same sums, in the same order, as the exact test.
-                var dx = vx - Vector256.LoadUnsafe(ref xData, (nuint)q);
-                var dy = vy - Vector256.LoadUnsafe(ref yData, (nuint)q);
-                var reach = vr + Vector256.LoadUnsafe(ref rData, (nuint)q);
-                var meet = Vector256.LessThan(dx * dx + dy * dy, reach * reach).ExtractMostSignificantBits();
-                meet = Bmi2.ZeroHighBits(meet, (uint)Math.Max(end - q, 0));
-                var theirKind = Vector256.LoadUnsafe(ref kindData, (nuint)q).AsSingle().ExtractMostSignificantBits();
-                var sameBits = meet & (theirKind ^ flip);
-                var mixedBits = meet & ~sameBits;
-                var lanes = Vector256.LoadUnsafe(ref slotData, (nuint)q);
-                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref packData, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)kSame);
-                kSame += BitOperations.PopCount(sameBits);
-                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref packData, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)kMixed);
-                kMixed += BitOperations.PopCount(mixedBits);
-                q += Lanes;
-                if (--windows > 0 || q < end) continue;
-                if (run == 1) break;
-                (q, end, windows, run) = (from2, to2, windowsAbove, 1);
-            }
-            var mine = Vector256.Create(Unsafe.Add(ref slotData, p));
-            ref var sameMine = ref MemoryMarshal.GetArrayDataReference(same.first);
-            ref var mixedMine = ref MemoryMarshal.GetArrayDataReference(round ? mixed.first : mixed.second);
-            for (var f = same.count; ; f += Lanes)
-            {
-                mine.StoreUnsafe(ref sameMine, (nuint)f);
-                if (f + Lanes >= kSame) break;
-            }
-            for (var f = mixed.count; ; f += Lanes)
-            {
-                mine.StoreUnsafe(ref mixedMine, (nuint)f);
-                if (f + Lanes >= kMixed) break;
-            }
-            same.count = kSame;
-            mixed.count = kMixed;
+            seeker.Run(p + 1, total, 1, in ordered);
+            Done(ref seeker);
         }
         if (ordinary > 0) runAbove = (int)(above / ordinary);
+    }
+
+    // How many shapes a large shape could meet: the ordinary ones in the cells it reaches, and the large ones after it.
+    private int CoveredCount(int p, (int first, int last) columns, (int first, int last) rows, int total)
+    {
+        var count = total - (p + 1);
+        for (var row = rows.first; row <= rows.last; row++)
+        {
+            var first = row * grid.width + columns.first + 1;
+            count += cellStart[first + columns.last - columns.first + 1] - cellStart[first];
+        }
+        return count;
+    }
+
+    /// <summary>The ordered shapes, as the scan reads them.</summary>
+    private readonly ref struct Ordered
+    {
+        public readonly ref float x;
+        public readonly ref float y;
+        public readonly ref float bound;
+        public readonly ref int kind;
+        public readonly ref int slot;
+        public readonly ref int packed;
+
+        public Ordered(ContactSystem s)
+        {
+            x = ref MemoryMarshal.GetArrayDataReference(s.orderedX);
+            y = ref MemoryMarshal.GetArrayDataReference(s.orderedY);
+            bound = ref MemoryMarshal.GetArrayDataReference(s.orderedBound);
+            kind = ref MemoryMarshal.GetArrayDataReference(s.orderedRound);
+            slot = ref MemoryMarshal.GetArrayDataReference(s.orderedSlot);
+            packed = ref MemoryMarshal.GetArrayDataReference(PackedLanes);
+        }
+    }
+
+    // Makes room for the shape's meetings and sets out what it is compared by.
+    private Seeker Seek(int p, int most, in Ordered ordered)
+    {
+        var round = Unsafe.Add(ref ordered.kind, p) != 0;
+        var same = round ? circles : boxes;
+        var mixed = circleBoxes;
+        same.Reserve(same.count + most);
+        mixed.Reserve(mixed.count + most);
+        return new Seeker(
+            Vector256.Create(Unsafe.Add(ref ordered.x, p)),
+            Vector256.Create(Unsafe.Add(ref ordered.y, p)),
+            Vector256.Create(Unsafe.Add(ref ordered.bound, p)),
+            Unsafe.Add(ref ordered.slot, p),
+            round,
+            same,
+            mixed);
+    }
+
+    // Writes the shape's own slot beside its meetings, a whole vector at a time.
+    private static void Done(ref Seeker seeker)
+    {
+        var mine = Vector256.Create(seeker.mine);
+        var (sameMine, mixedMine) = seeker.round ? (seeker.same.first, seeker.mixed.first) : (seeker.same.first, seeker.mixed.second);
+        Fill(mine, sameMine, seeker.same.count, seeker.kSame);
+        Fill(mine, mixedMine, seeker.mixed.count, seeker.kMixed);
+        seeker.same.count = seeker.kSame;
+        seeker.mixed.count = seeker.kMixed;
+    }
+
+    private static void Fill(Vector256<int> mine, int[] list, int from, int to)
+    {
+        ref var at = ref MemoryMarshal.GetArrayDataReference(list);
+        for (var f = from; ; f += Lanes)
+        {
+            mine.StoreUnsafe(ref at, (nuint)f);
+            if (f + Lanes >= to) break;
+        }
+    }
+
+    /// <summary>One shape of the scan, met against eight ordered shapes at a time; it counts its meetings as it goes.</summary>
+    private struct Seeker(Vector256<float> x, Vector256<float> y, Vector256<float> reach, int mine, bool round, PairList same, PairList mixed)
+    {
+        public readonly int mine = mine;
+        public readonly bool round = round;
+        public readonly PairList same = same;
+        public readonly PairList mixed = mixed;
+        public int kSame = same.count;
+        public int kMixed = mixed.count;
+        private readonly uint flip = round ? 0u : 0xFFu;
+
+        // At least the given number of windows, then on while the run lasts.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void Run(int from, int to, int windows, in Ordered o)
+        {
+            ref var sameTheirs = ref MemoryMarshal.GetArrayDataReference(same.second);
+            ref var mixedTheirs = ref MemoryMarshal.GetArrayDataReference(round ? mixed.second : mixed.first);
+            int s = kSame, m = kMixed;
+            for (var q = from; windows > 0 || q < to; windows--, q += Lanes)
+            {
+                // For two circles the same sums, in the same order, as the exact test.
+                var dx = x - Vector256.LoadUnsafe(ref o.x, (nuint)q);
+                var dy = y - Vector256.LoadUnsafe(ref o.y, (nuint)q);
+                var r = reach + Vector256.LoadUnsafe(ref o.bound, (nuint)q);
+                var meet = Vector256.LessThan(dx * dx + dy * dy, r * r).ExtractMostSignificantBits();
+                meet = Bmi2.ZeroHighBits(meet, (uint)Math.Max(to - q, 0));
+                var theirKind = Vector256.LoadUnsafe(ref o.kind, (nuint)q).AsSingle().ExtractMostSignificantBits();
+                var sameBits = meet & (theirKind ^ flip);
+                var mixedBits = meet & ~sameBits;
+                var lanes = Vector256.LoadUnsafe(ref o.slot, (nuint)q);
+                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)s);
+                s += BitOperations.PopCount(sameBits);
+                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)m);
+                m += BitOperations.PopCount(mixedBits);
+            }
+            kSame = s;
+            kMixed = m;
+        }
     }
 
     private void ScanOne(int total)
     {
         var ordinary = ordinaryCount;
         var width = grid.width;
-        for (var p = 0; p < total; p++)
+        for (var p = 0; p < ordinary; p++)
         {
-            int from1, to1, from2, to2;
-            if (p < ordinary)
+            var c = orderedCell[p];
+            MeetOne(p, p + 1, cellStart[c + 2]);
+            MeetOne(p, cellStart[c + width - 1], cellStart[c + width + 2]);
+        }
+        for (var p = ordinary; p < total; p++)
+        {
+            var (columns, rows) = grid.Reach(orderedX[p], orderedY[p], orderedBound[p]);
+            if (ordinary == 0) rows = (0, -1);
+            for (var row = rows.first; row <= rows.last; row++)
             {
-                var c = orderedCell[p];
-                (from1, to1) = (p + 1, cellStart[c + 2]);
-                (from2, to2) = (cellStart[c + width - 1], cellStart[c + width + 2]);
+                var first = row * width + columns.first + 1;
+                MeetOne(p, cellStart[first], cellStart[first + columns.last - columns.first + 1]);
+            }
+            MeetOne(p, p + 1, total);
+        }
+    }
+
+    private void MeetOne(int p, int from, int to)
+    {
+        var round = orderedRound[p] != 0;
+        var same = round ? circles : boxes;
+        var mixed = circleBoxes;
+        same.Reserve(same.count + (to - from));
+        mixed.Reserve(mixed.count + (to - from));
+        var (mixedMine, mixedTheirs) = round ? (mixed.first, mixed.second) : (mixed.second, mixed.first);
+        float x = orderedX[p], y = orderedY[p], r = orderedBound[p];
+        var mine = orderedSlot[p];
+        for (var q = from; q < to; q++)
+        {
+            var dx = x - orderedX[q];
+            var dy = y - orderedY[q];
+            var reach = r + orderedBound[q];
+            if (!(dx * dx + dy * dy < reach * reach)) continue;
+            if (round == (orderedRound[q] != 0))
+            {
+                same.first[same.count] = mine;
+                same.second[same.count++] = orderedSlot[q];
             }
             else
             {
-                (from1, to1) = (0, ordinary);
-                (from2, to2) = (p + 1, total);
-            }
-            var round = orderedRound[p] != 0;
-            var same = round ? circles : boxes;
-            var mixed = circleBoxes;
-            var most = (to1 - from1) + (to2 - from2);
-            same.Reserve(same.count + most);
-            mixed.Reserve(mixed.count + most);
-            var (mixedMine, mixedTheirs) = round ? (mixed.first, mixed.second) : (mixed.second, mixed.first);
-            float x = orderedX[p], y = orderedY[p], r = orderedBound[p];
-            var mine = orderedSlot[p];
-            for (var run = 0; run < 2; run++)
-            {
-                var to = run == 0 ? to1 : to2;
-                for (var q = run == 0 ? from1 : from2; q < to; q++)
-                {
-                    var dx = x - orderedX[q];
-                    var dy = y - orderedY[q];
-                    var reach = r + orderedBound[q];
-                    if (!(dx * dx + dy * dy < reach * reach)) continue;
-                    if (round == (orderedRound[q] != 0))
-                    {
-                        same.first[same.count] = mine;
-                        same.second[same.count++] = orderedSlot[q];
-                    }
-                    else
-                    {
-                        mixedMine[mixed.count] = mine;
-                        mixedTheirs[mixed.count++] = orderedSlot[q];
-                    }
-                }
+                mixedMine[mixed.count] = mine;
+                mixedTheirs[mixed.count++] = orderedSlot[q];
             }
         }
     }
@@ -915,6 +987,7 @@ public sealed class ContactSystem
         Array.Resize(ref offsetX, size);
         Array.Resize(ref offsetY, size);
         Array.Resize(ref owners, size);
+        Array.Resize(ref roundness, size);
         sizeBin = new int[size + VectorPadding];
         cellOf = new int[size + VectorPadding];
         orderedX = new float[size + VectorPadding];
@@ -1033,6 +1106,25 @@ public sealed class ContactSystem
         private static double Slack(double spanX, double spanY, double side) => 0.05 * Math.Max(spanX, spanY) + side;
 
         private static double Columns(double span, double slack, double side) => Math.Floor((span + 2 * slack) / side) + 1;
+
+        /// <summary>
+        /// The columns and rows of the cells whose shapes a shape of this bounding radius at (x, y) may touch: the
+        /// ordinary shapes' own bounding circles are at most half a cell. Clamped into the grid like the cells.
+        /// </summary>
+        public readonly ((int first, int last) columns, (int first, int last) rows) Reach(float x, float y, float bound)
+        {
+            // A hair wider, so that rounding cannot leave out the cell of a shape just within reach.
+            var reach = (bound + side * 0.5f) * 1.001f;
+            return ((Index(x - reach, left, lastColumn), Index(x + reach, left, lastColumn)),
+                (Index(y - reach, bottom, lastRow), Index(y + reach, bottom, lastRow)));
+        }
+
+        private readonly int Index(float at, float from, float last)
+        {
+            // The same sums as CellOf, so that a shape is always among the cells its neighbours reach.
+            var index = float.MinNative(float.MaxNative((at - from) * inverse, 0f), last);
+            return float.IsNaN(index) ? 0 : (int)index;
+        }
 
         // Clamped into the grid: a shape that wandered outside lands in an edge cell, which keeps it beside its
         // neighbours (at the cost of comparing it with more shapes) until the grid is laid again.

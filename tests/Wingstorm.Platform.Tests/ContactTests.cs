@@ -299,6 +299,82 @@ public sealed class ContactTests
         Assert.Equal(expected, stage.world.Contacts.TouchingPairs);
     }
 
+    /// <summary>
+    /// Many small shapes and a few large ones (a ship's hull, a long wall, a field of view) that sweep across the
+    /// field and out past its edges: a large shape reads only the cells it reaches, and must still find every
+    /// small shape it touches, also those that strayed outside the grid.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Large_shapes_find_every_small_shape_they_touch_wherever_they_go(bool eightAtOnce)
+    {
+        var stage = new Stage(seed: 9);
+        stage.world.Contacts.VectorScan &= eightAtOnce;
+        var random = new GameRandom(9);
+        var shapes = new List<Collider>();
+        for (var i = 0; i < 400; i++)
+        {
+            var go = new GameObject($"S{i}", stage.world);
+            go.transform.position = new Vector3(random.Range(-4f, 4f), random.Range(-5f, 5f), 0f);
+            var circle = go.AddComponent<CircleCollider>();
+            circle.radius = random.Range(0.03f, 0.1f);
+            shapes.Add(circle);
+        }
+        var large = new List<GameObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            var go = new GameObject($"L{i}", stage.world);
+            go.transform.rotation = random.Range(0f, 180f);
+            large.Add(go);
+        }
+        foreach (var (go, i) in large.Select((go, i) => (go, i)))
+        {
+            Collider shape = i switch
+            {
+                0 => Circle(go, 0.9f),
+                1 => Box(go, new Vector2(6f, 0.4f)),
+                2 => Circle(go, 2.5f),
+                3 => Box(go, new Vector2(1.2f, 1.8f)),
+                4 => Circle(go, 0.5f),
+                _ => Box(go, new Vector2(0.3f, 9f)),
+            };
+            shapes.Add(shape);
+        }
+        // The grid is laid over the small shapes, then the large ones sweep from far left to far right.
+        stage.host.AdvanceSeconds(0.1);
+        for (var step = 0; step < 60; step++)
+        {
+            for (var i = 0; i < large.Count; i++)
+            {
+                var t = large[i].transform;
+                t.position = new Vector3(-9f + step * 0.3f, -6f + i * 2.4f + MathF.Sin(step * 0.2f), 0f);
+                t.rotation += 7f;
+            }
+            // At least one physics step after the move.
+            stage.host.AdvanceSeconds(0.03);
+            var expected = 0;
+            for (var a = 0; a < shapes.Count; a++)
+            for (var b = a + 1; b < shapes.Count; b++)
+                if (ContactSystem.Touching(shapes[a], shapes[b])) expected++;
+            Assert.Equal(expected, stage.world.Contacts.TouchingPairs);
+        }
+    }
+
+    private static Collider Circle(GameObject go, float radius)
+    {
+        var circle = go.AddComponent<CircleCollider>();
+        circle.radius = radius;
+        return circle;
+    }
+
+    private static Collider Box(GameObject go, Vector2 size)
+    {
+        var box = go.AddComponent<BoxCollider>();
+        box.size = size;
+        return box;
+    }
+
     [Fact]
     public void The_cells_widened_for_a_shape_flung_far_away_narrow_again_once_it_is_gone()
     {
