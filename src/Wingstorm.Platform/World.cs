@@ -554,7 +554,7 @@ public sealed partial class World
         target.removed = true;
         if (target is Behaviour b)
         {
-            b.StandingChanged();
+            b.StandingUpdated();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -570,7 +570,7 @@ public sealed partial class World
         foreach (var c in go.components)
         {
             if (c is not Behaviour b) continue;
-            b.StandingChanged();
+            b.StandingUpdated();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -639,7 +639,7 @@ public sealed partial class World
             Call(b, static x => x.CallOnDestroy());
         }
         b.removed = true;
-        b.StandingChanged();
+        b.StandingUpdated();
     }
 
     private bool objectsNeedPruning;
