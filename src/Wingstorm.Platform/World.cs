@@ -617,7 +617,7 @@ public sealed partial class World
             foreach (var c in go.components.ToArray())
                 if (c is Behaviour b) Retire(b);
             foreach (var child in go.transform.children.ToArray()) Finish(child.gameObject);
-            go.transform.parent?.children.Remove(go.transform);
+            go.transform.parent?.UnlinkChild(go.transform);
             Unindex(byName, go.name, go);
             Unindex(byTag, go.tag, go);
             go.MarkRemoved();
