@@ -52,6 +52,7 @@ namespace Wingstorm.Platform;
 public abstract class Behaviour : Component
 {
     private bool enabledValue = true;
+    private bool activeAndEnabled;
     internal bool awoken;
     internal bool started;
     internal bool enableCalled;
@@ -67,7 +68,7 @@ public abstract class Behaviour : Component
         {
             if (enabledValue == value) return;
             enabledValue = value;
-            StandingChanged();
+            StandingUpdated();
             if (owner is not null) owner.World.EnabledChanged(this);
         }
     }
@@ -76,34 +77,46 @@ public abstract class Behaviour : Component
     // active ones.
     internal virtual void StandingChanged() { }
 
-    public bool isActiveAndEnabled => enabledValue && owner is not null && !IsGone && owner.activeInHierarchy;
+    public bool isActiveAndEnabled => activeAndEnabled;
+
+    // Every change of the enabled flag, the removal, the object's destruction or its activity in the hierarchy comes
+    // through here: the per-frame passes ask every behaviour each frame, and reading the flag here spares a look
+    // at the object.
+    internal void StandingUpdated()
+    {
+        ReadStanding();
+        StandingChanged();
+    }
+
+    internal void ReadStanding() =>
+        activeAndEnabled = enabledValue && owner is not null && !removed && !owner.destroyed && owner.activeInHierarchy;
 
     // ---- the running world ----
 
     /// <summary>The world this behaviour lives in.</summary>
-    public World World => gameObject.World;
+    public World World => ownWorld ?? throw NotAttached();
 
-    public Time Time => gameObject.World.Time;
+    public Time Time => World.Time;
 
-    public Input Input => gameObject.World.Input;
+    public Input Input => World.Input;
 
     /// <summary>The world's seeded random numbers.</summary>
-    public GameRandom GameRandom => gameObject.World.Random;
+    public GameRandom GameRandom => World.Random;
 
-    public SceneManager SceneManager => gameObject.World.SceneManager;
+    public SceneManager SceneManager => World.SceneManager;
 
     /// <summary>The templates registered by path ("Boss/boss_boat").</summary>
-    public TemplateRegistry Templates => gameObject.World.Templates;
+    public TemplateRegistry Templates => World.Templates;
 
     /// <summary>The authored point lists registered by name.</summary>
-    public PathRegistry Paths => gameObject.World.Paths;
+    public PathRegistry Paths => World.Paths;
 
     /// <summary>The world-wide switch and volume of all sound.</summary>
-    public AudioListener AudioListener => gameObject.World.AudioListener;
+    public AudioListener AudioListener => World.AudioListener;
 
-    public Application Application => gameObject.World.Application;
+    public Application Application => World.Application;
 
-    public Screen Screen => gameObject.World.Screen;
+    public Screen Screen => World.Screen;
 
     // ---- engine calls, overridden by the game ----
 

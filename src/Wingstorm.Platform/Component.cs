@@ -4,12 +4,16 @@ namespace Wingstorm.Platform;
 public abstract class Component
 {
     internal GameObject? owner;
+    // The object's transform and world, kept here as well: behaviours reach them every frame, and going through the
+    // object would read one more object per call.
+    internal Transform? ownTransform;
+    internal World? ownWorld;
     internal bool removed;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    public GameObject gameObject => owner ?? throw NotAttached();
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => ownTransform ?? throw NotAttached();
 
     public string name
     {
@@ -40,8 +44,18 @@ public abstract class Component
 
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
 
+    internal void AttachTo(GameObject go)
+    {
+        owner = go;
+        ownTransform = go.transform;
+        ownWorld = go.World;
+        if (this is Behaviour b) b.ReadStanding();
+    }
+
     /// <summary>Called when the component is attached, before any engine call; engine parts add what they need here.</summary>
     internal virtual void Attached() { }
+
+    private protected InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an object.");
 
     public override string ToString() => owner is null ? GetType().Name : $"{owner.name} ({GetType().Name})";
 }

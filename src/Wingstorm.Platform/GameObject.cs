@@ -36,7 +36,8 @@ public sealed class GameObject
         ArgumentNullException.ThrowIfNull(name);
         World = world;
         nameValue = name;
-        transform = new Transform { owner = this };
+        transform = new Transform();
+        transform.AttachTo(this);
         components.Add(transform);
         serial = world.AddObject(this);
     }
@@ -108,7 +109,8 @@ public sealed class GameObject
     {
         if (typeof(T) == typeof(Transform)) throw new InvalidOperationException($"'{nameValue}' already has its transform.");
         if (destroyed) throw new InvalidOperationException($"'{nameValue}' has been destroyed; nothing can be added to it.");
-        var component = new T { owner = this };
+        var component = new T();
+        component.AttachTo(this);
         components.Add(component);
         component.Attached();
         World.ComponentAdded(component);
@@ -210,7 +212,7 @@ public sealed class GameObject
         if (now == go.activeInHierarchyValue) return;
         go.activeInHierarchyValue = now;
         foreach (var c in go.components)
-            if (c is Behaviour b) b.StandingChanged();
+            if (c is Behaviour b) b.StandingUpdated();
         (changed ??= new List<GameObject>()).Add(go);
         foreach (var child in go.transform.children) Recompute(child.gameObject, ref changed);
     }

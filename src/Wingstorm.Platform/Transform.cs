@@ -17,6 +17,9 @@ public sealed class Transform : Component
     private Vector3 localScaleValue = Vector3.One;
     private Transform? parentTransform;
     internal readonly List<Transform> children = new();
+    // The length of the children list, kept beside the other fields: a moving object without children (nearly every
+    // one) then never reads the list itself.
+    private int childTotal;
 
     // World values are computed on demand; a dirty transform has only dirty descendants.
     private bool dirty = true;
@@ -287,9 +290,9 @@ public sealed class Transform : Component
         var keepRotation = rotation;
         var keepScale = lossyScale;
 
-        parentTransform?.children.Remove(this);
+        parentTransform?.UnlinkChild(this);
         parentTransform = newParent;
-        newParent?.children.Add(this);
+        newParent?.LinkChild(this);
         MarkDirty();
 
         if (worldPositionStays)
@@ -316,6 +319,18 @@ public sealed class Transform : Component
         rotation = degrees;
     }
 
+    internal void LinkChild(Transform child)
+    {
+        children.Add(child);
+        childTotal = children.Count;
+    }
+
+    internal void UnlinkChild(Transform child)
+    {
+        children.Remove(child);
+        childTotal = children.Count;
+    }
+
     internal static Vector2 Rotate(Vector2 v, float degrees)
     {
         if (degrees == 0f) return v;
@@ -333,6 +348,11 @@ public sealed class Transform : Component
         if (dirty) return;
         dirty = true;
         for (var c = shapes; c is not null; c = c.nextOnObject) c.Changed();
+        if (childTotal > 0) MarkChildrenDirty();
+    }
+
+    private void MarkChildrenDirty()
+    {
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
@@ -340,7 +360,7 @@ public sealed class Transform : Component
     {
         worldPosition = localPositionValue;
         for (var c = shapes; c is not null; c = c.nextOnObject) c.Moved(worldPosition.X, worldPosition.Y);
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        if (childTotal > 0) MarkChildrenDirty();
     }
 
     private void EnsureWorld()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Wingstorm.Platform;
 
@@ -250,24 +251,34 @@ public sealed partial class World
     private void RunPass<TCall>(List<Behaviour> list) where TCall : struct, IPassCall
     {
         var count = list.Count;
-        var i = 0;
-        while (i < count)
+        var at = 0;
+        while (at < count)
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var b = list[i];
-                    if (b.started && b.isActiveAndEnabled) TCall.Run(b);
-                }
+                RunPassFrom<TCall>(list, count, ref at);
             }
             catch (Exception e) when (ErrorPolicy != CallbackErrorPolicy.Throw)
             {
-                var b = list[i];
+                var b = list[at];
                 Log.Error($"{b.GetType().Name} on '{b.owner?.name}': {e}");
-                i++;
+                at++;
             }
         }
+    }
+
+    // The calls themselves stay outside the guard, where the loop is compiled at full speed; the guard learns from
+    // `at` which call failed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void RunPassFrom<TCall>(List<Behaviour> list, int count, ref int at) where TCall : struct, IPassCall
+    {
+        for (var i = at; i < count; i++)
+        {
+            at = i;
+            var b = list[i];
+            if (b.started && b.isActiveAndEnabled) TCall.Run(b);
+        }
+        at = count;
     }
 
     private interface IPassCall
@@ -554,7 +565,7 @@ public sealed partial class World
         target.removed = true;
         if (target is Behaviour b)
         {
-            b.StandingChanged();
+            b.StandingUpdated();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -570,7 +581,7 @@ public sealed partial class World
         foreach (var c in go.components)
         {
             if (c is not Behaviour b) continue;
-            b.StandingChanged();
+            b.StandingUpdated();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -617,7 +628,7 @@ public sealed partial class World
             foreach (var c in go.components.ToArray())
                 if (c is Behaviour b) Retire(b);
             foreach (var child in go.transform.children.ToArray()) Finish(child.gameObject);
-            go.transform.parent?.children.Remove(go.transform);
+            go.transform.parent?.UnlinkChild(go.transform);
             Unindex(byName, go.name, go);
             Unindex(byTag, go.tag, go);
             go.MarkRemoved();
@@ -639,7 +650,7 @@ public sealed partial class World
             Call(b, static x => x.CallOnDestroy());
         }
         b.removed = true;
-        b.StandingChanged();
+        b.StandingUpdated();
     }
 
     private bool objectsNeedPruning;

@@ -22,6 +22,18 @@ public sealed class EdgeCaseTests
         }
     }
 
+    private sealed class Stumbling : Behaviour
+    {
+        public bool fails;
+        public List<string> order = null!;
+
+        protected override void Update()
+        {
+            order.Add(gameObject.name);
+            if (fails) throw new InvalidOperationException("stumbled");
+        }
+    }
+
     [Fact]
     public void A_template_may_hold_copies_of_other_templates_and_all_wake_after_the_whole_tree_is_built()
     {
@@ -54,6 +66,31 @@ public sealed class EdgeCaseTests
 
         Assert.Equal(4, faulty.updates);
         Assert.Equal(3, Log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("broken on purpose", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void In_the_players_program_a_failing_update_is_logged_against_its_own_object_and_the_pass_goes_on()
+    {
+        var host = new HeadlessHost();
+        host.World.ErrorPolicy = CallbackErrorPolicy.LogAndContinue;
+        var order = new List<string>();
+        var units = new[] { ("A", false), ("B", true), ("C", false), ("D", true), ("E", true), ("F", false) }
+            .Select(u =>
+            {
+                var go = new GameObject(u.Item1, host.World);
+                go.SetActive(false);
+                var s = go.AddComponent<Stumbling>();
+                (s.fails, s.order) = (u.Item2, order);
+                go.SetActive(true);
+                return s;
+            }).ToList();
+        Log.Clear();
+
+        host.AdvanceFrames(2);
+
+        Assert.Equal("ABCDEFABCDEF", string.Concat(order));
+        var blamed = Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text[..l.Text.IndexOf(':')]);
+        Assert.Equal(new[] { "B", "D", "E", "B", "D", "E" }.Select(n => $"Stumbling on '{n}'"), blamed);
     }
 
     [Fact]

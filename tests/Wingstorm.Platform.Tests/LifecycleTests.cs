@@ -99,6 +99,55 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void Whether_a_behaviour_runs_follows_its_flag_its_removal_and_every_object_above_it()
+    {
+        var stage = new Stage();
+        var world = stage.world;
+        Recorder Add(GameObject go, string label)
+        {
+            // Hidden while it is set up, so that its log is there before it wakes.
+            var shown = go.activeSelf;
+            go.SetActive(false);
+            var r = go.AddComponent<Recorder>();
+            r.log = stage.log;
+            r.label = label;
+            go.SetActive(shown);
+            return r;
+        }
+        var root = Add(new GameObject("Root", world), "Root");
+        var mid = Add(new GameObject("Mid", root.transform), "Mid");
+        var leaf = Add(new GameObject("Leaf", mid.transform), "Leaf");
+        var hidden = new GameObject("Hidden", world);
+        hidden.SetActive(false);
+        Recorder? extra = null;
+        var all = new List<Recorder> { root, mid, leaf };
+
+        var steps = new (string change, Action act, string[] running)[]
+        {
+            ("nothing", () => { }, ["Root", "Mid", "Leaf"]),
+            ("middle hidden", () => mid.gameObject.SetActive(false), ["Root"]),
+            ("leaf disabled while hidden", () => leaf.enabled = false, ["Root"]),
+            ("middle shown", () => mid.gameObject.SetActive(true), ["Root", "Mid"]),
+            ("leaf enabled under a hidden object", () => { leaf.transform.SetParent(hidden.transform); leaf.enabled = true; }, ["Root", "Mid"]),
+            ("behaviour added under a hidden object", () => all.Add(extra = Add(leaf.gameObject, "Extra")), ["Root", "Mid"]),
+            ("leaf moved back under the middle", () => leaf.transform.SetParent(mid.transform), ["Root", "Mid", "Leaf", "Extra"]),
+            ("middle's behaviour removed", () => world.Destroy(mid), ["Root", "Leaf", "Extra"]),
+            ("middle destroyed with what is under it", () => world.Destroy(mid.gameObject), ["Root"]),
+        };
+
+        foreach (var (change, act, running) in steps)
+        {
+            act();
+            foreach (var r in all)
+                Assert.True(r.isActiveAndEnabled == (r.enabled && !r.IsGone && r.gameObject.activeInHierarchy), $"{r.label} after '{change}'");
+            Assert.Equal(running, all.Where(r => r.isActiveAndEnabled).Select(r => r.label));
+            var mark = stage.Mark;
+            stage.host.AdvanceFrame();
+            Assert.Equal(running, stage.Since(mark).Where(l => l.EndsWith(".Update", StringComparison.Ordinal)).Select(l => l[..l.IndexOf('.')]));
+        }
+    }
+
+    [Fact]
     public void Focus_lost_and_regained_reaches_every_active_behaviour_at_the_next_frame_start()
     {
         var stage = new Stage();
