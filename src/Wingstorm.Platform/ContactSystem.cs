@@ -73,8 +73,7 @@ public sealed class ContactSystem
     private float[] bounds = new float[64 + VectorPadding];
     private float[] centreX = new float[64 + VectorPadding];
     private float[] centreY = new float[64 + VectorPadding];
-    private float[] offsetX = new float[64];
-    private float[] offsetY = new float[64];
+    private Vector2[] offsets = new Vector2[64];
     private long[] owners = new long[64];
     // -1 for a circle, 0 for a box: what the broad phase files beside each shape.
     private int[] roundness = new int[64];
@@ -158,13 +157,9 @@ public sealed class ContactSystem
     {
         // A shape waiting to be looked at again will be read whole.
         if (waiting[slot]) return;
-        var cx = x + offsetX[slot];
-        var cy = y + offsetY[slot];
-        centreX[slot] = cx;
-        centreY[slot] = cy;
-        ref var body = ref bodies[slot];
-        body.x = cx;
-        body.y = cy;
+        var offset = offsets[slot];
+        centreX[slot] = x + offset.X;
+        centreY[slot] = y + offset.Y;
     }
 
     /// <summary>
@@ -181,7 +176,7 @@ public sealed class ContactSystem
         {
             if (cellOf[i] == Unusable) continue;
             for (var j = i + 1; j < n; j++)
-                if (cellOf[j] != Unusable && Overlap(in bodies[i], in bodies[j])) touching++;
+                if (cellOf[j] != Unusable && Overlap(in bodies[i], in bodies[j], centreX[i] - centreX[j], centreY[i] - centreY[j])) touching++;
         }
         return touching;
     }
@@ -189,10 +184,10 @@ public sealed class ContactSystem
     /// <summary>True when the two shapes touch now (for tests and tools; the step uses the same test).</summary>
     public static bool Touching(Collider a, Collider b)
     {
-        var reachA = Describe(a, out var sa, out _);
-        var reachB = Describe(b, out var sb, out _);
+        var reachA = Describe(a, out var sa, out var xa, out var ya, out _);
+        var reachB = Describe(b, out var sb, out var xb, out var yb, out _);
         // As in the step, a shape with no finite place or size touches nothing.
-        return float.IsFinite(sa.x + sa.y + reachA) && float.IsFinite(sb.x + sb.y + reachB) && Overlap(in sa, in sb);
+        return float.IsFinite(xa + ya + reachA) && float.IsFinite(xb + yb + reachB) && Overlap(in sa, in sb, xa - xb, ya - yb);
     }
 
     internal void Step()
@@ -238,11 +233,7 @@ public sealed class ContactSystem
             }
             switchedOn[s] = -1;
             ref var body = ref bodies[s];
-            bounds[s] = Describe(c, out body, out var turned);
-            centreX[s] = body.x;
-            centreY[s] = body.y;
-            offsetX[s] = turned.X;
-            offsetY[s] = turned.Y;
+            bounds[s] = Describe(c, out body, out centreX[s], out centreY[s], out offsets[s]);
             roundness[s] = body.round ? -1 : 0;
             // The sign of the object's number marks an object with a parent.
             owners[s] = c.owner!.serial | (body.parented ? long.MinValue : 0L);
@@ -279,8 +270,7 @@ public sealed class ContactSystem
                 bounds[to] = bounds[s];
                 centreX[to] = centreX[s];
                 centreY[to] = centreY[s];
-                offsetX[to] = offsetX[s];
-                offsetY[to] = offsetY[s];
+                offsets[to] = offsets[s];
                 owners[to] = owners[s];
                 roundness[to] = roundness[s];
             }
@@ -409,10 +399,10 @@ public sealed class ContactSystem
     }
 
     /// <summary>The shape for the exact test, and the radius of a circle around it (its bounding circle).</summary>
-    private static float Describe(Collider c, out Body body, out Vector2 turned)
+    private static float Describe(Collider c, out Body body, out float x, out float y, out Vector2 turned)
     {
         var t = c.place;
-        t.GetWorld(out var x, out var y, out var degrees, out var scaleX, out var scaleY);
+        t.GetWorld(out x, out y, out var degrees, out var scaleX, out var scaleY);
         var offset = c.offset;
         turned = Vector2.Zero;
         if (offset != Vector2.Zero)
@@ -422,8 +412,6 @@ public sealed class ContactSystem
             y += turned.Y;
         }
         body = default;
-        body.x = x;
-        body.y = y;
         body.cos = 1f;
         body.parented = t.parent is not null;
         if (c is CircleCollider circle)
@@ -762,6 +750,7 @@ public sealed class ContactSystem
         var low = lowerRuns;
         var high = higherRuns;
         var described = bodies;
+        float[] xs = centreX, ys = centreY;
         var keys = owners;
         int[] first = list.first, second = list.second;
         var count = foundCount;
@@ -775,7 +764,7 @@ public sealed class ContactSystem
             // The sign marks a shape whose object has a parent: then the two may be parts of one unit.
             if ((keyA | keyB) < 0 && Related(shapes[a]!.owner!, shapes[b]!.owner!)) apart = false;
             apartCount += Bit(apart);
-            var one = Bit(apart & TTest.Touch(in described[a], in described[b]));
+            var one = Bit(apart & TTest.Touch(in described[a], in described[b], xs[a] - xs[b], ys[a] - ys[b]));
             // Stored either way and kept only when touching: a branch here would be mispredicted too often.
             var d = a - b;
             var lower = b + (d & (d >> 31));
@@ -793,23 +782,24 @@ public sealed class ContactSystem
 
     private interface IExactTest
     {
-        static abstract bool Touch(in Body a, in Body b);
+        // dx, dy: the first shape's centre less the second's.
+        static abstract bool Touch(in Body a, in Body b, float dx, float dy);
     }
 
     // Two circles whose bounding circles meet touch: the broad phase's sums are the exact test's.
     private struct TwoCircles : IExactTest
     {
-        public static bool Touch(in Body a, in Body b) => true;
+        public static bool Touch(in Body a, in Body b, float dx, float dy) => true;
     }
 
     private struct CircleAndBox : IExactTest
     {
-        public static bool Touch(in Body circle, in Body box) => RoundTouches(in circle, in box);
+        public static bool Touch(in Body circle, in Body box, float dx, float dy) => RoundTouches(in box, dx, dy, circle.radius);
     }
 
     private struct TwoBoxes : IExactTest
     {
-        public static bool Touch(in Body a, in Body b) => BoxBox(in a, in b);
+        public static bool Touch(in Body a, in Body b, float dx, float dy) => BoxBox(in a, in b, dx, dy);
     }
 
     // ======================= the order of the pairs =======================
@@ -925,31 +915,30 @@ public sealed class ContactSystem
         return false;
     }
 
-    private static bool Overlap(in Body a, in Body b)
+    private static bool Overlap(in Body a, in Body b, float dx, float dy)
     {
-        if (a.round) return RoundTouches(in a, in b);
-        return b.round ? RoundTouches(in b, in a) : BoxBox(in a, in b);
+        if (a.round) return RoundTouches(in b, dx, dy, a.radius);
+        return b.round ? RoundTouches(in a, -dx, -dy, b.radius) : BoxBox(in a, in b, dx, dy);
     }
 
     // A circle against a circle or a box: the distance from the circle's centre to the other shape's core (a box;
     // for a circle, a point) against the two radii. For two circles the sums are exactly those of the broad phase.
-    private static bool RoundTouches(in Body circle, in Body other)
+    // (dx, dy) goes from the other shape's centre to the circle's.
+    private static bool RoundTouches(in Body other, float dx, float dy, float radius)
     {
-        var dx = circle.x - other.x;
-        var dy = circle.y - other.y;
         var lx = dx * other.cos + dy * other.sin;
         var ly = -dx * other.sin + dy * other.cos;
         var ox = lx - float.MinNative(float.MaxNative(lx, -other.halfX), other.halfX);
         var oy = ly - float.MinNative(float.MaxNative(ly, -other.halfY), other.halfY);
-        var r = circle.radius + other.radius;
+        var r = radius + other.radius;
         return ox * ox + oy * oy < r * r;
     }
 
     // Separating axes: the two axes of each box. On its own axes a box's shadow is its half sides; the other box's
     // is found from the cosines between the axes. All four tests at once, without a branch.
-    private static bool BoxBox(in Body a, in Body b)
+    // Only the lengths of (dx, dy) along the axes count, so either box's centre may be taken from the other's.
+    private static bool BoxBox(in Body a, in Body b, float dx, float dy)
     {
-        float dx = b.x - a.x, dy = b.y - a.y;
         var c00 = MathF.Abs(a.cos * b.cos + a.sin * b.sin);
         var c01 = MathF.Abs(a.sin * b.cos - a.cos * b.sin);
         var c10 = c01;
@@ -984,8 +973,7 @@ public sealed class ContactSystem
         Array.Resize(ref bounds, size + VectorPadding);
         Array.Resize(ref centreX, size + VectorPadding);
         Array.Resize(ref centreY, size + VectorPadding);
-        Array.Resize(ref offsetX, size);
-        Array.Resize(ref offsetY, size);
+        Array.Resize(ref offsets, size);
         Array.Resize(ref owners, size);
         Array.Resize(ref roundness, size);
         sizeBin = new int[size + VectorPadding];
@@ -1013,7 +1001,6 @@ public sealed class ContactSystem
     /// <summary>A shape for the exact test: a core box (a point for a circle), turned, and a radius around it.</summary>
     private struct Body
     {
-        public float x, y;
         public float halfX, halfY;
         public float cos, sin;
         public float radius;
