@@ -50,6 +50,7 @@ public abstract class Collider : Behaviour
         contacts.Register(this);
         nextOnObject = place.shapes;
         place.shapes = this;
+        place.ShapesChanged();
     }
 
     /// <summary>The shape's size, place or standing changed: the contact step looks at it again before it next runs.</summary>
@@ -73,6 +74,7 @@ public abstract class Collider : Behaviour
         if (link == this) link = nextOnObject;
         nextOnObject = null;
         slot = -1;
+        place.ShapesChanged();
     }
 }
 

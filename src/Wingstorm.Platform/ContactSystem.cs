@@ -265,6 +265,7 @@ public sealed class ContactSystem
             {
                 shapes[to] = c;
                 c.slot = to;
+                c.place.ShapesChanged();
                 switchedOn[to] = switchedOn[s];
                 bodies[to] = bodies[s];
                 bounds[to] = bounds[s];

@@ -27,6 +27,10 @@ public sealed class Transform : Component
     // The trigger shapes on this object. Each is told when the object moves, so that the contact step reads only
     // the shapes that changed rather than every object each step.
     internal Collider? shapes;
+
+    // The contact step's slot of the object's only shape, -1 when it has none or several: most moving objects carry
+    // one shape, and moving it then needs no look at the shape itself.
+    internal int soleShapeSlot = -1;
     private Vector3 worldPosition;
     private float worldRotation;
     private Vector3 worldScale = Vector3.One;
@@ -356,10 +360,14 @@ public sealed class Transform : Component
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
+    internal void ShapesChanged() => soleShapeSlot = shapes is not null && shapes.nextOnObject is null ? shapes.slot : -1;
+
     private void MovedAtTheTop()
     {
         worldPosition = localPositionValue;
-        for (var c = shapes; c is not null; c = c.nextOnObject) c.Moved(worldPosition.X, worldPosition.Y);
+        if (soleShapeSlot >= 0) ownWorld!.Contacts.Moved(soleShapeSlot, worldPosition.X, worldPosition.Y);
+        else
+            for (var c = shapes; c is not null; c = c.nextOnObject) c.Moved(worldPosition.X, worldPosition.Y);
         if (childTotal > 0) MarkChildrenDirty();
     }
 
