@@ -40,6 +40,7 @@ public sealed class ContactSystem
 
     // The broad phase compares eight shapes at once, and reads and writes whole vectors past the ends of its runs.
     private const int Lanes = 8;
+    private const int HalfLanes = Lanes / 2;
     private const int VectorPadding = 24;
 
     // For each mask of eight lanes, the lanes set, packed to the front: a branch-free way to keep the hits.
@@ -302,18 +303,21 @@ public sealed class ContactSystem
         Array.Clear(sizeCounts);
         if (VectorScan) FileEight(n, g);
         else FileOne(n, g);
-        // Counted one by one: two shapes of a batch of eight may share a size or a cell.
-        var starts = cellStart;
-        var counts = sizeCounts;
+        // Counted one by one: two shapes of a batch of eight may share a size or a cell. Bins and cells were just
+        // worked out within their arrays' bounds, so they are read without checks.
+        ref var starts = ref MemoryMarshal.GetArrayDataReference(cellStart);
+        ref var counts = ref MemoryMarshal.GetArrayDataReference(sizeCounts);
+        ref var cells = ref MemoryMarshal.GetArrayDataReference(cellOf);
+        ref var bins = ref MemoryMarshal.GetArrayDataReference(sizeBin);
         int fine = 0, ordinary = 0;
         for (var i = 0; i < n; i++)
         {
-            var at = cellOf[i];
+            var at = Unsafe.Add(ref cells, i);
             if (at == Unusable) continue;
-            counts[sizeBin[i]]++;
+            Unsafe.Add(ref counts, Unsafe.Add(ref bins, i))++;
             fine++;
             if (at < 0) continue;
-            starts[at + 2]++;
+            Unsafe.Add(ref starts, at + 2)++;
             ordinary++;
         }
         usableCount = fine;
@@ -460,26 +464,63 @@ public sealed class ContactSystem
             ordinaryCount = ordinary;
         }
 
-        var starts = cellStart;
-        for (var c = 2; c < g.cells + 2; c++) starts[c] += starts[c - 1];
+        AddUp(cellStart.AsSpan(1, g.cells + 1));
         // A counting sort by cell, stable: within a cell the shapes keep their slot order. Large shapes go last.
+        // Every place written is below the count of usable shapes, so the writes go unchecked.
         var large = ordinaryCount;
-        float[] xs = orderedX, ys = orderedY, rs = orderedBound;
-        int[] kinds = orderedRound, slots = orderedSlot, cells = orderedCell;
+        ref var starts = ref MemoryMarshal.GetArrayDataReference(cellStart);
+        ref var xs = ref MemoryMarshal.GetArrayDataReference(orderedX);
+        ref var ys = ref MemoryMarshal.GetArrayDataReference(orderedY);
+        ref var rs = ref MemoryMarshal.GetArrayDataReference(orderedBound);
+        ref var kinds = ref MemoryMarshal.GetArrayDataReference(orderedRound);
+        ref var slots = ref MemoryMarshal.GetArrayDataReference(orderedSlot);
+        ref var cells = ref MemoryMarshal.GetArrayDataReference(orderedCell);
         for (var i = 0; i < n; i++)
         {
             var at = cellOf[i];
             if (at == Unusable) continue;
-            var to = at >= 0 ? starts[at + 1]++ : large++;
-            xs[to] = centreX[i];
-            ys[to] = centreY[i];
-            rs[to] = bounds[i];
-            kinds[to] = roundness[i];
-            slots[to] = i;
-            cells[to] = at;
+            var to = at >= 0 ? Unsafe.Add(ref starts, at + 1)++ : large++;
+            Unsafe.Add(ref xs, to) = centreX[i];
+            Unsafe.Add(ref ys, to) = centreY[i];
+            Unsafe.Add(ref rs, to) = bounds[i];
+            Unsafe.Add(ref kinds, to) = roundness[i];
+            Unsafe.Add(ref slots, to) = i;
+            Unsafe.Add(ref cells, to) = at;
         }
         // starts[c] is now where cell c begins.
         orderedCount = large;
+    }
+
+    /// <summary>Each value becomes the sum of itself and all before it; eight at a time where the machine allows.</summary>
+    internal static void AddUp(Span<int> values)
+    {
+        ref var at = ref MemoryMarshal.GetReference(values);
+        var i = 0;
+        var sum = 0;
+        if (Avx2.IsSupported && values.Length >= Lanes)
+        {
+            var carry = Vector256<int>.Zero;
+            var lowTotal = Vector256.Create(0, 0, 0, 0, 3, 3, 3, 3);
+            var highHalf = Vector256.Create(0, 0, 0, 0, -1, -1, -1, -1);
+            var last = Vector256.Create(7);
+            for (; i + Lanes <= values.Length; i += Lanes)
+            {
+                // Sums within each half of four, then the low half's total added to the high half.
+                var x = Vector256.LoadUnsafe(ref at, (nuint)i);
+                x += Avx2.ShiftLeftLogical128BitLane(x, 4);
+                x += Avx2.ShiftLeftLogical128BitLane(x, 8);
+                x += Avx2.PermuteVar8x32(x, lowTotal) & highHalf;
+                x += carry;
+                x.StoreUnsafe(ref at, (nuint)i);
+                carry = Avx2.PermuteVar8x32(x, last);
+            }
+            sum = carry.ToScalar();
+        }
+        for (; i < values.Length; i++)
+        {
+            sum += Unsafe.Add(ref at, i);
+            Unsafe.Add(ref at, i) = sum;
+        }
     }
 
     // The cell: the largest shape bin at most twice the median bin. Bin tops bound the sizes in them, except in
@@ -538,8 +579,16 @@ public sealed class ContactSystem
             int from2 = starts[c + width - 1], to2 = starts[c + width + 2];
             above += to2 - from2;
             var seeker = Seek(p, (to1 - from1) + (to2 - from2) + 3 * Lanes, in ordered);
-            seeker.Run(from1, to1, 1, in ordered);
-            seeker.Run(from2, to2, windowsAbove, in ordered);
+            // Where shapes are few to a cell both runs are short: one window holds the first four of each.
+            if ((uint)(to1 - from1) <= HalfLanes && (uint)(to2 - from2) <= HalfLanes)
+            {
+                seeker.RunBoth(from1, to1 - from1, from2, to2 - from2, in ordered);
+            }
+            else
+            {
+                seeker.Run(from1, to1, 1, in ordered);
+                seeker.Run(from2, to2, windowsAbove, in ordered);
+            }
             Done(ref seeker);
         }
         for (var p = ordinary; p < total; p++)
@@ -641,6 +690,30 @@ public sealed class ContactSystem
         public int kSame = same.count;
         public int kMixed = mixed.count;
         private readonly uint flip = round ? 0u : 0xFFu;
+
+        // Two runs of at most four shapes each, in one window: the low half from the first, the high from the second.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void RunBoth(int from1, int length1, int from2, int length2, in Ordered o)
+        {
+            ref var sameTheirs = ref MemoryMarshal.GetArrayDataReference(same.second);
+            ref var mixedTheirs = ref MemoryMarshal.GetArrayDataReference(round ? mixed.second : mixed.first);
+            var theirX = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.x, (nuint)from1), Vector256.LoadUnsafe(ref o.x, (nuint)from2), 0x20);
+            var theirY = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.y, (nuint)from1), Vector256.LoadUnsafe(ref o.y, (nuint)from2), 0x20);
+            var theirBound = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.bound, (nuint)from1), Vector256.LoadUnsafe(ref o.bound, (nuint)from2), 0x20);
+            var theirKinds = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.kind, (nuint)from1), Vector256.LoadUnsafe(ref o.kind, (nuint)from2), 0x20);
+            var lanes = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.slot, (nuint)from1), Vector256.LoadUnsafe(ref o.slot, (nuint)from2), 0x20);
+            var dx = x - theirX;
+            var dy = y - theirY;
+            var r = reach + theirBound;
+            var meet = Vector256.LessThan(dx * dx + dy * dy, r * r).ExtractMostSignificantBits();
+            meet &= ((1u << length1) - 1) | (((1u << length2) - 1) << HalfLanes);
+            var sameBits = meet & (theirKinds.AsSingle().ExtractMostSignificantBits() ^ flip);
+            var mixedBits = meet & ~sameBits;
+            Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)kSame);
+            kSame += BitOperations.PopCount(sameBits);
+            Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)kMixed);
+            kMixed += BitOperations.PopCount(mixedBits);
+        }
 
         // At least the given number of windows, then on while the run lasts.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -375,6 +375,27 @@ public sealed class ContactTests
         return box;
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(23)]
+    [InlineData(4097)]
+    public void Running_totals_of_cell_counts_are_those_added_one_by_one(int length)
+    {
+        var random = new GameRandom((ulong)length + 1);
+        var counts = new int[length];
+        for (var i = 0; i < length; i++) counts[i] = random.Range(0, 4) == 0 ? random.Range(0, 50) : 0;
+        var expected = new int[length];
+        for (int i = 0, sum = 0; i < length; i++) expected[i] = sum += counts[i];
+
+        ContactSystem.AddUp(counts);
+
+        Assert.Equal(expected, counts);
+    }
+
     [Fact]
     public void The_cells_widened_for_a_shape_flung_far_away_narrow_again_once_it_is_gone()
     {
