@@ -21,9 +21,10 @@ public static class QuickFigures
     {
         var bench = new ContactBenchmarks { Shapes = shapes, BulletSized = bulletSized };
         bench.SetUp();
-        var engine = Time(() => sink += bench.EngineFrame());
-        var allPairs = Time(() => sink += bench.AllPairsLoop());
-        var enginePairs = Time(() => sink += bench.AllPairsWithTheEnginesTest());
+        var (engine, allPairs, enginePairs) = TimeSideBySide(
+            () => sink += bench.EngineFrame(),
+            () => sink += bench.AllPairsLoop(),
+            () => sink += bench.AllPairsWithTheEnginesTest());
         for (var i = 0; i < 50; i++) bench.EngineFrame();
         var before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 200;
@@ -36,18 +37,31 @@ public static class QuickFigures
     }
 
     // Warmed up for three seconds first, so that the code timed is the runtime's optimised code, not its first
-    // draft: methods run once a frame take seconds to be recompiled.
-    private static double Time(Action run)
+    // draft: methods run once a frame take seconds to be recompiled. The three are then timed in turns, round after
+    // round, so that a busy spell of the shared machine falls on all of them alike; each keeps its best round.
+    private static (double, double, double) TimeSideBySide(Action first, Action second, Action third)
     {
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 3) run();
-        var best = double.MaxValue;
-        for (var round = 0; round < 10; round++)
+        while (warm.Elapsed.TotalSeconds < 3)
         {
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < 50; i++) run();
-            best = Math.Min(best, watch.Elapsed.TotalSeconds / 50);
+            first();
+            second();
+            third();
         }
-        return best;
+        double a = double.MaxValue, b = double.MaxValue, c = double.MaxValue;
+        for (var round = 0; round < 20; round++)
+        {
+            a = Math.Min(a, Round(first, 50));
+            b = Math.Min(b, Round(second, 10));
+            c = Math.Min(c, Round(third, 2));
+        }
+        return (a, b, c);
+    }
+
+    private static double Round(Action run, int times)
+    {
+        var watch = Stopwatch.StartNew();
+        for (var i = 0; i < times; i++) run();
+        return watch.Elapsed.TotalSeconds / times;
     }
 }

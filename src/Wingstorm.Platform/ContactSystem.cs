@@ -578,17 +578,20 @@ public sealed class ContactSystem
             int from1 = p + 1, to1 = starts[c + 2];
             int from2 = starts[c + width - 1], to2 = starts[c + width + 2];
             above += to2 - from2;
-            var seeker = Seek(p, (to1 - from1) + (to2 - from2) + 3 * Lanes, in ordered);
-            // Where shapes are few to a cell both runs are short: one window holds the first four of each.
+            // Where shapes are few to a cell both runs are short: one window holds the first four of each, and most
+            // shapes meet nothing in it, which is known before anything is set out for writing.
             if ((uint)(to1 - from1) <= HalfLanes && (uint)(to2 - from2) <= HalfLanes)
             {
-                seeker.RunBoth(from1, to1 - from1, from2, to2 - from2, in ordered);
+                var both = new Window(p, from1, to1 - from1, from2, to2 - from2, in ordered);
+                if (both.meet == 0) continue;
+                var one = Seek(p, 2 * Lanes, in ordered);
+                one.Keep(in both, in ordered);
+                Done(ref one);
+                continue;
             }
-            else
-            {
-                seeker.Run(from1, to1, 1, in ordered);
-                seeker.Run(from2, to2, windowsAbove, in ordered);
-            }
+            var seeker = Seek(p, (to1 - from1) + (to2 - from2) + 3 * Lanes, in ordered);
+            seeker.Run(from1, to1, 1, in ordered);
+            seeker.Run(from2, to2, windowsAbove, in ordered);
             Done(ref seeker);
         }
         for (var p = ordinary; p < total; p++)
@@ -680,6 +683,37 @@ public sealed class ContactSystem
         }
     }
 
+    /// <summary>
+    /// One shape against two runs of at most four ordered shapes each, in one window of eight: the low half from the
+    /// first run, the high half from the second. Which lanes met, their kinds (one bit a lane, set for a circle) and
+    /// their slots.
+    /// </summary>
+    private readonly struct Window
+    {
+        public readonly uint meet;
+        public readonly uint kinds;
+        public readonly Vector256<int> slots;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public Window(int p, int from1, int length1, int from2, int length2, in Ordered o)
+        {
+            var x = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.x, (nuint)from1), Vector256.LoadUnsafe(ref o.x, (nuint)from2), 0x20);
+            var y = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.y, (nuint)from1), Vector256.LoadUnsafe(ref o.y, (nuint)from2), 0x20);
+            var bound = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.bound, (nuint)from1), Vector256.LoadUnsafe(ref o.bound, (nuint)from2), 0x20);
+            // For two circles the same sums, in the same order, as the exact test.
+            var dx = Vector256.Create(Unsafe.Add(ref o.x, p)) - x;
+            var dy = Vector256.Create(Unsafe.Add(ref o.y, p)) - y;
+            var r = Vector256.Create(Unsafe.Add(ref o.bound, p)) + bound;
+            meet = Vector256.LessThan(dx * dx + dy * dy, r * r).ExtractMostSignificantBits()
+                & (((1u << length1) - 1) | (((1u << length2) - 1) << HalfLanes));
+            kinds = 0;
+            slots = default;
+            if (meet == 0) return;
+            kinds = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.kind, (nuint)from1), Vector256.LoadUnsafe(ref o.kind, (nuint)from2), 0x20).AsSingle().ExtractMostSignificantBits();
+            slots = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.slot, (nuint)from1), Vector256.LoadUnsafe(ref o.slot, (nuint)from2), 0x20);
+        }
+    }
+
     /// <summary>One shape of the scan, met against eight ordered shapes at a time; it counts its meetings as it goes.</summary>
     private struct Seeker(Vector256<float> x, Vector256<float> y, Vector256<float> reach, int mine, bool round, PairList same, PairList mixed)
     {
@@ -691,27 +725,17 @@ public sealed class ContactSystem
         public int kMixed = mixed.count;
         private readonly uint flip = round ? 0u : 0xFFu;
 
-        // Two runs of at most four shapes each, in one window: the low half from the first, the high from the second.
+        // Keeps the meetings of a window of two short runs.
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public void RunBoth(int from1, int length1, int from2, int length2, in Ordered o)
+        public void Keep(in Window w, in Ordered o)
         {
             ref var sameTheirs = ref MemoryMarshal.GetArrayDataReference(same.second);
             ref var mixedTheirs = ref MemoryMarshal.GetArrayDataReference(round ? mixed.second : mixed.first);
-            var theirX = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.x, (nuint)from1), Vector256.LoadUnsafe(ref o.x, (nuint)from2), 0x20);
-            var theirY = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.y, (nuint)from1), Vector256.LoadUnsafe(ref o.y, (nuint)from2), 0x20);
-            var theirBound = Avx.Permute2x128(Vector256.LoadUnsafe(ref o.bound, (nuint)from1), Vector256.LoadUnsafe(ref o.bound, (nuint)from2), 0x20);
-            var theirKinds = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.kind, (nuint)from1), Vector256.LoadUnsafe(ref o.kind, (nuint)from2), 0x20);
-            var lanes = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.slot, (nuint)from1), Vector256.LoadUnsafe(ref o.slot, (nuint)from2), 0x20);
-            var dx = x - theirX;
-            var dy = y - theirY;
-            var r = reach + theirBound;
-            var meet = Vector256.LessThan(dx * dx + dy * dy, r * r).ExtractMostSignificantBits();
-            meet &= ((1u << length1) - 1) | (((1u << length2) - 1) << HalfLanes);
-            var sameBits = meet & (theirKinds.AsSingle().ExtractMostSignificantBits() ^ flip);
-            var mixedBits = meet & ~sameBits;
-            Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)kSame);
+            var sameBits = w.meet & (w.kinds ^ flip);
+            var mixedBits = w.meet & ~sameBits;
+            Avx2.PermuteVar8x32(w.slots, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)kSame);
             kSame += BitOperations.PopCount(sameBits);
-            Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)kMixed);
+            Avx2.PermuteVar8x32(w.slots, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)kMixed);
             kMixed += BitOperations.PopCount(mixedBits);
         }
 
