@@ -826,9 +826,9 @@ public sealed class ContactSystem
     /// </summary>
     private void KeepTouching(int n)
     {
-        if (lowerRuns.Length < n + 1)
+        if (lowerRuns.Length < n + 2)
         {
-            lowerRuns = new int[Math.Max(n + 1, lowerRuns.Length * 2)];
+            lowerRuns = new int[Math.Max(n + 2, lowerRuns.Length * 2)];
             higherRuns = new int[lowerRuns.Length];
         }
         var most = circles.count + circleBoxes.count + boxes.count;
@@ -869,8 +869,9 @@ public sealed class ContactSystem
             var higher = a + b - lower;
             pairs[count] = Pair(lower, higher);
             count += one;
-            low[lower] += one;
-            high[higher] += one;
+            // Counted one place on, so that the running totals give where each slot's pairs begin.
+            low[lower + 1] += one;
+            high[higher + 1] += one;
         }
         foundCount = count;
         return apartCount;
@@ -910,8 +911,8 @@ public sealed class ContactSystem
     {
         var count = foundCount;
         into.ReservePairs(count);
-        StartsFromCounts(higherRuns, n);
-        StartsFromCounts(lowerRuns, n);
+        AddUp(higherRuns.AsSpan(0, n + 1));
+        AddUp(lowerRuns.AsSpan(0, n + 1));
         var pairs = found;
         var middle = byHigher;
         var sorted = into.pairs;
@@ -922,17 +923,6 @@ public sealed class ContactSystem
         Array.Clear(high, 0, n + 1);
         Array.Clear(low, 0, n + 1);
         into.pairCount = count;
-    }
-
-    private static void StartsFromCounts(int[] runs, int n)
-    {
-        var sum = 0;
-        for (var s = 0; s <= n; s++)
-        {
-            var here = runs[s];
-            runs[s] = sum;
-            sum += here;
-        }
     }
 
     private (int enterCount, int exitCount) Compare(Snapshot now, Snapshot before)
