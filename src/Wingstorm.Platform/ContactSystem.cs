@@ -15,11 +15,12 @@ namespace Wingstorm.Platform;
 /// The shapes live in flat arrays from step to step, by slot, in the order of their numbers: a shape is looked at
 /// again only when it changed (it woke, turned, grew, was switched on or off, or its object was put under another),
 /// and a top-level object that only moved writes its shapes' new centres straight in. Each step files every
-/// ordinary shape under the grid cell of its centre, the cells as wide as the largest ordinary shape, so that two shapes can only touch when their cells are
-/// neighbours; shapes more than twice the median size are large and meet every shape. Neighbours are compared eight
-/// at a time by their bounding circles, which for two circles is already the exact test; pairs with a box go on to
-/// the exact test. The touching pairs are put in shape-number order and merged with the last step's to give the
-/// enters and exits. Steady frames allocate nothing.
+/// ordinary shape under the grid cell of its centre, the cells as wide as the largest ordinary shape, so that two
+/// shapes can only touch when their cells are neighbours; shapes more than twice the median size are large and
+/// meet the shapes of every cell they reach. Neighbours are compared eight at a time by their bounding circles,
+/// which for two circles is already the exact test; pairs with a box go on to the exact test. The touching pairs
+/// are put in shape-number order and merged with the last step's to give the enters and exits. Steady frames
+/// allocate nothing.
 /// </remarks>
 public sealed class ContactSystem
 {
