@@ -96,7 +96,7 @@ public sealed class ContactSystem
     private float[] orderedX = new float[64 + VectorPadding];
     private float[] orderedY = new float[64 + VectorPadding];
     private float[] orderedBound = new float[64 + VectorPadding];
-    private int[] orderedRound = new int[64 + VectorPadding];
+    // The shape's slot, its sign set for a circle: the scan reads kind and slot in one.
     private int[] orderedSlot = new int[64 + VectorPadding];
     private int[] orderedCell = new int[64];
     private int orderedCount;
@@ -473,7 +473,6 @@ public sealed class ContactSystem
         ref var xs = ref MemoryMarshal.GetArrayDataReference(orderedX);
         ref var ys = ref MemoryMarshal.GetArrayDataReference(orderedY);
         ref var rs = ref MemoryMarshal.GetArrayDataReference(orderedBound);
-        ref var kinds = ref MemoryMarshal.GetArrayDataReference(orderedRound);
         ref var slots = ref MemoryMarshal.GetArrayDataReference(orderedSlot);
         ref var cells = ref MemoryMarshal.GetArrayDataReference(orderedCell);
         for (var i = 0; i < n; i++)
@@ -484,8 +483,7 @@ public sealed class ContactSystem
             Unsafe.Add(ref xs, to) = centreX[i];
             Unsafe.Add(ref ys, to) = centreY[i];
             Unsafe.Add(ref rs, to) = bounds[i];
-            Unsafe.Add(ref kinds, to) = roundness[i];
-            Unsafe.Add(ref slots, to) = i;
+            Unsafe.Add(ref slots, to) = i | (roundness[i] & int.MinValue);
             Unsafe.Add(ref cells, to) = at;
         }
         // starts[c] is now where cell c begins.
@@ -630,7 +628,6 @@ public sealed class ContactSystem
         public readonly ref float x;
         public readonly ref float y;
         public readonly ref float bound;
-        public readonly ref int kind;
         public readonly ref int slot;
         public readonly ref int packed;
 
@@ -639,7 +636,6 @@ public sealed class ContactSystem
             x = ref MemoryMarshal.GetArrayDataReference(s.orderedX);
             y = ref MemoryMarshal.GetArrayDataReference(s.orderedY);
             bound = ref MemoryMarshal.GetArrayDataReference(s.orderedBound);
-            kind = ref MemoryMarshal.GetArrayDataReference(s.orderedRound);
             slot = ref MemoryMarshal.GetArrayDataReference(s.orderedSlot);
             packed = ref MemoryMarshal.GetArrayDataReference(PackedLanes);
         }
@@ -648,7 +644,8 @@ public sealed class ContactSystem
     // Makes room for the shape's meetings and sets out what it is compared by.
     private Seeker Seek(int p, int most, in Ordered ordered)
     {
-        var round = Unsafe.Add(ref ordered.kind, p) != 0;
+        var slot = Unsafe.Add(ref ordered.slot, p);
+        var round = slot < 0;
         var same = round ? circles : boxes;
         var mixed = circleBoxes;
         same.Reserve(same.count + most);
@@ -657,7 +654,7 @@ public sealed class ContactSystem
             Vector256.Create(Unsafe.Add(ref ordered.x, p)),
             Vector256.Create(Unsafe.Add(ref ordered.y, p)),
             Vector256.Create(Unsafe.Add(ref ordered.bound, p)),
-            Unsafe.Add(ref ordered.slot, p),
+            slot & int.MaxValue,
             round,
             same,
             mixed);
@@ -710,8 +707,9 @@ public sealed class ContactSystem
             kinds = 0;
             slots = default;
             if (meet == 0) return;
-            kinds = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.kind, (nuint)from1), Vector256.LoadUnsafe(ref o.kind, (nuint)from2), 0x20).AsSingle().ExtractMostSignificantBits();
-            slots = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.slot, (nuint)from1), Vector256.LoadUnsafe(ref o.slot, (nuint)from2), 0x20);
+            var marked = Avx2.Permute2x128(Vector256.LoadUnsafe(ref o.slot, (nuint)from1), Vector256.LoadUnsafe(ref o.slot, (nuint)from2), 0x20);
+            kinds = marked.AsSingle().ExtractMostSignificantBits();
+            slots = marked & Vector256.Create(int.MaxValue);
         }
     }
 
@@ -755,10 +753,10 @@ public sealed class ContactSystem
                 var r = reach + Vector256.LoadUnsafe(ref o.bound, (nuint)q);
                 var meet = Vector256.LessThan(dx * dx + dy * dy, r * r).ExtractMostSignificantBits();
                 meet = Bmi2.ZeroHighBits(meet, (uint)Math.Max(to - q, 0));
-                var theirKind = Vector256.LoadUnsafe(ref o.kind, (nuint)q).AsSingle().ExtractMostSignificantBits();
-                var sameBits = meet & (theirKind ^ flip);
+                var marked = Vector256.LoadUnsafe(ref o.slot, (nuint)q);
+                var sameBits = meet & (marked.AsSingle().ExtractMostSignificantBits() ^ flip);
                 var mixedBits = meet & ~sameBits;
-                var lanes = Vector256.LoadUnsafe(ref o.slot, (nuint)q);
+                var lanes = marked & Vector256.Create(int.MaxValue);
                 Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)s);
                 s += BitOperations.PopCount(sameBits);
                 Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)m);
@@ -794,29 +792,30 @@ public sealed class ContactSystem
 
     private void MeetOne(int p, int from, int to)
     {
-        var round = orderedRound[p] != 0;
+        var round = orderedSlot[p] < 0;
         var same = round ? circles : boxes;
         var mixed = circleBoxes;
         same.Reserve(same.count + (to - from));
         mixed.Reserve(mixed.count + (to - from));
         var (mixedMine, mixedTheirs) = round ? (mixed.first, mixed.second) : (mixed.second, mixed.first);
         float x = orderedX[p], y = orderedY[p], r = orderedBound[p];
-        var mine = orderedSlot[p];
+        var mine = orderedSlot[p] & int.MaxValue;
         for (var q = from; q < to; q++)
         {
             var dx = x - orderedX[q];
             var dy = y - orderedY[q];
             var reach = r + orderedBound[q];
             if (!(dx * dx + dy * dy < reach * reach)) continue;
-            if (round == (orderedRound[q] != 0))
+            var theirs = orderedSlot[q];
+            if (round == theirs < 0)
             {
                 same.first[same.count] = mine;
-                same.second[same.count++] = orderedSlot[q];
+                same.second[same.count++] = theirs & int.MaxValue;
             }
             else
             {
                 mixedMine[mixed.count] = mine;
-                mixedTheirs[mixed.count++] = orderedSlot[q];
+                mixedTheirs[mixed.count++] = theirs & int.MaxValue;
             }
         }
     }
@@ -1070,7 +1069,6 @@ public sealed class ContactSystem
         orderedX = new float[size + VectorPadding];
         orderedY = new float[size + VectorPadding];
         orderedBound = new float[size + VectorPadding];
-        orderedRound = new int[size + VectorPadding];
         orderedSlot = new int[size + VectorPadding];
         orderedCell = new int[size];
     }
