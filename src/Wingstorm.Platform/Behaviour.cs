@@ -252,4 +252,5 @@ internal enum BehaviourCalls
     TriggerEnter = 8,
     TriggerExit = 16,
     Focus = 32,
+    Triggers = TriggerEnter | TriggerExit,
 }

@@ -77,6 +77,10 @@ public sealed class ContactSystem
     private float[] centreY = new float[64 + VectorPadding];
     private Vector2[] offsets = new Vector2[64];
     private long[] owners = new long[64];
+    // Whether the shape's object has a behaviour that hears of contacts: pairs where neither does are passed over
+    // without reading either object.
+    private bool[] listening = new bool[64];
+    private int listenerChanges;
     // -1 for a circle, 0 for a box: what the broad phase files beside each shape.
     private int[] roundness = new int[64];
 
@@ -152,6 +156,14 @@ public sealed class ContactSystem
         waiting[slot] = true;
         if (toLookAtCount == toLookAt.Length) Array.Resize(ref toLookAt, toLookAt.Length * 2);
         toLookAt[toLookAtCount++] = slot;
+    }
+
+    /// <summary>Behaviours that hear of contacts joined or left the object: its shapes are read again.</summary>
+    internal void ListenersChanged(GameObject go)
+    {
+        listenerChanges++;
+        for (var c = go.transform.shapes; c is not null; c = c.nextOnObject)
+            if (c.slot >= 0) LookAgain(c.slot);
     }
 
     /// <summary>The shape's top-level object moved to (x, y) without turning or scaling.</summary>
@@ -239,6 +251,7 @@ public sealed class ContactSystem
             roundness[s] = body.round ? -1 : 0;
             // The sign of the object's number marks an object with a parent.
             owners[s] = c.owner!.serial | (body.parented ? long.MinValue : 0L);
+            listening[s] = (c.owner.engineCalls & BehaviourCalls.Triggers) != 0;
         }
         toLookAtCount = 0;
         if (goneCount >= 32 && goneCount * 4 >= slotCount) CloseUp();
@@ -275,6 +288,7 @@ public sealed class ContactSystem
                 centreY[to] = centreY[s];
                 offsets[to] = offsets[s];
                 owners[to] = owners[s];
+                listening[to] = listening[s];
                 roundness[to] = roundness[s];
             }
             to++;
@@ -951,9 +965,12 @@ public sealed class ContactSystem
 
     private void Deliver(Snapshot now, Snapshot before, int enterCount, int exitCount)
     {
+        // Who listens is as the step began, as long as no callback adds or removes a listening behaviour.
+        var changes = listenerChanges;
         for (var e = 0; e < exitCount; e++)
         {
             var pair = before.pairs[exits[e]];
+            if (NobodyListens(pair, changes)) continue;
             var first = shapes[Lower(pair)]!;
             var second = shapes[Higher(pair)]!;
             // A shape that vanished (destroyed, deactivated, disabled) leaves without an exit.
@@ -963,9 +980,13 @@ public sealed class ContactSystem
         for (var e = 0; e < enterCount; e++)
         {
             var pair = now.pairs[enters[e]];
+            if (NobodyListens(pair, changes)) continue;
             Tell(shapes[Lower(pair)]!, shapes[Higher(pair)]!, entering: true);
         }
     }
+
+    private bool NobodyListens(long pair, int changes) =>
+        changes == listenerChanges && !listening[Lower(pair)] && !listening[Higher(pair)];
 
     private void Tell(Collider first, Collider second, bool entering)
     {
@@ -1063,6 +1084,7 @@ public sealed class ContactSystem
         Array.Resize(ref centreY, size + VectorPadding);
         Array.Resize(ref offsets, size);
         Array.Resize(ref owners, size);
+        Array.Resize(ref listening, size);
         Array.Resize(ref roundness, size);
         sizeBin = new int[size + VectorPadding];
         cellOf = new int[size + VectorPadding];

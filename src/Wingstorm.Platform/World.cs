@@ -407,6 +407,7 @@ public sealed partial class World
         b.engineCalls = CallsOf(b.GetType());
         var go = c.gameObject;
         go.engineCalls |= b.engineCalls;
+        if ((b.engineCalls & BehaviourCalls.Triggers) != 0) Contacts.ListenersChanged(go);
         if (go.live && go.activeInHierarchy) Wake(b);
     }
 
@@ -618,6 +619,7 @@ public sealed partial class World
         go.engineCalls = BehaviourCalls.None;
         foreach (var left in go.components)
             if (left is Behaviour kept) go.engineCalls |= kept.engineCalls;
+        Contacts.ListenersChanged(go);
         listsNeedPruning = true;
     }
 

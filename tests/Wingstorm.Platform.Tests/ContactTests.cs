@@ -470,6 +470,60 @@ public sealed class ContactTests
         }
     }
 
+    [Fact]
+    public void A_behaviour_hears_of_contacts_once_it_joins_and_not_after_it_leaves()
+    {
+        var stage = new Stage();
+        var log = new List<string>();
+        var a = Ball(stage.world, "A", 0f);
+        var b = Ball(stage.world, "B", 5f);
+        stage.host.AdvanceSeconds(0.1);
+
+        var listener = a.AddComponent<Listener>();
+        listener.log = log;
+        b.transform.position = new Vector3(0.1f, 0f, 0f);
+        stage.host.AdvanceSeconds(0.1);
+        stage.world.Destroy(listener);
+        b.transform.position = new Vector3(5f, 0f, 0f);
+        stage.host.AdvanceSeconds(0.1);
+        a.AddComponent<Listener>().log = log;
+        b.transform.position = new Vector3(0.1f, 0f, 0f);
+        stage.host.AdvanceSeconds(0.1);
+
+        Assert.Equal(["A.Enter(B)", "A.Enter(B)"], log);
+    }
+
+    [Fact]
+    public void A_behaviour_added_by_a_contact_hears_of_a_later_pair_of_the_same_step()
+    {
+        var stage = new Stage();
+        var log = new List<string>();
+        var first = Ball(stage.world, "P", 0f);
+        Ball(stage.world, "Q", 0.1f);
+        var third = Ball(stage.world, "C", 20f);
+        Ball(stage.world, "D", 20.1f);
+        first.AddComponent<Adder>().onEnter = () => third.AddComponent<Listener>().log = log;
+
+        stage.host.AdvanceSeconds(0.1);
+
+        Assert.Equal(["C.Enter(D)"], log);
+    }
+
+    private static GameObject Ball(World world, string name, float x)
+    {
+        var go = new GameObject(name, world);
+        go.transform.position = new Vector3(x, 0f, 0f);
+        go.AddComponent<CircleCollider>().radius = 0.5f;
+        return go;
+    }
+
+    private sealed class Adder : Behaviour
+    {
+        public Action onEnter = null!;
+
+        protected override void OnTriggerEnter(Contact other) => onEnter();
+    }
+
     private sealed class Listener : Behaviour
     {
         public List<string> log = null!;
