@@ -70,13 +70,12 @@ public sealed class ContactSystem
     private int toLookAtCount;
 
     // What the step knows of each shape: its body for the exact test, the radius of its bounding circle, its centre,
-    // where that centre sits from its object's place, and its object's number (negative for an object with a parent).
+    // and where that centre sits from its object's place.
     private Body[] bodies = new Body[64];
     private float[] bounds = new float[64 + VectorPadding];
     private float[] centreX = new float[64 + VectorPadding];
     private float[] centreY = new float[64 + VectorPadding];
     private Vector2[] offsets = new Vector2[64];
-    private long[] owners = new long[64];
     // Whether the shape's object has a behaviour that hears of contacts: pairs where neither does are passed over
     // without reading either object.
     private bool[] listening = new bool[64];
@@ -145,7 +144,6 @@ public sealed class ContactSystem
         c.slot = s;
         gone[s] = false;
         switchedOn[s] = 0;
-        owners[s] = c.owner!.serial;
         LookAgain(s);
     }
 
@@ -250,7 +248,7 @@ public sealed class ContactSystem
             bounds[s] = Describe(c, out body, out centreX[s], out centreY[s], out offsets[s]);
             roundness[s] = body.round ? -1 : 0;
             // The sign of the object's number marks an object with a parent.
-            owners[s] = c.owner!.serial | (body.parented ? long.MinValue : 0L);
+            body.owner = c.owner!.serial | (body.parented ? long.MinValue : 0L);
             listening[s] = (c.owner.engineCalls & BehaviourCalls.Triggers) != 0;
         }
         toLookAtCount = 0;
@@ -287,7 +285,6 @@ public sealed class ContactSystem
                 centreX[to] = centreX[s];
                 centreY[to] = centreY[s];
                 offsets[to] = offsets[s];
-                owners[to] = owners[s];
                 listening[to] = listening[s];
                 roundness[to] = roundness[s];
             }
@@ -863,7 +860,6 @@ public sealed class ContactSystem
         var high = higherRuns;
         var described = bodies;
         float[] xs = centreX, ys = centreY;
-        var keys = owners;
         int[] first = list.first, second = list.second;
         var count = foundCount;
         var apartCount = 0;
@@ -871,7 +867,7 @@ public sealed class ContactSystem
         {
             var a = first[k];
             var b = second[k];
-            long keyA = keys[a], keyB = keys[b];
+            long keyA = described[a].owner, keyB = described[b].owner;
             var apart = ((keyA ^ keyB) & long.MaxValue) != 0;
             // The sign marks a shape whose object has a parent: then the two may be parts of one unit.
             if ((keyA | keyB) < 0 && Related(shapes[a]!.owner!, shapes[b]!.owner!)) apart = false;
@@ -1083,7 +1079,6 @@ public sealed class ContactSystem
         Array.Resize(ref centreX, size + VectorPadding);
         Array.Resize(ref centreY, size + VectorPadding);
         Array.Resize(ref offsets, size);
-        Array.Resize(ref owners, size);
         Array.Resize(ref listening, size);
         Array.Resize(ref roundness, size);
         sizeBin = new int[size + VectorPadding];
@@ -1110,6 +1105,9 @@ public sealed class ContactSystem
     /// <summary>A shape for the exact test: a core box (a point for a circle), turned, and a radius around it.</summary>
     private struct Body
     {
+        // The object's number, negative for an object with a parent; kept with the shape, which the exact tests
+        // read anyway.
+        public long owner;
         public float halfX, halfY;
         public float cos, sin;
         public float radius;
