@@ -49,7 +49,7 @@ public sealed class ContactSystem
     private readonly World world;
     private int nextShapeId;
 
-    // This step's touching pairs and the last step's; a step's shapes stay readable until the next step, for exits.
+    // This step's touching pairs and the last step's, which the exits come from.
     private Snapshot current = new();
     private Snapshot previous = new();
 
