@@ -16,7 +16,9 @@ public static class Program
         if (args is [BareWindow.Argument, ..]) return BareWindow.RunOnce();
         if (args is ["--quick", ..])
         {
-            QuickFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000);
+            var shapes = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1000;
+            if (args.Length > 2) QuickFigures.Print(shapes, args[2]);
+            else QuickFigures.Print(shapes);
             return 0;
         }
         if (args is ["--level", ..])

@@ -17,6 +17,9 @@ public static class QuickFigures
         Print(shapes, bulletSized: true);
     }
 
+    /// <summary>One of the two fields only (<c>-- --quick 1000 mixed</c> or <c>bullets</c>).</summary>
+    public static void Print(int shapes, string field) => Print(shapes, bulletSized: field == "bullets");
+
     private static void Print(int shapes, bool bulletSized)
     {
         var bench = new ContactBenchmarks { Shapes = shapes, BulletSized = bulletSized };
