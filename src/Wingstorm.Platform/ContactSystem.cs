@@ -605,19 +605,31 @@ public sealed class ContactSystem
         }
         for (var p = ordinary; p < total; p++)
         {
-            var (columns, rows) = grid.Reach(orderedX[p], orderedY[p], orderedBound[p]);
-            // With no ordinary shapes there are no cells to read.
-            if (ordinary == 0) rows = (0, -1);
+            var (columns, rows) = ReachOf(p);
             var seeker = Seek(p, CoveredCount(p, columns, rows, total) + (rows.last - rows.first + 2) * Lanes, in ordered);
             for (var row = rows.first; row <= rows.last; row++)
             {
-                var first = row * width + columns.first + 1;
-                seeker.Run(starts[first], starts[first + columns.last - columns.first + 1], 1, in ordered);
+                var (from, to) = RowRun(row, columns);
+                seeker.Run(from, to, 1, in ordered);
             }
             seeker.Run(p + 1, total, 1, in ordered);
             Done(ref seeker);
         }
         if (ordinary > 0) runAbove = (int)(above / ordinary);
+    }
+
+    // The columns and rows of cells a large shape reaches; with no ordinary shapes there are no cells to read.
+    private ((int first, int last) columns, (int first, int last) rows) ReachOf(int p)
+    {
+        var (columns, rows) = grid.Reach(orderedX[p], orderedY[p], orderedBound[p]);
+        return ordinaryCount == 0 ? (columns, (0, -1)) : (columns, rows);
+    }
+
+    // The ordered shapes of one row's cells from the first column to the last: one run of the ordered arrays.
+    private (int from, int to) RowRun(int row, (int first, int last) columns)
+    {
+        var first = row * grid.width + columns.first + 1;
+        return (cellStart[first], cellStart[first + columns.last - columns.first + 1]);
     }
 
     // How many shapes a large shape could meet: the ordinary ones in the cells it reaches, and the large ones after it.
@@ -626,8 +638,8 @@ public sealed class ContactSystem
         var count = total - (p + 1);
         for (var row = rows.first; row <= rows.last; row++)
         {
-            var first = row * grid.width + columns.first + 1;
-            count += cellStart[first + columns.last - columns.first + 1] - cellStart[first];
+            var (from, to) = RowRun(row, columns);
+            count += to - from;
         }
         return count;
     }
@@ -740,12 +752,21 @@ public sealed class ContactSystem
         {
             ref var sameTheirs = ref MemoryMarshal.GetArrayDataReference(same.second);
             ref var mixedTheirs = ref MemoryMarshal.GetArrayDataReference(round ? mixed.second : mixed.first);
-            var sameBits = w.meet & (w.kinds ^ flip);
-            var mixedBits = w.meet & ~sameBits;
-            Avx2.PermuteVar8x32(w.slots, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)kSame);
-            kSame += BitOperations.PopCount(sameBits);
-            Avx2.PermuteVar8x32(w.slots, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)kMixed);
-            kMixed += BitOperations.PopCount(mixedBits);
+            Emit(w.meet, w.kinds, w.slots, in o, ref sameTheirs, ref kSame, ref mixedTheirs, ref kMixed);
+        }
+
+        // Writes the lanes that met, packed to the front, to the list of their kind (the same as this shape's, or the
+        // other), and moves each list's count on by as many as went to it.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        private readonly void Emit(uint meet, uint kinds, Vector256<int> lanes, in Ordered o,
+            ref int sameTheirs, ref int s, ref int mixedTheirs, ref int m)
+        {
+            var sameBits = meet & (kinds ^ flip);
+            var mixedBits = meet & ~sameBits;
+            Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)s);
+            s += BitOperations.PopCount(sameBits);
+            Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)m);
+            m += BitOperations.PopCount(mixedBits);
         }
 
         // At least the given number of windows, then on while the run lasts.
@@ -764,13 +785,8 @@ public sealed class ContactSystem
                 var meet = Vector256.LessThan(dx * dx + dy * dy, r * r).ExtractMostSignificantBits();
                 meet = Bmi2.ZeroHighBits(meet, (uint)Math.Max(to - q, 0));
                 var marked = Vector256.LoadUnsafe(ref o.slot, (nuint)q);
-                var sameBits = meet & (marked.AsSingle().ExtractMostSignificantBits() ^ flip);
-                var mixedBits = meet & ~sameBits;
-                var lanes = marked & Vector256.Create(int.MaxValue);
-                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, sameBits * Lanes)).StoreUnsafe(ref sameTheirs, (nuint)s);
-                s += BitOperations.PopCount(sameBits);
-                Avx2.PermuteVar8x32(lanes, Vector256.LoadUnsafe(ref o.packed, mixedBits * Lanes)).StoreUnsafe(ref mixedTheirs, (nuint)m);
-                m += BitOperations.PopCount(mixedBits);
+                Emit(meet, marked.AsSingle().ExtractMostSignificantBits(), marked & Vector256.Create(int.MaxValue), in o,
+                    ref sameTheirs, ref s, ref mixedTheirs, ref m);
             }
             kSame = s;
             kMixed = m;
@@ -789,12 +805,11 @@ public sealed class ContactSystem
         }
         for (var p = ordinary; p < total; p++)
         {
-            var (columns, rows) = grid.Reach(orderedX[p], orderedY[p], orderedBound[p]);
-            if (ordinary == 0) rows = (0, -1);
+            var (columns, rows) = ReachOf(p);
             for (var row = rows.first; row <= rows.last; row++)
             {
-                var first = row * width + columns.first + 1;
-                MeetOne(p, cellStart[first], cellStart[first + columns.last - columns.first + 1]);
+                var (from, to) = RowRun(row, columns);
+                MeetOne(p, from, to);
             }
             MeetOne(p, p + 1, total);
         }
