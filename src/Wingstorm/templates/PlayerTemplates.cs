@@ -20,7 +20,7 @@ public static class PlayerTemplates
     public const int SupportChild = 3;
     public const int SmokeChild = 4;
     /// <summary>The president of an escort level.</summary>
-    public const int PresidentChild = 5;
+    public const int PresidentChild = PlayerController.PresidentChild;
     public const int ShieldChild = 6;
     public const int FlameChild = 7;
 
@@ -87,7 +87,7 @@ public static class PlayerTemplates
         Picture(smoke, "Sprites/Effects/Smoke_0", PlaneOrder - 1);
         smoke.AddComponent<Animator>().controller = SmokeAnimation;
         smoke.SetActive(false);
-        root.AddChild("President").SetActive(false);
+        President(root);
         var shield = Overlay(root, "Shield", "Sprites/Player/Shield", PlaneOrder + 4);
         var flame = root.AddChild("Flame");
         flame.transform.localPosition = new Vector3(0f, -0.62f, 0f);
@@ -106,6 +106,21 @@ public static class PlayerTemplates
         plane.break3 = break3;
         plane.spL = "Sprites/Player/Char0_L";
         plane.spR = "Sprites/Player/Char0_R";
+    }
+
+    // Beside the plane and a little behind it, hidden until an escort level shows it.
+    private static void President(GameObject root)
+    {
+        var data = PresidentData.Load();
+        var president = root.AddChild("President");
+        president.SetActive(false);
+        president.transform.localPosition = new Vector3(data.position, 0f);
+        president.transform.localScale = new Vector3(data.scale, data.scale, 1f);
+        Picture(president, "Sprites/Player/President", PlaneOrder - 2);
+        president.AddComponent<CircleCollider>().radius = PlaneRadius;
+        var controller = president.AddComponent<PresidentController>();
+        controller.healthy = data.healthy;
+        if (root.World.Templates.TryGet(EnemyTemplates.Explosion, out var explosion)) controller.explosion = explosion;
     }
 
     private readonly record struct Bolt(Sprite picture, float x, float degrees, float speed, float lifetime, float radius);

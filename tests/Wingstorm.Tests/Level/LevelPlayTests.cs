@@ -37,6 +37,8 @@ public sealed class LevelPlayTests
             released.UnionWith(host.World.FindObjectsOfType<EnemyController>());
             foreach (var go in host.World.Objects)
             {
+                // Widgets are laid out in canvas units on the screen, not in the field.
+                if (go.GetComponent<RectTransform>() is not null) continue;
                 var p = go.transform.position;
                 if (MathF.Abs(p.X) <= FieldEdgeX && MathF.Abs(p.Y) <= FieldEdgeY) continue;
                 if (!outsideSince.TryGetValue(go, out var since)) outsideSince[go] = now;
