@@ -52,18 +52,23 @@ public static class EnemyTemplates
 
         foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
 
-        foreach (var shape in Planes)
-        {
-            var record = roster.Find(r => r.id == shape.id)
-                ?? throw new DataException($"{EnemyLoader.resourcePath}: no Enemy with id {shape.id} for {shape.template}");
-            RegisterPlane(templates, shape, record);
-        }
+        foreach (var shape in Planes) RegisterPlane(templates, shape, RecordOf(roster, shape));
 
-        var levels = EnemiesData.LoadAll();
+        var levels = EnemiesData.LoadPlayable();
         var paths = FlightPath.LoadAll();
         templates.Register(Spawner, root => BuildSpawner(root, levels, paths));
         templates.Register(CleanUpArea, BuildCleanUpArea);
     }
+
+    /// <summary>Every plane template takes its numbers from the roster: a roster without one of them cannot be played.</summary>
+    public static void CheckRoster(IReadOnlyList<EnemyRecord> roster)
+    {
+        foreach (var shape in Planes) RecordOf(roster, shape);
+    }
+
+    private static EnemyRecord RecordOf(IReadOnlyList<EnemyRecord> roster, PlaneShape shape) =>
+        roster.FirstOrDefault(r => r.id == shape.id)
+            ?? throw new DataException($"{EnemyLoader.resourcePath}: no Enemy with id {shape.id} for {shape.template}");
 
     private static void RegisterPlane(TemplateRegistry templates, PlaneShape shape, EnemyRecord record)
     {
@@ -125,7 +130,7 @@ public static class EnemyTemplates
 
     // The spawner object carries the level manager and the flight paths as children, so that one copy gives the
     // level its whole enemy release.
-    private static void BuildSpawner(GameObject root, IReadOnlyList<EnemiesData> levelData, IReadOnlyList<FlightPath> paths)
+    private static void BuildSpawner(GameObject root, IReadOnlyList<EnemiesData?> levelData, IReadOnlyList<FlightPath> paths)
     {
         var levels = root.AddChild("EnemyLevelManager");
         levels.AddComponent<EnemyLevelManager>().enemiesData = levelData;
