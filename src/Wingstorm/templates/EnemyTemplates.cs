@@ -19,7 +19,7 @@ public static class EnemyTemplates
     public const string ExplosionBig = "Effects/ExplosionBig";
     public const string EnemyHit = "Effects/EnemyHit";
 
-    /// <summary>The pick-ups an item carrier may drop; the carrier takes those whose templates are registered before it.</summary>
+    /// <summary>The pick-ups an item carrier may drop (see <see cref="GroundTemplates.RegisterPickUps"/>).</summary>
     public static readonly IReadOnlyList<string> PickUps =
         ["Items/Blood", "Items/Money", "Items/Protect", "Items/CartriYellow", "Items/CartriBlue", "Items/Support", "Items/Nuclear"];
 
@@ -51,6 +51,9 @@ public static class EnemyTemplates
         templates.Register(Effects.Burst(EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit"));
 
         foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
+        GroundTemplates.RegisterPickUps(world);
+        var ground = GroundData.Load();
+        GroundTemplates.Register(world, ground);
 
         foreach (var shape in Planes)
         {
@@ -61,7 +64,11 @@ public static class EnemyTemplates
 
         var levels = EnemiesData.LoadAll();
         var paths = FlightPath.LoadAll();
-        templates.Register(Spawner, root => BuildSpawner(root, levels, paths));
+        templates.Register(Spawner, root =>
+        {
+            BuildSpawner(root, levels, paths);
+            GroundTemplates.AddSpawners(root, templates, ground);
+        });
         templates.Register(CleanUpArea, BuildCleanUpArea);
     }
 
