@@ -36,7 +36,7 @@ public static class GamePlayScene
 
         Background(world);
 
-        var plane = world.Instantiate(PlayerTemplates.Plane);
+        var plane = world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
         setUp.player = plane.GetComponent<PlayerController>()!;
         setUp.character = CharacterData.Load(setup.plane);
@@ -58,8 +58,6 @@ public static class GamePlayScene
         if (tiles is not { Count: > 0 }) return;
         var tile = new GameObject("Background", world);
         tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
-        var picture = tile.AddComponent<SpriteRenderer>();
-        picture.sprite = tiles[0];
-        picture.sortingLayer = SortingLayer.Background;
+        Pictures.Add(tile, tiles[0], SortingLayer.Background);
     }
 }
