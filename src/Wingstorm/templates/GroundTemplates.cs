@@ -67,10 +67,7 @@ public static class GroundTemplates
                 source.playOnAwake = false;
                 // Child 0 is the picture, hidden once the plane has taken the pick-up.
                 var look = root.AddChild("Picture");
-                var renderer = look.AddComponent<SpriteRenderer>();
-                renderer.sprite = picture;
-                renderer.sortingLayer = SortingLayer.Units;
-                renderer.sortingOrder = PickUpOrder;
+                Pictures.Add(look, picture, SortingLayer.Units, PickUpOrder);
                 root.AddComponent<ItemBound>();
             });
         }
@@ -198,12 +195,6 @@ public static class GroundTemplates
         });
     }
 
-    private static SpriteRenderer Picture(GameObject target, Sprite picture, int order)
-    {
-        var renderer = target.AddComponent<SpriteRenderer>();
-        renderer.sprite = picture;
-        renderer.sortingLayer = SortingLayer.Ground;
-        renderer.sortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Picture(GameObject target, Sprite picture, int order) =>
+        Pictures.Add(target, picture, SortingLayer.Ground, order);
 }

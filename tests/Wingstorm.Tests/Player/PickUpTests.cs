@@ -79,12 +79,13 @@ public sealed class PickUpTests
         var host = new HeadlessHost(5);
         host.Scene("Drops", world =>
         {
+            PlayerTemplates.Register(world);
             EnemyTemplates.Register(world);
             var cam = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
             cam.transform.position = new Vector3(0f, 0f, -10f);
             cam.AddComponent<Camera>();
             new GameObject("GameState", world).AddComponent<GameState>();
-            world.Instantiate(PlayerTemplates.Plane);
+            world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         });
         host.LoadScene("Drops");
         ScoreManager.init();
