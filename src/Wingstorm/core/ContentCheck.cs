@@ -34,8 +34,11 @@ public static class ContentCheck
     public static IReadOnlyList<ContentFile> Files() =>
     [
         // Read by the whole game.
-        ContentFile.Text(EnemyLoader.resourcePath, (path, text) => EnemyTemplates.CheckRoster(EnemyLoader.Parse(path, text))),
+        ContentFile.Text(EnemyLoader.resourcePath, (path, text) => EnemyLoader.Parse(path, text)),
+        ContentFile.Data(EnemyPlaneData.AssetPath, file => CheckPlanes(EnemyPlaneData.Read(file))),
         ContentFile.Data(EnemyBulletData.AssetPath, file => EnemyBulletData.Read(file)),
+        ContentFile.Data(GroundData.AssetPath, file => GroundData.Read(file)),
+        ContentFile.Data(PlayerPlaneData.AssetPath, file => PlayerPlaneData.Read(file)),
         ContentFile.Data(FlightPath.AssetPath, file => FlightPath.Read(file)),
         .. Enumerable.Range(0, CharacterData.PlaneCount).Select(n => ContentFile.Data(CharacterData.AssetPath(n), file => CharacterData.Read(file))),
         ContentFile.Data(StarData.AssetPath, file => StarData.Read(file)),
@@ -72,6 +75,22 @@ public static class ContentCheck
             }
         }
         return new ContentReport(files.Count, problems);
+    }
+
+    // The planes take their numbers from the roster; a roster that cannot be read is reported on its own row.
+    private static void CheckPlanes(IReadOnlyList<EnemyPlaneData> planes)
+    {
+        IReadOnlyList<EnemyRecord> roster;
+        try
+        {
+            if (Assets.LoadText(EnemyLoader.resourcePath) is not { } text) return;
+            roster = EnemyLoader.Parse(EnemyLoader.resourcePath, text);
+        }
+        catch (DataException)
+        {
+            return;
+        }
+        EnemyTemplates.CheckRoster(planes, roster);
     }
 
     private static IReadOnlyList<int> LevelsOf(string map) =>

@@ -36,7 +36,7 @@ public static class WingstormGame
         // Only the map played is read here: a broken file of another map leaves this one playable.
         var map = MapData.Load(mapName);
 
-        PlayerTemplates.Register(world.Templates);
+        PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));

@@ -1,6 +1,7 @@
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
+using Wingstorm.Platform;
 
 namespace Wingstorm.Tests.Core;
 
@@ -37,14 +38,20 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
-    public void The_shipped_content_passes_and_every_map_and_level_file_is_checked()
+    public void The_shipped_content_passes_and_every_data_and_language_file_in_it_is_checked()
     {
         var report = ContentCheck.Run();
         Assert.True(report.Ok, string.Join('\n', report.Lines()));
-        var paths = ContentCheck.Files().Select(f => f.Path).ToHashSet();
-        Assert.Superset(EnemiesData.LevelPaths().ToHashSet(), paths);
-        Assert.Contains("Localisation/English", paths);
-        Assert.Equal(report.FilesChecked, paths.Count);
+
+        var checkedPaths = ContentCheck.Files().Select(f => f.Path).ToHashSet();
+        Assert.Equal(report.FilesChecked, checkedPaths.Count);
+        var shipped = new[] { "Data", "EnemyData", "Localisation" }
+            .SelectMany(folder => Directory.EnumerateFiles(Path.Combine(Assets.Root, folder), "*.*", SearchOption.AllDirectories))
+            .Select(file => Path.ChangeExtension(Path.GetRelativePath(Assets.Root, file), null).Replace('\\', '/'))
+            .ToHashSet();
+        // A data file that the check does not know would break the game unseen: each kind needs its row in the check.
+        Assert.Empty(shipped.Except(checkedPaths).Order());
+        Assert.Superset(EnemiesData.LevelPaths().ToHashSet(), checkedPaths);
     }
 
     [Fact]
