@@ -70,6 +70,7 @@ public sealed class TimeCounter : Behaviour
         starData ??= StarData.Load();
 
         ScoreManager.init();
+        Released.init();
         Enemy.count = 0;
         PresidentController.isDead = false;
 

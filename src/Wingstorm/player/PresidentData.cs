@@ -16,15 +16,19 @@ public sealed class PresidentData
     /// <summary>Its picture's size relative to the player's plane.</summary>
     public readonly float scale;
 
-    private PresidentData(float healthy, Vector2 position, float scale)
+    /// <summary>Its hit box, in its own units (before the scale).</summary>
+    public readonly float radius;
+
+    private PresidentData(float healthy, Vector2 position, float scale, float radius)
     {
         this.healthy = healthy;
         this.position = position;
         this.scale = scale;
+        this.radius = radius;
     }
 
     public static PresidentData Load() => Read(DataFile.Load(AssetPath));
 
     public static PresidentData Read(DataFile file) =>
-        new(file.Above("healthy", 0f), file.Vector2("position"), file.Above("scale", 0f));
+        new(file.Above("healthy", 0f), file.Vector2("position"), file.Above("scale", 0f), file.Above("radius", 0f));
 }

@@ -16,7 +16,8 @@ public sealed record GamePlaySetup(int plane = 0, bool autopilot = false);
 /// <summary>
 /// The scene "Game Play": the camera that follows the plane, the level's state and focus pause, the map's
 /// background, the player's plane with the chosen plane's values, the enemy spawner with the level data and flight
-/// paths, the clean-up area around the field, the victory and defeat banners and the timeline that runs the level.
+/// paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons and tanks, the clean-up
+/// area around the field, the victory and defeat banners and the timeline that runs the level.
 /// </summary>
 public static class GamePlayScene
 {
@@ -36,13 +37,15 @@ public static class GamePlayScene
 
         Background(world);
 
-        var plane = world.Instantiate(PlayerTemplates.Plane);
+        var plane = world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
         setUp.player = plane.GetComponent<PlayerController>()!;
         setUp.character = CharacterData.Load(setup.plane);
         setUp.currentPlayer = setUp.character.name;
 
         var spawner = world.Instantiate(world.Templates.Get(EnemyTemplates.Spawner));
+        GameObject Ground(string path) => world.Instantiate(world.Templates.Get(path));
+        var (loCot, phao, tank) = (Ground(GroundTemplates.LoCotSpawner), Ground(GroundTemplates.PhaoSpawner), Ground(GroundTemplates.TankSpawner));
         world.Instantiate(world.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
 
         var (win, fail) = Banners(world);
@@ -50,9 +53,11 @@ public static class GamePlayScene
         timeline.enemyLevelManger = spawner.GetComponentInChildren<EnemyLevelManager>()?.gameObject;
         timeline.starData = StarData.Load();
         timeline.spawnn = spawner;
+        (timeline.loCot, timeline.phao, timeline.tank) = (loCot, phao, tank);
         timeline.win = win;
         timeline.fail = fail;
-        timeline.maps = MapData.LoadAll();
+        // The level reads only its own map's targets: a broken file of another map must not stop it.
+        timeline.maps = LevelManager.map is { } current ? [current] : [];
 
         if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>();
     }
@@ -92,8 +97,6 @@ public static class GamePlayScene
         if (tiles is not { Count: > 0 }) return;
         var tile = new GameObject("Background", world);
         tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
-        var picture = tile.AddComponent<SpriteRenderer>();
-        picture.sprite = tiles[0];
-        picture.sortingLayer = SortingLayer.Background;
+        Pictures.Add(tile, tiles[0], SortingLayer.Background);
     }
 }

@@ -52,7 +52,8 @@ public sealed class LevelPlayTests
         Assert.True(report.numberPlane >= 10, $"shot down {report.numberPlane}");
         Assert.Equal(report.numberPlane, ScoreManager.numberPlane);
         Assert.True(report.scorePlane >= 10 * 10, $"scored {report.scorePlane}");
-        Assert.Equal(report.scorePlane, report.currentScore);
+        // The boats sail from 12 s on and score beside the planes.
+        Assert.Equal(report.scorePlane + report.scoreBoat, report.currentScore);
         Assert.InRange(report.enemyCount, report.numberPlane, released.Count);
         Assert.InRange(report.seconds, 80.0, 80.1);
         // What is still in the air after 80 s is the scene and a few late enemies, not everything ever made.

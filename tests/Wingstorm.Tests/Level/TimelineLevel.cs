@@ -40,10 +40,11 @@ public sealed class TimelineLevel
             ?? new MapData("Unknown", map, [], "", []);
         LevelManager.currentLevel = level;
         host = new HeadlessHost(3);
+        PlayerTemplates.Register(host.World);
         host.Scene("Timeline", world =>
         {
             new GameObject("GameState", world).AddComponent<GameState>();
-            world.Instantiate(PlayerTemplates.Plane);
+            world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
             var t = new GameObject("TimeCounter", world).AddComponent<TimeCounter>();
             t.starData = StarData.Load();
             t.maps = maps ?? allMaps;
