@@ -33,6 +33,7 @@ public static class WingstormGame
         if (plane is < 0 or >= CharacterData.PlaneCount)
             throw new ArgumentException($"Plane {plane} does not exist; the planes are Char0 to Char{CharacterData.PlaneCount - 1}.", nameof(options));
 
+        world.Contacts.Layers = ContactTable.Build();
         PlayerTemplates.Register(world.Templates);
         EnemyTemplates.Register(world);
         var setup = new GamePlaySetup(plane, options.Autopilot);

@@ -152,6 +152,7 @@ public static class EnemyTemplates
     /// </summary>
     private static void BuildCleanUpArea(GameObject root)
     {
+        root.tag = ContactTable.CleanUpArea;
         root.AddComponent<BoxCollider>().size = new Vector2(2f * 6.5f, 2f * 8.5f);
         root.AddComponent<DestroyArea>();
     }
