@@ -47,6 +47,8 @@ public sealed class ContactTableTests
     [InlineData(Tags.BulletPlayer, Tags.Boss, true, "and boss guns")]
     [InlineData(ContactTable.Radar, Tags.Enemy, true, "the autopilot's radar follows enemy planes")]
     [InlineData(ContactTable.Radar, Tags.BulletEnemy, true, "and enemy bullets")]
+    [InlineData(ContactTable.Radar, Tags.Boat, true, "and boats")]
+    [InlineData(ContactTable.Radar, Tags.Phao, true, "and ground targets")]
     [InlineData(ContactTable.CleanUpArea, Tags.BulletPlayer, true, "whatever leaves a clean-up area is gone")]
     [InlineData(ContactTable.CleanUpArea, Tags.BulletEnemy, true, "enemy bullets too")]
     [InlineData(ContactTable.CleanUpArea, Tags.SupportItem, true, "and pick-ups")]
