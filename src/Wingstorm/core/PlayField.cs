@@ -19,4 +19,14 @@ public static class PlayField
     public static bool Contains(Vector2 point) => Contains(point.X, point.Y);
 
     public static bool Contains(Vector3 point) => Contains(point.X, point.Y);
+
+    // The sky box of enemy and boss projectiles, bounds included: wider than the play rectangle, so that a projectile
+    // leaves the screen before it goes.
+    public const float SkyMinX = -5.9f;
+    public const float SkyMaxX = 5.9f;
+    public const float SkyMinY = -5.9f;
+    public const float SkyMaxY = 7.9f;
+
+    public static bool InSkyBox(Vector3 point) =>
+        point.X >= SkyMinX && point.X <= SkyMaxX && point.Y >= SkyMinY && point.Y <= SkyMaxY;
 }

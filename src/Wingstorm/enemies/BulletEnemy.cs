@@ -12,12 +12,6 @@ public sealed class BulletEnemy : Bullet
 {
     public const float Speed = 2.6f;
 
-    // The sky box, wider than the play rectangle so that a bullet leaves the screen before it goes.
-    public const float MinX = -5.9f;
-    public const float MaxX = 5.9f;
-    public const float MinY = -5.9f;
-    public const float MaxY = 7.9f;
-
     private Vector2 _direction;
     private bool isReady;
 
@@ -44,7 +38,7 @@ public sealed class BulletEnemy : Bullet
         if (!isReady) return;
         var p = transform.position + new Vector3(_direction * (speed * Time.deltaTime), 0f);
         transform.position = p;
-        if (p.X < MinX || p.X > MaxX || p.Y < MinY || p.Y > MaxY) Destroy(gameObject);
+        if (!PlayField.InSkyBox(p)) Destroy(gameObject);
     }
 
     protected override void OnTriggerEnter(Contact other)
@@ -57,23 +51,10 @@ public sealed class BulletEnemy : Bullet
     /// <summary>The flight direction, scaled to length 1; a zero direction keeps the bullet where it is.</summary>
     public void SetDirection(Vector2 direction)
     {
-        _direction = direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(direction);
+        _direction = Aim.Unit(direction);
         isReady = true;
     }
 
     /// <summary>The rotation that points the bullet's +y axis along <paramref name="toPlayer"/>.</summary>
-    public static float AimRotation(Vector2 toPlayer)
-    {
-        var a = UnsignedAngle(toPlayer, new Vector2(0f, -1f));
-        if (toPlayer.X < 0f) a = -a;
-        return a + 180f;
-    }
-
-    private static float UnsignedAngle(Vector2 from, Vector2 to)
-    {
-        var lengths = from.Length() * to.Length();
-        if (lengths < 1e-15f) return 0f;
-        var cos = Math.Clamp(Vector2.Dot(from, to) / lengths, -1f, 1f);
-        return MathF.Acos(cos) * 57.29578f;
-    }
+    public static float AimRotation(Vector2 toPlayer) => Aim.UpAt(toPlayer);
 }
