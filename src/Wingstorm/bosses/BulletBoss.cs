@@ -19,7 +19,7 @@ public abstract class BulletBoss : Bullet
         var t = projectile.transform;
         var p = t.position + new Vector3(velocity * projectile.Time.deltaTime, 0f);
         t.position = p;
-        if (!PlayField.InSkyBox(p)) projectile.Destroy(projectile.gameObject);
+        if (!PlayField.InSky(p)) projectile.Destroy(projectile.gameObject);
     }
 
     /// <summary>Bursts where it is: the explosion (if any) at its place and turn, and the projectile gone.</summary>

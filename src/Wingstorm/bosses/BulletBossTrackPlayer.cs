@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Bosses;
@@ -27,7 +28,7 @@ public sealed class BulletBossTrackPlayer : BulletBoss
     protected override void Start()
     {
         var player = Find(Tags.PlayerObjectName);
-        if (player is not null) transform.rotation = Aim.UpAt(Aim.Between(transform.position, player.transform.position));
+        if (player is not null) transform.rotation = BulletEnemy.AimRotation(Aim.Between(transform.position, player.transform.position));
     }
 
     protected override void Update()

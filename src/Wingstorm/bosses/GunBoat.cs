@@ -1,4 +1,5 @@
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Level;
 
 namespace Wingstorm.Bosses;
@@ -18,7 +19,7 @@ public sealed class GunBoat : GunBoss
     {
         if (isDestroy || !GameState.InPlay) return;
         var player = Find(Tags.PlayerObjectName);
-        if (player is not null) transform.rotation = Aim.DownAt(Aim.Between(transform.position, player.transform.position));
+        if (player is not null) transform.rotation = EnemyBoatGun.TurretRotation(Aim.Between(transform.position, player.transform.position));
     }
 
     protected override void DeathEffects() => Trigger(DestroyTrigger);

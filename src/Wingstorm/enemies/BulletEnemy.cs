@@ -38,7 +38,7 @@ public sealed class BulletEnemy : Bullet
         if (!isReady) return;
         var p = transform.position + new Vector3(_direction * (speed * Time.deltaTime), 0f);
         transform.position = p;
-        if (!PlayField.InSkyBox(p)) Destroy(gameObject);
+        if (!PlayField.InSky(p)) Destroy(gameObject);
     }
 
     protected override void OnTriggerEnter(Contact other)
@@ -51,10 +51,24 @@ public sealed class BulletEnemy : Bullet
     /// <summary>The flight direction, scaled to length 1; a zero direction keeps the bullet where it is.</summary>
     public void SetDirection(Vector2 direction)
     {
-        _direction = Aim.Unit(direction);
+        _direction = direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(direction);
         isReady = true;
     }
 
     /// <summary>The rotation that points the bullet's +y axis along <paramref name="toPlayer"/>.</summary>
-    public static float AimRotation(Vector2 toPlayer) => Aim.UpAt(toPlayer);
+    public static float AimRotation(Vector2 toPlayer)
+    {
+        var a = UnsignedAngle(toPlayer, new Vector2(0f, -1f));
+        if (toPlayer.X < 0f) a = -a;
+        return a + 180f;
+    }
+
+    /// <summary>The angle in degrees between two directions, 0 to 180; 0 when either is zero.</summary>
+    internal static float UnsignedAngle(Vector2 from, Vector2 to)
+    {
+        var lengths = from.Length() * to.Length();
+        if (lengths < 1e-15f) return 0f;
+        var cos = Math.Clamp(Vector2.Dot(from, to) / lengths, -1f, 1f);
+        return MathF.Acos(cos) * 57.29578f;
+    }
 }

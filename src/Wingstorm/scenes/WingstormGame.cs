@@ -33,7 +33,7 @@ public static class WingstormGame
         if (plane is < 0 or >= CharacterData.PlaneCount)
             throw new ArgumentException($"Plane {plane} does not exist; the planes are Char0 to Char{CharacterData.PlaneCount - 1}.", nameof(options));
 
-        PlayerTemplates.Register(world.Templates);
+        PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
         var setup = new GamePlaySetup(plane, options.Autopilot);

@@ -340,12 +340,6 @@ public static class BossTemplates
         sound.playOnAwake = true;
     }
 
-    private static SpriteRenderer Picture(GameObject target, Sprite picture, int order)
-    {
-        var renderer = target.AddComponent<SpriteRenderer>();
-        renderer.sprite = picture;
-        renderer.sortingLayer = SortingLayer.Units;
-        renderer.sortingOrder = order;
-        return renderer;
-    }
+    private static SpriteRenderer Picture(GameObject target, Sprite picture, int order) =>
+        Pictures.Add(target, picture, SortingLayer.Units, order);
 }

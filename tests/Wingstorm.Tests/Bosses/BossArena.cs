@@ -24,7 +24,7 @@ internal sealed class BossArena
         Host = new HeadlessHost(5, frameSeconds: Step);
         Host.Scene("Arena", world =>
         {
-            PlayerTemplates.Register(world.Templates);
+            PlayerTemplates.Register(world);
             EnemyTemplates.Register(world);
             BossTemplates.Register(world);
         });

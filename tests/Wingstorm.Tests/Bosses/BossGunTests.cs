@@ -82,7 +82,7 @@ public sealed class BossGunTests
     {
         var origin = new GameObject("Muzzle", arena.World);
         origin.transform.position = under.transform.position - new Vector3(0f, 1.5f, 0f);
-        var shot = arena.World.Instantiate(PlayerTemplates.BulletNormal, origin.transform.position - new Vector3(0f, 0.45f, 0f));
+        var shot = arena.World.Instantiate(arena.World.Templates.Get(PlayerTemplates.BulletNormal), origin.transform.position - new Vector3(0f, 0.45f, 0f));
         foreach (var bullet in shot.GetComponentsInChildren<Bullet>()) bullet.dam = dam;
         return shot;
     }
