@@ -25,7 +25,9 @@ public static class WingstormGame
     {
         var mapName = options.Map ?? DefaultMap;
         var level = options.Level ?? DefaultLevel;
-        var plane = options.Plane ?? 0;
+        // The plane given for this run, else the one last chosen in this run, else the first.
+        var chosen = CharacterData.NumberOf(Attributes.currentPlayer);
+        var plane = options.Plane ?? (chosen < 0 ? 0 : chosen);
         if (LevelIndex.MapPosition(mapName) < 0)
             throw new ArgumentException($"There is no map \"{mapName}\"; the maps are: {string.Join(", ", LevelIndex.MapNames)}.", nameof(options));
         if (level is < 1 or > LevelIndex.LevelsPerMap)
@@ -38,9 +40,11 @@ public static class WingstormGame
 
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
+        BossTemplates.Register(world);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
 
+        Attributes.currentPlayer = "Char" + plane;
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
