@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingstorm.Audio;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Level;
@@ -19,9 +20,6 @@ public sealed record GamePlaySetup(int plane = 0, bool autopilot = false);
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Background tiles are painted at 64 pixels a unit; pictures are drawn at 100.</summary>
-    private const float TileScale = Sprite.PixelsPerUnit / 64f;
-
     public static void Build(World world, GamePlaySetup setup)
     {
         var camera = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
@@ -33,7 +31,10 @@ public static class GamePlayScene
         state.AddComponent<GameState>();
         state.AddComponent<Pause>();
 
-        Background(world);
+        // The map's tiles behind everything, scrolling down as the level goes, and the weather over it all.
+        world.Instantiate(world.Templates.Get(SceneryTemplates.Background));
+        new GameObject("Weather", world).AddComponent<WeatherController>().listWeather =
+            SceneryTemplates.WeatherOf(world.Templates, LevelManager.map);
 
         var plane = world.Instantiate(PlayerTemplates.Plane);
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
@@ -47,17 +48,5 @@ public static class GamePlayScene
         new GameObject("LevelStarter", world).AddComponent<LevelStarter>().spawnn = spawner;
 
         if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>();
-    }
-
-    // The map's first tile behind everything; it scrolls once the scenery arrives.
-    private static void Background(World world)
-    {
-        var tiles = LevelManager.map?.backgroundTiles;
-        if (tiles is not { Count: > 0 }) return;
-        var tile = new GameObject("Background", world);
-        tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
-        var picture = tile.AddComponent<SpriteRenderer>();
-        picture.sprite = tiles[0];
-        picture.sortingLayer = SortingLayer.Background;
     }
 }

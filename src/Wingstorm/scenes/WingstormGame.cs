@@ -35,6 +35,7 @@ public static class WingstormGame
 
         PlayerTemplates.Register(world.Templates);
         EnemyTemplates.Register(world);
+        SceneryTemplates.Register(world, maps);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
 

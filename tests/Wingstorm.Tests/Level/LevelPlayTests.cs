@@ -29,6 +29,8 @@ public sealed class LevelPlayTests
         var released = new HashSet<EnemyController>();
         var outsideSince = new Dictionary<GameObject, double>();
         var lingering = new List<string>();
+        // The background's tiles stand above and below the field by design, waiting to scroll into view.
+        var background = host.World.FindObjectOfType<Wingstorm.Audio.BackgroundController>()!.transform;
 
         while (host.World.Time.timeAsDouble < 80.0)
         {
@@ -37,6 +39,7 @@ public sealed class LevelPlayTests
             released.UnionWith(host.World.FindObjectsOfType<EnemyController>());
             foreach (var go in host.World.Objects)
             {
+                if (go.transform.IsChildOf(background)) continue;
                 var p = go.transform.position;
                 if (MathF.Abs(p.X) <= FieldEdgeX && MathF.Abs(p.Y) <= FieldEdgeY) continue;
                 if (!outsideSince.TryGetValue(go, out var since)) outsideSince[go] = now;
