@@ -57,6 +57,10 @@ public sealed class SceneryData
     /// <summary>The effect of that name, or null.</summary>
     public WeatherEffectData? Effect(string name) => weather.FirstOrDefault(e => e.name == name);
 
+    /// <summary>What is wrong with a map choosing the weather <paramref name="name"/>; null when the effect exists.</summary>
+    public string? WeatherProblem(string name) =>
+        Effect(name) is null ? $"\"{name}\" is not a weather effect of {AssetPath} (they are: {string.Join(", ", weather.Select(e => e.name))})" : null;
+
     private static WeatherEffectData ReadEffect(DataFile entry)
     {
         var pictures = entry.Array("pictures").Select(p => p.AsString()).ToArray();

@@ -116,9 +116,7 @@ public sealed class Autopilot : Behaviour
         var bestCost = float.MaxValue;
         foreach (var m in Moves)
         {
-            var c = new Vector3(
-                Math.Clamp(at.X + m.X, -PlayerController.MaxX, PlayerController.MaxX),
-                Math.Clamp(at.Y + m.Y, -PlayerController.MaxY, PlayerController.MaxY), 0f);
+            var c = PlayField.ClampToPlaneReach(new Vector3(at.X + m.X, at.Y + m.Y, 0f));
             var cost = Cost(at, c, aimX);
             if (cost < bestCost)
             {
@@ -136,9 +134,9 @@ public sealed class Autopilot : Behaviour
         var cost = Danger(Vector3.Lerp(at, c, 0.5f), 0.5f * travel, 0.5f * travel + 0.15f);
         cost = MathF.Max(cost, Danger(c, travel, travel + lookAhead));
         // Walls and the bottom edge leave no way out.
-        var wall = MathF.Abs(c.X) - (PlayerController.MaxX - 0.8f);
+        var wall = MathF.Abs(c.X) - (PlayField.PlaneMaxX - 0.8f);
         if (wall > 0f) cost += 6f * wall;
-        var floor = -PlayerController.MaxY + 0.7f - c.Y;
+        var floor = -PlayField.PlaneMaxY + 0.7f - c.Y;
         if (floor > 0f) cost += 8f * floor;
         cost += 0.35f * MathF.Abs(c.X - aimX) + 0.3f * MathF.Abs(c.Y - homeY);
         cost += 0.2f * Vector3.Distance(at, c);
@@ -181,7 +179,7 @@ public sealed class Autopilot : Behaviour
             bestY = p.Y;
             x = p.X;
         }
-        return Math.Clamp(x, -PlayerController.MaxX, PlayerController.MaxX);
+        return Math.Clamp(x, -PlayField.PlaneMaxX, PlayField.PlaneMaxX);
     }
 
     private void PointAt(Vector3 world)

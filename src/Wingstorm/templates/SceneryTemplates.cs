@@ -40,9 +40,8 @@ public static class SceneryTemplates
     {
         foreach (var map in maps)
             for (var i = 0; i < map.weather.Count; i++)
-                if (data.Effect(map.weather[i]) is null)
-                    throw new DataException($"{MapData.AssetPath(map.mapName)}: weather[{i}]: \"{map.weather[i]}\" is not a weather effect of " +
-                                            $"{SceneryData.AssetPath} (they are: {string.Join(", ", data.weather.Select(e => e.name))})");
+                if (data.WeatherProblem(map.weather[i]) is { } problem)
+                    throw new DataException($"{MapData.AssetPath(map.mapName)}: weather[{i}]: {problem}");
     }
 
     // Tile objects stacked upward from the root, without pictures until the map's tiles are laid on them.
@@ -54,7 +53,7 @@ public static class SceneryTemplates
             var tile = root.AddChild("Tile" + i);
             tile.transform.localPosition = new Vector3(0f, i * data.tileHeight, 0f);
             tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
-            tile.AddComponent<SpriteRenderer>().sortingLayer = SortingLayer.Background;
+            Pictures.Add(tile, null, SortingLayer.Background);
             tiles[i] = tile;
         }
         var background = root.AddComponent<BackgroundController>();
@@ -97,9 +96,6 @@ public static class SceneryTemplates
     {
         var part = root.AddChild(picture[(picture.LastIndexOf('/') + 1)..]);
         part.transform.localPosition = new Vector3(at, 0f);
-        var renderer = part.AddComponent<SpriteRenderer>();
-        renderer.sprite = picture;
-        renderer.color = colour;
-        renderer.sortingLayer = SortingLayer.Overlay;
+        Pictures.Add(part, picture, SortingLayer.Overlay).color = colour;
     }
 }
