@@ -91,12 +91,13 @@ public sealed class GroundTargetTests
         level.AdvanceFrames(2);
         Assert.True(shot.IsGone);
         Assert.Equal(1, level.CountNamed(ruin));
+        var scored = ScoreManager.currentScore;
 
         var start = leaving.transform.position.Y;
         level.AdvanceSeconds(1);
         Assert.True(leaving.transform.position.Y < start, "a target moves down the screen with the ground");
         Assert.True(level.Host.AdvanceUntil(() => leaving.IsGone, 40), "and leaves below it");
-        Assert.Equal(1, level.CountNamed(ruin));
+        Assert.Equal(scored, ScoreManager.currentScore);
     }
 
     [Theory]
