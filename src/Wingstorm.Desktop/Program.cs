@@ -35,9 +35,10 @@ public static class Program
             var code = options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
             return blocking.Count > 0 ? Startup.ContentExitCode : code;
         }
-        catch (DataException e)
+        catch (Exception e) when (e is DataException or MissingAssetException)
         {
-            // A data file broken after the check at start: said plainly, not as a stack trace.
+            // Content that the check at start cannot see (a file broken since, a name no template carries): said
+            // plainly, not as a stack trace.
             Log.Error(e.Message);
             Console.Error.WriteLine($"Wingstorm: {e.Message}");
             return Startup.ContentExitCode;

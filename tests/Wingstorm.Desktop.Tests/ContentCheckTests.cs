@@ -44,6 +44,13 @@ public sealed class ContentCheckTests
         new("an empty language file",
             c => File.WriteAllText(Path.Combine(c, "Localisation/English.xml"), ""), Headless, 1,
             ["Localisation/English.xml: not a well-formed XML document"]),
+        new("a level that releases an enemy no plane file describes",
+            c => Replace(c, "Data/Levels/CaribbeanBay-2.json", "\"enemyTemplate\": \"Enemies/Gnat\"", "\"enemyTemplate\": \"Enemies/Dodo\""),
+            [.. Headless, "--map", "Caribbean Bay", "--level", "2"], 1,
+            ["Data/Levels/CaribbeanBay-2.json, line 3: enemies[0].enemyTemplate: \"Enemies/Dodo\" is not one of those in Data/EnemyPlanes"]),
+        new("a plane drawn with a picture that is not in the content",
+            c => Replace(c, "Data/Char1.json", "\"Sprites/Player/Char1\"", "\"Sprites/Player/Char9\""), Headless, 1,
+            ["Data/Char1.json, line ", "sprite: names the picture \"Sprites/Player/Char9\", which is not in the content"]),
         new("every fault is listed, not only the first",
             c =>
             {

@@ -20,10 +20,25 @@ public sealed class WeatherDrift : Behaviour
     public float sway;
     public float swaySeconds = 1f;
 
-    /// <summary>A picture that comes back in at the top comes in at a new place across the box (clouds, fog).</summary>
+    /// <summary>The pictures start at places drawn across the box, and each that comes back in at the top comes in at a
+    /// new place (clouds, fog).</summary>
     public bool scatter;
 
+    /// <summary>Where the places are drawn from; the scenery's own stream when none is given.</summary>
+    public GameRandom? random;
+
     private float swayTime;
+
+    protected override void Start()
+    {
+        random ??= WeatherController.Stream(World);
+        if (!scatter) return;
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            child.localPosition = child.localPosition with { X = AcrossTheBox() };
+        }
+    }
 
     protected override void Update()
     {
@@ -38,7 +53,7 @@ public sealed class WeatherDrift : Behaviour
             if (p.Y < -half.Y)
             {
                 p.Y += box.Y;
-                if (scatter) p.X = GameRandom.Range(-half.X, half.X);
+                if (scatter) p.X = AcrossTheBox();
             }
             else if (p.Y > half.Y) p.Y -= box.Y;
             if (p.X < -half.X) p.X += box.X;
@@ -47,6 +62,8 @@ public sealed class WeatherDrift : Behaviour
         }
         if (sway > 0f) Swing(dt);
     }
+
+    private float AcrossTheBox() => random!.Range(-0.5f, 0.5f) * box.X;
 
     private void Swing(float dt)
     {

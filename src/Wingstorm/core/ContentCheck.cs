@@ -16,9 +16,14 @@ namespace Wingstorm.Core;
 /// </summary>
 public sealed record ContentFile(string Path, Action Check, IReadOnlyList<int> Levels)
 {
-    /// <summary>A JSON data file read by a definition's reader.</summary>
+    /// <summary>A JSON data file read by a definition's reader; every picture it names must be in the content root.</summary>
     public static ContentFile Data(string path, Action<DataFile> read, IReadOnlyList<int>? levels = null) =>
-        new(path, () => read(DataFile.Load(path)), levels ?? []);
+        new(path, () =>
+        {
+            var file = DataFile.Load(path);
+            read(file);
+            ContentCheck.PicturesExist(file);
+        }, levels ?? []);
 
     /// <summary>A text file (XML, plain text) read by its own reader from the file's text.</summary>
     public static ContentFile Text(string path, Action<string, string> read, IReadOnlyList<int>? levels = null) =>
@@ -31,28 +36,48 @@ public sealed record ContentFile(string Path, Action Check, IReadOnlyList<int> L
 /// </summary>
 public static class ContentCheck
 {
-    /// <summary>Every file the game reads from the content root, in the order the report lists them.</summary>
-    public static IReadOnlyList<ContentFile> Files() =>
-    [
-        // Read by the whole game.
-        ContentFile.Text(EnemyLoader.resourcePath, (path, text) => EnemyLoader.Parse(path, text)),
-        ContentFile.Data(EnemyPlaneData.AssetPath, file => CheckPlanes(EnemyPlaneData.Read(file))),
-        ContentFile.Data(EnemyBulletData.AssetPath, file => EnemyBulletData.Read(file)),
-        ContentFile.Data(GroundData.AssetPath, file => GroundData.Read(file)),
-        ContentFile.Data(PlayerPlaneData.AssetPath, file => PlayerPlaneData.Read(file)),
-        ContentFile.Data(FlightPath.AssetPath, file => FlightPath.Read(file)),
-        .. Enumerable.Range(0, CharacterData.PlaneCount).Select(n => ContentFile.Data(CharacterData.AssetPath(n), file => CharacterData.Read(file))),
-        ContentFile.Data(StarData.AssetPath, file => StarData.Read(file)),
-        ContentFile.Data(ItemData.AssetPath, file => ItemData.Read(file)),
-        ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
-        ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
-        .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
+    /// <summary>The folders of the content root that hold pictures: a data text that starts with one names a picture.</summary>
+    public static readonly IReadOnlyList<string> PictureFolders = ["Sprites/", "Backgrounds/", "UI/"];
 
-        // Read for the levels they serve: a broken one makes only those levels unplayable.
-        .. LevelIndex.MapNames.Select(map => ContentFile.Data(MapData.AssetPath(map), file => CheckWeather(MapData.ReadAs(map, file), file), LevelsOf(map))),
-        .. LevelIndex.MapNames.SelectMany(map => Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level =>
-            ContentFile.Data(EnemiesData.AssetPath(map, level), file => EnemiesData.Read(file), [LevelIndex.Of(map, level)]))),
-    ];
+    /// <summary>Every file the game reads from the content root, in the order the report lists them.</summary>
+    public static IReadOnlyList<ContentFile> Files()
+    {
+        // Names that other files give, read once for the whole check; null while their own file is broken.
+        var planes = Names(() => EnemyPlaneData.LoadAll().Select(p => p.template));
+        var bullets = Names(() => EnemyBulletData.LoadAll().Select(b => b.template));
+        var weather = Names(() => SceneryData.Load().weather.Select(e => e.name));
+
+        return
+        [
+            // Read by the whole game.
+            ContentFile.Text(EnemyLoader.resourcePath, (path, text) => RosterPicturesExist(EnemyLoader.Parse(path, text))),
+            ContentFile.Data(EnemyPlaneData.AssetPath, file =>
+            {
+                CheckPlanes(EnemyPlaneData.Read(file));
+                NamesOneOf(file.Array("planes"), "bullet", bullets, EnemyBulletData.AssetPath);
+            }),
+            ContentFile.Data(EnemyBulletData.AssetPath, file => EnemyBulletData.Read(file)),
+            ContentFile.Data(GroundData.AssetPath, file => GroundData.Read(file)),
+            ContentFile.Data(PlayerPlaneData.AssetPath, file => PlayerPlaneData.Read(file)),
+            ContentFile.Data(FlightPath.AssetPath, file => FlightPath.Read(file)),
+            .. Enumerable.Range(0, CharacterData.PlaneCount).Select(n => ContentFile.Data(CharacterData.AssetPath(n), file => CharacterData.Read(file))),
+            ContentFile.Data(StarData.AssetPath, file => StarData.Read(file)),
+            ContentFile.Data(ItemData.AssetPath, file => ItemData.Read(file)),
+            ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
+            ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
+            .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
+
+            // Read for the levels they serve: a broken one makes only those levels unplayable.
+            .. LevelIndex.MapNames.Select(map => ContentFile.Data(MapData.AssetPath(map), file =>
+                WeatherOneOf(MapData.ReadAs(map, file), file, weather), LevelsOf(map))),
+            .. LevelIndex.MapNames.SelectMany(map => Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level =>
+                ContentFile.Data(EnemiesData.AssetPath(map, level), file =>
+                {
+                    EnemiesData.Read(file);
+                    NamesOneOf(file.Array("enemies"), "enemyTemplate", planes, EnemyPlaneData.AssetPath);
+                }, [LevelIndex.Of(map, level)]))),
+        ];
+    }
 
     /// <summary>Checks every file of <see cref="Files"/>.</summary>
     public static ContentReport Run() => Run(Files());
@@ -95,21 +120,59 @@ public static class ContentCheck
         EnemyTemplates.CheckRoster(planes, roster);
     }
 
-    // A map's weather names the scenery's effects; a scenery file that cannot be read is reported on its own row.
-    private static void CheckWeather(MapData map, DataFile file)
+    /// <summary>
+    /// Every text of a data file that starts with a picture folder must name a picture of the content root; a text
+    /// that ends in "_" or "/" is the start of a series of pictures and is left alone.
+    /// </summary>
+    public static void PicturesExist(DataFile file)
     {
-        SceneryData scenery;
+        foreach (var text in file.TextValues())
+        {
+            var path = text.AsString();
+            if (!PictureFolders.Any(folder => path.StartsWith(folder, StringComparison.Ordinal)) || path.EndsWith('_') || path.EndsWith('/'))
+                continue;
+            if (!Sprite.Exists(path)) throw text.Fail($"names the picture \"{path}\", which is not in the content");
+        }
+    }
+
+    private static void RosterPicturesExist(IReadOnlyList<EnemyRecord> roster)
+    {
+        for (var i = 0; i < roster.Count; i++)
+            if (roster[i].sprite.Length > 0 && !Sprite.Exists(roster[i].sprite))
+                throw new DataException($"{EnemyLoader.resourcePath}: Enemy[{i}].sprite: names the picture \"{roster[i].sprite}\", which is not in the content");
+    }
+
+    // Each entry's field must be one of the names another file gives (when that file could be read).
+    private static void NamesOneOf(IReadOnlyList<DataFile> entries, string field, Lazy<IReadOnlySet<string>?> names, string source)
+    {
+        if (names.Value is not { } known) return;
+        foreach (var entry in entries)
+        {
+            var name = entry.String(field);
+            if (!known.Contains(name)) throw entry.Fail(field, $"\"{name}\" is not one of those in {source}");
+        }
+    }
+
+    // A map's weather must name effects of the scenery file (when that file could be read).
+    private static void WeatherOneOf(MapData map, DataFile file, Lazy<IReadOnlySet<string>?> effects)
+    {
+        if (effects.Value is not { } known) return;
+        for (var i = 0; i < map.weather.Count; i++)
+            if (!known.Contains(map.weather[i]))
+                throw file.Array("weather")[i].Fail($"\"{map.weather[i]}\" is not one of those in {SceneryData.AssetPath}");
+    }
+
+    private static Lazy<IReadOnlySet<string>?> Names(Func<IEnumerable<string>> read) => new(() =>
+    {
         try
         {
-            scenery = SceneryData.Load();
+            return read().ToHashSet(StringComparer.Ordinal);
         }
         catch (DataException)
         {
-            return;
+            return null;
         }
-        for (var i = 0; i < map.weather.Count; i++)
-            if (scenery.WeatherProblem(map.weather[i]) is { } problem) throw file.Array("weather")[i].Fail(problem);
-    }
+    });
 
     private static IReadOnlyList<int> LevelsOf(string map) =>
         Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level => LevelIndex.Of(map, level)).ToArray();

@@ -103,6 +103,25 @@ public readonly partial struct DataFile
         return items;
     }
 
+    /// <summary>Every text value in this element and below it, each as its own element, in document order.</summary>
+    public IEnumerable<DataFile> TextValues()
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                yield return this;
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in Items())
+                    foreach (var text in item.TextValues()) yield return text;
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                    foreach (var text in new DataFile(Path, Join(property.Name), property.Value, lines).TextValues()) yield return text;
+                break;
+        }
+    }
+
     public string String(string name)
     {
         var child = Child(name);

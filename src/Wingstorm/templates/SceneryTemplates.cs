@@ -85,11 +85,11 @@ public static class SceneryTemplates
             return;
         }
 
+        // Evenly down the box; the drift draws where each lies across it.
         drift.box = new Vector2(View.X, View.Y + size.Y);
-        var random = root.World.Random;
         for (var i = 0; i < effect.count; i++)
             AddPicture(root, effect.pictures[i % effect.pictures.Count], colour,
-                new Vector2(random.Range(-0.5f, 0.5f) * drift.box.X, ((i + 0.5f) / effect.count - 0.5f) * drift.box.Y));
+                new Vector2(0f, ((i + 0.5f) / effect.count - 0.5f) * drift.box.Y));
     }
 
     private static void AddPicture(GameObject root, string picture, Color colour, Vector2 at)

@@ -177,6 +177,22 @@ public sealed class SceneryTests
     }
 
     [Fact]
+    public void Drawing_the_weather_leaves_the_levels_random_numbers_as_they_were()
+    {
+        uint NextDraw(bool weather)
+        {
+            var host = World(FourTiles);
+            SceneryTemplates.Register(host.World, []);
+            if (weather)
+                new GameObject("Weather", host.World).AddComponent<WeatherController>().listWeather =
+                    [host.World.Templates.Get("Weather/Cloud"), host.World.Templates.Get("Weather/Fog")];
+            host.AdvanceFrames(200);
+            return host.World.Random.NextUInt();
+        }
+        Assert.Equal(NextDraw(weather: false), NextDraw(weather: true));
+    }
+
+    [Fact]
     public void An_empty_weather_list_makes_no_weather_and_says_so_once()
     {
         var host = World(FourTiles);

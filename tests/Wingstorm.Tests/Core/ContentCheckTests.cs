@@ -76,6 +76,23 @@ public sealed class ContentCheckTests
         Assert.Equal("Content check: 2 files, 2 problems (the game cannot start)", whole.Summary());
     }
 
+    [Theory]
+    [InlineData("""{ "tiles": ["Backgrounds/BirdSmallIsland", "Sprites/Effects/Explosion_", "Data/Other", "words"] }""", null)]
+    [InlineData("{ \"tiles\": [\"Backgrounds/BirdSmallIsland\",\n  \"Backgrounds/Atlantis\"] }", "Data/Test: tiles[1]: names the picture \"Backgrounds/Atlantis\", which is not in the content")]
+    [InlineData("""{ "boss": { "look": { "picture": "UI/Nothing" } } }""", "Data/Test: boss.look.picture: names the picture \"UI/Nothing\", which is not in the content")]
+    public void A_data_text_that_names_a_picture_must_name_one_in_the_content(string json, string? fault)
+    {
+        var file = DataFile.Parse("Data/Test", json);
+        if (fault is null)
+        {
+            ContentCheck.PicturesExist(file);
+            return;
+        }
+        var error = Assert.Throws<DataException>(() => ContentCheck.PicturesExist(file));
+        Assert.Equal(fault, error.Message);
+        Assert.Equal(json.Contains('\n') ? 2 : 1, error.Line);
+    }
+
     [Fact]
     public void A_file_that_cannot_be_read_at_all_is_a_fault_like_any_other()
     {

@@ -8,7 +8,10 @@ using Wingstorm.Templates;
 
 namespace Wingstorm.Tests.Player;
 
-/// <summary>The pick-ups that the item carrier drops: they fall, the plane takes them, and they are gone below the screen.</summary>
+/// <summary>
+/// The pick-ups that the item carrier drops (they fall, the plane takes them, they are gone below the screen), and
+/// the clean-up area as the plane meets it.
+/// </summary>
 public sealed class PickUpTests
 {
     [Fact]
@@ -72,6 +75,25 @@ public sealed class PickUpTests
         var carrier = host.World.Instantiate(host.Templates.Get(EnemyTemplates.ItemCarrier));
 
         Assert.Equal(EnemyTemplates.PickUps, carrier.GetComponent<EnemyItem>()!.item.Select(t => t.Path));
+    }
+
+    [Fact]
+    public void The_clean_up_area_never_removes_the_plane_or_what_it_carries_even_when_a_drag_flings_it_out_for_a_frame()
+    {
+        var (host, plane) = Level();
+        host.World.Instantiate(host.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
+        var carried = new GameObject("Carried", host.World);
+        carried.transform.SetParent(plane.transform, false);
+        carried.AddComponent<CircleCollider>().radius = 0.2f;
+        host.AdvanceFrames(2);
+
+        // A finger that jumps across the screen sets the plane far outside until the next frame's clamp.
+        plane.transform.position = new Vector3(0f, -14f, 0f);
+        host.AdvanceFrames(3);
+
+        Assert.False(plane.IsGone);
+        Assert.False(carried.IsGone);
+        Assert.True(plane.transform.position.Y > -5f, "the clamp has brought it back");
     }
 
     private static (HeadlessHost host, PlayerController plane) Level()
