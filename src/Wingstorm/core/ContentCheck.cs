@@ -1,4 +1,5 @@
 using Wingstorm.Audio;
+using Wingstorm.Bosses;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
 using Wingstorm.Level;
@@ -59,6 +60,11 @@ public static class ContentCheck
             ContentFile.Data(EnemyBulletData.AssetPath, file => EnemyBulletData.Read(file)),
             ContentFile.Data(GroundData.AssetPath, file => GroundData.Read(file)),
             ContentFile.Data(PlayerPlaneData.AssetPath, file => PlayerPlaneData.Read(file)),
+            ContentFile.Data(BossCatalog.AssetPath, file =>
+            {
+                BossCatalog.Read(file);
+                PicturesExist(file);
+            }),
             ContentFile.Data(FlightPath.AssetPath, file => FlightPath.Read(file)),
             .. Enumerable.Range(0, CharacterData.PlaneCount).Select(n => ContentFile.Data(CharacterData.AssetPath(n), file => CharacterData.Read(file))),
             ContentFile.Data(StarData.AssetPath, file => StarData.Read(file)),

@@ -41,7 +41,6 @@ public static class GamePlayScene
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
         setUp.player = plane.GetComponent<PlayerController>()!;
         setUp.character = CharacterData.Load(setup.plane);
-        setUp.currentPlayer = setUp.character.name;
 
         var spawner = world.Instantiate(world.Templates.Get(EnemyTemplates.Spawner));
         foreach (var (groundSpawner, _) in GroundTemplates.Spawners) world.Instantiate(world.Templates.Get(groundSpawner));

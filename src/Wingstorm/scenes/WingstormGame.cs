@@ -25,7 +25,9 @@ public static class WingstormGame
     {
         var mapName = options.Map ?? DefaultMap;
         var level = options.Level ?? DefaultLevel;
-        var plane = options.Plane ?? 0;
+        // The plane given for this run, else the one last chosen in this run, else the first.
+        var chosen = CharacterData.NumberOf(Attributes.currentPlayer);
+        var plane = options.Plane ?? (chosen < 0 ? 0 : chosen);
         if (LevelIndex.MapPosition(mapName) < 0)
             throw new ArgumentException($"There is no map \"{mapName}\"; the maps are: {string.Join(", ", LevelIndex.MapNames)}.", nameof(options));
         if (level is < 1 or > LevelIndex.LevelsPerMap)
@@ -36,12 +38,15 @@ public static class WingstormGame
         // Only the map played is read here: a broken file of another map leaves this one playable.
         var map = MapData.Load(mapName);
 
+        world.Contacts.Layers = ContactTable.Build();
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
+        BossTemplates.Register(world);
         SceneryTemplates.Register(world, [map]);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
 
+        Attributes.currentPlayer = "Char" + plane;
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
