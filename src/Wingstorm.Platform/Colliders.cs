@@ -65,7 +65,7 @@ public abstract class Collider : Behaviour
         if (slot >= 0) contacts!.Moved(slot, x, y);
     }
 
-    internal override void StandingChanged() => Changed();
+    internal override void ActiveAndEnabledRefreshed() => Changed();
 
     internal void Unlink()
     {
