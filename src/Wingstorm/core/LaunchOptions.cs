@@ -49,6 +49,12 @@ public sealed record LaunchOptions
     /// <summary>The language to show instead of the system's, named as the language files are.</summary>
     public string? Language { get; init; }
 
+    /// <summary>The content root to read instead of the "content" folder beside the program.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Check every content file, report what is wrong and quit (exit code 0 or 1) without starting the game.</summary>
+    public bool CheckContent { get; init; }
+
     /// <summary>Print the list of options and quit.</summary>
     public bool Help { get; init; }
 }

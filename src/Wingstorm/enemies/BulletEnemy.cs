@@ -63,7 +63,8 @@ public sealed class BulletEnemy : Bullet
         return a + 180f;
     }
 
-    private static float UnsignedAngle(Vector2 from, Vector2 to)
+    /// <summary>The angle in degrees between two directions, 0 to 180; 0 when either is zero.</summary>
+    internal static float UnsignedAngle(Vector2 from, Vector2 to)
     {
         var lengths = from.Length() * to.Length();
         if (lengths < 1e-15f) return 0f;

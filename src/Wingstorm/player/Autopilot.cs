@@ -8,7 +8,7 @@ namespace Wingstorm.Player;
 /// Flies the plane without a person, as a finger on the screen would: once the fly-in is over the finger goes down
 /// on the plane and stays down, so the plane fires all the time, and each frame the finger slides the plane to the
 /// safest nearby place: away from where the enemy bullets and planes are heading, off the walls and the bottom edge,
-/// and, when nothing threatens, under the lowest enemy so that the shots meet it.
+/// and, when nothing threatens, under the lowest enemy plane, boat or ground target so that the shots meet it.
 /// Its radar is one large trigger shape over the whole play field that keeps the enemy side's objects in a list.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -31,15 +31,18 @@ public sealed class Autopilot : Behaviour
     /// <summary>The radar's reach from the middle of the play field: past every place an enemy or bullet can be.</summary>
     public const float RadarRadius = 11f;
 
+    // Bullets and planes are dangers; planes, boats and ground targets are worth shooting at.
+    private enum Kind { Bullet, Plane, Target }
+
     private struct Tracked
     {
         public GameObject target;
         public Vector3 last;
         public Vector3 velocity;
-        public bool isPlane;
+        public Kind kind;
     }
 
-    private readonly List<Tracked> dangers = new();
+    private readonly List<Tracked> tracked = new();
     private static readonly Vector2[] Moves = BuildMoves();
     private bool fingerDown;
     private Vector3 finger;
@@ -83,9 +86,8 @@ public sealed class Autopilot : Behaviour
 
     protected override void OnTriggerEnter(Contact other)
     {
-        var isPlane = other.CompareTag(Tags.Enemy);
-        if (!isPlane && !other.CompareTag(Tags.BulletEnemy)) return;
-        dangers.Add(new Tracked { target = other.gameObject, last = other.transform.position, isPlane = isPlane });
+        if (KindOf(other) is not { } kind) return;
+        tracked.Add(new Tracked { target = other.gameObject, last = other.transform.position, kind = kind });
     }
 
     protected override void OnDestroy() => Lift();
@@ -94,18 +96,18 @@ public sealed class Autopilot : Behaviour
     private void Track()
     {
         var dt = Time.deltaTime;
-        for (var i = dangers.Count - 1; i >= 0; i--)
+        for (var i = tracked.Count - 1; i >= 0; i--)
         {
-            var d = dangers[i];
+            var d = tracked[i];
             if (d.target.IsGone)
             {
-                dangers.RemoveAt(i);
+                tracked.RemoveAt(i);
                 continue;
             }
             var p = d.target.transform.position;
             if (dt > 0f) d.velocity = (p - d.last) / dt;
             d.last = p;
-            dangers[i] = d;
+            tracked[i] = d;
         }
     }
 
@@ -147,9 +149,10 @@ public sealed class Autopilot : Behaviour
     private float Danger(Vector3 place, float from, float until)
     {
         var danger = 0f;
-        foreach (var d in dangers)
+        foreach (var d in tracked)
         {
-            var margin = d.isPlane ? planeMargin : bulletMargin;
+            if (d.kind == Kind.Target) continue;
+            var margin = d.kind == Kind.Plane ? planeMargin : bulletMargin;
             var miss = ClosestApproach(place, d.last, d.velocity, from, until);
             if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
         }
@@ -166,14 +169,14 @@ public sealed class Autopilot : Behaviour
         return (rel + v * t).Length();
     }
 
-    // Under the lowest enemy plane that is still above the plane, so that the shots meet it.
+    // Under the lowest enemy plane, boat or ground target that is still above the plane, so that the shots meet it.
     private float AimX(Vector3 at)
     {
         var bestY = float.MaxValue;
         var x = 0f;
-        foreach (var d in dangers)
+        foreach (var d in tracked)
         {
-            if (!d.isPlane) continue;
+            if (d.kind == Kind.Bullet) continue;
             var p = d.last;
             if (p.Y <= at.Y + 1f || !PlayField.Contains(p) || p.Y >= bestY) continue;
             bestY = p.Y;
@@ -188,6 +191,15 @@ public sealed class Autopilot : Behaviour
         if (camera is null) return;
         var screen = camera.WorldToScreenPoint(world);
         Input.SetPointer(new Vector2(screen.X, screen.Y));
+    }
+
+    private static Kind? KindOf(Contact other)
+    {
+        if (other.CompareTag(Tags.BulletEnemy)) return Kind.Bullet;
+        if (other.CompareTag(Tags.Enemy)) return Kind.Plane;
+        if (other.CompareTag(Tags.Boat) || other.CompareTag(Tags.LoCot) || other.CompareTag(Tags.Phao)
+            || other.CompareTag(Tags.DanKhoan)) return Kind.Target;
+        return null;
     }
 
     private void Lift()

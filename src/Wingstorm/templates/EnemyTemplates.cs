@@ -20,7 +20,7 @@ public static class EnemyTemplates
     public const string ExplosionBig = "Effects/ExplosionBig";
     public const string EnemyHit = "Effects/EnemyHit";
 
-    /// <summary>The pick-ups an item carrier may drop; the carrier takes those whose templates are registered before it.</summary>
+    /// <summary>The pick-ups an item carrier may drop (see <see cref="GroundTemplates.RegisterPickUps"/>).</summary>
     public static readonly IReadOnlyList<string> PickUps =
         ["Items/Blood", "Items/Money", "Items/Protect", "Items/CartriYellow", "Items/CartriBlue", "Items/Support", "Items/Nuclear"];
 
@@ -38,19 +38,31 @@ public static class EnemyTemplates
         templates.Register(Effects.Burst(EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit"));
 
         foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
+        GroundTemplates.RegisterPickUps(world);
+        var ground = GroundData.Load();
+        GroundTemplates.Register(world, ground);
 
-        foreach (var shape in EnemyPlaneData.LoadAll())
-        {
-            var record = roster.Find(r => r.id == shape.id)
-                ?? throw new DataException($"{EnemyLoader.resourcePath}: no Enemy with id {shape.id} for {shape.template}");
-            RegisterPlane(templates, shape, record);
-        }
+        foreach (var shape in EnemyPlaneData.LoadAll()) RegisterPlane(templates, shape, RecordOf(roster, shape));
 
-        var levels = EnemiesData.LoadAll();
+        var levels = EnemiesData.LoadPlayable();
         var paths = FlightPath.LoadAll();
-        templates.Register(Spawner, root => BuildSpawner(root, levels, paths));
+        templates.Register(Spawner, root =>
+        {
+            BuildSpawner(root, levels, paths);
+            GroundTemplates.AddSpawners(root, templates, ground);
+        });
         templates.Register(CleanUpArea, BuildCleanUpArea);
     }
+
+    /// <summary>Every plane template takes its numbers from the roster: a roster without one of them cannot be played.</summary>
+    public static void CheckRoster(IReadOnlyList<EnemyPlaneData> planes, IReadOnlyList<EnemyRecord> roster)
+    {
+        foreach (var shape in planes) RecordOf(roster, shape);
+    }
+
+    private static EnemyRecord RecordOf(IReadOnlyList<EnemyRecord> roster, EnemyPlaneData shape) =>
+        roster.FirstOrDefault(r => r.id == shape.id)
+            ?? throw new DataException($"{EnemyLoader.resourcePath}: no Enemy with id {shape.id} for {shape.template}");
 
     private static void RegisterPlane(TemplateRegistry templates, EnemyPlaneData shape, EnemyRecord record)
     {
@@ -107,7 +119,7 @@ public static class EnemyTemplates
 
     // The spawner object carries the level manager and the flight paths as children, so that one copy gives the
     // level its whole enemy release.
-    private static void BuildSpawner(GameObject root, IReadOnlyList<EnemiesData> levelData, IReadOnlyList<FlightPath> paths)
+    private static void BuildSpawner(GameObject root, IReadOnlyList<EnemiesData?> levelData, IReadOnlyList<FlightPath> paths)
     {
         var levels = root.AddChild("EnemyLevelManager");
         levels.AddComponent<EnemyLevelManager>().enemiesData = levelData;
