@@ -392,6 +392,7 @@ public sealed partial class World
         if (go.removed) return;
         byTag[old].Remove(go);
         Chain(byTag, go.tag, ChainKind.Tag).Add(go);
+        Contacts.TagChanged(go);
     }
 
     // A chain is kept once made, empty or not: names and tags are few, and objects come and go under them all the time.

@@ -49,6 +49,8 @@ public sealed class Autopilot : Behaviour
 
     protected override void Awake()
     {
+        // The radar hears only of the enemy side.
+        gameObject.tag = ContactTable.Radar;
         var radar = gameObject.AddComponent<CircleCollider>();
         radar.radius = RadarRadius;
     }

@@ -146,6 +146,7 @@ public static class EnemyTemplates
     /// </summary>
     private static void BuildCleanUpArea(GameObject root)
     {
+        root.tag = ContactTable.CleanUpArea;
         root.AddComponent<BoxCollider>().size = PlayField.CleanUpSize;
         root.AddComponent<DestroyArea>();
     }
