@@ -43,6 +43,9 @@ public static class GroundTemplates
         ("Items/Nuclear", Tags.NuclearItem, "Sprites/Items/Nuclear"),
     ];
 
+    /// <summary>Every pick-up's template path, in the order the item carrier draws from.</summary>
+    public static readonly IReadOnlyList<string> PickUps = PickUpKinds.Select(k => k.path).ToArray();
+
     private const float PickUpRadius = 0.3f;
 
     // Draw order within the ground layer: targets under their guns, ruins over the ground.
