@@ -26,6 +26,8 @@ public static class Program
         }
 
         LaunchOptions.Current = options;
+        if (options.Content is not null) Assets.Root = options.Content;
+        if (options.CheckContent) return Startup.CheckContentAlone();
         if (options.DataDir is not null) DataFolder.Override(options.DataDir);
         Log.DebugEnabled = options.DebugLog || Environment.GetEnvironmentVariable(CommandLine.DebugLogVariable) is { Length: > 0 } v && v != "0";
 
@@ -40,7 +42,18 @@ public static class Program
         {
             DataFolder.RemoveLeftoverTemporaryFiles();
             Log.OpenFile();
-            return options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
+            var blocking = Startup.CheckContent(options);
+            if (blocking.Count > 0 && options.Headless) return Startup.ContentExitCode;
+            var code = options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
+            return blocking.Count > 0 ? Startup.ContentExitCode : code;
+        }
+        catch (Exception e) when (e is DataException or MissingAssetException)
+        {
+            // Content that the check at start cannot see (a file broken since, a name no template carries): said
+            // plainly, not as a stack trace.
+            Log.Error(e.Message);
+            Console.Error.WriteLine($"Wingstorm: {e.Message}");
+            return Startup.ContentExitCode;
         }
         finally
         {

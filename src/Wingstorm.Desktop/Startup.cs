@@ -13,9 +13,46 @@ public static class Startup
     public static ulong SeedFor(LaunchOptions options) =>
         options.Seed is { } seed ? unchecked((ulong)seed) : (ulong)Environment.TickCount64 ^ (ulong)Environment.ProcessId << 32;
 
+    /// <summary>The exit code of a run that the content check stopped.</summary>
+    public const int ContentExitCode = 1;
+
+    /// <summary>
+    /// Checks every content file once, as <see cref="ContentReport.Current"/>; every problem goes to the log and to
+    /// standard error. Returns the problems that stop this run: those of the whole game, and those of the level
+    /// played (a broken level of another map only makes that level unplayable).
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> CheckContent(LaunchOptions options)
+    {
+        var report = ContentReport.Current = ContentCheck.Run();
+        Log.Debug(report.Summary());
+        if (report.Ok) return [];
+        foreach (var line in report.Lines())
+        {
+            Log.Error(line);
+            Console.Error.WriteLine($"Wingstorm: {line}");
+        }
+        var blocking = Blocking(options);
+        if (blocking.Count > 0 && !report.StopsTheGame)
+        {
+            var level = $"Level {options.Level ?? WingstormGame.DefaultLevel} of {options.Map ?? WingstormGame.DefaultMap} cannot be played: its data is broken.";
+            Log.Error(level);
+            Console.Error.WriteLine($"Wingstorm: {level}");
+        }
+        return blocking;
+    }
+
+    /// <summary>--check-content: the check alone, its report on standard output; 0 when nothing is wrong.</summary>
+    public static int CheckContentAlone()
+    {
+        var report = ContentCheck.Run();
+        foreach (var line in report.Lines()) Console.WriteLine(line);
+        return report.Ok ? 0 : ContentExitCode;
+    }
+
     /// <summary>
     /// Registers every scene, the game's and the program's own, and returns the one to open first; null (and the
-    /// reason) when the command line asks for a scene, map, level or plane the game does not have.
+    /// reason) when the command line asks for a scene, map, level or plane the game does not have. When the content
+    /// check found problems that stop this run, the first scene is the one that lists them.
     /// </summary>
     public static string? Prepare(World world, LaunchOptions options, out string? error)
     {
@@ -24,6 +61,12 @@ public static class Startup
         // The command line's language wins over the player's choice and the device's for this run only.
         Localisation.OverrideLanguage(options.Language is { } language && Localisation.TryParseLanguage(language, out var chosen) ? chosen : null);
         DemoScenes.Register(world);
+        var blocking = Blocking(options);
+        if (blocking.Count > 0)
+        {
+            ContentErrorScene.Register(world, blocking);
+            return ContentErrorScene.Name;
+        }
 
         string first;
         try
@@ -38,5 +81,13 @@ public static class Startup
         if (world.SceneManager.IsRegistered(first)) return first;
         error = $"--scene \"{first}\" is not a scene of the game; the scenes are: {string.Join(", ", world.SceneManager.SceneNames.Order(StringComparer.Ordinal))}";
         return null;
+    }
+
+    // A run that plays a level needs that level; any other scene needs only what the whole game needs.
+    private static IReadOnlyList<ContentProblem> Blocking(LaunchOptions options)
+    {
+        var report = ContentReport.Current;
+        var playsALevel = options.Scene is null or Core.Scenes.GAME_PLAY;
+        return playsALevel ? report.Blocking(WingstormGame.ChosenLevel(options)) : report.Problems.Where(p => p.StopsTheGame).ToArray();
     }
 }

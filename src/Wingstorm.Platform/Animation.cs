@@ -138,6 +138,10 @@ public sealed class AnimatorController
         return this;
     }
 
+    /// <summary>Whether the controller has a parameter of that name and kind.</summary>
+    public bool HasParameter(string parameter, ParameterKind kind) =>
+        parameters.TryGetValue(parameter, out var p) && p.kind == kind;
+
     public AnimatorController AddTrigger(string parameter)
     {
         parameters[parameter] = (ParameterKind.Trigger, false);

@@ -399,6 +399,7 @@ public sealed partial class World
     {
         Unindex(byTag, old, go);
         Index(byTag, go.tag, go);
+        Contacts.TagChanged(go);
     }
 
     internal void ComponentAdded(Component c)

@@ -10,6 +10,7 @@ public sealed class ProgramTests
     [InlineData(2, "Wingstorm: unknown option --bogus", "--bogus")]
     [InlineData(2, "Wingstorm: --frames \"-3\" must be 1 or more", "--frames", "-3")]
     [InlineData(2, "Wingstorm: --seconds needs --headless", "--seconds", "1")]
+    [InlineData(2, "Wingstorm: --content \"/no/such/folder\" is not a folder", "--content", "/no/such/folder")]
     public void A_refused_command_line_says_why_and_exits_with_2(int code, string message, params string[] args)
     {
         var run = ProgramRun.Run(args);

@@ -1,23 +1,34 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
+using System.Text.RegularExpressions;
 using System.Text.Json;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Core;
 
-/// <summary>A data asset that is missing, malformed or holds a bad value; the message names the file and the field.</summary>
+/// <summary>
+/// A data asset that is missing, malformed or holds a bad value; the message names the file and the field.
+/// <see cref="Line"/> tells where in the file, when the reader knows it.
+/// </summary>
 public sealed class DataException : Exception
 {
     public DataException(string message, Exception? inner = null) : base(message, inner) { }
+
+    public DataException(string message, int? line, Exception? inner = null) : base(message, inner) => Line = line;
+
+    /// <summary>The line of the file, from 1, where the fault is; null when the fault has no place in the file.</summary>
+    public int? Line { get; }
 }
 
 /// <summary>
 /// Reads one authored JSON data asset of the content root into immutable definitions. Every read names its field, so
 /// that a bad value is reported as "Data/MapData/DuckIsland: campaigns[1].planes: must be at least 0 (is -3)".
 /// </summary>
-public readonly struct DataFile
+public readonly partial struct DataFile
 {
     private readonly JsonElement element;
+    private readonly LineMap? lines;
 
     /// <summary>The content path of the asset, without extension ("Data/Paths").</summary>
     public string Path { get; }
@@ -28,12 +39,16 @@ public readonly struct DataFile
     /// <summary>Where this element sits inside the asset ("enemies[2]"), empty for the root.</summary>
     public string Field { get; }
 
-    private DataFile(string path, string field, JsonElement element)
+    private DataFile(string path, string field, JsonElement element, LineMap? lines)
     {
         Path = path;
         Field = field;
         this.element = element;
+        this.lines = lines;
     }
+
+    /// <summary>The line, from 1, where this element starts in its file.</summary>
+    public int? Line => lines?.Of(Field);
 
     /// <summary>Loads the asset at a content path; a missing file or broken JSON is a <see cref="DataException"/>.</summary>
     public static DataFile Load(string path)
@@ -52,11 +67,13 @@ public readonly struct DataFile
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
             });
-            return new DataFile(path, "", document.RootElement.Clone());
+            return new DataFile(path, "", document.RootElement.Clone(), LineMap.Read(text));
         }
         catch (JsonException e)
         {
-            throw new DataException($"{path}: not valid JSON ({e.Message})", e);
+            // The reader's own "LineNumber: 0 | BytePositionInLine: 5." counts from 0; the line is reported beside the message.
+            var reason = JsonPosition().Replace(e.Message, "").TrimEnd();
+            throw new DataException($"{path}: not valid JSON ({reason})", e.LineNumber is { } line ? (int)line + 1 : null, e);
         }
     }
 
@@ -82,8 +99,27 @@ public readonly struct DataFile
         var items = new List<DataFile>(element.GetArrayLength());
         var i = 0;
         foreach (var item in element.EnumerateArray())
-            items.Add(new DataFile(Path, $"{Field}[{i++}]", item));
+            items.Add(new DataFile(Path, $"{Field}[{i++}]", item, lines));
         return items;
+    }
+
+    /// <summary>Every text value in this element and below it, each as its own element, in document order.</summary>
+    public IEnumerable<DataFile> TextValues()
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                yield return this;
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in Items())
+                    foreach (var text in item.TextValues()) yield return text;
+                break;
+            case JsonValueKind.Object:
+                foreach (var property in element.EnumerateObject())
+                    foreach (var text in new DataFile(Path, Join(property.Name), property.Value, lines).TextValues()) yield return text;
+                break;
+        }
     }
 
     public string String(string name)
@@ -148,10 +184,11 @@ public readonly struct DataFile
 
     /// <summary>An error about this element, for checks made by the definition that reads it.</summary>
     public DataException Fail(string problem) =>
-        new(Field.Length == 0 ? $"{Path}: {problem}" : $"{Path}: {Field}: {problem}");
+        new(Field.Length == 0 ? $"{Path}: {problem}" : $"{Path}: {Field}: {problem}", Line);
 
-    /// <summary>An error about a named field of this element.</summary>
-    public DataException Fail(string name, string problem) => new($"{Path}: {Join(name)}: {problem}");
+    /// <summary>An error about a named field of this element, at the field's line (this element's when it is missing).</summary>
+    public DataException Fail(string name, string problem) =>
+        new($"{Path}: {Join(name)}: {problem}", lines?.Of(Join(name)) ?? Line);
 
     // Range checks that read like the rule they enforce.
     public float AtLeast(string name, float min)
@@ -182,10 +219,69 @@ public readonly struct DataFile
     {
         if (element.ValueKind != JsonValueKind.Object) throw Fail("must be an object");
         if (!element.TryGetProperty(name, out var child)) throw Fail(name, "is missing");
-        return new DataFile(Path, Join(name), child);
+        return new DataFile(Path, Join(name), child, lines);
     }
 
     private string Join(string name) => Field.Length == 0 ? name : $"{Field}.{name}";
 
+    [GeneratedRegex(@" ?(Path: \S* \| )?LineNumber: \d+ \| BytePositionInLine: \d+\.")]
+    private static partial Regex JsonPosition();
+
     private static string Show(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Where each element of a file starts, by its field as <see cref="Field"/> writes it; the parsed document keeps
+    /// no positions, so a second pass over the text finds them.
+    /// </summary>
+    private sealed class LineMap
+    {
+        private readonly Dictionary<string, int> lineOf = new(StringComparer.Ordinal);
+
+        public int? Of(string field) => lineOf.TryGetValue(field, out var line) ? line : null;
+
+        public static LineMap Read(string text)
+        {
+            var bytes = Encoding.UTF8.GetBytes(text);
+            var map = new LineMap();
+            var reader = new Utf8JsonReader(bytes, new JsonReaderOptions
+            {
+                CommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            });
+            // One entry per open object or array: its field, and the name or index its next value takes.
+            var open = new Stack<(string field, bool isArray, int index, string name)>();
+            var line = 1;
+            var counted = 0;
+            while (reader.Read())
+            {
+                for (; counted < reader.TokenStartIndex; counted++)
+                    if (bytes[counted] == (byte)'\n') line++;
+                if (reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var top = open.Pop();
+                    open.Push(top with { name = reader.GetString()! });
+                    continue;
+                }
+                if (reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray)
+                {
+                    open.Pop();
+                    continue;
+                }
+
+                var field = "";
+                if (open.Count > 0)
+                {
+                    var parent = open.Pop();
+                    field = parent.isArray
+                        ? $"{parent.field}[{parent.index}]"
+                        : parent.field.Length == 0 ? parent.name : $"{parent.field}.{parent.name}";
+                    open.Push(parent.isArray ? parent with { index = parent.index + 1 } : parent);
+                }
+                map.lineOf.TryAdd(field, line);
+                if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                    open.Push((field, reader.TokenType == JsonTokenType.StartArray, 0, ""));
+            }
+            return map;
+        }
+    }
 }

@@ -52,6 +52,12 @@ public sealed record LaunchOptions
     /// <summary>Write the debug lines to the log, not only the errors.</summary>
     public bool DebugLog { get; init; }
 
+    /// <summary>The content root to read instead of the "content" folder beside the program.</summary>
+    public string? Content { get; init; }
+
+    /// <summary>Check every content file, report what is wrong and quit (exit code 0 or 1) without starting the game.</summary>
+    public bool CheckContent { get; init; }
+
     /// <summary>Print the list of options and quit.</summary>
     public bool Help { get; init; }
 }

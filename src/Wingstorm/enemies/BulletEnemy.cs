@@ -12,12 +12,6 @@ public sealed class BulletEnemy : Bullet
 {
     public const float Speed = 2.6f;
 
-    // The sky box, wider than the play rectangle so that a bullet leaves the screen before it goes.
-    public const float MinX = -5.9f;
-    public const float MaxX = 5.9f;
-    public const float MinY = -5.9f;
-    public const float MaxY = 7.9f;
-
     private Vector2 _direction;
     private bool isReady;
 
@@ -44,7 +38,7 @@ public sealed class BulletEnemy : Bullet
         if (!isReady) return;
         var p = transform.position + new Vector3(_direction * (speed * Time.deltaTime), 0f);
         transform.position = p;
-        if (p.X < MinX || p.X > MaxX || p.Y < MinY || p.Y > MaxY) Destroy(gameObject);
+        if (!PlayField.InSky(p)) Destroy(gameObject);
     }
 
     protected override void OnTriggerEnter(Contact other)
@@ -69,7 +63,8 @@ public sealed class BulletEnemy : Bullet
         return a + 180f;
     }
 
-    private static float UnsignedAngle(Vector2 from, Vector2 to)
+    /// <summary>The angle in degrees between two directions, 0 to 180; 0 when either is zero.</summary>
+    internal static float UnsignedAngle(Vector2 from, Vector2 to)
     {
         var lengths = from.Length() * to.Length();
         if (lengths < 1e-15f) return 0f;

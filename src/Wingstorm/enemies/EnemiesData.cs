@@ -24,13 +24,28 @@ public sealed class EnemiesData
     public static string AssetPath(string mapName, int level) => $"Data/Levels/{LevelIndex.FileStem(mapName)}-{level}";
 
     /// <summary>All 90 levels, indexed by the global level index.</summary>
-    public static IReadOnlyList<EnemiesData> LoadAll()
+    public static IReadOnlyList<EnemiesData> LoadAll() => LevelPaths().Select(path => Read(DataFile.Load(path))).ToArray();
+
+    /// <summary>
+    /// All 90 levels for play: a level whose file cannot be read is null. The content check at start has reported
+    /// it and marked the level unplayable, so the other levels go on.
+    /// </summary>
+    public static IReadOnlyList<EnemiesData?> LoadPlayable() => LevelPaths().Select(TryLoad).ToArray();
+
+    /// <summary>The content paths of the 90 levels by global level index.</summary>
+    public static IEnumerable<string> LevelPaths() =>
+        LevelIndex.MapNames.SelectMany(map => Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level => AssetPath(map, level)));
+
+    private static EnemiesData? TryLoad(string path)
     {
-        var levels = new List<EnemiesData>(LevelIndex.LevelCount);
-        foreach (var mapName in LevelIndex.MapNames)
-            for (var level = 1; level <= LevelIndex.LevelsPerMap; level++)
-                levels.Add(Read(DataFile.Load(AssetPath(mapName, level))));
-        return levels;
+        try
+        {
+            return Read(DataFile.Load(path));
+        }
+        catch (DataException)
+        {
+            return null;
+        }
     }
 
     public static EnemiesData Read(DataFile file)

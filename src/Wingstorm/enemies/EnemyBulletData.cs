@@ -20,11 +20,10 @@ public sealed class EnemyBulletData
         this.dam = dam;
     }
 
-    public static IReadOnlyList<EnemyBulletData> LoadAll()
-    {
-        var file = DataFile.Load(AssetPath);
-        return file.Array("bullets")
+    public static IReadOnlyList<EnemyBulletData> LoadAll() => Read(DataFile.Load(AssetPath));
+
+    public static IReadOnlyList<EnemyBulletData> Read(DataFile file) =>
+        file.Array("bullets")
             .Select(b => new EnemyBulletData(b.NotEmpty("template"), b.NotEmpty("sprite"), b.Above("radius", 0f), b.AtLeast("dam", 0f)))
             .ToArray();
-    }
 }

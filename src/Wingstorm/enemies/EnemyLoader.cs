@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Xml;
 using System.Xml.Linq;
+using Wingstorm.Core;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Enemies;
@@ -36,35 +37,43 @@ public static class EnemyLoader
     /// <summary>Reads roster text; <paramref name="path"/> names the source in error lines.</summary>
     public static List<EnemyRecord>? Read(string path, string text)
     {
+        try
+        {
+            return Parse(path, text);
+        }
+        catch (DataException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Reads roster text; a document that is not a roster, or a field with a bad value, is a <see cref="DataException"/>.</summary>
+    public static List<EnemyRecord> Parse(string path, string text)
+    {
         XDocument document;
         try
         {
-            document = XDocument.Parse(text);
+            document = XDocument.Parse(text, LoadOptions.SetLineInfo);
         }
         catch (XmlException e)
         {
-            Log.Error($"{path}: not a valid XML document ({e.Message})");
-            return null;
+            throw new DataException($"{path}: not a valid XML document ({e.Message})", e.LineNumber > 0 ? e.LineNumber : null, e);
         }
 
         if (document.Root?.Name.LocalName != "ArrayOfEnemy")
-        {
-            Log.Error($"{path}: the root element must be ArrayOfEnemy (is {document.Root?.Name.LocalName})");
-            return null;
-        }
+            throw new DataException($"{path}: the root element must be ArrayOfEnemy (is {document.Root?.Name.LocalName})", LineOf(document.Root));
 
         var records = new List<EnemyRecord>();
         foreach (var element in document.Root.Elements())
         {
             if (element.Name.LocalName != "Enemy") continue;
-            var record = ReadRecord(path, records.Count, element);
-            if (record is null) return null;
-            records.Add(record);
+            records.Add(ReadRecord(path, records.Count, element));
         }
         return records;
     }
 
-    private static EnemyRecord? ReadRecord(string path, int index, XElement element)
+    private static EnemyRecord ReadRecord(string path, int index, XElement element)
     {
         // A new enemy's values, for fields the record leaves out.
         int id = 0, state = 1;
@@ -74,24 +83,23 @@ public static class EnemyLoader
         foreach (var field in element.Elements())
         {
             var value = field.Value.Trim();
-            var ok = field.Name.LocalName switch
+            var expected = field.Name.LocalName switch
             {
-                "id" => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out id),
-                "score" => TryReadFloat(value, out score),
-                "state" => TryReadState(value, out state),
+                "id" => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out id) ? null : "a whole number",
+                "score" => TryReadFloat(value, out score) ? null : "a number",
+                "state" => TryReadState(value, out state) ? null : "0, 1, Dead or Life",
                 "sprite" => Assign(value, out sprite),
-                "speed" => TryReadFloat(value, out speed),
-                "healthy" => TryReadFloat(value, out healthy),
-                _ => true,
+                "speed" => TryReadFloat(value, out speed) ? null : "a number",
+                "healthy" => TryReadFloat(value, out healthy) ? null : "a number",
+                _ => null,
             };
-            if (!ok)
-            {
-                Log.Error($"{path}: Enemy[{index}].{field.Name.LocalName}: bad value \"{value}\"");
-                return null;
-            }
+            if (expected is not null)
+                throw new DataException($"{path}: Enemy[{index}].{field.Name.LocalName}: bad value \"{value}\", must be {expected}", LineOf(field));
         }
         return new EnemyRecord(id, score, state, sprite, speed, healthy);
     }
+
+    private static int? LineOf(XObject? node) => node is IXmlLineInfo info && info.HasLineInfo() ? info.LineNumber : null;
 
     private static bool TryReadFloat(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
@@ -104,9 +112,9 @@ public static class EnemyLoader
         return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value) && value is 0 or 1;
     }
 
-    private static bool Assign(string text, out string value)
+    private static string? Assign(string text, out string value)
     {
         value = text;
-        return true;
+        return null;
     }
 }

@@ -69,6 +69,7 @@ public sealed class EnemySpawn : Behaviour
         if (enemyItem is null) return;
         AirLine()?.getPathAirLine();
         var copy = Instantiate(enemyItem, posSpawn);
+        Released.items++;
         if (copy.GetComponent<Enemy>() is { } carrier) carrier.speed = 2f;
     }
 
@@ -89,6 +90,7 @@ public sealed class EnemySpawn : Behaviour
         var template = Templates.Get(kind.enemyTemplate);
         enemy = template;
         var copy = Instantiate(template, posSpawn);
+        Released.planes++;
         if (copy.GetComponent<Enemy>() is not { } unit) return;
         unit.speed = kind.speed;
         unit.healthy = kind.healthy;

@@ -28,18 +28,18 @@ public sealed class MapData
     /// <summary>The content path of a map's data asset.</summary>
     public static string AssetPath(string mapName) => "Data/Maps/" + LevelIndex.FileStem(mapName);
 
-    /// <summary>The ten maps in game order; each file must carry the name of its place in the table.</summary>
-    public static IReadOnlyList<MapData> LoadAll()
+    /// <summary>The ten maps in game order.</summary>
+    public static IReadOnlyList<MapData> LoadAll() => LevelIndex.MapNames.Select(Load).ToArray();
+
+    /// <summary>One map's data; the file must carry the name of its place in the table.</summary>
+    public static MapData Load(string mapName) => ReadAs(mapName, DataFile.Load(AssetPath(mapName)));
+
+    /// <summary>Reads the file of the map <paramref name="mapName"/>, which must carry that name.</summary>
+    public static MapData ReadAs(string mapName, DataFile file)
     {
-        var maps = new List<MapData>(LevelIndex.MapNames.Count);
-        foreach (var mapName in LevelIndex.MapNames)
-        {
-            var file = DataFile.Load(AssetPath(mapName));
-            var map = Read(file);
-            if (map.mapName != mapName) throw file.Fail("mapName", $"must be \"{mapName}\" (is \"{map.mapName}\")");
-            maps.Add(map);
-        }
-        return maps;
+        var map = Read(file);
+        if (map.mapName != mapName) throw file.Fail("mapName", $"must be \"{mapName}\" (is \"{map.mapName}\")");
+        return map;
     }
 
     public static MapData Read(DataFile file)

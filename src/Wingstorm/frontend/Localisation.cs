@@ -1,4 +1,5 @@
 using System.Xml;
+using Wingstorm.Core;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Frontend;
@@ -54,6 +55,12 @@ public static class Localisation
 
     /// <summary>The language names in their numeric order, as a player may give them.</summary>
     public static IReadOnlyList<string> LanguageNames { get; } = Enum.GetNames<SystemLanguage>();
+
+    /// <summary>The content paths of the language files there are; English's always, as the game needs it.</summary>
+    public static IEnumerable<string> LanguageFiles() =>
+        Enum.GetValues<SystemLanguage>()
+            .Select(language => Folder + language)
+            .Where(path => path == Folder + SystemLanguage.English || Assets.TextExists(path));
 
     public static bool TryParseLanguage(string? name, out SystemLanguage language)
     {
@@ -151,17 +158,33 @@ public static class Localisation
     {
         languageAsset = Assets.LoadText(path);
         if (languageAsset is null) return false;
+        try
+        {
+            (languageXMLFile, stringsDict) = Parse(path, languageAsset);
+            return true;
+        }
+        catch (DataException e)
+        {
+            Log.Error(e.Message);
+            return false;
+        }
+    }
 
+    /// <summary>
+    /// Reads a language file's text into its document and string table. A text that is not a well-formed XML document,
+    /// or a "string" element without a name, is a <see cref="DataException"/>; a key given twice keeps its first value.
+    /// </summary>
+    public static (XmlDocument document, Dictionary<string, string> table) Parse(string path, string text)
+    {
         var document = new XmlDocument { XmlResolver = null };
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
         try
         {
-            document.LoadXml(languageAsset);
+            document.LoadXml(text);
         }
         catch (XmlException e)
         {
-            Log.Error($"{path} is not a well-formed XML document: {e.Message}");
-            return false;
+            throw new DataException($"{path}: not a well-formed XML document ({e.Message})", e.LineNumber > 0 ? e.LineNumber : null, e);
         }
 
         var entries = document.SelectNodes("//string");
@@ -170,10 +193,7 @@ public static class Localisation
             var entry = entries[i]!;
             var number = i + 1;
             if (entry.Attributes?["name"]?.Value is not { } key)
-            {
-                Log.Error($"{path}: string number {number} has no name attribute");
-                return false;
-            }
+                throw new DataException($"{path}: string number {number} has no name attribute");
             if (table.ContainsKey(key))
             {
                 Log.Error(string.Format("An element with '{0}' key already exists in the localisation dictionary. Node number {1}", key, number));
@@ -181,9 +201,6 @@ public static class Localisation
             }
             table.Add(key, entry.InnerText);
         }
-
-        languageXMLFile = document;
-        stringsDict = table;
-        return true;
+        return (document, table);
     }
 }

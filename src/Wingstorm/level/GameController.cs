@@ -6,22 +6,15 @@ namespace Wingstorm.Level;
 
 /// <summary>
 /// Gives the player's plane the chosen plane's look and upgraded values when the level is created, and makes sure
-/// the level starts unpaused. Each stat is the plane's base value at upgrade level -1, else its table's entry.
+/// the level starts unpaused. The plane is the one <see cref="Attributes.currentPlayer"/> names; each stat is the
+/// plane's base value at upgrade level -1, else its table's entry for the level the save holds.
 /// </summary>
 public sealed class GameController : Behaviour
 {
     public PlayerController player = null!;
 
-    /// <summary>The chosen plane's data.</summary>
+    /// <summary>The chosen plane's data, as the upgrade screen chose it.</summary>
     public CharacterData? character;
-
-    /// <summary>The name of the chosen plane, "Char0" … "Char3".</summary>
-    public string currentPlayer = "";
-
-    // The chosen plane's upgrade levels, -1 when a stat was never upgraded; the saved progress supplies them.
-    public int damageLevel = -1;
-    public int hpLevel = -1;
-    public int timeBulletLevel = -1;
 
     protected override void Awake()
     {
@@ -40,12 +33,23 @@ public sealed class GameController : Behaviour
         if (character is null) return;
         player.spL = character.SPL;
         player.spR = character.SPR;
-        if (CharacterData.NumberOf(currentPlayer) < 0) return;
+        var plane = CharacterData.NumberOf(Attributes.currentPlayer);
+        if (plane < 0) return;
 
         var picture = player.GetComponent<SpriteRenderer>();
         if (picture is not null) picture.sprite = character.sprite;
-        player.dam = CharacterData.ValueAt(character.damage, character.damageUpgrade, damageLevel);
-        player.maxhealthy = CharacterData.ValueAt(character.hp, character.hpUpgrade, hpLevel);
-        player.shotDelay = CharacterData.ValueAt(character.timeBullet, character.timeBulletUpgrade, timeBulletLevel);
+        player.dam = Upgraded(plane, PlaneStat.Damage, character.damage, character.damageUpgrade);
+        player.maxhealthy = Upgraded(plane, PlaneStat.Hp, character.hp, character.hpUpgrade);
+        player.shotDelay = Upgraded(plane, PlaneStat.TimeBullet, character.timeBullet, character.timeBulletUpgrade);
+    }
+
+    // A level the upgrade screen never stores (a save edited by hand, or from another version) is not trusted: the
+    // plane flies with its base value and the log says why.
+    private static float Upgraded(int plane, PlaneStat stat, float baseValue, IReadOnlyList<float> table)
+    {
+        var level = Attributes.GetLevel(plane, stat);
+        if (level >= -1 && level < table.Count) return CharacterData.ValueAt(baseValue, table, level);
+        Log.Error($"Char{plane}: the saved {stat} upgrade level {level} is not one of -1 to {table.Count - 1}; the plane flies with its base {stat}");
+        return baseValue;
     }
 }

@@ -17,6 +17,7 @@ public sealed class LevelStarter : Behaviour
         var levels = spawnn?.GetComponentInChildren<EnemyLevelManager>();
         if (levels is not null) Log.Debug($"level name: {levels.GetEnemyData().name}");
         ScoreManager.init();
+        Released.init();
         Enemy.count = 0;
         spawnn?.GetComponent<EnemySpawn>()?.ScheduleSpawn();
     }

@@ -8,7 +8,7 @@ namespace Wingstorm.Player;
 /// Flies the plane without a person, as a finger on the screen would: once the fly-in is over the finger goes down
 /// on the plane and stays down, so the plane fires all the time, and each frame the finger slides the plane to the
 /// safest nearby place: away from where the enemy bullets and planes are heading, off the walls and the bottom edge,
-/// and, when nothing threatens, under the lowest enemy so that the shots meet it.
+/// and, when nothing threatens, under the lowest enemy plane, boat or ground target so that the shots meet it.
 /// Its radar is one large trigger shape over the whole play field that keeps the enemy side's objects in a list.
 /// </summary>
 public sealed class Autopilot : Behaviour
@@ -31,21 +31,26 @@ public sealed class Autopilot : Behaviour
     /// <summary>The radar's reach from the middle of the play field: past every place an enemy or bullet can be.</summary>
     public const float RadarRadius = 11f;
 
+    // Bullets and planes are dangers; planes, boats and ground targets are worth shooting at.
+    private enum Kind { Bullet, Plane, Target }
+
     private struct Tracked
     {
         public GameObject target;
         public Vector3 last;
         public Vector3 velocity;
-        public bool isPlane;
+        public Kind kind;
     }
 
-    private readonly List<Tracked> dangers = new();
+    private readonly List<Tracked> tracked = new();
     private static readonly Vector2[] Moves = BuildMoves();
     private bool fingerDown;
     private Vector3 finger;
 
     protected override void Awake()
     {
+        // The radar hears only of the enemy side.
+        gameObject.tag = ContactTable.Radar;
         var radar = gameObject.AddComponent<CircleCollider>();
         radar.radius = RadarRadius;
     }
@@ -83,9 +88,8 @@ public sealed class Autopilot : Behaviour
 
     protected override void OnTriggerEnter(Contact other)
     {
-        var isPlane = other.CompareTag(Tags.Enemy);
-        if (!isPlane && !other.CompareTag(Tags.BulletEnemy)) return;
-        dangers.Add(new Tracked { target = other.gameObject, last = other.transform.position, isPlane = isPlane });
+        if (KindOf(other) is not { } kind) return;
+        tracked.Add(new Tracked { target = other.gameObject, last = other.transform.position, kind = kind });
     }
 
     protected override void OnDestroy() => Lift();
@@ -94,18 +98,18 @@ public sealed class Autopilot : Behaviour
     private void Track()
     {
         var dt = Time.deltaTime;
-        for (var i = dangers.Count - 1; i >= 0; i--)
+        for (var i = tracked.Count - 1; i >= 0; i--)
         {
-            var d = dangers[i];
+            var d = tracked[i];
             if (d.target.IsGone)
             {
-                dangers.RemoveAt(i);
+                tracked.RemoveAt(i);
                 continue;
             }
             var p = d.target.transform.position;
             if (dt > 0f) d.velocity = (p - d.last) / dt;
             d.last = p;
-            dangers[i] = d;
+            tracked[i] = d;
         }
     }
 
@@ -116,9 +120,7 @@ public sealed class Autopilot : Behaviour
         var bestCost = float.MaxValue;
         foreach (var m in Moves)
         {
-            var c = new Vector3(
-                Math.Clamp(at.X + m.X, -PlayerController.MaxX, PlayerController.MaxX),
-                Math.Clamp(at.Y + m.Y, -PlayerController.MaxY, PlayerController.MaxY), 0f);
+            var c = PlayField.ClampToPlaneReach(new Vector3(at.X + m.X, at.Y + m.Y, 0f));
             var cost = Cost(at, c, aimX);
             if (cost < bestCost)
             {
@@ -136,9 +138,9 @@ public sealed class Autopilot : Behaviour
         var cost = Danger(Vector3.Lerp(at, c, 0.5f), 0.5f * travel, 0.5f * travel + 0.15f);
         cost = MathF.Max(cost, Danger(c, travel, travel + lookAhead));
         // Walls and the bottom edge leave no way out.
-        var wall = MathF.Abs(c.X) - (PlayerController.MaxX - 0.8f);
+        var wall = MathF.Abs(c.X) - (PlayField.PlaneMaxX - 0.8f);
         if (wall > 0f) cost += 6f * wall;
-        var floor = -PlayerController.MaxY + 0.7f - c.Y;
+        var floor = -PlayField.PlaneMaxY + 0.7f - c.Y;
         if (floor > 0f) cost += 8f * floor;
         cost += 0.35f * MathF.Abs(c.X - aimX) + 0.3f * MathF.Abs(c.Y - homeY);
         cost += 0.2f * Vector3.Distance(at, c);
@@ -149,9 +151,10 @@ public sealed class Autopilot : Behaviour
     private float Danger(Vector3 place, float from, float until)
     {
         var danger = 0f;
-        foreach (var d in dangers)
+        foreach (var d in tracked)
         {
-            var margin = d.isPlane ? planeMargin : bulletMargin;
+            if (d.kind == Kind.Target) continue;
+            var margin = d.kind == Kind.Plane ? planeMargin : bulletMargin;
             var miss = ClosestApproach(place, d.last, d.velocity, from, until);
             if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
         }
@@ -168,20 +171,20 @@ public sealed class Autopilot : Behaviour
         return (rel + v * t).Length();
     }
 
-    // Under the lowest enemy plane that is still above the plane, so that the shots meet it.
+    // Under the lowest enemy plane, boat or ground target that is still above the plane, so that the shots meet it.
     private float AimX(Vector3 at)
     {
         var bestY = float.MaxValue;
         var x = 0f;
-        foreach (var d in dangers)
+        foreach (var d in tracked)
         {
-            if (!d.isPlane) continue;
+            if (d.kind == Kind.Bullet) continue;
             var p = d.last;
             if (p.Y <= at.Y + 1f || !PlayField.Contains(p) || p.Y >= bestY) continue;
             bestY = p.Y;
             x = p.X;
         }
-        return Math.Clamp(x, -PlayerController.MaxX, PlayerController.MaxX);
+        return Math.Clamp(x, -PlayField.PlaneMaxX, PlayField.PlaneMaxX);
     }
 
     private void PointAt(Vector3 world)
@@ -190,6 +193,15 @@ public sealed class Autopilot : Behaviour
         if (camera is null) return;
         var screen = camera.WorldToScreenPoint(world);
         Input.SetPointer(new Vector2(screen.X, screen.Y));
+    }
+
+    private static Kind? KindOf(Contact other)
+    {
+        if (other.CompareTag(Tags.BulletEnemy)) return Kind.Bullet;
+        if (other.CompareTag(Tags.Enemy)) return Kind.Plane;
+        if (other.CompareTag(Tags.Boat) || other.CompareTag(Tags.LoCot) || other.CompareTag(Tags.Phao)
+            || other.CompareTag(Tags.DanKhoan)) return Kind.Target;
+        return null;
     }
 
     private void Lift()

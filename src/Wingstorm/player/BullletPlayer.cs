@@ -1,3 +1,4 @@
+using Wingstorm.Bosses;
 using Wingstorm.Core;
 using Wingstorm.Platform;
 
@@ -28,8 +29,9 @@ public sealed class BullletPlayer : Bullet
         Destroy(gameObject);
     }
 
-    // Boss guns decide for themselves whether a bullet bursts on them.
+    // On a boss, only a live gun stops the bullet: a dead one, or a part without a gun, lets it fly on.
     private static bool BurstsOn(Contact other) =>
         other.CompareTag(Tags.Enemy) || other.CompareTag(Tags.LoCot) || other.CompareTag(Tags.Phao)
-        || other.CompareTag(Tags.DanKhoan) || other.CompareTag(Tags.Boat);
+        || other.CompareTag(Tags.DanKhoan) || other.CompareTag(Tags.Boat)
+        || (other.CompareTag(Tags.Boss) && other.Get<GunBoss>() is { isDestroy: false });
 }

@@ -49,9 +49,6 @@ public sealed class PlayerController : Vehicle
     /// <summary>The fly-in climbs this far each frame, whatever the frame rate.</summary>
     public const float FlyInStep = 0.02f;
 
-    public const float MaxX = 2.8f;
-    public const float MaxY = 3.6f;
-
     /// <summary>Where the nuclear strike is launched from.</summary>
     public static readonly Vector3 NuclearOrigin = new(0f, -4.45f, 0f);
 
@@ -171,8 +168,7 @@ public sealed class PlayerController : Vehicle
 
     private void KeepOnScreen()
     {
-        var p = transform.position;
-        transform.position = new Vector3(Math.Clamp(p.X, -MaxX, MaxX), Math.Clamp(p.Y, -MaxY, MaxY), p.Z);
+        transform.position = PlayField.ClampToPlaneReach(transform.position);
     }
 
     // Comes after the clamp, so a touch can leave the plane outside the bounds until the next frame's clamp.

@@ -15,7 +15,8 @@ public sealed record GamePlaySetup(int plane = 0, bool autopilot = false);
 /// <summary>
 /// The scene "Game Play": the camera that follows the plane, the level's state and focus pause, the map's
 /// background, the player's plane with the chosen plane's values, the enemy spawner with the level data and flight
-/// paths, the clean-up area around the field and the starter that sets the level going.
+/// paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons and tanks, the clean-up
+/// area around the field and the starter that sets the level going.
 /// </summary>
 public static class GamePlayScene
 {
@@ -35,13 +36,13 @@ public static class GamePlayScene
 
         Background(world);
 
-        var plane = world.Instantiate(PlayerTemplates.Plane);
+        var plane = world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
         setUp.player = plane.GetComponent<PlayerController>()!;
         setUp.character = CharacterData.Load(setup.plane);
-        setUp.currentPlayer = setUp.character.name;
 
         var spawner = world.Instantiate(world.Templates.Get(EnemyTemplates.Spawner));
+        foreach (var (groundSpawner, _) in GroundTemplates.Spawners) world.Instantiate(world.Templates.Get(groundSpawner));
         world.Instantiate(world.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
 
         new GameObject("LevelStarter", world).AddComponent<LevelStarter>().spawnn = spawner;
@@ -56,8 +57,6 @@ public static class GamePlayScene
         if (tiles is not { Count: > 0 }) return;
         var tile = new GameObject("Background", world);
         tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
-        var picture = tile.AddComponent<SpriteRenderer>();
-        picture.sprite = tiles[0];
-        picture.sortingLayer = SortingLayer.Background;
+        Pictures.Add(tile, tiles[0], SortingLayer.Background);
     }
 }

@@ -20,29 +20,40 @@ public static class WingstormGame
 
     /// <summary>Registers the game in <paramref name="world"/> and returns the scene to load first.</summary>
     /// <exception cref="ArgumentException">The options name a map, level or plane the game does not have.</exception>
+    /// <exception cref="DataException">A data file that the level needs is broken (the content check at start reports it first).</exception>
     public static string Register(World world, LaunchOptions options)
     {
         var mapName = options.Map ?? DefaultMap;
         var level = options.Level ?? DefaultLevel;
-        var plane = options.Plane ?? 0;
-        var maps = MapData.LoadAll();
-        var map = maps.FirstOrDefault(m => m.mapName == mapName)
-            ?? throw new ArgumentException($"There is no map \"{mapName}\"; the maps are: {string.Join(", ", maps.Select(m => m.mapName))}.", nameof(options));
+        // The plane given for this run, else the one last chosen in this run, else the first.
+        var chosen = CharacterData.NumberOf(Attributes.currentPlayer);
+        var plane = options.Plane ?? (chosen < 0 ? 0 : chosen);
+        if (LevelIndex.MapPosition(mapName) < 0)
+            throw new ArgumentException($"There is no map \"{mapName}\"; the maps are: {string.Join(", ", LevelIndex.MapNames)}.", nameof(options));
         if (level is < 1 or > LevelIndex.LevelsPerMap)
             throw new ArgumentException($"Level {level} does not exist; a map has levels 1 to {LevelIndex.LevelsPerMap}.", nameof(options));
         if (plane is < 0 or >= CharacterData.PlaneCount)
             throw new ArgumentException($"Plane {plane} does not exist; the planes are Char0 to Char{CharacterData.PlaneCount - 1}.", nameof(options));
 
-        PlayerTemplates.Register(world.Templates);
+        // Only the map played is read here: a broken file of another map leaves this one playable.
+        var map = MapData.Load(mapName);
+
+        world.Contacts.Layers = ContactTable.Build();
+        PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
+        BossTemplates.Register(world);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
 
+        Attributes.currentPlayer = "Char" + plane;
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
         return options.Scene ?? SceneNames.GAME_PLAY;
     }
+
+    /// <summary>The global index of the level that the options choose, the first level when they choose none.</summary>
+    public static int ChosenLevel(LaunchOptions options) => LevelIndex.Of(options.Map ?? DefaultMap, options.Level ?? DefaultLevel);
 
     /// <summary>The level as it stands in <paramref name="world"/>, with the game time simulated so far.</summary>
     public static LevelReport Report(World world) => LevelReport.Take(world.Time.timeAsDouble);

@@ -18,9 +18,7 @@ internal static class Effects
         var clip = sound is null ? null : new AudioClip(sound);
         return new Template(path, root =>
         {
-            var renderer = root.AddComponent<SpriteRenderer>();
-            renderer.sprite = firstFrame;
-            renderer.sortingLayer = SortingLayer.Effects;
+            Pictures.Add(root, firstFrame, SortingLayer.Effects);
             root.AddComponent<Animator>().controller = controller;
             root.AddComponent<Wingstorm.Enemies.Explosion>().timeDes = length;
             if (clip is null) return;

@@ -8,7 +8,8 @@ namespace Wingstorm.Templates;
 /// <summary>
 /// The enemy side of a level as templates: the enemy planes, the item carrier, enemy bullets, explosions, the
 /// spawner with its flight paths and the clean-up area around the field. Hit points, speed, score and pictures come
-/// from the roster and the level data; this file holds only each template's shape.
+/// from the roster, the planes' radii and guns from "Data/EnemyPlanes", the rest from the level data; this file holds
+/// only each template's shape.
 /// </summary>
 public static class EnemyTemplates
 {
@@ -19,26 +20,11 @@ public static class EnemyTemplates
     public const string ExplosionBig = "Effects/ExplosionBig";
     public const string EnemyHit = "Effects/EnemyHit";
 
-    /// <summary>The pick-ups an item carrier may drop; the carrier takes those whose templates are registered before it.</summary>
-    public static readonly IReadOnlyList<string> PickUps =
-        ["Items/Blood", "Items/Money", "Items/Protect", "Items/CartriYellow", "Items/CartriBlue", "Items/Support", "Items/Nuclear"];
-
-    /// <summary>A plane's look: roster id, touch radius, where its guns sit, what they fire and how it blows up.</summary>
-    private sealed record PlaneShape(string template, int id, float radius, Vector2[] guns, string bullet, string explosion = Explosion);
-
-    private static readonly PlaneShape[] Planes =
-    [
-        new("Enemies/Gnat", 1, 0.36f, [new(0f, -0.32f)], "Bullets/Enemy"),
-        new("Enemies/Shrike", 2, 0.38f, [new(0f, -0.36f)], "Bullets/Enemy"),
-        new("Enemies/Viper", 3, 0.40f, [new(-0.16f, -0.34f), new(0.16f, -0.34f)], "Bullets/Enemy"),
-        new("Enemies/Reaper", 4, 0.44f, [new(-0.26f, -0.30f), new(0.26f, -0.30f)], "Bullets/Enemy"),
-        new("Enemies/Vulture", 5, 0.52f, [new(0f, -0.55f)], "Bullets/EnemyHeavy", ExplosionBig),
-        new("Enemies/Hornbill", 6, 0.48f, [new(-0.30f, -0.28f), new(0.30f, -0.28f)], "Bullets/EnemyHeavy", ExplosionBig),
-        new(ItemCarrier, 7, 0.44f, [new(0f, -0.40f)], "Bullets/Enemy"),
-    ];
+    /// <summary>The pick-ups an item carrier may drop (see <see cref="GroundTemplates.RegisterPickUps"/>).</summary>
+    public static IReadOnlyList<string> PickUps => GroundTemplates.PickUps;
 
     /// <summary>Every enemy plane template, the item carrier last.</summary>
-    public static IEnumerable<string> PlaneTemplates => Planes.Select(p => p.template);
+    public static IEnumerable<string> PlaneTemplates => EnemyPlaneData.LoadAll().Select(p => p.template);
 
     /// <summary>Registers every template of the enemy side; the data files are read once, here.</summary>
     public static void Register(World world)
@@ -51,21 +37,33 @@ public static class EnemyTemplates
         templates.Register(Effects.Burst(EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit"));
 
         foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
+        GroundTemplates.RegisterPickUps(world);
+        var ground = GroundData.Load();
+        GroundTemplates.Register(world, ground);
 
-        foreach (var shape in Planes)
-        {
-            var record = roster.Find(r => r.id == shape.id)
-                ?? throw new DataException($"{EnemyLoader.resourcePath}: no Enemy with id {shape.id} for {shape.template}");
-            RegisterPlane(templates, shape, record);
-        }
+        foreach (var shape in EnemyPlaneData.LoadAll()) RegisterPlane(templates, shape, RecordOf(roster, shape));
 
-        var levels = EnemiesData.LoadAll();
+        var levels = EnemiesData.LoadPlayable();
         var paths = FlightPath.LoadAll();
-        templates.Register(Spawner, root => BuildSpawner(root, levels, paths));
+        templates.Register(Spawner, root =>
+        {
+            BuildSpawner(root, levels, paths);
+            GroundTemplates.AddSpawners(root, templates, ground);
+        });
         templates.Register(CleanUpArea, BuildCleanUpArea);
     }
 
-    private static void RegisterPlane(TemplateRegistry templates, PlaneShape shape, EnemyRecord record)
+    /// <summary>Every plane template takes its numbers from the roster: a roster without one of them cannot be played.</summary>
+    public static void CheckRoster(IReadOnlyList<EnemyPlaneData> planes, IReadOnlyList<EnemyRecord> roster)
+    {
+        foreach (var shape in planes) RecordOf(roster, shape);
+    }
+
+    private static EnemyRecord RecordOf(IReadOnlyList<EnemyRecord> roster, EnemyPlaneData shape) =>
+        roster.FirstOrDefault(r => r.id == shape.id)
+            ?? throw new DataException($"{EnemyLoader.resourcePath}: no Enemy with id {shape.id} for {shape.template}");
+
+    private static void RegisterPlane(TemplateRegistry templates, EnemyPlaneData shape, EnemyRecord record)
     {
         var bullet = templates.Get(shape.bullet);
         var explosion = templates.Get(shape.explosion);
@@ -74,9 +72,7 @@ public static class EnemyTemplates
         templates.Register(shape.template, root =>
         {
             root.tag = Tags.Enemy;
-            var renderer = root.AddComponent<SpriteRenderer>();
-            renderer.sprite = picture;
-            renderer.sortingLayer = SortingLayer.Units;
+            Pictures.Add(root, picture, SortingLayer.Units);
             root.AddComponent<CircleCollider>().radius = shape.radius;
 
             var plane = root.AddComponent<EnemyController>();
@@ -95,7 +91,7 @@ public static class EnemyTemplates
                     if (templates.TryGet(pickUp, out var item)) drop.item.Add(item);
             }
 
-            for (var i = 0; i < shape.guns.Length; i++)
+            for (var i = 0; i < shape.guns.Count; i++)
             {
                 var gun = root.AddChild("Gun" + i);
                 gun.transform.localPosition = new Vector3(shape.guns[i], 0f);
@@ -112,10 +108,7 @@ public static class EnemyTemplates
         templates.Register(data.template, root =>
         {
             root.tag = Tags.BulletEnemy;
-            var renderer = root.AddComponent<SpriteRenderer>();
-            renderer.sprite = picture;
-            renderer.sortingLayer = SortingLayer.Bullets;
-            renderer.sortingOrder = 10;
+            Pictures.Add(root, picture, SortingLayer.Bullets, 10);
             root.AddComponent<CircleCollider>().radius = data.radius;
             var bullet = root.AddComponent<BulletEnemy>();
             bullet.dam = data.dam;
@@ -125,7 +118,7 @@ public static class EnemyTemplates
 
     // The spawner object carries the level manager and the flight paths as children, so that one copy gives the
     // level its whole enemy release.
-    private static void BuildSpawner(GameObject root, IReadOnlyList<EnemiesData> levelData, IReadOnlyList<FlightPath> paths)
+    private static void BuildSpawner(GameObject root, IReadOnlyList<EnemiesData?> levelData, IReadOnlyList<FlightPath> paths)
     {
         var levels = root.AddChild("EnemyLevelManager");
         levels.AddComponent<EnemyLevelManager>().enemiesData = levelData;
@@ -152,7 +145,8 @@ public static class EnemyTemplates
     /// </summary>
     private static void BuildCleanUpArea(GameObject root)
     {
-        root.AddComponent<BoxCollider>().size = new Vector2(2f * 6.5f, 2f * 8.5f);
+        root.tag = ContactTable.CleanUpArea;
+        root.AddComponent<BoxCollider>().size = PlayField.CleanUpSize;
         root.AddComponent<DestroyArea>();
     }
 }

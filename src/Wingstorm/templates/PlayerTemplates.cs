@@ -1,18 +1,34 @@
 using System.Numerics;
 using Wingstorm.Core;
-using Wingstorm.Enemies;
 using Wingstorm.Player;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Templates;
 
 /// <summary>
-/// The player's side as authored: the plane with its children, and its three shots, each a group of bullets. The
-/// plane's children sit at fixed places that other behaviours reach by index.
+/// The player's side as templates: the plane with its children, and its three shots, each a group of bullets. The
+/// radius, the smoke's and flame's places and every bolt of every shot come from "Data/PlayerPlane"; this file holds
+/// only each template's shape.
 /// </summary>
 public static class PlayerTemplates
 {
-    // The plane's children by index.
+    /// <summary>The plane named and tagged "Player", flown with plane 0's picture until the chosen one is applied.</summary>
+    public const string Plane = Tags.PlayerObjectName;
+    public const string BulletNormal = "Player/BulletPlayerNormal";
+    /// <summary>The yellow cartridge: a fan of three wide bolts.</summary>
+    public const string BulletYellow = "Player/BulletPlayerYellow";
+    /// <summary>The blue cartridge: two long lasers straight ahead and two at a slant, fast.</summary>
+    public const string BulletBlue = "Player/BulletPlayerBlue";
+    /// <summary>The warm spark where a bullet of the player bursts on its target.</summary>
+    public const string BulletHit = "Player/BulletHit";
+
+    /// <summary>Where the fly-in starts: the lowest place the plane's reach allows, near the bottom edge.</summary>
+    public static readonly Vector3 StartPosition = new(0f, -PlayField.PlaneMaxY, 0f);
+
+    private const int PlaneOrder = 50;
+    private const int BulletOrder = 60;
+
+    // The plane's children by index, which other behaviours reach them by; the table below builds them in this order.
     public const int Break1Child = 0;
     public const int Break2Child = 1;
     public const int Break3Child = 2;
@@ -24,125 +40,97 @@ public static class PlayerTemplates
     public const int ShieldChild = 6;
     public const int FlameChild = 7;
 
-    /// <summary>Where the fly-in starts: the lowest place the screen bounds allow, near the bottom edge.</summary>
-    public static readonly Vector3 StartPosition = new(0f, -PlayerController.MaxY, 0f);
+    private static readonly PlaneChild[] Children =
+    [
+        new(Break1Child, "Break1", (child, _) => Overlay(child, "Sprites/Player/Break1", PlaneOrder + 1)),
+        new(Break2Child, "Break2", (child, _) => Overlay(child, "Sprites/Player/Break2", PlaneOrder + 2)),
+        new(Break3Child, "Break3", (child, _) => Overlay(child, "Sprites/Player/Break3", PlaneOrder + 3)),
+        new(SupportChild, "Support", (_, _) => { }),
+        new(SmokeChild, "Smoke", (child, parts) => Trail(child, parts.shape.smoke, "Sprites/Effects/Smoke_0", parts.smoke, shown: false)),
+        new(PresidentChild, "President", (child, _) => child.SetActive(false)),
+        new(ShieldChild, "Shield", (child, _) => Overlay(child, "Sprites/Player/Shield", PlaneOrder + 4)),
+        new(FlameChild, "Flame", (child, parts) => Trail(child, parts.shape.flame, "Sprites/Player/Flame_0", parts.flame, shown: true)),
+    ];
 
-    // The plane's hit box is smaller than its picture: a graze of a wing tip is not a hit.
-    private const float PlaneRadius = 0.32f;
-
-    private const int PlaneOrder = 50;
-    private const int BulletOrder = 60;
-
-    // Pictures made once: a shot is copied many times a second.
-    private static readonly Sprite NormalBolt = new("Sprites/Bullets/PlayerNormal");
-    private static readonly Sprite YellowBolt = new("Sprites/Bullets/PlayerYellow");
-    private static readonly Sprite BlueBolt = new("Sprites/Bullets/PlayerBlue");
-    private static readonly AnimatorController SmokeAnimation = Effects.Loop("Smoke", "Sprites/Effects/Smoke_", 4, 0.4f);
-    private static readonly AnimatorController FlameAnimation = Effects.Loop("Flame", "Sprites/Player/Flame_", 4, 0.16f);
-
-    /// <summary>The warm spark where a bullet of the player bursts on its target.</summary>
-    public static readonly Template BulletHit = Effects.Burst("Player/BulletHit", "Sprites/Effects/Hit_", 4, 0.04f);
-
-    public static readonly Template BulletNormal = new("Player/BulletPlayerNormal", root => Shot(root,
-        new Bolt(NormalBolt, -0.13f, 0f, 12f, 0.9f, 0.07f),
-        new Bolt(NormalBolt, 0.13f, 0f, 12f, 0.9f, 0.07f)));
-
-    /// <summary>The yellow cartridge: a fan of three wide bolts.</summary>
-    public static readonly Template BulletYellow = new("Player/BulletPlayerYellow", root => Shot(root,
-        new Bolt(YellowBolt, -0.16f, 12f, 11f, 0.9f, 0.1f),
-        new Bolt(YellowBolt, 0f, 0f, 11f, 0.9f, 0.1f),
-        new Bolt(YellowBolt, 0.16f, -12f, 11f, 0.9f, 0.1f)));
-
-    /// <summary>The blue cartridge: two long lasers straight ahead and two at a slant, fast.</summary>
-    public static readonly Template BulletBlue = new("Player/BulletPlayerBlue", root => Shot(root,
-        new Bolt(BlueBolt, -0.26f, 6f, 15f, 0.75f, 0.09f),
-        new Bolt(BlueBolt, -0.09f, 0f, 15f, 0.75f, 0.09f),
-        new Bolt(BlueBolt, 0.09f, 0f, 15f, 0.75f, 0.09f),
-        new Bolt(BlueBolt, 0.26f, -6f, 15f, 0.75f, 0.09f)));
-
-    /// <summary>The plane named and tagged "Player", flown with plane 0's picture until the chosen one is applied.</summary>
-    public static readonly Template Plane = new(Tags.PlayerObjectName, BuildPlane);
-
-    /// <summary>Every template of the player's side, for registration by path.</summary>
-    public static IEnumerable<Template> All => [Plane, BulletNormal, BulletYellow, BulletBlue, BulletHit];
-
-    public static void Register(TemplateRegistry registry)
+    /// <summary>Registers every template of the player's side; the plane's data file is read once, here.</summary>
+    public static void Register(World world)
     {
-        foreach (var template in All) registry.Register(template);
+        for (var i = 0; i < Children.Length; i++)
+            if (Children[i].index != i) throw new InvalidOperationException($"The plane's child '{Children[i].name}' is built at {i} but declared at {Children[i].index}.");
+
+        var templates = world.Templates;
+        var shape = PlayerPlaneData.Load();
+        var hit = templates.Register(Effects.Burst(BulletHit, "Sprites/Effects/Hit_", 4, 0.04f));
+        var shots = shape.shots.Select(shot => RegisterShot(templates, shot, shape.muzzle, hit)).ToArray();
+        var parts = new PlaneParts(shape, shots[0], shots[1], shots[2],
+            Effects.Loop("Smoke", "Sprites/Effects/Smoke_", 4, 0.4f), Effects.Loop("Flame", "Sprites/Player/Flame_", 4, 0.16f));
+        templates.Register(Plane, root => BuildPlane(root, parts));
     }
 
-    private static void BuildPlane(GameObject root)
+    private sealed record PlaneParts(PlayerPlaneData shape, Template normal, Template yellow, Template blue,
+        AnimatorController smoke, AnimatorController flame);
+
+    private sealed record PlaneChild(int index, string name, Action<GameObject, PlaneParts> build);
+
+    private static void BuildPlane(GameObject root, PlaneParts parts)
     {
         root.tag = Tags.Player;
         root.transform.position = StartPosition;
-        Picture(root, "Sprites/Player/Char0", PlaneOrder);
-        root.AddComponent<CircleCollider>().radius = PlaneRadius;
-
-        var break1 = Overlay(root, "Break1", "Sprites/Player/Break1", PlaneOrder + 1);
-        var break2 = Overlay(root, "Break2", "Sprites/Player/Break2", PlaneOrder + 2);
-        var break3 = Overlay(root, "Break3", "Sprites/Player/Break3", PlaneOrder + 3);
-        root.AddChild("Support");
-        var smoke = root.AddChild("Smoke");
-        smoke.transform.localPosition = new Vector3(0f, -0.55f, 0f);
-        Picture(smoke, "Sprites/Effects/Smoke_0", PlaneOrder - 1);
-        smoke.AddComponent<Animator>().controller = SmokeAnimation;
-        smoke.SetActive(false);
-        root.AddChild("President").SetActive(false);
-        var shield = Overlay(root, "Shield", "Sprites/Player/Shield", PlaneOrder + 4);
-        var flame = root.AddChild("Flame");
-        flame.transform.localPosition = new Vector3(0f, -0.62f, 0f);
-        Picture(flame, "Sprites/Player/Flame_0", PlaneOrder - 1);
-        flame.AddComponent<Animator>().controller = FlameAnimation;
+        Pictures.Add(root, "Sprites/Player/Char0", SortingLayer.Units, PlaneOrder);
+        root.AddComponent<CircleCollider>().radius = parts.shape.radius;
+        foreach (var child in Children) child.build(root.AddChild(child.name), parts);
 
         var plane = root.AddComponent<PlayerController>();
-        plane.bulletPlayerNormal = BulletNormal;
-        plane.bulletPlayerYellow = BulletYellow;
-        plane.bulletPlayerBlue = BulletBlue;
-        plane.bullet = BulletNormal;
-        plane.covers = shield;
-        plane.smokeplane = smoke;
-        plane.break1 = break1;
-        plane.break2 = break2;
-        plane.break3 = break3;
+        plane.bulletPlayerNormal = parts.normal;
+        plane.bulletPlayerYellow = parts.yellow;
+        plane.bulletPlayerBlue = parts.blue;
+        plane.bullet = parts.normal;
+        plane.covers = Child(root, ShieldChild);
+        plane.smokeplane = Child(root, SmokeChild);
+        plane.break1 = Child(root, Break1Child);
+        plane.break2 = Child(root, Break2Child);
+        plane.break3 = Child(root, Break3Child);
         plane.spL = "Sprites/Player/Char0_L";
         plane.spR = "Sprites/Player/Char0_R";
     }
 
-    private readonly record struct Bolt(Sprite picture, float x, float degrees, float speed, float lifetime, float radius);
-
-    private static void Shot(GameObject root, params Bolt[] bolts)
+    private static Template RegisterShot(TemplateRegistry templates, PlayerShotData shot, float muzzle, Template hit)
     {
-        root.AddComponent<ShotGroup>();
-        foreach (var bolt in bolts)
+        // Made once here, not per copy: a shot is copied many times a second.
+        var picture = new Sprite(shot.sprite);
+        return templates.Register(shot.template, root =>
         {
-            var b = root.AddChild("Bullet");
-            b.tag = Tags.BulletPlayer;
-            b.transform.localPosition = new Vector3(bolt.x, 0.45f, 0f);
-            b.transform.localRotation = bolt.degrees;
-            var picture = Picture(b, bolt.picture, BulletOrder);
-            picture.sortingLayer = SortingLayer.Bullets;
-            b.AddComponent<CircleCollider>().radius = bolt.radius;
-            var bullet = b.AddComponent<BullletPlayer>();
-            bullet.speed = bolt.speed;
-            bullet.bullet_time_remove = bolt.lifetime;
-            bullet.explosion = BulletHit;
-        }
+            root.AddComponent<ShotGroup>();
+            foreach (var bolt in shot.bolts)
+            {
+                var b = root.AddChild("Bullet");
+                b.tag = Tags.BulletPlayer;
+                b.transform.localPosition = new Vector3(bolt.x, muzzle, 0f);
+                b.transform.localRotation = bolt.degrees;
+                Pictures.Add(b, picture, SortingLayer.Bullets, BulletOrder);
+                b.AddComponent<CircleCollider>().radius = bolt.radius;
+                var bullet = b.AddComponent<BullletPlayer>();
+                bullet.speed = bolt.speed;
+                bullet.bullet_time_remove = bolt.lifetime;
+                bullet.explosion = hit;
+            }
+        });
     }
 
-    private static GameObject Overlay(GameObject root, string name, string picture, int order)
+    private static GameObject Child(GameObject root, int index) => root.transform.GetChild(index).gameObject;
+
+    private static void Overlay(GameObject child, string picture, int order)
     {
-        var child = root.AddChild(name);
-        Picture(child, picture, order);
+        Pictures.Add(child, picture, SortingLayer.Units, order);
         child.SetActive(false);
-        return child;
     }
 
-    private static SpriteRenderer Picture(GameObject target, Sprite picture, int order)
+    // The smoke and the engine flame: an animation behind the plane.
+    private static void Trail(GameObject child, Vector2 place, string firstFrame, AnimatorController animation, bool shown)
     {
-        var renderer = target.AddComponent<SpriteRenderer>();
-        renderer.sprite = picture;
-        renderer.sortingLayer = SortingLayer.Units;
-        renderer.sortingOrder = order;
-        return renderer;
+        child.transform.localPosition = new Vector3(place, 0f);
+        Pictures.Add(child, firstFrame, SortingLayer.Units, PlaneOrder - 1);
+        child.AddComponent<Animator>().controller = animation;
+        child.SetActive(shown);
     }
 }

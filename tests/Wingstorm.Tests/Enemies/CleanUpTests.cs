@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
+using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Templates;
 
@@ -17,7 +18,7 @@ public sealed class CleanUpTests
         var level = new TestLevel();
         var pickUp = level.World.Templates.Register("Items/Test", root => root.tag = Tags.BloodItem);
         var carrier = level.Spawn(EnemyTemplates.ItemCarrier, new Vector2(1f, 1f), healthy: 30f, score: 20f);
-        carrier.GetComponent<EnemyItem>()!.item.Add(pickUp);
+        carrier.GetComponent<EnemyItem>()!.item = [pickUp];
 
         level.Hit(carrier, dam);
         level.AdvanceFrames(2);
@@ -28,19 +29,23 @@ public sealed class CleanUpTests
         if (drops) Assert.Equal(new Vector3(1f, 1f, 0f), level.World.Find("Test")!.transform.position);
     }
 
-    [Fact]
-    public void An_item_carrier_rammed_by_the_plane_drops_nothing()
+    [Theory]
+    [InlineData(true, "rammed by the plane")]
+    [InlineData(false, "its health taken by a strike, not a bullet")]
+    public void An_item_carrier_killed_otherwise_than_by_a_player_bullet_drops_nothing(bool rammed, string why)
     {
         var level = new TestLevel();
         var pickUp = level.World.Templates.Register("Items/Test", root => root.tag = Tags.BloodItem);
-        var carrier = level.Spawn(EnemyTemplates.ItemCarrier, new Vector2(0f, -2f), healthy: 0.5f);
-        carrier.GetComponent<EnemyItem>()!.item.Add(pickUp);
-        level.Player(new Vector2(0f, -2f));
+        var carrier = level.Spawn(EnemyTemplates.ItemCarrier, new Vector2(0f, -2f), healthy: 0.5f, score: 20f);
+        carrier.GetComponent<EnemyItem>()!.item = [pickUp];
+        if (rammed) level.Player(new Vector2(0f, -2f));
+        else carrier.GetComponent<EnemyController>()!.plugHealth(-200f);
 
         level.AdvanceFrames(2);
 
-        Assert.True(carrier.IsGone);
-        Assert.Equal(0, level.CountNamed("Test"));
+        Assert.True(carrier.IsGone, why);
+        Assert.True(0 == level.CountNamed("Test"), why);
+        Assert.Equal(rammed ? 0 : 20, ScoreManager.currentScore);
     }
 
     [Theory]
@@ -105,6 +110,51 @@ public sealed class CleanUpTests
         level.AdvanceSeconds(0.1);
         Assert.True(boom.IsGone);
         Assert.Contains("Sounds/ExplosionSmall", level.Host.Sound.PlayedClips);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    public void A_wreck_drifts_its_speed_each_frame_while_playing_and_is_gone_after_25_s(float frameSeconds)
+    {
+        var level = new TestLevel();
+        level.Host.FrameSeconds = frameSeconds;
+        var state = new GameObject("GameState", level.World).AddComponent<GameState>();
+        var wreck = new GameObject("Wreck", level.World);
+        wreck.AddComponent<SomethingDie>().speed = 3f;
+
+        level.AdvanceFrames(10);
+        Assert.Equal(30f, wreck.transform.position.Y, 0.001f);
+
+        state.gameState = State.GameOver;
+        level.AdvanceFrames(10);
+        Assert.Equal(30f, wreck.transform.position.Y, 0.001f);
+
+        // Its life runs on game time, also after the level has ended.
+        Assert.True(level.Host.AdvanceUntil(() => wreck.IsGone, 30));
+        Assert.InRange(level.Now, 25.0, 25.0 + 2 * frameSeconds + 1e-3);
+    }
+
+    [Fact]
+    public void A_contact_reaches_every_subscriber_in_order_and_none_after_it_unsubscribed()
+    {
+        var level = new TestLevel();
+        var heard = new List<string>();
+        var target = new GameObject("Target", level.World);
+        target.AddComponent<CircleCollider>().radius = 0.5f;
+        var events = target.AddComponent<EventCollisionManager>();
+        void First(Contact c) => heard.Add("first " + c.tag);
+        void Second(Contact c) => heard.Add("second " + c.tag);
+        events.Subscribe(First);
+        events.Subscribe(Second);
+
+        Drifting(level, Tags.BulletPlayer, Vector2.Zero, Vector2.Zero);
+        level.AdvanceSeconds(0.1);
+        events.Unsubscribe(First);
+        Drifting(level, Tags.Enemy, Vector2.Zero, Vector2.Zero);
+        level.AdvanceSeconds(0.1);
+
+        Assert.Equal(["first BulletPlayer", "second BulletPlayer", "second Enemy"], heard);
     }
 
     private static GameObject Drifting(TestLevel level, string tag, Vector2 at, Vector2 velocity)

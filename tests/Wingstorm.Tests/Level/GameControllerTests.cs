@@ -5,18 +5,21 @@ using Wingstorm.Tests.Player;
 
 namespace Wingstorm.Tests.Level;
 
-public sealed class GameControllerTests
+public sealed class GameControllerTests : IDisposable
 {
     private static readonly CharacterData Char2 = CharacterData.Load(2);
 
-    private static GameController SetUp(string currentPlayer, int damage, int hp, int timeBullet)
+    // The levels are set in memory only; the next test reads the save again.
+    public void Dispose() => Attributes.LoadFromStore();
+
+    private static GameController SetUp(string? currentPlayer, int damage, int hp, int timeBullet)
     {
+        Attributes.currentPlayer = currentPlayer;
+        (Attributes.number_damage_char_2, Attributes.number_hp_char_2, Attributes.number_time_bullet_char_2) = (damage, hp, timeBullet);
         var field = PlaneField.Start();
         var setUp = new GameObject("GameController", field.world).AddComponent<GameController>();
         setUp.player = field.plane;
         setUp.character = Char2;
-        setUp.currentPlayer = currentPlayer;
-        (setUp.damageLevel, setUp.hpLevel, setUp.timeBulletLevel) = (damage, hp, timeBullet);
         setUp.LoadPlayerData();
         return setUp;
     }
@@ -26,7 +29,7 @@ public sealed class GameControllerTests
     [InlineData(0, -1, -1)]
     [InlineData(3, 1, 0)]
     [InlineData(-1, 3, 2)]
-    public void Each_stat_is_the_base_value_until_upgraded_then_the_table_s_entry_for_its_level(int d, int h, int t)
+    public void Each_stat_is_the_base_value_until_upgraded_then_the_table_s_entry_for_its_saved_level(int d, int h, int t)
     {
         var plane = SetUp("Char2", d, h, t).player;
         Assert.Equal(d < 0 ? Char2.damage : Char2.damageUpgrade[d], plane.dam);
@@ -35,13 +38,30 @@ public sealed class GameControllerTests
         Assert.Equal(Char2.sprite, plane.GetComponent<SpriteRenderer>()!.sprite!.path);
     }
 
-    [Fact]
-    public void An_unknown_plane_name_keeps_the_authored_values_and_takes_only_the_side_pictures()
+    [Theory]
+    [InlineData(4, -1, -1, "Damage upgrade level 4")]
+    [InlineData(-1, -2, -1, "Hp upgrade level -2")]
+    [InlineData(-1, -1, 99, "TimeBullet upgrade level 99")]
+    public void A_saved_level_outside_minus_one_to_three_flies_with_the_base_value_and_logs_one_line(int d, int h, int t, string said)
+    {
+        Log.Clear();
+        var plane = SetUp("Char2", d, h, t).player;
+
+        Assert.Equal((Char2.damage, Char2.hp, Char2.timeBullet), (plane.dam, plane.maxhealthy, plane.shotDelay));
+        var line = Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Contains(said, line.Text);
+    }
+
+    [Theory]
+    [InlineData("Char7")]
+    [InlineData("char2")]
+    [InlineData(null)]
+    public void A_plane_name_that_is_none_of_the_four_keeps_the_authored_values_and_takes_only_the_side_pictures(string? name)
     {
         var field = PlaneField.Start();
         var authored = (field.plane.dam, field.plane.maxhealthy, field.plane.shotDelay,
             field.plane.GetComponent<SpriteRenderer>()!.sprite!.path);
-        var plane = SetUp("Char7", 2, 2, 2).player;
+        var plane = SetUp(name, 2, 2, 2).player;
         Assert.Equal(authored, (plane.dam, plane.maxhealthy, plane.shotDelay, plane.GetComponent<SpriteRenderer>()!.sprite!.path));
         Assert.Equal(Char2.SPL, plane.spL!.path);
         Assert.Equal(Char2.SPR, plane.spR!.path);

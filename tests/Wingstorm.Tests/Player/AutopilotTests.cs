@@ -52,4 +52,24 @@ public sealed class AutopilotTests
         field.Frames(3);
         Assert.False(field.world.Input.GetMouseButton(0));
     }
+
+    [Theory]
+    [InlineData("Boats/Boat", 2.2f)]
+    [InlineData("Ground/LoCot", -2f)]
+    [InlineData("Ground/Phao", 1.6f)]
+    [InlineData("Ground/DanKhoan", -1.4f)]
+    public void The_autopilot_flies_under_a_boat_or_ground_target_and_shoots_it_down(string template, float x)
+    {
+        var field = PlaneField.Start();
+        EnemyTemplates.Register(field.world);
+        ScoreManager.init();
+        field.plane.maxhealthy = field.plane.healthy = 10000f;
+        new GameObject("Autopilot", field.world).AddComponent<Autopilot>();
+        field.Until(1);
+        var target = field.world.Instantiate(field.world.Templates.Get(template), new Vector3(x, 2.5f, 0f));
+        target.GetComponent<Enemy>()!.speed = 0f;
+
+        Assert.True(field.host.AdvanceUntil(() => target.IsGone, 30), $"{template} still stands; the plane is at {field.at}");
+        Assert.True(ScoreManager.currentScore > 0);
+    }
 }

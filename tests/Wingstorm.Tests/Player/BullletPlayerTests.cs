@@ -121,9 +121,9 @@ public sealed class BullletPlayerTests
         var field = PlaneField.Start();
         field.plane.bullet = kind switch
         {
-            "yellow" => PlayerTemplates.BulletYellow,
-            "blue" => PlayerTemplates.BulletBlue,
-            _ => PlayerTemplates.BulletNormal,
+            "yellow" => field.Template(PlayerTemplates.BulletYellow),
+            "blue" => field.Template(PlayerTemplates.BulletBlue),
+            _ => field.Template(PlayerTemplates.BulletNormal),
         };
         field.plane.dam = 13f;
         field.plane.Shot(field.plane.transform);
@@ -143,7 +143,7 @@ public sealed class BullletPlayerTests
         field.host.AdvanceUntil(() => target.touchedBy.Contains(Tags.BulletPlayer), 1);
         field.Frames(1);
 
-        var sparks = field.world.Objects.Where(o => o.name == PlayerTemplates.BulletHit.ObjectName).ToList();
+        var sparks = field.world.Objects.Where(o => o.name == field.Template(PlayerTemplates.BulletHit).ObjectName).ToList();
         Assert.Equal(2, sparks.Count);
         field.Seconds(0.3);
         Assert.All(sparks, s => Assert.True(s.IsGone));

@@ -45,6 +45,7 @@ public sealed class PlaneField
     public static PlaneField Start(bool flownIn = true, bool withCameraFollow = false, ulong seed = 7)
     {
         var host = new HeadlessHost(seed);
+        PlayerTemplates.Register(host.World);
         host.Scene("Plane field", world =>
         {
             var cam = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
@@ -52,7 +53,7 @@ public sealed class PlaneField
             cam.AddComponent<Camera>();
             if (withCameraFollow) cam.AddComponent<CameraController>();
             new GameObject("GameState", world).AddComponent<GameState>();
-            world.Instantiate(PlayerTemplates.Plane);
+            world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         });
         host.LoadScene("Plane field");
         var field = new PlaneField(host);
@@ -108,6 +109,9 @@ public sealed class PlaneField
     public void Drag(Vector2 worldPoint, int frames = 1) => host.Drag(worldPoint, frames);
 
     public void Release() => host.Release();
+
+    /// <summary>A template of the player's side by its path.</summary>
+    public Template Template(string path) => world.Templates.Get(path);
 
     public bool Shown(int child) => plane.transform.GetChild(child).gameObject.activeSelf;
 

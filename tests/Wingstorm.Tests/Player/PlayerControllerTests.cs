@@ -136,7 +136,7 @@ public sealed class PlaneDragTests
         Assert.Equal(4f, field.at.X, 3);
 
         field.Frames(1);
-        Assert.Equal(PlayerController.MaxX, field.at.X, 3);
+        Assert.Equal(PlayField.PlaneMaxX, field.at.X, 3);
     }
 
     [Theory]
@@ -285,22 +285,22 @@ public sealed class PlanePickUpTests
     {
         var field = PlaneField.Start();
         field.Frames(2);
-        Assert.Same(PlayerTemplates.BulletNormal, field.plane.bullet);
+        Assert.Same(field.Template(PlayerTemplates.BulletNormal), field.plane.bullet);
 
         field.Until(20);
         field.PickUp(Tags.CartriYellowItem);
         field.Frames(3);
-        Assert.Same(PlayerTemplates.BulletYellow, field.plane.bullet);
+        Assert.Same(field.Template(PlayerTemplates.BulletYellow), field.plane.bullet);
 
         field.Until(25);
         field.PickUp(Tags.CartriBlueItem);
         field.Frames(3);
-        Assert.Same(PlayerTemplates.BulletBlue, field.plane.bullet);
+        Assert.Same(field.Template(PlayerTemplates.BulletBlue), field.plane.bullet);
 
         field.Until(34.8);
-        Assert.Same(PlayerTemplates.BulletBlue, field.plane.bullet);
+        Assert.Same(field.Template(PlayerTemplates.BulletBlue), field.plane.bullet);
         field.Until(35.3);
-        Assert.Same(PlayerTemplates.BulletNormal, field.plane.bullet);
+        Assert.Same(field.Template(PlayerTemplates.BulletNormal), field.plane.bullet);
     }
 
     [Fact]

@@ -1,0 +1,238 @@
+using Wingstorm.Bosses;
+using Wingstorm.Enemies;
+using Wingstorm.Frontend;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+using Wingstorm.Progression;
+using Wingstorm.Templates;
+
+namespace Wingstorm.Core;
+
+/// <summary>
+/// One file of the content root that the game reads, and how to check it: <see cref="Check"/> reads it as the game
+/// does and throws a <see cref="DataException"/> for the first fault. <see cref="Levels"/> are the global level
+/// indices that cannot be played while the file is broken; empty when the whole game needs the file.
+/// </summary>
+public sealed record ContentFile(string Path, Action Check, IReadOnlyList<int> Levels)
+{
+    /// <summary>A JSON data file read by a definition's reader; every picture it names must be in the content root.</summary>
+    public static ContentFile Data(string path, Action<DataFile> read, IReadOnlyList<int>? levels = null) =>
+        new(path, () =>
+        {
+            var file = DataFile.Load(path);
+            read(file);
+            ContentCheck.PicturesExist(file);
+        }, levels ?? []);
+
+    /// <summary>A text file (XML, plain text) read by its own reader from the file's text.</summary>
+    public static ContentFile Text(string path, Action<string, string> read, IReadOnlyList<int>? levels = null) =>
+        new(path, () => read(path, Assets.LoadText(path) ?? throw new DataException($"{path}: the file is missing")), levels ?? []);
+}
+
+/// <summary>
+/// The content check made once at start: every data file the game reads, read as the game reads it, every fault
+/// found reported together. A new kind of data file is one more row of <see cref="Files"/>.
+/// </summary>
+public static class ContentCheck
+{
+    /// <summary>The folders of the content root that hold pictures: a data text that starts with one names a picture.</summary>
+    public static readonly IReadOnlyList<string> PictureFolders = ["Sprites/", "Backgrounds/", "UI/"];
+
+    /// <summary>Every file the game reads from the content root, in the order the report lists them.</summary>
+    public static IReadOnlyList<ContentFile> Files()
+    {
+        // Names that other files give, read once for the whole check; null while their own file is broken.
+        var planes = Names(() => EnemyPlaneData.LoadAll().Select(p => p.template));
+        var bullets = Names(() => EnemyBulletData.LoadAll().Select(b => b.template));
+
+        return
+        [
+            // Read by the whole game.
+            ContentFile.Text(EnemyLoader.resourcePath, (path, text) => RosterPicturesExist(EnemyLoader.Parse(path, text))),
+            ContentFile.Data(EnemyPlaneData.AssetPath, file =>
+            {
+                CheckPlanes(EnemyPlaneData.Read(file));
+                NamesOneOf(file.Array("planes"), "bullet", bullets, EnemyBulletData.AssetPath);
+            }),
+            ContentFile.Data(EnemyBulletData.AssetPath, file => EnemyBulletData.Read(file)),
+            ContentFile.Data(GroundData.AssetPath, file => GroundData.Read(file)),
+            ContentFile.Data(PlayerPlaneData.AssetPath, file => PlayerPlaneData.Read(file)),
+            ContentFile.Data(BossCatalog.AssetPath, file =>
+            {
+                BossCatalog.Read(file);
+                PicturesExist(file);
+            }),
+            ContentFile.Data(FlightPath.AssetPath, file => FlightPath.Read(file)),
+            .. Enumerable.Range(0, CharacterData.PlaneCount).Select(n => ContentFile.Data(CharacterData.AssetPath(n), file => CharacterData.Read(file))),
+            ContentFile.Data(StarData.AssetPath, file => StarData.Read(file)),
+            ContentFile.Data(ItemData.AssetPath, file => ItemData.Read(file)),
+            ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
+            .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
+
+            // Read for the levels they serve: a broken one makes only those levels unplayable.
+            .. LevelIndex.MapNames.Select(map => ContentFile.Data(MapData.AssetPath(map), file => MapData.ReadAs(map, file), LevelsOf(map))),
+            .. LevelIndex.MapNames.SelectMany(map => Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level =>
+                ContentFile.Data(EnemiesData.AssetPath(map, level), file =>
+                {
+                    EnemiesData.Read(file);
+                    NamesOneOf(file.Array("enemies"), "enemyTemplate", planes, EnemyPlaneData.AssetPath);
+                }, [LevelIndex.Of(map, level)]))),
+        ];
+    }
+
+    /// <summary>Checks every file of <see cref="Files"/>.</summary>
+    public static ContentReport Run() => Run(Files());
+
+    /// <summary>Checks the given files; a file that cannot be read at all is a fault like any other.</summary>
+    public static ContentReport Run(IReadOnlyList<ContentFile> files)
+    {
+        var problems = new List<ContentProblem>();
+        foreach (var file in files)
+        {
+            try
+            {
+                file.Check();
+            }
+            catch (DataException e)
+            {
+                problems.Add(new ContentProblem(file.Path, e.Message, e.Line, file.Levels));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problems.Add(new ContentProblem(file.Path, $"{file.Path}: the file cannot be read ({e.Message})", null, file.Levels));
+            }
+        }
+        return new ContentReport(files.Count, problems);
+    }
+
+    // The planes take their numbers from the roster; a roster that cannot be read is reported on its own row.
+    private static void CheckPlanes(IReadOnlyList<EnemyPlaneData> planes)
+    {
+        IReadOnlyList<EnemyRecord> roster;
+        try
+        {
+            if (Assets.LoadText(EnemyLoader.resourcePath) is not { } text) return;
+            roster = EnemyLoader.Parse(EnemyLoader.resourcePath, text);
+        }
+        catch (DataException)
+        {
+            return;
+        }
+        EnemyTemplates.CheckRoster(planes, roster);
+    }
+
+    /// <summary>
+    /// Every text of a data file that starts with a picture folder must name a picture of the content root; a text
+    /// that ends in "_" or "/" is the start of a series of pictures and is left alone.
+    /// </summary>
+    public static void PicturesExist(DataFile file)
+    {
+        foreach (var text in file.TextValues())
+        {
+            var path = text.AsString();
+            if (!PictureFolders.Any(folder => path.StartsWith(folder, StringComparison.Ordinal)) || path.EndsWith('_') || path.EndsWith('/'))
+                continue;
+            if (!Sprite.Exists(path)) throw text.Fail($"names the picture \"{path}\", which is not in the content");
+        }
+    }
+
+    private static void RosterPicturesExist(IReadOnlyList<EnemyRecord> roster)
+    {
+        for (var i = 0; i < roster.Count; i++)
+            if (roster[i].sprite.Length > 0 && !Sprite.Exists(roster[i].sprite))
+                throw new DataException($"{EnemyLoader.resourcePath}: Enemy[{i}].sprite: names the picture \"{roster[i].sprite}\", which is not in the content");
+    }
+
+    // Each entry's field must be one of the names another file gives (when that file could be read).
+    private static void NamesOneOf(IReadOnlyList<DataFile> entries, string field, Lazy<IReadOnlySet<string>?> names, string source)
+    {
+        if (names.Value is not { } known) return;
+        foreach (var entry in entries)
+        {
+            var name = entry.String(field);
+            if (!known.Contains(name)) throw entry.Fail(field, $"\"{name}\" is not one of those in {source}");
+        }
+    }
+
+    private static Lazy<IReadOnlySet<string>?> Names(Func<IEnumerable<string>> read) => new(() =>
+    {
+        try
+        {
+            return read().ToHashSet(StringComparer.Ordinal);
+        }
+        catch (DataException)
+        {
+            return null;
+        }
+    });
+
+    private static IReadOnlyList<int> LevelsOf(string map) =>
+        Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level => LevelIndex.Of(map, level)).ToArray();
+}
+
+/// <summary>
+/// One fault found by the content check: the file's content path, the reader's message (which names the file and
+/// the field), the line where it is known, and the levels it makes unplayable (none: the whole game).
+/// </summary>
+public sealed record ContentProblem(string Path, string Message, int? Line, IReadOnlyList<int> Levels)
+{
+    /// <summary>True when the game cannot run at all with this fault.</summary>
+    public bool StopsTheGame => Levels.Count == 0;
+
+    /// <summary>The message with the file's real name and line: "Data/Levels/DeathLake-2.json, line 7: enemies[1].speed: ...".</summary>
+    public override string ToString()
+    {
+        var file = FileName() + (Line is { } line ? $", line {line}" : "");
+        return Message.StartsWith(Path, StringComparison.Ordinal) ? file + Message[Path.Length..] : $"{file}: {Message}";
+    }
+
+    // The file as it is named in the content root, with its extension when it exists.
+    private string FileName() =>
+        Assets.Find(Path, [".json", ".xml", ".txt"]) is { } full
+            ? System.IO.Path.GetRelativePath(Assets.Root, full).Replace(System.IO.Path.DirectorySeparatorChar, '/')
+            : Path;
+}
+
+/// <summary>What the content check found; <see cref="Current"/> is this run's, made once at start.</summary>
+public sealed class ContentReport
+{
+    /// <summary>The report of this run's check; until the check has run, one that found nothing.</summary>
+    public static ContentReport Current { get; set; } = new(0, []);
+
+    public ContentReport(int filesChecked, IReadOnlyList<ContentProblem> problems)
+    {
+        FilesChecked = filesChecked;
+        Problems = problems;
+    }
+
+    public int FilesChecked { get; }
+
+    public IReadOnlyList<ContentProblem> Problems { get; }
+
+    public bool Ok => Problems.Count == 0;
+
+    /// <summary>True when a fault stops the whole game, not only some levels.</summary>
+    public bool StopsTheGame => Problems.Any(p => p.StopsTheGame);
+
+    /// <summary>False for a level whose data the check found broken (by global level index).</summary>
+    public bool IsPlayable(int level) => !Problems.Any(p => p.Levels.Contains(level));
+
+    /// <summary>The faults that stop a run that plays <paramref name="level"/>: those of the whole game and that level's own.</summary>
+    public IReadOnlyList<ContentProblem> Blocking(int level) =>
+        Problems.Where(p => p.StopsTheGame || p.Levels.Contains(level)).ToArray();
+
+    /// <summary>The closing line of the report: "Content check: 118 files, 2 problems (1 level cannot be played)".</summary>
+    public string Summary()
+    {
+        if (Ok) return $"Content check: {FilesChecked} files, no problems";
+        var levels = Problems.SelectMany(p => p.Levels).Distinct().Count();
+        var scope = StopsTheGame ? "the game cannot start" : levels == 1 ? "1 level cannot be played" : $"{levels} levels cannot be played";
+        return $"Content check: {FilesChecked} files, {Count(Problems.Count, "problem")} ({scope})";
+    }
+
+    /// <summary>The whole report, one problem to a line, then the summary.</summary>
+    public IEnumerable<string> Lines() => Problems.Select(p => p.ToString()).Append(Summary());
+
+    private static string Count(int n, string thing) => n == 1 ? $"1 {thing}" : $"{n} {thing}s";
+}
