@@ -172,6 +172,32 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>
+    /// Calls the operation without arguments named <paramref name="operation"/> (use <c>nameof</c>) on each behaviour
+    /// of this object that has one, in the order they were added, whether enabled or not. An object none of whose
+    /// behaviours has it, an inactive object and a destroyed one ignore the call: a sender need not know which
+    /// behaviours the object carries.
+    /// </summary>
+    /// <returns>How many behaviours were called.</returns>
+    public int SendMessage(string operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (destroyed || !activeInHierarchyValue) return 0;
+        var called = 0;
+        // By index: a called operation may add components, which then are not called.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.removed) continue;
+            var call = OperationCache.Find(b.GetType(), operation);
+            if (call is null) continue;
+            World.Call(b, call);
+            called++;
+            if (destroyed || !activeInHierarchyValue) break;
+        }
+        return called;
+    }
+
     /// <summary>Creates a child object at this object's origin (a builder's shorthand).</summary>
     public GameObject AddChild(string childName) => new(childName, transform);
 
