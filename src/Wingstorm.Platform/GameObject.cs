@@ -15,12 +15,14 @@ public sealed class GameObject
     internal bool destroyed;
     internal bool persistent;
     internal double destroyAt = double.PositiveInfinity;
+    // When the first delayed destruction was asked for: of several objects due in one frame, the first asked goes last.
+    internal long delayOrder;
+    // The creation number, given before the object is filed: lookups list objects in this order.
     internal readonly long serial;
-    private bool removedFromWorld;
-
-    internal bool IsRemoved => removedFromWorld;
-
-    internal void MarkRemoved() => removedFromWorld = true;
+    internal bool removed;
+    internal ChainLink inAll;
+    internal ChainLink inName;
+    internal ChainLink inTag;
 
     private string nameValue;
     private string tagValue = Untagged;
@@ -39,7 +41,8 @@ public sealed class GameObject
         transform = new Transform();
         transform.AttachTo(this);
         components.Add(transform);
-        serial = world.AddObject(this);
+        serial = world.NextSerial();
+        world.AddObject(this);
     }
 
     /// <summary>A new object placed under a parent, at the parent's origin.</summary>
@@ -208,6 +211,16 @@ public sealed class GameObject
 
     internal void ParentChanged() => RefreshActivity();
 
+    internal ref ChainLink Link(ChainKind kind)
+    {
+        switch (kind)
+        {
+            case ChainKind.Name: return ref inName;
+            case ChainKind.Tag: return ref inTag;
+            default: return ref inAll;
+        }
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
         if (!includeInactive && !activeInHierarchyValue) return;
@@ -238,7 +251,7 @@ public sealed class GameObject
         if (now == go.activeInHierarchyValue) return;
         go.activeInHierarchyValue = now;
         foreach (var c in go.components)
-            if (c is Behaviour b) b.StandingUpdated();
+            if (c is Behaviour b) b.RefreshActiveAndEnabled();
         (changed ??= new List<GameObject>()).Add(go);
         foreach (var child in go.transform.children) Recompute(child.gameObject, ref changed);
     }
