@@ -56,7 +56,7 @@ public sealed class ProgramTests
         var folder = Directory.CreateTempSubdirectory("wingstorm-victory-");
         try
         {
-            var run = ProgramRun.Run(["--headless", "--autopilot", "--seed", "1", "--data-dir", folder.FullName], timeoutSeconds: 120);
+            var run = ProgramRun.Run(["--headless", "--autopilot", "--seed", "1", "--debug-log", "--data-dir", folder.FullName], timeoutSeconds: 120);
             Assert.True(run.ExitCode == 0, run.Errors);
             using var report = System.Text.Json.JsonDocument.Parse(Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             var level = report.RootElement;
@@ -74,7 +74,7 @@ public sealed class ProgramTests
             Assert.Equal(stars, save.RootElement.GetProperty("LevelStar_ints_data")[0].GetInt32());
             Assert.Equal(0, save.RootElement.GetProperty("LevelStar_ints_data")[1].GetInt32());
             Assert.Equal(2, save.RootElement.GetProperty("LevelCanPlay_intdata").GetInt32());
-            // Diagnostics are written when they change, not every frame: 5,400 frames would be hundreds of kilobytes.
+            // Even with the debug lines on, diagnostics are written when they change, not in each of 5,400 frames.
             Assert.InRange(new FileInfo(Path.Combine(folder.FullName, "wingstorm.log")).Length, 1, 16_000);
         }
         finally
