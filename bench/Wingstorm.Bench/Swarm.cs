@@ -9,10 +9,15 @@ namespace Wingstorm.Bench;
 /// </summary>
 public static class Swarm
 {
-    /// <summary>Bounces inside the play area at its own velocity.</summary>
+    /// <summary>Bounces inside the play area at its own velocity, and counts the contacts it hears of.</summary>
     public sealed class Drifter : Behaviour
     {
         public Vector2 velocity;
+        public int contacts;
+
+        protected override void OnTriggerEnter(Contact other) => contacts++;
+
+        protected override void OnTriggerExit(Contact other) => contacts--;
 
         protected override void Update()
         {

@@ -16,6 +16,9 @@ public static class CommandLine
     /// <summary>The exit code of a run refused for its command line.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The environment variable that turns the debug lines on, like --debug-log.</summary>
+    public const string DebugLogVariable = "WINGSTORM_DEBUG_LOG";
+
     /// <summary>The outcome of reading a command line: the options, or the reason they were refused.</summary>
     public readonly record struct Result(LaunchOptions? Options, string? Error)
     {
@@ -59,6 +62,7 @@ public static class CommandLine
         new("--plane", "CharN", "fly plane N, Char0 to Char3",
             (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("must be Char0, Char1, Char2 or Char3")),
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
+        new("--debug-log", null, "write the debug lines to the log too (or set " + DebugLogVariable + "=1)", (o, _) => o with { DebugLog = true }),
         new("--language", "NAME", "show the game in the language NAME, as the system names it (English, French, Vietnamese, ...)",
             (o, v) => LanguageName(v) is { } l ? o with { Language = l } : Outcome.Refuse("is not a language name")),
     ];

@@ -47,7 +47,11 @@ namespace Wingstorm.Platform;
 /// For each pair the lower-numbered shape's object is told first, then the other's; both sides of a pair are told
 /// even when the first side's callback destroys an object, but a pair whose object an earlier pair's callback (or
 /// any earlier code) destroyed is not delivered. Shapes of one object, or of an object and its descendants, never
-/// touch each other. A shape that is destroyed, deactivated or disabled while touching leaves without an exit.</para>
+/// touch each other. A shape that is destroyed, deactivated or disabled while touching leaves without an exit. Two
+/// shapes form a pair only when the layers of their objects' tags touch (<see cref="ContactSystem.Layers"/>) and at
+/// least one of the two objects has a behaviour that hears of contacts; a pair that stops being one (a retag, the
+/// last listener gone) ends with an exit like one that stopped touching, and one that becomes one while its shapes
+/// already overlap (a listener joins) starts with an enter at the next step.</para>
 /// </remarks>
 public abstract class Behaviour : Component
 {
@@ -68,27 +72,27 @@ public abstract class Behaviour : Component
         {
             if (enabledValue == value) return;
             enabledValue = value;
-            StandingUpdated();
+            RefreshActiveAndEnabled();
             if (owner is not null) owner.World.EnabledChanged(this);
         }
     }
 
     // Enabled, removed, destroyed, or its object shown or hidden: for engine parts that keep their own list of the
     // active ones.
-    internal virtual void StandingChanged() { }
+    internal virtual void ActiveAndEnabledRefreshed() { }
 
     public bool isActiveAndEnabled => activeAndEnabled;
 
     // Every change of the enabled flag, the removal, the object's destruction or its activity in the hierarchy comes
     // through here: the per-frame passes ask every behaviour each frame, and reading the flag here spares a look
     // at the object.
-    internal void StandingUpdated()
+    internal void RefreshActiveAndEnabled()
     {
-        ReadStanding();
-        StandingChanged();
+        ReadActiveAndEnabled();
+        ActiveAndEnabledRefreshed();
     }
 
-    internal void ReadStanding() =>
+    internal void ReadActiveAndEnabled() =>
         activeAndEnabled = enabledValue && owner is not null && !removed && !owner.destroyed && owner.activeInHierarchy;
 
     // ---- the running world ----

@@ -6,18 +6,15 @@ namespace Wingstorm.Platform;
 /// A trigger shape on an object. Shapes report when they start and stop touching other shapes (see
 /// <see cref="Behaviour.OnTriggerEnter"/>); they move, turn and scale with their object. Shapes never push.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IFollowsPlace
 {
     internal int shapeId = -1;
 
-    // Where the contact step keeps this shape (-1 before it wakes and after it has gone), and the next shape on the
-    // same object: a transform that moves tells its shapes directly.
+    // Where the contact step keeps this shape: -1 before it wakes and after it has gone.
     internal int slot = -1;
-    internal Collider? nextOnObject;
-    internal ContactSystem? contacts;
-
-    // The object's transform, kept at hand for the contact step.
-    internal Transform place = null!;
+    private ContactSystem? contacts;
+    private Transform? followed;
+    private IFollowsPlace? nextFollower;
 
     private Vector2 offsetValue;
 
@@ -42,40 +39,64 @@ public abstract class Collider : Behaviour
         }
     }
 
+    IFollowsPlace? IFollowsPlace.Next => nextFollower;
+
     // The number and the place in the contact step's list are given together: the list stays in number order.
     protected sealed override void Awake()
     {
-        place = transform;
         contacts = World.Contacts;
         contacts.Register(this);
-        nextOnObject = place.shapes;
-        place.shapes = this;
-        place.ShapesChanged();
+        followed = transform;
+        nextFollower = followed.followers;
+        followed.followers = this;
     }
 
-    /// <summary>The shape's size, place or standing changed: the contact step looks at it again before it next runs.</summary>
+    /// <summary>The shape's size, place or standing changed: the contact step reads it again before it next runs.</summary>
     internal void Changed()
     {
-        if (slot >= 0) contacts!.LookAgain(slot);
+        if (slot >= 0) contacts!.ReadAgain(slot);
     }
 
-    // Its object moved at the top level without turning or scaling.
-    internal void Moved(float x, float y)
+    void IFollowsPlace.PlaceChanged() => Changed();
+
+    void IFollowsPlace.PlaceMoved(float x, float y)
     {
         if (slot >= 0) contacts!.Moved(slot, x, y);
     }
 
-    internal override void StandingChanged() => Changed();
+    internal override void ActiveAndEnabledRefreshed() => Changed();
 
+    /// <summary>The contact step has let go of this gone shape: its transform no longer tells it of moves.</summary>
     internal void Unlink()
     {
-        ref var link = ref place.shapes;
-        while (link is not null && link != this) link = ref link.nextOnObject;
-        if (link == this) link = nextOnObject;
-        nextOnObject = null;
         slot = -1;
-        place.ShapesChanged();
+        if (followed is null) return;
+        if (followed.followers == this) followed.followers = nextFollower;
+        else
+            for (var f = followed.followers; f is Collider c; f = c.nextFollower)
+                if (c.nextFollower == this)
+                {
+                    c.nextFollower = nextFollower;
+                    break;
+                }
+        nextFollower = null;
+        followed = null;
     }
+}
+
+/// <summary>
+/// What a transform tells the shapes on its object, one after another: the contact step's bookkeeping stays behind
+/// this.
+/// </summary>
+internal interface IFollowsPlace
+{
+    IFollowsPlace? Next { get; }
+
+    /// <summary>The object moved at the top level to (x, y) without turning or scaling.</summary>
+    void PlaceMoved(float x, float y);
+
+    /// <summary>The object's place in the world changed in any other way (turned, scaled, put under another parent).</summary>
+    void PlaceChanged();
 }
 
 /// <summary>A round trigger shape; its radius grows with the larger of its object's x and y scales.</summary>

@@ -26,11 +26,7 @@ public sealed class Transform : Component
 
     // The trigger shapes on this object. Each is told when the object moves, so that the contact step reads only
     // the shapes that changed rather than every object each step.
-    internal Collider? shapes;
-
-    // The contact step's slot of the object's only shape, -1 when it has none or several: most moving objects carry
-    // one shape, and moving it then needs no look at the shape itself.
-    internal int soleShapeSlot = -1;
+    internal IFollowsPlace? followers;
     private Vector3 worldPosition;
     private float worldRotation;
     private Vector3 worldScale = Vector3.One;
@@ -261,7 +257,7 @@ public sealed class Transform : Component
         return new Vector3(worldPosition.X + r.X, worldPosition.Y + r.Y, worldPosition.Z + local.Z);
     }
 
-    /// <summary>Place, rotation and scale in the world's plane at once (the contact step reads every shape's).</summary>
+    /// <summary>Place, rotation and scale in the world's plane at once (the contact step reads a changed shape's).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void GetWorld(out float x, out float y, out float degrees, out float scaleX, out float scaleY)
     {
@@ -351,7 +347,7 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
-        for (var c = shapes; c is not null; c = c.nextOnObject) c.Changed();
+        for (var f = followers; f is not null; f = f.Next) f.PlaceChanged();
         if (childTotal > 0) MarkChildrenDirty();
     }
 
@@ -360,14 +356,10 @@ public sealed class Transform : Component
         for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
-    internal void ShapesChanged() => soleShapeSlot = shapes is not null && shapes.nextOnObject is null ? shapes.slot : -1;
-
     private void MovedAtTheTop()
     {
         worldPosition = localPositionValue;
-        if (soleShapeSlot >= 0) ownWorld!.Contacts.Moved(soleShapeSlot, worldPosition.X, worldPosition.Y);
-        else
-            for (var c = shapes; c is not null; c = c.nextOnObject) c.Moved(worldPosition.X, worldPosition.Y);
+        for (var f = followers; f is not null; f = f.Next) f.PlaceMoved(worldPosition.X, worldPosition.Y);
         if (childTotal > 0) MarkChildrenDirty();
     }
 

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Wingstorm.Platform;
 using Wingstorm.Desktop.Testing;
 
 namespace Wingstorm.Desktop.Tests;
@@ -55,11 +56,11 @@ public sealed class ProgramTests
         var folder = Directory.CreateTempSubdirectory("wingstorm-log-");
         try
         {
-            var log = Path.Combine(folder.FullName, "wingstorm.log");
-            File.WriteAllText(log, new string('x', (int)Program.LogLimitBytes + 10));
-            var run = ProgramRun.Run(["--headless", "--seconds", "0.1", "--data-dir", folder.FullName]);
+            var log = Path.Combine(folder.FullName, Log.FileName);
+            File.WriteAllText(log, new string('x', (int)Log.RollOverBytes + 10));
+            var run = ProgramRun.Run(["--headless", "--seconds", "0.1", "--debug-log", "--data-dir", folder.FullName]);
             Assert.True(run.ExitCode == 0, run.Errors);
-            Assert.Equal(Program.LogLimitBytes + 10, new FileInfo(Path.Combine(folder.FullName, "wingstorm.old.log")).Length);
+            Assert.Equal(Log.RollOverBytes + 10, new FileInfo(Path.Combine(folder.FullName, Log.OldFileName)).Length);
             Assert.InRange(new FileInfo(log).Length, 1, 100_000);
         }
         finally
@@ -87,7 +88,7 @@ public sealed class ProgramTests
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--screenshot", file, "--frames", "40", .. scene],
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--screenshot", file, "--frames", "40", .. scene],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
@@ -121,7 +122,7 @@ public sealed class ProgramTests
         try
         {
             var file = Path.Combine(folder.FullName, "level.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");

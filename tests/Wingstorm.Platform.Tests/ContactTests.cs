@@ -147,7 +147,7 @@ public sealed class ContactTests
         var shapes = new List<Collider>();
         for (var i = 0; i < 300; i++)
         {
-            var go = new GameObject($"S{i}", stage.world);
+            var go = Heard($"S{i}", stage.world);
             go.transform.position = new Vector3(random.Range(-4f, 4f), random.Range(-5f, 5f), 0f);
             Collider c;
             if (i % 3 == 0)
@@ -166,7 +166,7 @@ public sealed class ContactTests
             shapes.Add(c);
         }
         // One long wall that covers many cells goes through the all-shapes path.
-        var wall = new GameObject("Wall", stage.world);
+        var wall = Heard("Wall", stage.world);
         var wallBox = wall.AddComponent<BoxCollider>();
         wallBox.size = new Vector2(20f, 12f);
         shapes.Add(wallBox);
@@ -222,26 +222,22 @@ public sealed class ContactTests
     [InlineData(0f, 0f, float.PositiveInfinity)]
     public void A_shape_with_no_finite_place_or_size_touches_nothing_and_leaves_the_others_be(float x, float y, float size)
     {
-        foreach (var eightAtOnce in new[] { true, false })
+        var stage = new Stage();
+        var plane = Shape(stage, "Plane", Vector2.Zero);
+        Shape(stage, "Bullet", new Vector2(0.5f, 0f));
+        var circle = Shape(stage, "Broken", new Vector2(x, y), size);
+        var crate = stage.Spawn("Crate", r =>
         {
-            var stage = new Stage();
-            stage.world.Contacts.VectorScan &= eightAtOnce;
-            var plane = Shape(stage, "Plane", Vector2.Zero);
-            Shape(stage, "Bullet", new Vector2(0.5f, 0f));
-            var circle = Shape(stage, "Broken", new Vector2(x, y), size);
-            var crate = stage.Spawn("Crate", r =>
-            {
-                r.gameObject.AddComponent<BoxCollider>().size = new Vector2(size, size) * 2f;
-                r.transform.position = new Vector3(x, y, 0f);
-            });
+            r.gameObject.AddComponent<BoxCollider>().size = new Vector2(size, size) * 2f;
+            r.transform.position = new Vector3(x, y, 0f);
+        });
 
-            stage.host.AdvanceSeconds(0.1);
+        stage.host.AdvanceSeconds(0.1);
 
-            Assert.Equal(new[] { "Plane.Enter(Bullet)", "Bullet.Enter(Plane)" }, Contacts(stage));
-            var planeShape = plane.GetComponent<CircleCollider>()!;
-            Assert.False(ContactSystem.Touching(circle.GetComponent<CircleCollider>()!, planeShape));
-            Assert.False(ContactSystem.Touching(crate.GetComponent<BoxCollider>()!, planeShape));
-        }
+        Assert.Equal(new[] { "Plane.Enter(Bullet)", "Bullet.Enter(Plane)" }, Contacts(stage));
+        var planeShape = plane.GetComponent<CircleCollider>()!;
+        Assert.False(ContactSystem.Touching(circle.GetComponent<CircleCollider>()!, planeShape));
+        Assert.False(ContactSystem.Touching(crate.GetComponent<BoxCollider>()!, planeShape));
     }
 
     /// <summary>
@@ -249,14 +245,11 @@ public sealed class ContactTests
     /// turned every way: many pairs straddle a cell border, and every one must be found.
     /// </summary>
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(false, false)]
-    public void Equal_shapes_that_only_just_touch_across_cell_borders_are_all_found(bool circles, bool eightAtOnce)
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Equal_shapes_that_only_just_touch_across_cell_borders_are_all_found(bool circles)
     {
         var stage = new Stage(seed: 5);
-        stage.world.Contacts.VectorScan &= eightAtOnce;
         var random = new GameRandom(5);
         var shapes = new List<Collider>();
         for (var i = 0; i < 250; i++)
@@ -269,7 +262,7 @@ public sealed class ContactTests
             var apart = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (circles ? 0.519f : 0.70f);
             foreach (var at in new[] { centre, centre + apart })
             {
-                var go = new GameObject($"S{shapes.Count}", stage.world);
+                var go = Heard($"S{shapes.Count}", stage.world);
                 go.transform.position = new Vector3(at, 0f);
                 if (circles)
                 {
@@ -304,18 +297,15 @@ public sealed class ContactTests
     /// field and out past its edges: a large shape reads only the cells it reaches, and must still find every
     /// small shape it touches, also those that strayed outside the grid.
     /// </summary>
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Large_shapes_find_every_small_shape_they_touch_wherever_they_go(bool eightAtOnce)
+    [Fact]
+    public void Large_shapes_find_every_small_shape_they_touch_wherever_they_go()
     {
         var stage = new Stage(seed: 9);
-        stage.world.Contacts.VectorScan &= eightAtOnce;
         var random = new GameRandom(9);
         var shapes = new List<Collider>();
         for (var i = 0; i < 400; i++)
         {
-            var go = new GameObject($"S{i}", stage.world);
+            var go = Heard($"S{i}", stage.world);
             go.transform.position = new Vector3(random.Range(-4f, 4f), random.Range(-5f, 5f), 0f);
             var circle = go.AddComponent<CircleCollider>();
             circle.radius = random.Range(0.03f, 0.1f);
@@ -324,7 +314,7 @@ public sealed class ContactTests
         var large = new List<GameObject>();
         for (var i = 0; i < 6; i++)
         {
-            var go = new GameObject($"L{i}", stage.world);
+            var go = Heard($"L{i}", stage.world);
             go.transform.rotation = random.Range(0f, 180f);
             large.Add(go);
         }
@@ -361,6 +351,19 @@ public sealed class ContactTests
         }
     }
 
+    // Pairs are only followed where one side hears of contacts: the grid's fixtures hear, and do nothing else.
+    private static GameObject Heard(string name, World world)
+    {
+        var go = new GameObject(name, world);
+        go.AddComponent<Hearing>();
+        return go;
+    }
+
+    private sealed class Hearing : Behaviour
+    {
+        protected override void OnTriggerEnter(Contact other) { }
+    }
+
     private static Collider Circle(GameObject go, float radius)
     {
         var circle = go.AddComponent<CircleCollider>();
@@ -383,7 +386,7 @@ public sealed class ContactTests
     [InlineData(9)]
     [InlineData(23)]
     [InlineData(4097)]
-    public void Running_totals_of_cell_counts_are_those_added_one_by_one(int length)
+    public void Prefix_sums_of_cell_counts_are_those_added_one_by_one(int length)
     {
         var random = new GameRandom((ulong)length + 1);
         var counts = new int[length];
@@ -391,7 +394,7 @@ public sealed class ContactTests
         var expected = new int[length];
         for (int i = 0, sum = 0; i < length; i++) expected[i] = sum += counts[i];
 
-        ContactSystem.AddUp(counts);
+        ContactGrid.PrefixSum(counts);
 
         Assert.Equal(expected, counts);
     }
@@ -404,7 +407,7 @@ public sealed class ContactTests
         var shapes = new List<CircleCollider>();
         for (var i = 0; i < 120; i++)
         {
-            var go = new GameObject($"S{i}", stage.world);
+            var go = Heard($"S{i}", stage.world);
             go.transform.position = new Vector3(random.Range(-5f, 5f), random.Range(-5f, 5f), 0f);
             var circle = go.AddComponent<CircleCollider>();
             circle.radius = 0.25f;
@@ -434,16 +437,13 @@ public sealed class ContactTests
     /// turn, grow, jump far away, switch off and on, die and are born, step after step. Each step the enters and
     /// exits must be exactly those a count of every pair gives, in the order of the shapes' numbers.
     /// </summary>
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Enters_and_exits_over_many_steps_are_those_of_every_pair_in_shape_order(bool eightAtOnce)
+    [Fact]
+    public void Enters_and_exits_over_many_steps_are_those_of_every_pair_in_shape_order()
     {
         var host = new HeadlessHost(seed: 11, frameSeconds: 0.02f);
         host.Scene("Field", _ => { });
         host.LoadScene("Field");
         var world = host.World;
-        world.Contacts.VectorScan = eightAtOnce && System.Runtime.Intrinsics.X86.Avx2.IsSupported && System.Runtime.Intrinsics.X86.Bmi2.IsSupported;
         var random = new GameRandom(11);
         var log = new List<string>();
         var roots = new List<GameObject>();

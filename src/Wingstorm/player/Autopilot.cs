@@ -54,6 +54,8 @@ public sealed class Autopilot : Behaviour
 
     protected override void Awake()
     {
+        // The radar hears only of the enemy side.
+        gameObject.tag = ContactTable.Radar;
         var radar = gameObject.AddComponent<CircleCollider>();
         radar.radius = RadarRadius;
     }

@@ -38,6 +38,7 @@ public static class WingstormGame
         // Only the map played is read here: a broken file of another map leaves this one playable.
         var map = MapData.Load(mapName);
 
+        world.Contacts.Layers = ContactTable.Build();
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
