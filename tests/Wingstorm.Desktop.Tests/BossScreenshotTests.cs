@@ -19,7 +19,7 @@ public sealed class BossScreenshotTests
         try
         {
             var file = Path.Combine(folder.FullName, "boss.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--map", map, "--level", "9", "--scene", scene, "--autopilot",
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--map", map, "--level", "9", "--scene", scene, "--autopilot",
                     "--seed", "3", "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 60);
 
