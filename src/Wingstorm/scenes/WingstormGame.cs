@@ -42,6 +42,7 @@ public static class WingstormGame
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
+        SceneryTemplates.Register(world, [map]);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
 

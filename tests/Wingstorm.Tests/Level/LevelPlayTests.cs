@@ -29,6 +29,8 @@ public sealed class LevelPlayTests
         var released = new HashSet<EnemyController>();
         var outsideSince = new Dictionary<GameObject, double>();
         var lingering = new List<string>();
+        // The background's tiles stand above and below the field by design, waiting to scroll into view.
+        var background = host.World.FindObjectOfType<Wingstorm.Audio.BackgroundController>()!.transform;
 
         while (host.World.Time.timeAsDouble < 80.0)
         {
@@ -37,6 +39,7 @@ public sealed class LevelPlayTests
             released.UnionWith(host.World.FindObjectsOfType<EnemyController>());
             foreach (var go in host.World.Objects)
             {
+                if (go.transform.IsChildOf(background)) continue;
                 // Widgets are laid out in canvas units on the screen, not in the field.
                 if (go.GetComponent<RectTransform>() is not null) continue;
                 var p = go.transform.position;
