@@ -69,8 +69,9 @@ public sealed class TimeCounter : Behaviour
     /// <summary>The level is over, won or lost.</summary>
     public static bool over;
 
-    // What the diagnostic lines said last: they are written again only when they would say something new.
-    private (bool seted, int percent, int star)? lastDiagnostic;
+    // What the two diagnostic lines said last: each is written again only when it would say something new.
+    private (bool seted, int percent)? lastPercentLine;
+    private int? lastStarLine;
     private bool missingTargetsReported;
 
     protected override void Start()
@@ -365,10 +366,16 @@ public sealed class TimeCounter : Behaviour
     private void WriteDiagnostics()
     {
         if (!Log.DebugEnabled) return;
-        var now = (starSeted, ScorePercent(), star);
-        if (lastDiagnostic == now) return;
-        lastDiagnostic = now;
-        Log.Debug($"{(starSeted ? "True" : "False")}Score percent {now.Item2}");
-        Log.Debug($"Time counter star {star}");
+        var percentLine = (starSeted, ScorePercent());
+        if (lastPercentLine != percentLine)
+        {
+            lastPercentLine = percentLine;
+            Log.Debug($"{(starSeted ? "True" : "False")}Score percent {percentLine.Item2}");
+        }
+        if (lastStarLine != star)
+        {
+            lastStarLine = star;
+            Log.Debug($"Time counter star {star}");
+        }
     }
 }

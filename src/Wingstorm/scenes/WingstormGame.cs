@@ -58,5 +58,6 @@ public static class WingstormGame
     public static int ChosenLevel(LaunchOptions options) => LevelIndex.Of(options.Map ?? DefaultMap, options.Level ?? DefaultLevel);
 
     /// <summary>The level as it stands in <paramref name="world"/>, with the game time simulated so far.</summary>
-    public static LevelReport Report(World world) => LevelReport.Take(world.Time.timeAsDouble);
+    public static LevelReport Report(World world) =>
+        LevelReport.Take(world.Time.timeAsDouble, world.FindObjectOfType<TimeCounter>());
 }
