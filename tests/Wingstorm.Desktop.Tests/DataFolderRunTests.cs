@@ -167,7 +167,8 @@ public sealed class DataFolderRunTests : IDisposable
     // A headless level that runs (hours of game time) until it is killed; returned once it holds the folder (its log is open).
     private static Process StartLongRun(string folder)
     {
-        var process = ProgramRun.Start(["--headless", "--seconds", "1000000000", "--autopilot", "--data-dir", folder]);
+        // No autopilot: a plane nobody flies never wins, so the first copy writes no stars while the second looks on.
+        var process = ProgramRun.Start(["--headless", "--seconds", "1000000000", "--data-dir", folder]);
         var log = Path.Combine(folder, Log.FileName);
         var waited = Stopwatch.StartNew();
         while (!File.Exists(log))
