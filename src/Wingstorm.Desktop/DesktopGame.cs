@@ -25,14 +25,9 @@ public sealed class DesktopGame : Game
     private readonly GraphicsDeviceManager graphics;
     private DesktopInput? input; // made once the window exists: it listens to the window's events
     private bool altHeld, fullscreenRequested;
-    private int framesDrawn;
     private bool screenshotRequested;
     private Rectangle picture;
-
-    // Bytes allocated by input polling and drawing once the first frames have filled the caches.
-    private const int WarmUpFrames = 10;
-    private long hostAllocatedBytes;
-    private int hostFramesMeasured;
+    private readonly HostDiagnostics diagnostics = new();
 
     private World? world;
     private DesktopSoundOutput? sound;
@@ -80,7 +75,7 @@ public sealed class DesktopGame : Game
 
     protected override void LoadContent()
     {
-        Log.Debug($"Window open {MillisecondsSinceStart():0} ms after the program started");
+        diagnostics.WindowOpened();
         input = new DesktopInput(pointerFromDevices: !options.Autopilot);
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
@@ -112,9 +107,9 @@ public sealed class DesktopGame : Game
         if (world is not null)
         {
             UpdatePicture();
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            var mark = HostDiagnostics.StartCounting();
             input!.Poll(world, picture, IsActive);
-            CountAllocations(before);
+            diagnostics.StopCounting(mark);
             world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
             sound!.Update();
             if (world.Application.quitRequested) Exit();
@@ -128,30 +123,22 @@ public sealed class DesktopGame : Game
         UpdatePicture();
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         device.Clear(Color.Black);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = HostDiagnostics.StartCounting();
         if (world is not null) renderer!.Draw(world, picture);
-        CountAllocations(before);
+        diagnostics.StopCounting(mark);
         device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         base.Draw(gameTime);
-        framesDrawn++;
-        if (framesDrawn == 1)
-            Log.Debug($"First frame drawn {MillisecondsSinceStart():0} ms after the program started");
-        if (framesDrawn > WarmUpFrames) hostFramesMeasured++;
+        diagnostics.FrameDrawn();
 
         if (screenshotRequested)
         {
             screenshotRequested = false;
             Screenshot.Save(device, Screenshot.NextFileInDataFolder());
         }
-        var lastFrame = options.Frames is { } frames ? framesDrawn >= frames : options.Screenshot is not null;
+        var lastFrame = options.Frames is { } frames ? diagnostics.FramesDrawn >= frames : options.Screenshot is not null;
         if (lastFrame)
         {
-            var metrics = device.Metrics;
-            var report = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"Last frame: {metrics.DrawCount} draw calls, {metrics.TextureCount} texture changes, {renderer?.SpritesDrawn ?? 0} sprites, " +
-                $"{pictures?.PageCount ?? 0} atlas pages; input and drawing allocated {hostAllocatedBytes} bytes " +
-                $"in {hostFramesMeasured} frames after the first {WarmUpFrames}");
-            Log.Debug(report);
+            diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
             if (options.Screenshot is not null && !Screenshot.Save(device, options.Screenshot)) ExitCode = 1;
             Exit();
         }
@@ -164,18 +151,6 @@ public sealed class DesktopGame : Game
         pictures?.Dispose();
         sound?.Audio.Dispose();
         base.UnloadContent();
-    }
-
-    private static double MillisecondsSinceStart()
-    {
-        using var process = System.Diagnostics.Process.GetCurrentProcess();
-        return (DateTime.Now - process.StartTime).TotalMilliseconds;
-    }
-
-    private void CountAllocations(long before)
-    {
-        if (framesDrawn < WarmUpFrames) return;
-        hostAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     // The game sees the 9:16 picture as its screen; the bars around it are not part of it.

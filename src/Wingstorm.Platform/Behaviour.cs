@@ -72,27 +72,27 @@ public abstract class Behaviour : Component
         {
             if (enabledValue == value) return;
             enabledValue = value;
-            StandingUpdated();
+            RefreshActiveAndEnabled();
             if (owner is not null) owner.World.EnabledChanged(this);
         }
     }
 
     // Enabled, removed, destroyed, or its object shown or hidden: for engine parts that keep their own list of the
     // active ones.
-    internal virtual void StandingChanged() { }
+    internal virtual void ActiveAndEnabledRefreshed() { }
 
     public bool isActiveAndEnabled => activeAndEnabled;
 
     // Every change of the enabled flag, the removal, the object's destruction or its activity in the hierarchy comes
     // through here: the per-frame passes ask every behaviour each frame, and reading the flag here spares a look
     // at the object.
-    internal void StandingUpdated()
+    internal void RefreshActiveAndEnabled()
     {
-        ReadStanding();
-        StandingChanged();
+        ReadActiveAndEnabled();
+        ActiveAndEnabledRefreshed();
     }
 
-    internal void ReadStanding() =>
+    internal void ReadActiveAndEnabled() =>
         activeAndEnabled = enabledValue && owner is not null && !removed && !owner.destroyed && owner.activeInHierarchy;
 
     // ---- the running world ----

@@ -72,10 +72,7 @@ public sealed class Canvas : Behaviour
         Collect(transform, into);
     }
 
-    internal override void Attached()
-    {
-        if (owner!.GetComponent<RectTransform>() is null) owner.AddComponent<RectTransform>();
-    }
+    internal override bool LaidOutByRect => true;
 
     protected override void Awake() => World.canvases.Add(this);
 

@@ -64,7 +64,7 @@ public abstract class Collider : Behaviour, IFollowsPlace
         if (slot >= 0) contacts!.Moved(slot, x, y);
     }
 
-    internal override void StandingChanged() => Changed();
+    internal override void ActiveAndEnabledRefreshed() => Changed();
 
     /// <summary>The contact step has let go of this gone shape: its transform no longer tells it of moves.</summary>
     internal void Unlink()

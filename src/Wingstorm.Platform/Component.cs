@@ -49,11 +49,17 @@ public abstract class Component
         owner = go;
         ownTransform = go.transform;
         ownWorld = go.World;
-        if (this is Behaviour b) b.ReadStanding();
+        if (this is Behaviour b) b.ReadActiveAndEnabled();
     }
 
-    /// <summary>Called when the component is attached, before any engine call; engine parts add what they need here.</summary>
-    internal virtual void Attached() { }
+    /// <summary>Widgets (canvases, their graphics, buttons) are laid out by a rectangle.</summary>
+    internal virtual bool LaidOutByRect => false;
+
+    /// <summary>Called when the component is attached, before any engine call: the first widget on an object brings its rectangle.</summary>
+    internal void Attached()
+    {
+        if (LaidOutByRect && owner!.GetComponent<RectTransform>() is null) owner.AddComponent<RectTransform>();
+    }
 
     private protected InvalidOperationException NotAttached() => new($"{GetType().Name} is not attached to an object.");
 

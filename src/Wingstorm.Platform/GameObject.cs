@@ -15,12 +15,14 @@ public sealed class GameObject
     internal bool destroyed;
     internal bool persistent;
     internal double destroyAt = double.PositiveInfinity;
+    // When the first delayed destruction was asked for: of several objects due in one frame, the first asked goes last.
+    internal long delayOrder;
+    // The creation number, given before the object is filed: lookups list objects in this order.
     internal readonly long serial;
-    private bool removedFromWorld;
-
-    internal bool IsRemoved => removedFromWorld;
-
-    internal void MarkRemoved() => removedFromWorld = true;
+    internal bool removed;
+    internal ChainLink inAll;
+    internal ChainLink inName;
+    internal ChainLink inTag;
 
     private string nameValue;
     private string tagValue = Untagged;
@@ -39,7 +41,8 @@ public sealed class GameObject
         transform = new Transform();
         transform.AttachTo(this);
         components.Add(transform);
-        serial = world.AddObject(this);
+        serial = world.NextSerial();
+        world.AddObject(this);
     }
 
     /// <summary>A new object placed under a parent, at the parent's origin.</summary>
@@ -172,6 +175,32 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>
+    /// Calls the operation without arguments named <paramref name="operation"/> (use <c>nameof</c>) on each behaviour
+    /// of this object that has one, in the order they were added, whether enabled or not. An object none of whose
+    /// behaviours has it, an inactive object and a destroyed one ignore the call: a sender need not know which
+    /// behaviours the object carries.
+    /// </summary>
+    /// <returns>How many behaviours were called.</returns>
+    public int SendMessage(string operation)
+    {
+        ArgumentNullException.ThrowIfNull(operation);
+        if (destroyed || !activeInHierarchyValue) return 0;
+        var called = 0;
+        // By index: a called operation may add components, which then are not called.
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not Behaviour b || b.removed) continue;
+            var call = OperationCache.Find(b.GetType(), operation);
+            if (call is null) continue;
+            World.Call(b, call);
+            called++;
+            if (destroyed || !activeInHierarchyValue) break;
+        }
+        return called;
+    }
+
     /// <summary>Creates a child object at this object's origin (a builder's shorthand).</summary>
     public GameObject AddChild(string childName) => new(childName, transform);
 
@@ -181,6 +210,16 @@ public sealed class GameObject
     public override string ToString() => destroyed ? $"{nameValue} (destroyed)" : nameValue;
 
     internal void ParentChanged() => RefreshActivity();
+
+    internal ref ChainLink Link(ChainKind kind)
+    {
+        switch (kind)
+        {
+            case ChainKind.Name: return ref inName;
+            case ChainKind.Tag: return ref inTag;
+            default: return ref inAll;
+        }
+    }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class
     {
@@ -212,7 +251,7 @@ public sealed class GameObject
         if (now == go.activeInHierarchyValue) return;
         go.activeInHierarchyValue = now;
         foreach (var c in go.components)
-            if (c is Behaviour b) b.StandingUpdated();
+            if (c is Behaviour b) b.RefreshActiveAndEnabled();
         (changed ??= new List<GameObject>()).Add(go);
         foreach (var child in go.transform.children) Recompute(child.gameObject, ref changed);
     }

@@ -244,8 +244,6 @@ public sealed class AudioSource : Behaviour
         oneShots.Add(AudioListener.Start(this, oneShot, false, volumeValue * volumeScale));
     }
 
-    protected override void Awake() => World.audioSources.Add(this);
-
     protected override void OnEnable()
     {
         if (playOnAwake && clip is not null) Play();

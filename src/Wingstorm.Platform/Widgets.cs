@@ -48,10 +48,7 @@ public abstract class Graphic : Behaviour
 
     public RectTransform rectTransform => GetComponent<RectTransform>()!;
 
-    internal override void Attached()
-    {
-        if (owner!.GetComponent<RectTransform>() is null) owner.AddComponent<RectTransform>();
-    }
+    internal override bool LaidOutByRect => true;
 }
 
 /// <summary>A text on the canvas; font size in canvas units.</summary>
@@ -126,10 +123,7 @@ public sealed class Button : Behaviour
         onClick.Invoke();
     }
 
-    internal override void Attached()
-    {
-        if (owner!.GetComponent<RectTransform>() is null) owner.AddComponent<RectTransform>();
-    }
+    internal override bool LaidOutByRect => true;
 
     protected override void Awake() => targetGraphic ??= GetComponent<Image>();
 }

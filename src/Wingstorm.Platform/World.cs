@@ -23,21 +23,30 @@ public sealed partial class World
 {
     [ThreadStatic] private static World? current;
 
-    private readonly List<GameObject> objects = new();
-    private readonly Dictionary<string, List<GameObject>> byName = new();
-    private readonly Dictionary<string, List<GameObject>> byTag = new();
+    private readonly ObjectChain objects = new(ChainKind.All);
+    private readonly Dictionary<string, ObjectChain> byName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ObjectChain> byTag = new(StringComparer.Ordinal);
     private readonly List<Behaviour> fixedUpdaters = new();
     private readonly List<Behaviour> updaters = new();
     private readonly List<Behaviour> lateUpdaters = new();
     private readonly List<Behaviour> focusListeners = new();
     private List<Behaviour> startQueue = new();
     private List<Behaviour> startQueueSpare = new();
-    private readonly List<GameObject> destroyQueue = new();
-    private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<GameObject> delayedDestroys = new();
+    private readonly RoundQueue<GameObject> destroyQueue = new();
+    private readonly RoundQueue<Component> componentDestroyQueue = new();
+    private bool applyingDestroys;
+    // The components, then the children, of each object being finished, one run after another for nested ones.
+    private readonly List<Component> finishing = new();
+    private readonly PriorityQueue<GameObject, double> delayedDestroys = new();
+    private readonly List<GameObject> dueDestroys = new();
+    private long nextDelayOrder;
     private List<GameObject>? batch;
+    private readonly Stack<List<GameObject>> spareBatches = new();
     private long nextSerial;
-    private bool listsNeedPruning;
+    private int liveObjects;
+    // Behaviours on the per-frame lists, and those retired since the lists were last compacted.
+    private int registeredBehaviours;
+    private int retiredBehaviours;
     private bool frameRunning;
     private bool? focusChange;
 
@@ -46,7 +55,6 @@ public sealed partial class World
     internal readonly List<Camera> cameras = new();
     internal readonly List<Canvas> canvases = new();
     internal readonly List<Animator> animators = new();
-    internal readonly List<AudioSource> audioSources = new();
 
     public World(ulong seed = 1, ISoundOutput? sound = null)
     {
@@ -112,22 +120,13 @@ public sealed partial class World
     {
         get
         {
-            foreach (var go in objects)
+            for (var go = objects.First; go is not null; go = objects.Next(go))
                 if (go.live && !go.destroyed) yield return go;
         }
     }
 
     /// <summary>Number of live objects that have not been destroyed.</summary>
-    public int ObjectCount
-    {
-        get
-        {
-            var n = 0;
-            foreach (var go in objects)
-                if (go.live && !go.destroyed) n++;
-            return n;
-        }
-    }
+    public int ObjectCount => liveObjects;
 
     /// <summary>The camera the game is seen through: the first active one tagged "MainCamera", else the first active one.</summary>
     public Camera? MainCamera
@@ -145,7 +144,10 @@ public sealed partial class World
         }
     }
 
-    /// <summary>Sprite pictures of active objects (draw them with <see cref="CollectSprites"/>).</summary>
+    /// <summary>
+    /// The sprite pictures that have woken, in that order; removed ones may linger until the list is next compacted,
+    /// so draw only those that are active and enabled.
+    /// </summary>
     public IReadOnlyList<SpriteRenderer> SpriteRenderers => spriteRenderers;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
@@ -343,23 +345,9 @@ public sealed partial class World
     }
 
     /// <summary>Runs one engine call on a behaviour under the world's error policy.</summary>
-    internal void Call(Behaviour b, Action<Behaviour> call)
-    {
-        if (ErrorPolicy == CallbackErrorPolicy.Throw)
-        {
-            call(b);
-            return;
-        }
-        try
-        {
-            call(b);
-        }
-        catch (Exception e)
-        {
-            Log.Error($"{b.GetType().Name} on '{b.owner?.name}': {e}");
-        }
-    }
+    internal void Call(Behaviour b, Action<Behaviour> call) => Call(b, static (x, c) => c(x), call);
 
+    /// <summary>Runs one engine call with an argument (a contact, a focus change) under the world's error policy.</summary>
     internal void Call<TArg>(Behaviour b, Action<Behaviour, TArg> call, TArg arg)
     {
         if (ErrorPolicy == CallbackErrorPolicy.Throw)
@@ -379,27 +367,45 @@ public sealed partial class World
 
     // ======================= objects and their lifecycle =======================
 
-    internal long AddObject(GameObject go)
+    internal long NextSerial() => nextSerial++;
+
+    // The object has its serial number already, so it joins each chain at the end.
+    internal void AddObject(GameObject go)
     {
         objects.Add(go);
-        Index(byName, go.name, go);
-        Index(byTag, go.tag, go);
+        Chain(byName, go.name, ChainKind.Name).Add(go);
+        Chain(byTag, go.tag, ChainKind.Tag).Add(go);
         if (batch is not null) batch.Add(go);
-        else go.live = true;
-        return nextSerial++;
+        else MakeLive(go);
     }
 
+    // An object already removed from the world is in no chain.
     internal void Renamed(GameObject go, string old)
     {
-        Unindex(byName, old, go);
-        Index(byName, go.name, go);
+        if (go.removed) return;
+        byName[old].Remove(go);
+        Chain(byName, go.name, ChainKind.Name).Add(go);
     }
 
     internal void Retagged(GameObject go, string old)
     {
-        Unindex(byTag, old, go);
-        Index(byTag, go.tag, go);
+        if (go.removed) return;
+        byTag[old].Remove(go);
+        Chain(byTag, go.tag, ChainKind.Tag).Add(go);
         Contacts.TagChanged(go);
+    }
+
+    // A chain is kept once made, empty or not: names and tags are few, and objects come and go under them all the time.
+    private static ObjectChain Chain(Dictionary<string, ObjectChain> index, string key, ChainKind kind)
+    {
+        if (!index.TryGetValue(key, out var chain)) index[key] = chain = new ObjectChain(kind);
+        return chain;
+    }
+
+    private void MakeLive(GameObject go)
+    {
+        go.live = true;
+        if (!go.destroyed) liveObjects++;
     }
 
     internal void ComponentAdded(Component c)
@@ -472,6 +478,7 @@ public sealed partial class World
 
     private void Register(Behaviour b)
     {
+        registeredBehaviours++;
         startQueue.Add(b);
         if ((b.engineCalls & BehaviourCalls.FixedUpdate) != 0) fixedUpdaters.Add(b);
         if ((b.engineCalls & BehaviourCalls.Update) != 0) updaters.Add(b);
@@ -483,17 +490,21 @@ public sealed partial class World
     internal List<GameObject>? BeginBatch()
     {
         if (batch is not null) return null;
-        batch = new List<GameObject>();
+        batch = spareBatches.Count > 0 ? spareBatches.Pop() : new List<GameObject>();
         return batch;
     }
 
+    // The creation calls may make copies of their own, each in a batch of its own: a closed batch's list is reused
+    // only once its calls are done.
     internal void EndBatch(List<GameObject>? opened)
     {
         if (opened is null) return;
         batch = null;
-        foreach (var go in opened) go.live = true;
+        foreach (var go in opened) MakeLive(go);
         foreach (var go in opened)
             if (!go.destroyed && go.activeInHierarchy) Activated(go);
+        opened.Clear();
+        spareBatches.Push(opened);
     }
 
     // ======================= templates =======================
@@ -550,8 +561,11 @@ public sealed partial class World
             return;
         }
         var at = Time.timeAsDouble + delay;
-        if (double.IsPositiveInfinity(target.destroyAt)) delayedDestroys.Add(target);
-        if (at < target.destroyAt) target.destroyAt = at;
+        if (at >= target.destroyAt) return;
+        if (double.IsPositiveInfinity(target.destroyAt)) target.delayOrder = nextDelayOrder++;
+        target.destroyAt = at;
+        // An earlier time asked for later leaves the first entry behind; it is passed over when it comes due.
+        delayedDestroys.Enqueue(target, at);
     }
 
     public void Destroy(Component? target)
@@ -567,7 +581,7 @@ public sealed partial class World
         target.removed = true;
         if (target is Behaviour b)
         {
-            b.StandingUpdated();
+            b.RefreshActiveAndEnabled();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -579,11 +593,12 @@ public sealed partial class World
 
     private void MarkGone(GameObject go)
     {
+        if (go.live) liveObjects--;
         go.destroyed = true;
         foreach (var c in go.components)
         {
             if (c is not Behaviour b) continue;
-            b.StandingUpdated();
+            b.RefreshActiveAndEnabled();
             Timers.Cancel(b, null);
             Routines.StopAll(b);
         }
@@ -594,20 +609,22 @@ public sealed partial class World
     /// <summary>Applies the queued destructions: OnDisable and OnDestroy, then the objects leave the world.</summary>
     internal void ApplyDestroyQueue()
     {
-        for (var guard = 0; guard < 64 && (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0); guard++)
+        // A call made here that applies the queue itself (a scene unloaded from OnDestroy) leaves the rest to this loop.
+        if (applyingDestroys) return;
+        applyingDestroys = true;
+        try
         {
-            if (componentDestroyQueue.Count > 0)
+            for (var guard = 0; guard < 64 && (destroyQueue.Count > 0 || componentDestroyQueue.Count > 0); guard++)
             {
-                var components = componentDestroyQueue.ToArray();
-                componentDestroyQueue.Clear();
-                foreach (var c in components) RemoveComponent(c);
+                foreach (var c in componentDestroyQueue.NextRound()) RemoveComponent(c);
+                foreach (var go in destroyQueue.NextRound()) Finish(go);
             }
-            if (destroyQueue.Count > 0)
-            {
-                var roots = destroyQueue.ToArray();
-                destroyQueue.Clear();
-                foreach (var go in roots) Finish(go);
-            }
+        }
+        finally
+        {
+            componentDestroyQueue.EndRound();
+            destroyQueue.EndRound();
+            applyingDestroys = false;
         }
     }
 
@@ -621,23 +638,31 @@ public sealed partial class World
         foreach (var left in go.components)
             if (left is Behaviour kept) go.engineCalls |= kept.engineCalls;
         Contacts.ListenersChanged(go);
-        listsNeedPruning = true;
     }
 
+    // The object's components and children are taken as they stand when it is finished: the calls made here may
+    // change the lists.
     private void Finish(GameObject go)
     {
-        if (go.IsRemoved) return;
-        {
-            foreach (var c in go.components.ToArray())
-                if (c is Behaviour b) Retire(b);
-            foreach (var child in go.transform.children.ToArray()) Finish(child.gameObject);
-            go.transform.parent?.UnlinkChild(go.transform);
-            Unindex(byName, go.name, go);
-            Unindex(byTag, go.tag, go);
-            go.MarkRemoved();
-            listsNeedPruning = true;
-            objectsNeedPruning = true;
-        }
+        if (go.removed) return;
+        go.removed = true;
+
+        var from = finishing.Count;
+        finishing.AddRange(go.components);
+        var to = finishing.Count;
+        for (var i = from; i < to; i++)
+            if (finishing[i] is Behaviour b) Retire(b);
+        finishing.RemoveRange(from, to - from);
+
+        foreach (var child in go.transform.children) finishing.Add(child);
+        to = finishing.Count;
+        for (var i = from; i < to; i++) Finish(finishing[i].gameObject);
+        finishing.RemoveRange(from, to - from);
+
+        go.transform.parent?.UnlinkChild(go.transform);
+        byName[go.name].Remove(go);
+        byTag[go.tag].Remove(go);
+        objects.Remove(go);
     }
 
     private void Retire(Behaviour b)
@@ -650,39 +675,42 @@ public sealed partial class World
         if (b.awoken)
         {
             b.awoken = false;
+            registeredBehaviours--;
+            retiredBehaviours++;
             Call(b, static x => x.CallOnDestroy());
         }
         b.removed = true;
-        b.StandingUpdated();
+        b.RefreshActiveAndEnabled();
     }
-
-    private bool objectsNeedPruning;
 
     private void RunDelayedDestroys()
     {
-        if (delayedDestroys.Count == 0) return;
         var now = Time.timeAsDouble;
-        for (var i = delayedDestroys.Count - 1; i >= 0; i--)
+        while (delayedDestroys.TryPeek(out var go, out var at) && at <= now)
         {
-            var go = delayedDestroys[i];
-            if (go.destroyed)
-            {
-                delayedDestroys.RemoveAt(i);
-                continue;
-            }
-            if (go.destroyAt <= now)
-            {
-                delayedDestroys.RemoveAt(i);
-                Destroy(go);
-            }
+            delayedDestroys.Dequeue();
+            if (!go.destroyed && at == go.destroyAt) dueDestroys.Add(go);
         }
+        if (dueDestroys.Count == 0) return;
+        // The first asked for goes last, as the objects' own calls have always heard it.
+        dueDestroys.Sort(static (a, b) => b.delayOrder.CompareTo(a.delayOrder));
+        foreach (var go in dueDestroys) Destroy(go);
+        dueDestroys.Clear();
         ApplyDestroyQueue();
     }
 
+    // Retired behaviours stay on the per-frame lists, passed over, until they are a quarter as many as the ones
+    // that run: then one compaction keeps the rest in their order. Each removal so costs the same whatever the
+    // number alive.
     private void PruneLists()
     {
-        if (!listsNeedPruning) return;
-        listsNeedPruning = false;
+        if (retiredBehaviours < 16 || retiredBehaviours * 4 < registeredBehaviours) return;
+        CompactLists();
+    }
+
+    private void CompactLists()
+    {
+        retiredBehaviours = 0;
         fixedUpdaters.RemoveAll(static b => b.IsGone);
         updaters.RemoveAll(static b => b.IsGone);
         lateUpdaters.RemoveAll(static b => b.IsGone);
@@ -692,72 +720,72 @@ public sealed partial class World
         cameras.RemoveAll(static c => c.IsGone);
         canvases.RemoveAll(static c => c.IsGone);
         animators.RemoveAll(static c => c.IsGone);
-        audioSources.RemoveAll(static c => c.IsGone);
-        if (objectsNeedPruning)
-        {
-            objectsNeedPruning = false;
-            objects.RemoveAll(static go => go.IsRemoved);
-        }
     }
 
     /// <summary>Destroys every object that is not kept across scene loads, at once (a scene unload).</summary>
     internal void DestroyScene()
     {
-        foreach (var go in objects.ToArray())
+        for (var go = objects.First; go is not null; go = objects.Next(go))
         {
             if (go.destroyed || go.transform.parent is not null || go.persistent) continue;
             Destroy(go);
         }
         ApplyDestroyQueue();
-        PruneLists();
+        CompactLists();
     }
 
     // ======================= lookups (active objects only) =======================
 
-    /// <summary>The first active object with this name, or with this path of names from a top-level object ("A/B").</summary>
+    /// <summary>
+    /// The first active object, in creation order, with this name; or, for a path of names ("A/B"), the first
+    /// top-level object named by its head under which the rest of the path leads to an active object.
+    /// </summary>
     public GameObject? Find(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (name.Contains('/'))
+        var slash = name.IndexOf('/');
+        if (slash < 0) return FirstFindable(byName, name);
+        if (!byName.TryGetValue(name[..slash], out var roots)) return null;
+        var rest = name[(slash + 1)..];
+        for (var root = roots.First; root is not null; root = roots.Next(root))
         {
-            var slash = name.IndexOf('/');
-            var head = name[..slash];
-            var rest = name[(slash + 1)..];
-            if (!byName.TryGetValue(head, out var roots)) return null;
-            foreach (var root in roots)
-            {
-                if (!IsFindable(root) || root.transform.parent is not null) continue;
-                var found = root.transform.Find(rest);
-                if (found is not null && IsFindable(found.gameObject)) return found.gameObject;
-            }
-            return null;
+            if (!IsFindable(root) || root.transform.parent is not null) continue;
+            var found = root.transform.Find(rest);
+            if (found is not null && IsFindable(found.gameObject)) return found.gameObject;
         }
-        if (!byName.TryGetValue(name, out var list)) return null;
-        foreach (var go in list)
-            if (IsFindable(go)) return go;
         return null;
     }
 
+    /// <summary>The first active object, in creation order, with this tag.</summary>
     public GameObject? FindWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return null;
-        foreach (var go in list)
-            if (IsFindable(go)) return go;
-        return null;
+        ArgumentNullException.ThrowIfNull(tag);
+        return FirstFindable(byTag, tag);
     }
 
+    /// <summary>Every active object with this tag, in creation order.</summary>
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
-        if (!byTag.TryGetValue(tag, out var list)) return Array.Empty<GameObject>();
-        var found = new List<GameObject>(list.Count);
-        foreach (var go in list)
-            if (IsFindable(go)) found.Add(go);
-        return found.ToArray();
+        ArgumentNullException.ThrowIfNull(tag);
+        if (!byTag.TryGetValue(tag, out var chain)) return Array.Empty<GameObject>();
+        var n = 0;
+        for (var go = chain.First; go is not null; go = chain.Next(go))
+            if (IsFindable(go)) n++;
+        if (n == 0) return Array.Empty<GameObject>();
+        var found = new GameObject[n];
+        n = 0;
+        for (var go = chain.First; go is not null; go = chain.Next(go))
+            if (IsFindable(go)) found[n++] = go;
+        return found;
     }
 
+    /// <summary>
+    /// The first component of the type on an active object, objects in creation order and each object's components
+    /// in the order they were added; a behaviour counts only while enabled.
+    /// </summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var go in objects)
+        for (var go = objects.First; go is not null; go = objects.Next(go))
         {
             if (!IsFindable(go)) continue;
             foreach (var c in go.components)
@@ -766,10 +794,11 @@ public sealed partial class World
         return null;
     }
 
+    /// <summary>Every such component (see <see cref="FindObjectOfType{T}"/>), in the same order.</summary>
     public T[] FindObjectsOfType<T>() where T : class
     {
         var found = new List<T>();
-        foreach (var go in objects)
+        for (var go = objects.First; go is not null; go = objects.Next(go))
         {
             if (!IsFindable(go)) continue;
             foreach (var c in go.components)
@@ -778,50 +807,17 @@ public sealed partial class World
         return found.ToArray();
     }
 
+    private static GameObject? FirstFindable(Dictionary<string, ObjectChain> index, string key)
+    {
+        if (!index.TryGetValue(key, out var chain)) return null;
+        for (var go = chain.First; go is not null; go = chain.Next(go))
+            if (IsFindable(go)) return go;
+        return null;
+    }
+
     private static bool IsFindable(GameObject go) => go.live && !go.destroyed && go.activeInHierarchy;
 
     private static bool IsEnabledPart(Component c) => c is not Behaviour b || b.enabled;
-
-    private static void Index(Dictionary<string, List<GameObject>> index, string key, GameObject go)
-    {
-        if (!index.TryGetValue(key, out var list)) index[key] = list = new List<GameObject>();
-        // Kept in creation order, so that "the first object named X" does not depend on renames.
-        var at = list.Count;
-        while (at > 0 && list[at - 1].serial > go.serial) at--;
-        list.Insert(at, go);
-    }
-
-    private static void Unindex(Dictionary<string, List<GameObject>> index, string key, GameObject go)
-    {
-        if (index.TryGetValue(key, out var list)) list.Remove(go);
-    }
-
-    // ======================= drawing order =======================
-
-    /// <summary>
-    /// Fills <paramref name="into"/> with the sprites to draw, back to front: by sorting layer, then order in layer,
-    /// then creation. Only enabled renderers with a picture on active objects are listed.
-    /// </summary>
-    public void CollectSprites(List<SpriteRenderer> into)
-    {
-        into.Clear();
-        foreach (var r in spriteRenderers)
-            if (r.isActiveAndEnabled && r.sprite is not null) into.Add(r);
-        into.Sort(SpriteOrder.Instance);
-    }
-
-    private sealed class SpriteOrder : IComparer<SpriteRenderer>
-    {
-        public static readonly SpriteOrder Instance = new();
-
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b)
-        {
-            var c = a!.sortingLayer.CompareTo(b!.sortingLayer);
-            if (c != 0) return c;
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-            return c != 0 ? c : a.gameObject.serial.CompareTo(b.gameObject.serial);
-        }
-    }
 
     // ======================= which engine calls a type overrides =======================
 

@@ -88,13 +88,15 @@ public sealed class ContentCheckTests
     public void Check_content_passes_the_shipped_content_and_fails_a_broken_copy_listing_each_fault()
     {
         using var copy = new ContentCopy();
-        var good = ProgramRun.Run(["--check-content", "--content", copy.Content]);
+        // The check reads only the content: the data folder it is given is never made.
+        string[] check = ["--check-content", "--content", copy.Content, "--data-dir", copy.DataDir];
+        var good = ProgramRun.Run(check);
         Assert.True(good.ExitCode == 0, good.Output + good.Errors);
         Assert.Matches(@"^Content check: \d+ files, no problems\n$", good.Output);
 
         File.Delete(Path.Combine(copy.Content, "Data/Levels/SealIsland-9.json"));
         Replace(copy.Content, "Data/Char3.json", "\"hp\":", "\"hp\": -1, \"was\":");
-        var bad = ProgramRun.Run(["--check-content", "--content", copy.Content]);
+        var bad = ProgramRun.Run(check);
 
         Assert.Equal(1, bad.ExitCode);
         var lines = bad.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);

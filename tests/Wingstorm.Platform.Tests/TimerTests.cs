@@ -119,4 +119,35 @@ public sealed class TimerTests
         Assert.Contains("'Fier'", e.Message, StringComparison.Ordinal);
         Assert.Throws<ArgumentOutOfRangeException>(() => r.InvokeRepeating(nameof(Recorder.Ping), 0f, 0f));
     }
+
+    [Fact]
+    public void A_message_calls_the_operation_on_every_behaviour_of_the_object_that_has_it_and_nowhere_else()
+    {
+        var stage = StageAt50Fps();
+        Recorder second = null!;
+        var spawner = stage.Spawn("Spawner", r =>
+        {
+            r.label = "first";
+            second = r.gameObject.AddComponent<Recorder>();
+            second.log = stage.log;
+            second.label = "second";
+            r.gameObject.AddComponent<BoxCollider>();
+        });
+        var other = stage.Spawn("Other");
+        var mark = stage.Mark;
+
+        Assert.Equal(2, spawner.gameObject.SendMessage(nameof(Recorder.Ping)));
+        Assert.Equal(0, spawner.gameObject.SendMessage("NoSuchOperation"));
+        Assert.Equal(["first.Ping", "second.Ping"], stage.Since(mark));
+
+        second.enabled = false;
+        Assert.Equal(1, other.gameObject.SendMessage(nameof(Recorder.Pong)));
+        Assert.Equal(2, spawner.gameObject.SendMessage(nameof(Recorder.Pong)));
+        other.gameObject.SetActive(false);
+        Assert.Equal(0, other.gameObject.SendMessage(nameof(Recorder.Pong)));
+        stage.world.Destroy(spawner.gameObject);
+        Assert.Equal(0, spawner.gameObject.SendMessage(nameof(Recorder.Pong)));
+        Assert.Equal(["first.Ping", "second.Ping", "Other.Pong", "first.Pong", "second.Pong"],
+            stage.Since(mark).Where(l => !l.EndsWith("OnDisable", StringComparison.Ordinal) && !l.EndsWith("OnDestroy", StringComparison.Ordinal)));
+    }
 }

@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>The language to show instead of the system's, named as the language files are.</summary>
     public string? Language { get; init; }
 
+    /// <summary>Write the debug lines to the log, not only the errors.</summary>
+    public bool DebugLog { get; init; }
+
     /// <summary>The content root to read instead of the "content" folder beside the program.</summary>
     public string? Content { get; init; }
 

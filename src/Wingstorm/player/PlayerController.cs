@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 
@@ -49,10 +50,21 @@ public sealed class PlayerController : Vehicle
     /// <summary>The fly-in climbs this far each frame, whatever the frame rate.</summary>
     public const float FlyInStep = 0.02f;
 
+    /// <summary>The plane's child that is the president of an escort level.</summary>
+    public const int PresidentChild = 5;
+
     /// <summary>Where the nuclear strike is launched from.</summary>
     public static readonly Vector3 NuclearOrigin = new(0f, -4.45f, 0f);
 
-    protected override void Awake() => instance = this;
+    /// <summary>The level numbers on which the president flies with the plane.</summary>
+    public static readonly IReadOnlyList<int> EscortLevels = [4, 8];
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (EscortLevels.Contains(LevelManager.currentLevel) && transform.childCount > PresidentChild)
+            transform.GetChild(PresidentChild).gameObject.SetActive(true);
+    }
 
     protected override void Start() => StartCoroutine(Firing());
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Wingstorm.Audio;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
+using Wingstorm.Frontend;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Player;
@@ -14,15 +16,12 @@ public sealed record GamePlaySetup(int plane = 0, bool autopilot = false);
 
 /// <summary>
 /// The scene "Game Play": the camera that follows the plane, the level's state and focus pause, the map's
-/// background, the player's plane with the chosen plane's values, the enemy spawner with the level data and flight
-/// paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons and tanks, the clean-up
-/// area around the field and the starter that sets the level going.
+/// scrolling background and its weather, the player's plane with the chosen plane's values, the enemy spawner with the
+/// level data and flight paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons
+/// and tanks, the clean-up area around the field, the victory and defeat banners and the timeline that runs the level.
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Background tiles are painted at 64 pixels a unit; pictures are drawn at 100.</summary>
-    private const float TileScale = Sprite.PixelsPerUnit / 64f;
-
     public static void Build(World world, GamePlaySetup setup)
     {
         var camera = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
@@ -34,7 +33,10 @@ public static class GamePlayScene
         state.AddComponent<GameState>();
         state.AddComponent<Pause>();
 
-        Background(world);
+        // The map's tiles behind everything, scrolling down as the level goes, and the weather over it all.
+        world.Instantiate(world.Templates.Get(SceneryTemplates.Background));
+        new GameObject("Weather", world).AddComponent<WeatherController>().listWeather =
+            SceneryTemplates.WeatherOf(world.Templates, LevelManager.map);
 
         var plane = world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
@@ -42,21 +44,50 @@ public static class GamePlayScene
         setUp.character = CharacterData.Load(setup.plane);
 
         var spawner = world.Instantiate(world.Templates.Get(EnemyTemplates.Spawner));
-        foreach (var (groundSpawner, _) in GroundTemplates.Spawners) world.Instantiate(world.Templates.Get(groundSpawner));
+        GameObject Ground(string path) => world.Instantiate(world.Templates.Get(path));
+        var (loCot, phao, tank) = (Ground(GroundTemplates.LoCotSpawner), Ground(GroundTemplates.PhaoSpawner), Ground(GroundTemplates.TankSpawner));
         world.Instantiate(world.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
 
-        new GameObject("LevelStarter", world).AddComponent<LevelStarter>().spawnn = spawner;
+        var (win, fail) = Banners(world);
+        var timeline = new GameObject("TimeCounter", world).AddComponent<TimeCounter>();
+        timeline.enemyLevelManger = spawner.GetComponentInChildren<EnemyLevelManager>()?.gameObject;
+        timeline.starData = StarData.Load();
+        timeline.spawnn = spawner;
+        (timeline.loCot, timeline.phao, timeline.tank) = (loCot, phao, tank);
+        timeline.win = win;
+        timeline.fail = fail;
+        // The level reads only its own map's targets: a broken file of another map must not stop it.
+        timeline.maps = LevelManager.map is { } current ? [current] : [];
 
         if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>();
     }
 
-    // The map's first tile behind everything; it scrolls once the scenery arrives.
-    private static void Background(World world)
+    /// <summary>The banner's picture in canvas units, as painted: 900 × 360 on the 1080 × 1920 canvas.</summary>
+    private static readonly Vector2 BannerSize = new(900f, 360f);
+
+    // Shown over everything when the level ends, each with its word in the player's language on the ribbon.
+    private static (GameObject win, GameObject fail) Banners(World world)
     {
-        var tiles = LevelManager.map?.backgroundTiles;
-        if (tiles is not { Count: > 0 }) return;
-        var tile = new GameObject("Background", world);
-        tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
-        Pictures.Add(tile, tiles[0], SortingLayer.Background);
+        var canvas = new GameObject("LevelCanvas", world).AddComponent<Canvas>();
+        return (Banner(canvas.transform, "Win", "UI/BannerWin", "VICTORY"), Banner(canvas.transform, "Fail", "UI/BannerFail", "GAME OVER"));
     }
+
+    private static GameObject Banner(Transform canvas, string name, string picture, string key)
+    {
+        var banner = new GameObject(name, canvas);
+        var image = banner.AddComponent<Image>();
+        image.sprite = picture;
+        image.raycastTarget = false;
+        image.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), BannerSize);
+
+        var word = new GameObject("Text", banner.transform).AddComponent<Text>();
+        word.text = key;
+        word.fontSize = 96;
+        word.raycastTarget = false;
+        word.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(BannerSize.X - 160f, 140f));
+        word.gameObject.AddComponent<LocalisedUIText>();
+        banner.SetActive(false);
+        return banner;
+    }
+
 }

@@ -42,6 +42,7 @@ public static class WingstormGame
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
+        SceneryTemplates.Register(world, [map]);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
 
@@ -56,5 +57,6 @@ public static class WingstormGame
     public static int ChosenLevel(LaunchOptions options) => LevelIndex.Of(options.Map ?? DefaultMap, options.Level ?? DefaultLevel);
 
     /// <summary>The level as it stands in <paramref name="world"/>, with the game time simulated so far.</summary>
-    public static LevelReport Report(World world) => LevelReport.Take(world.Time.timeAsDouble);
+    public static LevelReport Report(World world) =>
+        LevelReport.Take(world.Time.timeAsDouble, world.FindObjectOfType<TimeCounter>());
 }

@@ -21,8 +21,7 @@ public static class EnemyTemplates
     public const string EnemyHit = "Effects/EnemyHit";
 
     /// <summary>The pick-ups an item carrier may drop (see <see cref="GroundTemplates.RegisterPickUps"/>).</summary>
-    public static readonly IReadOnlyList<string> PickUps =
-        ["Items/Blood", "Items/Money", "Items/Protect", "Items/CartriYellow", "Items/CartriBlue", "Items/Support", "Items/Nuclear"];
+    public static IReadOnlyList<string> PickUps => GroundTemplates.PickUps;
 
     /// <summary>Every enemy plane template, the item carrier last.</summary>
     public static IEnumerable<string> PlaneTemplates => EnemyPlaneData.LoadAll().Select(p => p.template);

@@ -43,7 +43,11 @@ public static class GroundTemplates
         ("Items/Nuclear", Tags.NuclearItem, "Sprites/Items/Nuclear"),
     ];
 
+    /// <summary>Every pick-up's template path, in the order the item carrier draws from.</summary>
+    public static readonly IReadOnlyList<string> PickUps = PickUpKinds.Select(k => k.path).ToArray();
+
     private const float PickUpRadius = 0.3f;
+    private const float WreckRadius = 0.1f;
 
     // Draw order within the ground layer: targets under their guns, ruins over the ground.
     private const int TargetOrder = 10;
@@ -191,6 +195,8 @@ public static class GroundTemplates
         return templates.Register(path, root =>
         {
             Picture(root, picture, RuinOrder);
+            // A shape of its own, so that the clean-up area removes it once it has drifted off the field.
+            root.AddComponent<CircleCollider>().radius = WreckRadius;
             root.AddComponent<SomethingDie>().speed = drift;
         });
     }

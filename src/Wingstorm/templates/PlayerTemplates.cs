@@ -36,7 +36,7 @@ public static class PlayerTemplates
     public const int SupportChild = 3;
     public const int SmokeChild = 4;
     /// <summary>The president of an escort level.</summary>
-    public const int PresidentChild = 5;
+    public const int PresidentChild = PlayerController.PresidentChild;
     public const int ShieldChild = 6;
     public const int FlameChild = 7;
 
@@ -47,7 +47,7 @@ public static class PlayerTemplates
         new(Break3Child, "Break3", (child, _) => Overlay(child, "Sprites/Player/Break3", PlaneOrder + 3)),
         new(SupportChild, "Support", (_, _) => { }),
         new(SmokeChild, "Smoke", (child, parts) => Trail(child, parts.shape.smoke, "Sprites/Effects/Smoke_0", parts.smoke, shown: false)),
-        new(PresidentChild, "President", (child, _) => child.SetActive(false)),
+        new(PresidentChild, "President", (child, parts) => President(child, parts.president)),
         new(ShieldChild, "Shield", (child, _) => Overlay(child, "Sprites/Player/Shield", PlaneOrder + 4)),
         new(FlameChild, "Flame", (child, parts) => Trail(child, parts.shape.flame, "Sprites/Player/Flame_0", parts.flame, shown: true)),
     ];
@@ -63,12 +63,13 @@ public static class PlayerTemplates
         var hit = templates.Register(Effects.Burst(BulletHit, "Sprites/Effects/Hit_", 4, 0.04f));
         var shots = shape.shots.Select(shot => RegisterShot(templates, shot, shape.muzzle, hit)).ToArray();
         var parts = new PlaneParts(shape, shots[0], shots[1], shots[2],
-            Effects.Loop("Smoke", "Sprites/Effects/Smoke_", 4, 0.4f), Effects.Loop("Flame", "Sprites/Player/Flame_", 4, 0.16f));
+            Effects.Loop("Smoke", "Sprites/Effects/Smoke_", 4, 0.4f), Effects.Loop("Flame", "Sprites/Player/Flame_", 4, 0.16f),
+            PresidentData.Load());
         templates.Register(Plane, root => BuildPlane(root, parts));
     }
 
     private sealed record PlaneParts(PlayerPlaneData shape, Template normal, Template yellow, Template blue,
-        AnimatorController smoke, AnimatorController flame);
+        AnimatorController smoke, AnimatorController flame, PresidentData president);
 
     private sealed record PlaneChild(int index, string name, Action<GameObject, PlaneParts> build);
 
@@ -115,6 +116,19 @@ public static class PlayerTemplates
                 bullet.explosion = hit;
             }
         });
+    }
+
+    // Beside the plane and a little behind it, hidden until an escort level shows it.
+    private static void President(GameObject child, PresidentData data)
+    {
+        child.SetActive(false);
+        child.transform.localPosition = new Vector3(data.position, 0f);
+        child.transform.localScale = new Vector3(data.scale, data.scale, 1f);
+        Pictures.Add(child, "Sprites/Player/President", SortingLayer.Units, PlaneOrder - 2);
+        child.AddComponent<CircleCollider>().radius = data.radius;
+        var president = child.AddComponent<PresidentController>();
+        president.healthy = data.healthy;
+        if (child.World.Templates.TryGet(EnemyTemplates.Explosion, out var explosion)) president.explosion = explosion;
     }
 
     private static GameObject Child(GameObject root, int index) => root.transform.GetChild(index).gameObject;

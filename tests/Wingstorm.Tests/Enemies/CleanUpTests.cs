@@ -29,19 +29,23 @@ public sealed class CleanUpTests
         if (drops) Assert.Equal(new Vector3(1f, 1f, 0f), level.World.Find("Test")!.transform.position);
     }
 
-    [Fact]
-    public void An_item_carrier_rammed_by_the_plane_drops_nothing()
+    [Theory]
+    [InlineData(true, "rammed by the plane")]
+    [InlineData(false, "its health taken by a strike, not a bullet")]
+    public void An_item_carrier_killed_otherwise_than_by_a_player_bullet_drops_nothing(bool rammed, string why)
     {
         var level = new TestLevel();
         var pickUp = level.World.Templates.Register("Items/Test", root => root.tag = Tags.BloodItem);
-        var carrier = level.Spawn(EnemyTemplates.ItemCarrier, new Vector2(0f, -2f), healthy: 0.5f);
+        var carrier = level.Spawn(EnemyTemplates.ItemCarrier, new Vector2(0f, -2f), healthy: 0.5f, score: 20f);
         carrier.GetComponent<EnemyItem>()!.item = [pickUp];
-        level.Player(new Vector2(0f, -2f));
+        if (rammed) level.Player(new Vector2(0f, -2f));
+        else carrier.GetComponent<EnemyController>()!.plugHealth(-200f);
 
         level.AdvanceFrames(2);
 
-        Assert.True(carrier.IsGone);
-        Assert.Equal(0, level.CountNamed("Test"));
+        Assert.True(carrier.IsGone, why);
+        Assert.True(0 == level.CountNamed("Test"), why);
+        Assert.Equal(rammed ? 0 : 20, ScoreManager.currentScore);
     }
 
     [Theory]

@@ -117,6 +117,20 @@ public sealed class GroundTargetTests
         Assert.Equal((12, tanks, boats, bunkers), (ScoreManager.currentScore, ScoreManager.numberTank, ScoreManager.numberBoat, ScoreManager.numberLc));
     }
 
+    [Theory]
+    [InlineData("-0.36", "0.36", "emplacements[0].speed: must be below 0")]
+    [InlineData("-0.36", "0", "emplacements[0].speed: must be below 0")]
+    [InlineData("\"burstLength\": 1", "\"burstLength\": 4", "cannon.burstLength: must not be longer than burstSeconds")]
+    public void Ground_data_that_would_keep_a_target_on_screen_for_ever_or_stack_bursts_is_refused(string from, string to, string error)
+    {
+        var text = Assets.LoadText(GroundData.AssetPath)!;
+        var i = text.IndexOf(from, StringComparison.Ordinal);
+        var broken = text[..i] + to + text[(i + from.Length)..];
+
+        var e = Assert.Throws<DataException>(() => GroundData.Read(DataFile.Parse(GroundData.AssetPath, broken)));
+        Assert.Contains($"{GroundData.AssetPath}: {error}", e.Message);
+    }
+
     [Fact]
     public void The_order_of_controller_and_clean_up_on_a_target_decides_whether_a_ruin_appears()
     {

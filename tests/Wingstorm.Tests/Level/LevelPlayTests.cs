@@ -29,6 +29,8 @@ public sealed class LevelPlayTests
         var released = new HashSet<EnemyController>();
         var outsideSince = new Dictionary<GameObject, double>();
         var lingering = new List<string>();
+        // The background's tiles stand above and below the field by design, waiting to scroll into view.
+        var background = host.World.FindObjectOfType<Wingstorm.Audio.BackgroundController>()!.transform;
 
         while (host.World.Time.timeAsDouble < 80.0)
         {
@@ -37,8 +39,13 @@ public sealed class LevelPlayTests
             released.UnionWith(host.World.FindObjectsOfType<EnemyController>());
             foreach (var go in host.World.Objects)
             {
+                if (go.transform.IsChildOf(background)) continue;
+                // Widgets are laid out in canvas units on the screen, not in the field.
+                if (go.GetComponent<RectTransform>() is not null) continue;
                 var p = go.transform.position;
-                if (MathF.Abs(p.X) <= FieldEdgeX && MathF.Abs(p.Y) <= FieldEdgeY) continue;
+                // The area lets go of a unit once all of its shape is out: a long boat is further out by then.
+                var reach = Reach(go.transform.root.gameObject);
+                if (MathF.Abs(p.X) <= FieldEdgeX + reach && MathF.Abs(p.Y) <= FieldEdgeY + reach) continue;
                 if (!outsideSince.TryGetValue(go, out var since)) outsideSince[go] = now;
                 else if (now - since > 0.25 && !go.IsGone) lingering.Add($"{go.name} at ({p.X:0.0}, {p.Y:0.0})");
             }
@@ -50,12 +57,17 @@ public sealed class LevelPlayTests
         Assert.True(report.numberPlane >= 10, $"shot down {report.numberPlane}");
         Assert.Equal(report.numberPlane, ScoreManager.numberPlane);
         Assert.True(report.scorePlane >= 10 * 10, $"scored {report.scorePlane}");
-        Assert.Equal(report.scorePlane, report.currentScore);
+        // The boats sail from 12 s on and score beside the planes.
+        Assert.Equal(report.scorePlane + report.scoreBoat, report.currentScore);
         Assert.InRange(report.enemyCount, report.numberPlane, released.Count);
         Assert.InRange(report.seconds, 80.0, 80.1);
         // What is still in the air after 80 s is the scene and a few late enemies, not everything ever made.
         Assert.True(host.World.ObjectCount < 150, $"{host.World.ObjectCount} objects left");
     }
+
+    private static float Reach(GameObject unit) =>
+        unit.GetComponent<BoxCollider>() is { } box ? MathF.Max(box.size.X, box.size.Y) / 2f
+        : unit.GetComponent<CircleCollider>()?.radius ?? 0f;
 
     [Fact]
     public void The_report_is_one_line_of_json_with_the_state_the_kills_the_scores_the_count_and_the_seconds()
@@ -75,6 +87,17 @@ public sealed class LevelPlayTests
                      "scoreBoat", "numberLc", "scoreLc", "numberBoss", "scoreBoss" })
             Assert.Equal(JsonValueKind.Number, doc.GetProperty(field).ValueKind);
         Assert.Equal(ScoreManager.numberPlane, doc.GetProperty("numberPlane").GetInt32());
+
+        var timeline = host.World.FindObjectOfType<TimeCounter>()!;
+        Assert.Equal(timeline.ScorePercent(), doc.GetProperty("scorePercent").GetInt32());
+        Assert.Equal(timeline.startTime, doc.GetProperty("levelSeconds").GetSingle(), 2);
+        Assert.Equal(TimeCounter.star, doc.GetProperty("stars").GetInt32());
+        Assert.Equal("absent", doc.GetProperty("president").GetString());
+        var released = doc.GetProperty("released");
+        Assert.Equal(Released.planes, released.GetProperty("planes").GetInt32());
+        Assert.Equal(Released.items, released.GetProperty("items").GetInt32());
+        Assert.Equal(1, released.GetProperty("boats").GetInt32());
+        foreach (var kind in new[] { "bunkers", "cannons", "tanks", "rigs" }) Assert.Equal(0, released.GetProperty(kind).GetInt32());
     }
 
     [Fact]

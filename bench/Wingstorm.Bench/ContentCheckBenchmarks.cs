@@ -1,0 +1,38 @@
+using BenchmarkDotNet.Attributes;
+using Wingstorm.Core;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Bench;
+
+/// <summary>
+/// The content check that every start makes: every data and language file read, parsed and checked as the game
+/// reads it, beside reading the same files' text and nothing more (baseline). The difference is what the check
+/// itself adds to a start.
+/// </summary>
+[MemoryDiagnoser]
+public class ContentCheckBenchmarks
+{
+    private string[] files = [];
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.DebugEnabled = false;
+        files = ContentCheck.Files()
+            .Select(f => Assets.Find(f.Path, [".json", ".xml", ".txt"]) ?? throw new InvalidOperationException($"{f.Path} is missing"))
+            .ToArray();
+    }
+
+    /// <summary>The whole check of the shipped content.</summary>
+    [Benchmark]
+    public int Check() => ContentCheck.Run().FilesChecked;
+
+    /// <summary>The text of the same files, read from disk and not looked at.</summary>
+    [Benchmark(Baseline = true)]
+    public int ReadTheFiles()
+    {
+        var characters = 0;
+        foreach (var file in files) characters += File.ReadAllText(file).Length;
+        return characters;
+    }
+}
