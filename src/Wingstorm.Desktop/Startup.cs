@@ -61,7 +61,6 @@ public static class Startup
         // The command line's language wins over the player's choice and the device's for this run only.
         Localisation.OverrideLanguage(options.Language is { } language && Localisation.TryParseLanguage(language, out var chosen) ? chosen : null);
         DemoScenes.Register(world);
-        BossScenes.Register(world, options);
         var blocking = Blocking(options);
         if (blocking.Count > 0)
         {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kelpie.Utils;
+using Wingstorm.Desktop.Testing;
 using Wingstorm.Platform;
 using Wingstorm.Testing;
 
@@ -41,6 +42,38 @@ public sealed class DataFolderRunTests : IDisposable
         {
             first.Kill();
             first.WaitForExit();
+        }
+    }
+
+    [WindowFact]
+    public void A_second_copy_with_a_window_says_in_it_that_the_folder_is_in_use()
+    {
+        using var display = VirtualDisplay.Start();
+        using var first = StartLongRun(folder);
+        var shot = Path.Combine(Path.GetTempPath(), $"wingstorm-in-use-{Guid.NewGuid():N}.png");
+        try
+        {
+            var before = Snapshot(folder);
+
+            var second = ProgramRun.Run(["--data-dir", folder, "--screenshot", shot, "--frames", "10"],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+
+            Assert.True(second.ExitCode == 1, second.Errors);
+            Assert.Contains("is already running with the data folder", second.Errors);
+            Assert.Equal(before, Snapshot(folder));
+            // The title is written in the warm orange of the screen that says the game cannot start.
+            using var stream = File.OpenRead(shot);
+            var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+            var title = 0;
+            for (var i = 0; i < image.Data.Length; i += 3)
+                if (image.Data[i] > 200 && image.Data[i + 1] is > 100 and < 180 && image.Data[i + 2] is > 60 and < 140) title++;
+            Assert.True(title > 200, $"only {title} pixels of the title's colour: the window does not say why");
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+            File.Delete(shot);
         }
     }
 

@@ -45,6 +45,7 @@ public static class WingstormGame
         SceneryTemplates.Register(world, [map]);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
+        BossFightScene.Register(world, setup);
 
         Attributes.currentPlayer = "Char" + plane;
         LevelManager.map = map;
