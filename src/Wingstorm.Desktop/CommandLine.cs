@@ -52,7 +52,7 @@ public static class CommandLine
             (o, v) => v.Length == 0 ? Outcome.Refuse("needs a file name") : o with { Screenshot = v }),
         new("--frames", "N", "draw N frames (1 or more), then quit",
             (o, v) => Integer(v, 1, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Frames = n }),
-        new("--headless", null, "run without a window, as fast as the game goes", (o, _) => o with { Headless = true }),
+        new("--headless", null, "run without a window, as fast as the game goes; a level plays until it is over, and one second more", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "with --headless: stop after S seconds of game time",
             (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { Seconds = s }),
         new("--fast-forward", "S", "with a window: play the first S seconds of game time at once, undrawn and unheard, then go on in the window",

@@ -35,7 +35,7 @@ public static class Program
         if (DataFolder.Claim(out var problem) != FolderClaim.Claimed)
         {
             Console.Error.WriteLine($"Wingstorm: {problem}");
-            if (!options.Headless && options.Frames is null && options.Screenshot is null) MessageBox.Show("Wingstorm", problem);
+            if (!options.Headless) SayInTheWindow(options, problem);
             return StartFailedExitCode;
         }
         try
@@ -59,6 +59,21 @@ public static class Program
         {
             Log.CloseFile();
             DataFolder.Release();
+        }
+    }
+
+    // A player who started the game from a desktop never sees the standard error; a machine without a display
+    // cannot open the window, and the standard error has said it all.
+    private static void SayInTheWindow(LaunchOptions options, string problem)
+    {
+        try
+        {
+            using var game = new DesktopGame(options, cannotStart: problem);
+            game.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Console.Error.WriteLine($"Wingstorm: the window could not be opened to say so ({e.Message})");
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kelpie.Utils;
+using Wingstorm.Desktop.Testing;
 using Wingstorm.Platform;
 using Wingstorm.Testing;
 
@@ -41,6 +42,38 @@ public sealed class DataFolderRunTests : IDisposable
         {
             first.Kill();
             first.WaitForExit();
+        }
+    }
+
+    [WindowFact]
+    public void A_second_copy_with_a_window_says_in_it_that_the_folder_is_in_use()
+    {
+        using var display = VirtualDisplay.Start();
+        using var first = StartLongRun(folder);
+        var shot = Path.Combine(Path.GetTempPath(), $"wingstorm-in-use-{Guid.NewGuid():N}.png");
+        try
+        {
+            var before = Snapshot(folder);
+
+            var second = ProgramRun.Run(["--data-dir", folder, "--screenshot", shot, "--frames", "10"],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+
+            Assert.True(second.ExitCode == 1, second.Errors);
+            Assert.Contains("is already running with the data folder", second.Errors);
+            Assert.Equal(before, Snapshot(folder));
+            // The title is written in the warm orange of the screen that says the game cannot start.
+            using var stream = File.OpenRead(shot);
+            var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlue);
+            var title = 0;
+            for (var i = 0; i < image.Data.Length; i += 3)
+                if (image.Data[i] > 200 && image.Data[i + 1] is > 100 and < 180 && image.Data[i + 2] is > 60 and < 140) title++;
+            Assert.True(title > 200, $"only {title} pixels of the title's colour: the window does not say why");
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+            File.Delete(shot);
         }
     }
 
@@ -90,22 +123,26 @@ public sealed class DataFolderRunTests : IDisposable
     }
 
     [SmallDiskFact]
-    public void On_a_full_disk_a_level_plays_to_its_end_and_the_save_stays_the_last_one_written()
+    public void On_a_full_disk_a_level_plays_to_victory_says_once_that_it_cannot_save_and_keeps_the_last_save()
     {
         using var disk = new SmallDisk();
         var save = DataManager.Open(Path.Combine(disk.Folder, DataManager.FileName));
         save.AddInt("money", 4321);
         save.AddInt("LevelCanPlay", 1);
         var lastSave = File.ReadAllText(save.FilePath);
+        // The log's first block is already taken, so a few lines still fit; a new file does not.
+        var log = Path.Combine(disk.Folder, Log.FileName);
+        File.WriteAllText(log, "An earlier run\n");
         disk.Fill();
 
-        var run = ProgramRun.Run(["--headless", "--seconds", "100", "--autopilot", "--seed", "4", "--debug-log", "--data-dir", disk.Folder], timeoutSeconds: 120);
+        // The first level is won at 90 s; the victory saves the stars and the next playable level.
+        var run = ProgramRun.Run(["--headless", "--seconds", "100", "--autopilot", "--seed", "4", "--data-dir", disk.Folder], timeoutSeconds: 120);
 
         Assert.True(run.ExitCode == 0, run.Errors);
-        Assert.Contains("Headless run: 6000 frames", run.Errors);
+        Assert.Contains("\"state\":\"Victory\"", run.Output);
         Assert.DoesNotContain("   at ", run.Errors);
-        // Whatever the level tried to save, the player hears of it at most once, and the file is the last whole save.
-        Assert.InRange(Count(run.Errors, SaveNotice.Text), 0, 1);
+        Assert.Equal(1, Count(run.Errors, SaveNotice.Text));
+        Assert.Equal(1, Count(File.ReadAllText(log), "could not be saved (No space left on device"));
         Assert.Equal(lastSave, File.ReadAllText(save.FilePath));
         Assert.Equal(4321, DataManager.Open(save.FilePath).GetInt("money"));
         Assert.Empty(Directory.GetFiles(disk.Folder, "*.tmp"));

@@ -51,6 +51,39 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_headless_level_without_a_time_limit_plays_to_its_end_and_one_second_more_and_records_a_victory()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-victory-");
+        try
+        {
+            var run = ProgramRun.Run(["--headless", "--autopilot", "--seed", "1", "--debug-log", "--data-dir", folder.FullName], timeoutSeconds: 120);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            using var report = System.Text.Json.JsonDocument.Parse(Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            var level = report.RootElement;
+            Assert.Equal("Victory", level.GetProperty("state").GetString());
+            var stars = level.GetProperty("stars").GetInt32();
+            Assert.InRange(stars, 1, 3);
+            Assert.InRange(level.GetProperty("levelSeconds").GetDouble(), 90.0, 90.05);
+            Assert.InRange(level.GetProperty("seconds").GetDouble() - level.GetProperty("levelSeconds").GetDouble(), 1.0, 1.1);
+            Assert.True(level.GetProperty("scorePercent").GetInt32() >= 30);
+            Assert.True(level.GetProperty("released").GetProperty("planes").GetInt32() > 0);
+            Assert.Equal(0, level.GetProperty("released").GetProperty("bunkers").GetInt32());
+            Assert.Equal("absent", level.GetProperty("president").GetString());
+
+            using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.FullName, "game_data.xml")));
+            Assert.Equal(stars, save.RootElement.GetProperty("LevelStar_ints_data")[0].GetInt32());
+            Assert.Equal(0, save.RootElement.GetProperty("LevelStar_ints_data")[1].GetInt32());
+            Assert.Equal(2, save.RootElement.GetProperty("LevelCanPlay_intdata").GetInt32());
+            // Even with the debug lines on, diagnostics are written when they change, not in each of 5,400 frames.
+            Assert.InRange(new FileInfo(Path.Combine(folder.FullName, "wingstorm.log")).Length, 1, 16_000);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_grown_past_its_limit_is_kept_aside_and_a_new_one_begun()
     {
         var folder = Directory.CreateTempSubdirectory("wingstorm-log-");

@@ -7,9 +7,17 @@ using Wingstorm.Player;
 
 namespace Wingstorm.Level;
 
+/// <summary>How many units of each kind entered a level.</summary>
+public sealed record ReleasedCounts(int planes, int boats, int bunkers, int cannons, int tanks, int rigs, int items)
+{
+    public static ReleasedCounts Now() =>
+        new(Released.planes, Released.boats, Released.bunkers, Released.cannons, Released.tanks, Released.rigs, Released.items);
+}
+
 /// <summary>
 /// What a level came to, taken at one moment: its state, the kills and scores by kind, the enemies that entered the
-/// play rectangle and the seconds of game time simulated. An unattended run prints it as one line of JSON.
+/// play rectangle, the seconds of game time simulated, the stars and score percent, the level clock, what the
+/// spawners released and how the president fared. An unattended run prints it as one line of JSON.
 /// </summary>
 public sealed record LevelReport(
     string map,
@@ -29,10 +37,18 @@ public sealed record LevelReport(
     int numberBoss,
     int scoreBoss,
     float playerHealthy,
-    bool playerDead)
+    bool playerDead,
+    int stars,
+    int scorePercent,
+    float levelSeconds,
+    ReleasedCounts released,
+    string president)
 {
-    /// <summary>The level as it stands now, after <paramref name="seconds"/> of game time.</summary>
-    public static LevelReport Take(double seconds) => new(
+    /// <summary>
+    /// The level as it stands now, after <paramref name="seconds"/> of game time, with the figures of its timeline
+    /// (none before the level has one).
+    /// </summary>
+    public static LevelReport Take(double seconds, TimeCounter? timeline) => new(
         LevelManager.map?.mapName ?? "",
         LevelManager.currentLevel,
         GameState.instance?.gameState ?? State.Playing,
@@ -50,7 +66,16 @@ public sealed record LevelReport(
         ScoreManager.numberBoss,
         ScoreManager.scoreBoss,
         PlayerController.instance?.healthy ?? 0f,
-        PlayerController.isDead);
+        PlayerController.isDead,
+        TimeCounter.star,
+        timeline?.ScorePercent() ?? 0,
+        timeline?.startTime ?? 0f,
+        ReleasedCounts.Now(),
+        President());
+
+    /// <summary>"dead" once the president has died in this level, "alive" on an escort level until then, else "absent".</summary>
+    public static string President() =>
+        PresidentController.isDead ? "dead" : PlayerController.EscortLevels.Contains(LevelManager.currentLevel) ? "alive" : "absent";
 
     /// <summary>One line of JSON, members in the order above, the state by its name.</summary>
     public string ToJson()
@@ -77,6 +102,19 @@ public sealed record LevelReport(
             json.WriteNumber(nameof(scoreBoss), scoreBoss);
             json.WriteNumber(nameof(playerHealthy), Math.Round(playerHealthy, 2));
             json.WriteBoolean(nameof(playerDead), playerDead);
+            json.WriteNumber(nameof(stars), stars);
+            json.WriteNumber(nameof(scorePercent), scorePercent);
+            json.WriteNumber(nameof(levelSeconds), Math.Round(levelSeconds, 3));
+            json.WriteStartObject(nameof(released));
+            json.WriteNumber(nameof(released.planes), released.planes);
+            json.WriteNumber(nameof(released.boats), released.boats);
+            json.WriteNumber(nameof(released.bunkers), released.bunkers);
+            json.WriteNumber(nameof(released.cannons), released.cannons);
+            json.WriteNumber(nameof(released.tanks), released.tanks);
+            json.WriteNumber(nameof(released.rigs), released.rigs);
+            json.WriteNumber(nameof(released.items), released.items);
+            json.WriteEndObject();
+            json.WriteString(nameof(president), president);
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

@@ -54,6 +54,7 @@ public static class GamePlayScene
         timeline.starData = StarData.Load();
         timeline.spawnn = spawner;
         (timeline.loCot, timeline.phao, timeline.tank) = (loCot, phao, tank);
+        timeline.danger = world.Templates.Get(BossTemplates.Danger);
         timeline.win = win;
         timeline.fail = fail;
         // The level reads only its own map's targets: a broken file of another map must not stop it.

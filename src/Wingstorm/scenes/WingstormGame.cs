@@ -45,6 +45,7 @@ public static class WingstormGame
         SceneryTemplates.Register(world, [map]);
         var setup = new GamePlaySetup(plane, options.Autopilot);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
+        BossFightScene.Register(world, setup);
 
         Attributes.currentPlayer = "Char" + plane;
         LevelManager.map = map;
@@ -57,5 +58,6 @@ public static class WingstormGame
     public static int ChosenLevel(LaunchOptions options) => LevelIndex.Of(options.Map ?? DefaultMap, options.Level ?? DefaultLevel);
 
     /// <summary>The level as it stands in <paramref name="world"/>, with the game time simulated so far.</summary>
-    public static LevelReport Report(World world) => LevelReport.Take(world.Time.timeAsDouble);
+    public static LevelReport Report(World world) =>
+        LevelReport.Take(world.Time.timeAsDouble, world.FindObjectOfType<TimeCounter>());
 }

@@ -87,6 +87,17 @@ public sealed class LevelPlayTests
                      "scoreBoat", "numberLc", "scoreLc", "numberBoss", "scoreBoss" })
             Assert.Equal(JsonValueKind.Number, doc.GetProperty(field).ValueKind);
         Assert.Equal(ScoreManager.numberPlane, doc.GetProperty("numberPlane").GetInt32());
+
+        var timeline = host.World.FindObjectOfType<TimeCounter>()!;
+        Assert.Equal(timeline.ScorePercent(), doc.GetProperty("scorePercent").GetInt32());
+        Assert.Equal(timeline.startTime, doc.GetProperty("levelSeconds").GetSingle(), 2);
+        Assert.Equal(TimeCounter.star, doc.GetProperty("stars").GetInt32());
+        Assert.Equal("absent", doc.GetProperty("president").GetString());
+        var released = doc.GetProperty("released");
+        Assert.Equal(Released.planes, released.GetProperty("planes").GetInt32());
+        Assert.Equal(Released.items, released.GetProperty("items").GetInt32());
+        Assert.Equal(1, released.GetProperty("boats").GetInt32());
+        foreach (var kind in new[] { "bunkers", "cannons", "tanks", "rigs" }) Assert.Equal(0, released.GetProperty(kind).GetInt32());
     }
 
     [Fact]
