@@ -21,8 +21,11 @@ public sealed class DesktopGame : Game
     public const string HeightKey = "WindowHeight";
     public const string FullscreenKey = "Fullscreen";
 
-    /// <summary>The game time of one frame: the headless host's, so that a recorded run goes as a headless run of the same seed.</summary>
-    private const float FrameSeconds = 1f / 60f;
+    /// <summary>The window's frame: a sixtieth of a second, as the fixed time step gives it to each update.</summary>
+    public static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    /// <summary>The game time of one frame of a recorded run and of a fast-forward: the fixed time step's.</summary>
+    public static readonly float FrameSeconds = (float)Frame.TotalSeconds;
 
     private readonly LaunchOptions options;
     private readonly string? cannotStart;
@@ -63,7 +66,7 @@ public sealed class DesktopGame : Game
         // picture shows the same moment on a fast machine and a slow one.
         recording = options.Frames is not null || options.Screenshot is not null;
         IsFixedTimeStep = !recording;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        TargetElapsedTime = Frame;
         IsMouseVisible = true;
         Window.Title = "Wingstorm";
         Window.AllowUserResizing = true;

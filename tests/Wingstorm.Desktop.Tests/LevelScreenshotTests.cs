@@ -11,8 +11,8 @@ namespace Wingstorm.Desktop.Tests;
 /// <summary>
 /// Pictures of the real window at the moments of a level a player must see rightly: boats, bunkers and cannons,
 /// tanks, the weather, and the two banners. Each run is first played here, headless, with the same seed and the
-/// frames the window's fast-forward plays, to find a moment that shows what is wanted; the window then fast-forwards
-/// to it and takes its picture a few drawn frames later.
+/// window's frames, to find a moment that shows what is wanted; the window then fast-forwards to it and takes its
+/// picture a few drawn frames later.
 /// </summary>
 [Collection(GlobalStateCollection.Name)]
 public sealed class LevelScreenshotTests : IDisposable
@@ -96,7 +96,7 @@ public sealed class LevelScreenshotTests : IDisposable
     private static HeadlessHost Run(string map, int seed)
     {
         var options = Options(map, seed);
-        var host = new HeadlessHost(Startup.SeedFor(options));
+        var host = new HeadlessHost(Startup.SeedFor(options), frameSeconds: DesktopGame.FrameSeconds);
         host.LoadScene(Startup.Prepare(host.World, options, out var error) ?? throw new InvalidOperationException(error));
         return host;
     }
