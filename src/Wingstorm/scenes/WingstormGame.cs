@@ -51,7 +51,8 @@ public static class WingstormGame
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
-        return options.Scene ?? SceneNames.GAME_PLAY;
+        FrontEndScenes.Register(world);
+        return options.Scene ?? (options.JumpsIntoALevel ? SceneNames.GAME_PLAY : FrontEndScenes.FirstSplash);
     }
 
     /// <summary>The global index of the level that the options choose, the first level when they choose none.</summary>

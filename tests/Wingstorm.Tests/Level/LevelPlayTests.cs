@@ -177,7 +177,7 @@ public sealed class LevelPlayTests
     public void A_level_entered_from_a_paused_game_starts_with_time_running()
     {
         var host = new HeadlessHost();
-        var start = WingstormGame.Register(host.World, new LaunchOptions());
+        var start = WingstormGame.Register(host.World, new LaunchOptions { Level = 1 });
         host.World.Time.timeScale = 0f;
         host.LoadScene(start);
         Assert.Equal(1f, host.World.Time.timeScale);
