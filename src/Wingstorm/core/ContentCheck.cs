@@ -69,6 +69,8 @@ public static class ContentCheck
             ContentFile.Data(StarData.AssetPath, file => StarData.Read(file)),
             ContentFile.Data(ItemData.AssetPath, file => ItemData.Read(file)),
             ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
+            ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
+            ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
             .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
 
             // Read for the levels they serve: a broken one makes only those levels unplayable.

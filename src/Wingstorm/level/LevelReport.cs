@@ -4,12 +4,13 @@ using System.Text.Json;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Player;
+using Wingstorm.Progression;
 
 namespace Wingstorm.Level;
 
 /// <summary>
 /// What a level came to, taken at one moment: its state, the kills and scores by kind, the enemies that entered the
-/// play rectangle and the seconds of game time simulated. An unattended run prints it as one line of JSON.
+/// play rectangle, the seconds of game time simulated, the money and the pick-ups of each kind taken in the run. An unattended run prints it as one line of JSON.
 /// </summary>
 public sealed record LevelReport(
     string map,
@@ -29,7 +30,9 @@ public sealed record LevelReport(
     int numberBoss,
     int scoreBoss,
     float playerHealthy,
-    bool playerDead)
+    bool playerDead,
+    int money,
+    IReadOnlyList<(string kind, int taken)> pickups)
 {
     /// <summary>The level as it stands now, after <paramref name="seconds"/> of game time.</summary>
     public static LevelReport Take(double seconds) => new(
@@ -50,7 +53,9 @@ public sealed record LevelReport(
         ScoreManager.numberBoss,
         ScoreManager.scoreBoss,
         PlayerController.instance?.healthy ?? 0f,
-        PlayerController.isDead);
+        PlayerController.isDead,
+        Attributes.money,
+        PickUps.Kinds.Select(kind => (kind, PickUps.Count(kind))).ToArray());
 
     /// <summary>One line of JSON, members in the order above, the state by its name.</summary>
     public string ToJson()
@@ -77,6 +82,10 @@ public sealed record LevelReport(
             json.WriteNumber(nameof(scoreBoss), scoreBoss);
             json.WriteNumber(nameof(playerHealthy), Math.Round(playerHealthy, 2));
             json.WriteBoolean(nameof(playerDead), playerDead);
+            json.WriteNumber(nameof(money), money);
+            json.WriteStartObject(nameof(pickups));
+            foreach (var (kind, taken) in pickups) json.WriteNumber(kind, taken);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Level;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Player;
@@ -10,6 +11,7 @@ namespace Wingstorm.Player;
 /// safest nearby place: away from where the enemy bullets and planes are heading, off the walls and the bottom edge,
 /// and, when nothing threatens, under the lowest enemy plane, boat or ground target so that the shots meet it.
 /// Its radar is one large trigger shape over the whole play field that keeps the enemy side's objects in a list.
+/// A second after a victory it goes back to the map, which pays for the won level.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -42,7 +44,11 @@ public sealed class Autopilot : Behaviour
         public Kind kind;
     }
 
+    /// <summary>Seconds the result of a won level is shown before the autopilot goes back to the map.</summary>
+    public float resultSeconds = 1f;
+
     private readonly List<Tracked> tracked = new();
+    private float wonFor;
     private static readonly Vector2[] Moves = BuildMoves();
     private bool fingerDown;
     private Vector3 finger;
@@ -58,6 +64,7 @@ public sealed class Autopilot : Behaviour
     protected override void Update()
     {
         Track();
+        LeaveWonLevel();
         var plane = PlayerController.instance;
         if (plane is null || plane.IsGone)
         {
@@ -111,6 +118,20 @@ public sealed class Autopilot : Behaviour
             d.last = p;
             tracked[i] = d;
         }
+    }
+
+    // After a victory, the back-to-map button: the way a player collects the reward of a won level.
+    private void LeaveWonLevel()
+    {
+        if (GameState.instance is not { gameState: State.Victory })
+        {
+            wonFor = 0f;
+            return;
+        }
+        wonFor += Time.deltaTime;
+        if (wonFor < resultSeconds) return;
+        wonFor = float.NegativeInfinity;
+        FindObjectOfType<ButtonController>()?.BackToChooseMap();
     }
 
     private Vector3 SafestPlace(Vector3 at)

@@ -17,7 +17,8 @@ public sealed record GamePlaySetup(int plane = 0, bool autopilot = false);
 /// The scene "Game Play": the camera that follows the plane, the level's state and focus pause, the map's
 /// background, the player's plane with the chosen plane's values, the enemy spawner with the level data and flight
 /// paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons and tanks, the clean-up
-/// area around the field, the victory and defeat banners and the timeline that runs the level.
+/// area around the field, the display with its shop and result popup, the victory and defeat banners and the timeline
+/// that runs the level.
 /// </summary>
 public static class GamePlayScene
 {
@@ -33,7 +34,7 @@ public static class GamePlayScene
 
         var state = new GameObject("GameState", world);
         state.AddComponent<GameState>();
-        state.AddComponent<Pause>();
+        var timeKeeper = state.AddComponent<Pause>();
 
         Background(world);
 
@@ -47,12 +48,15 @@ public static class GamePlayScene
         var (loCot, phao, tank) = (Ground(GroundTemplates.LoCotSpawner), Ground(GroundTemplates.PhaoSpawner), Ground(GroundTemplates.TankSpawner));
         world.Instantiate(world.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
 
+        var hud = GamePlayHud.Build(world, timeKeeper);
         var (win, fail) = Banners(world);
         var timeline = new GameObject("TimeCounter", world).AddComponent<TimeCounter>();
         timeline.enemyLevelManger = spawner.GetComponentInChildren<EnemyLevelManager>()?.gameObject;
         timeline.starData = StarData.Load();
         timeline.spawnn = spawner;
         (timeline.loCot, timeline.phao, timeline.tank) = (loCot, phao, tank);
+        timeline.PopupResult = hud.popupResult;
+        timeline.shop = hud.shop;
         timeline.win = win;
         timeline.fail = fail;
         // The level reads only its own map's targets: a broken file of another map must not stop it.
@@ -68,6 +72,7 @@ public static class GamePlayScene
     private static (GameObject win, GameObject fail) Banners(World world)
     {
         var canvas = new GameObject("LevelCanvas", world).AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
         return (Banner(canvas.transform, "Win", "UI/BannerWin", "VICTORY"), Banner(canvas.transform, "Fail", "UI/BannerFail", "GAME OVER"));
     }
 
@@ -77,7 +82,8 @@ public static class GamePlayScene
         var image = banner.AddComponent<Image>();
         image.sprite = picture;
         image.raycastTarget = false;
-        image.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), BannerSize);
+        // Above the result popup, which opens with it.
+        image.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 690f), BannerSize);
 
         var word = new GameObject("Text", banner.transform).AddComponent<Text>();
         word.text = key;

@@ -1,6 +1,7 @@
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Level;
+using Wingstorm.Player;
 using Wingstorm.Platform;
 using Wingstorm.Progression;
 using Wingstorm.Templates;
@@ -46,6 +47,7 @@ public static class WingstormGame
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
 
         Attributes.currentPlayer = "Char" + plane;
+        PickUps.Reset();
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
