@@ -5,8 +5,10 @@ using Kelpie.Utils;
 namespace Wingstorm.Bench;
 
 /// <summary>
-/// One save of the game's full set of members (text, temporary file flushed to disk, rename) beside a bare write of
-/// the same text; one typed read beside a dictionary lookup.
+/// One save of the game's full set of members through the whole path (the text, a temporary file of the writer's own
+/// flushed to the disk, the rename over the save, the folder synced) beside a bare <see cref="File.WriteAllText(string, string?)"/>
+/// of the same text, which neither flushes nor renames; one typed read beside a dictionary lookup. The folder is in the
+/// system's temporary folder: on a disk, not in memory, where the flush and the folder sync cost what they cost a player.
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]

@@ -37,13 +37,7 @@ public class DataManager
     // Full keys by caller key and suffix, so that a typed read builds no string.
     private readonly Dictionary<(string Key, string Suffix), string> fullKeys = new();
 
-    private readonly string temporaryPath;
-
-    protected DataManager(string path)
-    {
-        this.path = path;
-        temporaryPath = path + ".tmp";
-    }
+    protected DataManager(string path) => this.path = path;
 
     /// <summary>The game's store, created and loaded from the data folder on first use.</summary>
     public static DataManager instance => _instance ??= Open(DataFolder.Combine(FileName));
@@ -72,7 +66,7 @@ public class DataManager
     /// <exception cref="ArgumentException">The value is of a kind the save file cannot hold (or a NaN).</exception>
     public void AddData(string key, object? value)
     {
-        if (!JsonWriter.CanWrite(value))
+        if (!JsonWriter.CanWriteMember(value))
             throw new ArgumentException($"The save file cannot hold the value given for '{key}'.", nameof(value));
         data[key] = value;
         Save();
@@ -205,34 +199,31 @@ public class DataManager
     }
 
     /// <summary>
-    /// Writes <see cref="DataToJson"/> to the file. The text goes to a temporary file beside it, is flushed to the disk
-    /// and then renamed over the file, so that a crash or a power cut leaves either the old save or the new one.
-    /// File-system errors are not caught; the content in memory stays as changed.
+    /// Writes <see cref="DataToJson"/> to the file through <see cref="DurableFile"/>, so that a crash or a power cut
+    /// leaves either the old save or the new one. A write the disk refuses (full, read-only) is logged and shown to the
+    /// player by <see cref="SaveNotice"/>, never thrown: the content in memory stays as changed, the file stays the
+    /// last complete save, and the next change writes it all again. Returns whether the file was written.
     /// </summary>
-    public void Save()
+    public bool Save()
     {
         var text = DataToJson();
-        var temporary = temporaryPath;
         var bytes = ArrayPool<byte>.Shared.Rent(FileEncoding.GetMaxByteCount(text.Length));
         try
         {
             var length = FileEncoding.GetBytes(text, bytes);
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
-            {
-                file.Write(bytes, 0, length);
-                file.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            DurableFile.Replace(path, bytes.AsSpan(0, length));
         }
-        catch
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
-            throw;
+            SaveNotice.Failed(path, e);
+            return false;
         }
         finally
         {
             ArrayPool<byte>.Shared.Return(bytes);
         }
+        SaveNotice.Succeeded(path);
+        return true;
     }
 
     /// <summary>
@@ -259,8 +250,6 @@ public class DataManager
             KeepAside();
             return;
         }
-        Log.Debug(text);
-
         object? parsed;
         try
         {
@@ -275,6 +264,8 @@ public class DataManager
 
         if (parsed is OrderedDictionary<string, object?> members)
         {
+            // The size and the member count say enough: the whole text at every start would swell the log.
+            Log.Debug($"{text.Length} characters, {members.Count} members");
             data.Clear();
             foreach (var member in members) data.Add(member.Key, member.Value);
         }
@@ -291,9 +282,7 @@ public class DataManager
     {
         try
         {
-            var aside = path + ".rejected";
-            for (var n = 2; File.Exists(aside); n++) aside = $"{path}.rejected-{n}";
-            File.Move(path, aside);
+            var aside = DurableFile.MoveAside(path, ".rejected");
             Log.Error($"The save file could not be read; it was kept as {aside} and the game starts from a fresh save.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -306,12 +295,6 @@ public class DataManager
     {
         if (!fullKeys.TryGetValue((key, suffix), out var full)) fullKeys[(key, suffix)] = full = key + suffix;
         return full;
-    }
-
-    private static void TryDelete(string file)
-    {
-        try { File.Delete(file); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     private static bool TryToInt(object? value, out int result)

@@ -13,14 +13,24 @@ internal static class JsonWriter
     private const string PositiveInfinity = "1e999";
     private const string NegativeInfinity = "-1e999";
 
-    /// <summary>True for the kinds the writer knows: those the store's writers take and those the reader gives.</summary>
-    public static bool CanWrite(object? value, int depth = 0)
+    /// <summary>
+    /// True for a member's value of the kinds the writer knows (those the store's writers take and those the reader
+    /// gives), nested no deeper than the reader reads: a member's value already sits one level inside the file's object.
+    /// </summary>
+    public static bool CanWriteMember(object? value) => CanWrite(value, 1);
+
+    private static bool CanWrite(object? value, int depth)
     {
         if (depth > JsonReader.MaxDepth) return false;
         switch (value)
         {
-            case null or string or bool or int or long or int[] or List<int>:
+            case null or string or bool or int or long:
                 return true;
+            // The elements of an array of integers are one level further in.
+            case int[] array:
+                return array.Length == 0 || depth < JsonReader.MaxDepth;
+            case List<int> list:
+                return list.Count == 0 || depth < JsonReader.MaxDepth;
             case float f:
                 return !float.IsNaN(f);
             case double d:

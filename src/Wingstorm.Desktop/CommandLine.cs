@@ -16,6 +16,9 @@ public static class CommandLine
     /// <summary>The exit code of a run refused for its command line.</summary>
     public const int UsageExitCode = 2;
 
+    /// <summary>The environment variable that turns the debug lines on, like --debug-log.</summary>
+    public const string DebugLogVariable = "WINGSTORM_DEBUG_LOG";
+
     /// <summary>The outcome of reading a command line: the options, or the reason they were refused.</summary>
     public readonly record struct Result(LaunchOptions? Options, string? Error)
     {
@@ -49,7 +52,7 @@ public static class CommandLine
             (o, v) => v.Length == 0 ? Outcome.Refuse("needs a file name") : o with { Screenshot = v }),
         new("--frames", "N", "draw N frames (1 or more), then quit",
             (o, v) => Integer(v, 1, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Frames = n }),
-        new("--headless", null, "run without a window, as fast as the game goes", (o, _) => o with { Headless = true }),
+        new("--headless", null, "run without a window, as fast as the game goes; a level plays until it is over, and one second more", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "with --headless: stop after S seconds of game time",
             (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { Seconds = s }),
         new("--map", "NAME", "play the map NAME (" + string.Join(", ", LevelIndex.MapNames.Select(m => '"' + m + '"')) + ")",
@@ -59,6 +62,9 @@ public static class CommandLine
         new("--plane", "CharN", "fly plane N, Char0 to Char3",
             (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("must be Char0, Char1, Char2 or Char3")),
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
+        new("--back-to-map", null, "with --autopilot: half a second after a victory, go back to the map, which pays for the won level, and quit",
+            (o, _) => o with { BackToMap = true }),
+        new("--debug-log", null, "write the debug lines to the log too (or set " + DebugLogVariable + "=1)", (o, _) => o with { DebugLog = true }),
         new("--language", "NAME", "show the game in the language NAME, as the system names it (English, French, Vietnamese, ...)",
             (o, v) => LanguageName(v) is { } l ? o with { Language = l } : Outcome.Refuse("is not a language name")),
     ];

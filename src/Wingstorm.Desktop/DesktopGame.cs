@@ -22,6 +22,7 @@ public sealed class DesktopGame : Game
     public const string FullscreenKey = "Fullscreen";
 
     private readonly LaunchOptions options;
+    private readonly string? cannotStart;
     private readonly GraphicsDeviceManager graphics;
     private DesktopInput? input; // made once the window exists: it listens to the window's events
     private bool altHeld, fullscreenRequested;
@@ -35,10 +36,15 @@ public sealed class DesktopGame : Game
     private GameFont? font;
     private SceneRenderer? renderer;
 
-    public DesktopGame(LaunchOptions options)
+    /// <summary>
+    /// The game's window; with <paramref name="cannotStart"/>, a window that only says why the game cannot start and
+    /// touches nothing in the data folder (no preferences read or written, no screenshot taken there).
+    /// </summary>
+    public DesktopGame(LaunchOptions options, string? cannotStart = null)
     {
         this.options = options;
-        var size = WindowSize.Remembered();
+        this.cannotStart = cannotStart;
+        var size = cannotStart is null ? WindowSize.Remembered() : Letterbox.DefaultWindow;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -47,7 +53,7 @@ public sealed class DesktopGame : Game
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
             // A run that only takes a picture keeps the window the test asked for.
-            IsFullScreen = options.Frames is null && options.Screenshot is null && Preferences.GetInt(FullscreenKey) != 0,
+            IsFullScreen = cannotStart is null && options.Frames is null && options.Screenshot is null && Preferences.GetInt(FullscreenKey) != 0,
         };
         IsFixedTimeStep = true;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -84,6 +90,14 @@ public sealed class DesktopGame : Game
         renderer = new SceneRenderer(GraphicsDevice, pictures, font);
         UpdatePicture();
 
+        if (cannotStart is not null)
+        {
+            ExitCode = Program.StartFailedExitCode;
+            Frontend.CannotStartScene.Register(world, cannotStart);
+            world.SceneManager.LoadScene(Frontend.CannotStartScene.Name);
+            world.SceneManager.ApplyPendingLoad();
+            return;
+        }
         var first = Startup.Prepare(world, options, out var error);
         if (first is null)
         {
@@ -168,6 +182,8 @@ public sealed class DesktopGame : Game
         input?.KeyChanged(key, down);
         if (key is Keys.LeftAlt or Keys.RightAlt) altHeld = down;
         if (!down || repeat) return;
+        // The window that says the game cannot start keeps its size and takes no picture: both would write to the data folder.
+        if (cannotStart is not null) return;
         if (key == Keys.F11 || (key == Keys.Enter && altHeld)) fullscreenRequested = true;
         if (key == Keys.F12) screenshotRequested = true;
     }
@@ -190,7 +206,7 @@ public sealed class DesktopGame : Game
     {
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (!graphics.IsFullScreen && (options.Frames is null && options.Screenshot is null))
+        if (!graphics.IsFullScreen && options.Frames is null && options.Screenshot is null && cannotStart is null)
             WindowSize.Remember(bounds.Width, bounds.Height);
         if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height) return;
         graphics.PreferredBackBufferWidth = bounds.Width;

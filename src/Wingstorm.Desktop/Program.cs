@@ -3,9 +3,12 @@ using Wingstorm.Platform;
 
 namespace Wingstorm.Desktop;
 
-/// <summary>The program players run: reads the command line, then opens the window or runs headless.</summary>
+/// <summary>The program players run: reads the command line, claims the data folder, then opens the window or runs headless.</summary>
 public static class Program
 {
+    /// <summary>The exit code of a run that could not start: the data folder is in use or cannot be written.</summary>
+    public const int StartFailedExitCode = 1;
+
     public static int Main(string[] args)
     {
         var parsed = CommandLine.Parse(args);
@@ -26,10 +29,19 @@ public static class Program
         if (options.Content is not null) Assets.Root = options.Content;
         if (options.CheckContent) return Startup.CheckContentAlone();
         if (options.DataDir is not null) DataFolder.Override(options.DataDir);
-        KeepLogSmall();
-        Log.OpenFile();
+        Log.DebugEnabled = options.DebugLog || Environment.GetEnvironmentVariable(CommandLine.DebugLogVariable) is { Length: > 0 } v && v != "0";
+
+        // Before anything is written: a second copy on the same folder leaves the first's save and log alone.
+        if (DataFolder.Claim(out var problem) != FolderClaim.Claimed)
+        {
+            Console.Error.WriteLine($"Wingstorm: {problem}");
+            if (!options.Headless) SayInTheWindow(options, problem);
+            return StartFailedExitCode;
+        }
         try
         {
+            DataFolder.RemoveLeftoverTemporaryFiles();
+            Log.OpenFile();
             var blocking = Startup.CheckContent(options);
             if (blocking.Count > 0 && options.Headless) return Startup.ContentExitCode;
             var code = options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
@@ -46,23 +58,22 @@ public static class Program
         finally
         {
             Log.CloseFile();
+            DataFolder.Release();
         }
     }
 
-    /// <summary>The log grows by every run; past this size the old one is kept aside and a new one begun.</summary>
-    public const long LogLimitBytes = 4 * 1024 * 1024;
-
-    private static void KeepLogSmall()
+    // A player who started the game from a desktop never sees the standard error; a machine without a display
+    // cannot open the window, and the standard error has said it all.
+    private static void SayInTheWindow(LaunchOptions options, string problem)
     {
-        var log = new FileInfo(DataFolder.Combine(Log.FileName));
-        if (!log.Exists || log.Length < LogLimitBytes) return;
         try
         {
-            log.MoveTo(DataFolder.Combine("wingstorm.old.log"), overwrite: true);
+            using var game = new DesktopGame(options, cannotStart: problem);
+            game.Run();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            // It cannot be moved (another run holds it, or the folder is read-only): this run appends to it.
+            Console.Error.WriteLine($"Wingstorm: the window could not be opened to say so ({e.Message})");
         }
     }
 

@@ -1,22 +1,47 @@
 namespace Wingstorm.Platform;
 
+/// <summary>What came of claiming the data folder for this process.</summary>
+public enum FolderClaim
+{
+    /// <summary>The folder is this process's until it ends.</summary>
+    Claimed,
+
+    /// <summary>Another running copy holds the folder.</summary>
+    InUse,
+
+    /// <summary>The folder cannot be made or written.</summary>
+    Unusable,
+}
+
 /// <summary>
 /// The persistent data folder: saves, preferences, the log and screenshots live here.
 /// <c>WINGSTORM_DATA_DIR</c> wins when set; otherwise the per-user data folder of the system.
+/// One running copy of the game owns a folder at a time (<see cref="Claim"/>).
 /// </summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "WINGSTORM_DATA_DIR";
 
-    private static string? overridePath;
+    /// <summary>The file whose lock marks the folder as in use.</summary>
+    public const string LockFileName = "wingstorm.lock";
 
-    /// <summary>The folder in use; created on first use.</summary>
+    private static string? overridePath;
+    private static FileStream? claim;
+
+    /// <summary>The folder in use; made on first use where it can be.</summary>
     public static string Path
     {
         get
         {
             var path = overridePath ?? Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable));
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The writes into it fail in turn, and each says so; the folder itself must not end the game.
+            }
             return path;
         }
     }
@@ -24,8 +49,65 @@ public static class DataFolder
     /// <summary>Points the data folder elsewhere (the command line's --data-dir, a test's temporary folder); null restores the default.</summary>
     public static void Override(string? path) => overridePath = path is null ? null : System.IO.Path.GetFullPath(path);
 
+    /// <summary>
+    /// Makes the folder and takes its lock for this process, touching nothing when another copy holds it. The lock is
+    /// the system's own lock on <see cref="LockFileName"/>, which goes with the process: a copy that was killed never
+    /// blocks the next start. <paramref name="message"/> tells the player what went wrong and what to do.
+    /// </summary>
+    public static FolderClaim Claim(out string message)
+    {
+        message = "";
+        var folder = overridePath ?? Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            // FileShare.None is an exclusive lock on the open file, which the system drops when the process ends.
+            claim = new FileStream(System.IO.Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return FolderClaim.Claimed;
+        }
+        catch (IOException e) when (HeldByAnother(e))
+        {
+            message = $"Wingstorm is already running with the data folder {folder}. Close that copy first, or start this one " +
+                $"with a folder of its own (--data-dir, or the environment variable {EnvironmentVariable}).";
+            return FolderClaim.InUse;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            message = $"Wingstorm cannot write to its data folder {folder}: {e.Message} Make that folder writable, or set the " +
+                $"environment variable {EnvironmentVariable} to a folder Wingstorm may write to.";
+            return FolderClaim.Unusable;
+        }
+    }
+
+    /// <summary>Gives the folder up (the end of a test; a process gives it up by ending).</summary>
+    public static void Release()
+    {
+        claim?.Dispose();
+        claim = null;
+    }
+
+    /// <summary>
+    /// Deletes the temporary files that writers killed mid-write left in the folder. Only the copy that holds the claim
+    /// calls this, so no writer that is still running can own one of them.
+    /// </summary>
+    public static void RemoveLeftoverTemporaryFiles()
+    {
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(Path, "*.tmp"))
+            {
+                try { File.Delete(file); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
     /// <summary>A file inside the data folder.</summary>
     public static string Combine(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    // The lock is refused as "would block" on Linux (errno 11) and macOS (35), as a sharing violation (32) on Windows.
+    private static bool HeldByAnother(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) == 32;
 
     internal static string Resolve(string? fromEnvironment)
     {

@@ -7,7 +7,8 @@ public enum LogLevel { Debug, Error }
 
 /// <summary>
 /// The game's debug and error log. Every line is kept in memory (tests read <see cref="Lines"/>) and, once
-/// <see cref="OpenFile"/> has been called, appended to a log file in the data folder.
+/// <see cref="OpenFile"/> has been called, appended to a log file in the data folder that rolls over to one older
+/// file at about <see cref="RollOverBytes"/>. Writing a line never throws: the log must not end the game.
 /// Debug lines are built only when <see cref="DebugEnabled"/> is on: an interpolated
 /// <c>Log.Debug($"...")</c> costs a flag test and nothing else when nobody listens.
 /// </summary>
@@ -16,7 +17,12 @@ public static class Log
     public readonly record struct Line(LogLevel Level, string Text);
 
     private static readonly List<Line> lines = new();
-    private static StreamWriter? file;
+    private static readonly UTF8Encoding Encoding = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly object fileLock = new();
+    private static FileStream? file;
+    private static string? filePath;
+    private static string? oldFilePath;
+    private static int dropped;
 
     /// <summary>Whether debug lines are built and kept. Errors are always kept.</summary>
     public static bool DebugEnabled { get; set; } = true;
@@ -42,48 +48,123 @@ public static class Log
     public static void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>True when a line with exactly this text was written.</summary>
-    public static bool Contains(string text) => lines.Exists(l => l.Text == text);
+    public static bool Contains(string text)
+    {
+        lock (fileLock) return lines.Exists(l => l.Text == text);
+    }
 
     /// <summary>Forgets the lines kept in memory (the log file keeps them).</summary>
-    public static void Clear() => lines.Clear();
+    public static void Clear()
+    {
+        lock (fileLock) lines.Clear();
+    }
 
     /// <summary>The log file's name in the data folder.</summary>
     public const string FileName = "wingstorm.log";
 
-    /// <summary>Appends every later line to the named file in the data folder.</summary>
+    /// <summary>The one older log file kept when the log rolls over.</summary>
+    public const string OldFileName = "wingstorm.old.log";
+
+    /// <summary>Past about this size the log file rolls over: it becomes the older file and a new one is begun.</summary>
+    public const long RollOverBytes = 1024 * 1024;
+
+    /// <summary>The file that later lines are appended to, while one is open.</summary>
+    public static string? FilePath => filePath;
+
+    /// <summary>
+    /// Appends every later line to the named file in the data folder. A log that cannot be opened or written never
+    /// stops the game: its lines are kept in memory only, counted, and the count is written once the file takes lines
+    /// again.
+    /// </summary>
     public static void OpenFile(string fileName = FileName)
     {
         CloseFile();
-        try
+        lock (fileLock)
         {
-            var stream = new FileStream(DataFolder.Combine(fileName), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
-        }
-        catch (IOException e)
-        {
-            file = null;
-            Write(LogLevel.Error, $"Log file unavailable: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            file = null;
-            Write(LogLevel.Error, $"Log file unavailable: {e.Message}");
+            filePath = DataFolder.Combine(fileName);
+            oldFilePath = DataFolder.Combine(fileName == FileName ? OldFileName : fileName + ".old");
+            if (!TryOpen()) Write(LogLevel.Error, $"Log file {filePath} unavailable; lines are kept in memory only");
         }
     }
 
     public static void CloseFile()
     {
-        file?.Dispose();
-        file = null;
+        lock (fileLock)
+        {
+            file?.Dispose();
+            file = null;
+            filePath = null;
+            dropped = 0;
+        }
     }
 
     private static void Write(LogLevel level, string text)
     {
         var line = new Line(level, text);
-        if (lines.Count >= MemoryLimit) lines.RemoveRange(0, lines.Count / 2);
-        lines.Add(line);
-        file?.WriteLine(level == LogLevel.Error ? "ERROR " + text : text);
+        lock (fileLock)
+        {
+            if (lines.Count >= MemoryLimit) lines.RemoveRange(0, lines.Count / 2);
+            lines.Add(line);
+            if (filePath is not null) WriteToFile(level == LogLevel.Error ? "ERROR " + text : text);
+        }
         Written?.Invoke(line);
+    }
+
+    // One write of whole lines at the file's end; a line the disk refuses is dropped and counted.
+    private static void WriteToFile(string text)
+    {
+        if (file is null && !TryOpen())
+        {
+            dropped++;
+            return;
+        }
+        var body = dropped > 0
+            ? $"ERROR {dropped} log line(s) were lost while the log file could not be written\n{text}\n"
+            : text + "\n";
+        try
+        {
+            if (file!.Length >= RollOverBytes) RollOver();
+            file!.Seek(0, SeekOrigin.End);
+            file.Write(Encoding.GetBytes(body));
+            dropped = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Opened again for the next line: the file may have been moved, or its disk may have room again.
+            dropped++;
+            file?.Dispose();
+            file = null;
+        }
+    }
+
+    private static bool TryOpen()
+    {
+        try
+        {
+            var info = new FileInfo(filePath!);
+            if (info.Exists && info.Length >= RollOverBytes) File.Move(filePath!, oldFilePath!, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old log cannot be moved aside: this run appends to it.
+        }
+        try
+        {
+            file = new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            return false;
+        }
+    }
+
+    private static void RollOver()
+    {
+        file!.Dispose();
+        file = null;
+        if (!TryOpen()) throw new IOException("the log file could not be begun again");
     }
 
     /// <summary>Builds a debug line only when debug lines are wanted.</summary>

@@ -4,8 +4,9 @@ namespace Wingstorm.Platform;
 
 /// <summary>
 /// Small integers kept between runs ("isMute", "Plane", the consumable stocks), in "preferences.json" in the data
-/// folder. Every change is written at once, to a temporary file that then replaces the old one, so that a crash
-/// never leaves half a file. Read the first time it is used; <see cref="Reload"/> reads it again.
+/// folder. Every change is written at once, the way the save is (<see cref="DurableFile"/>), so that a crash or a
+/// power cut never leaves half a file; a write the disk refuses is logged and shown by <see cref="SaveNotice"/>.
+/// Read the first time it is used, key by key; <see cref="Reload"/> reads it again.
 /// </summary>
 public static class Preferences
 {
@@ -46,18 +47,30 @@ public static class Preferences
 
     private static SortedDictionary<string, int> Read()
     {
+        var read = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var path = FilePath;
-        if (!File.Exists(path)) return new SortedDictionary<string, int>(StringComparer.Ordinal);
+        if (!File.Exists(path)) return read;
         try
         {
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(File.ReadAllText(path));
-            return new SortedDictionary<string, int>(read ?? new Dictionary<string, int>(), StringComparer.Ordinal);
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonException($"the file holds a JSON {document.RootElement.ValueKind}, not an object");
+            // Key by key: one bad value falls back to its default and keeps the others.
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)) read[member.Name] = value;
+                else
+                {
+                    read.Remove(member.Name);
+                    Log.Error($"Preference \"{member.Name}\" is not a whole number ({member.Value.GetRawText()}); it reads as its default");
+                }
+            }
+            return read;
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // A damaged file must not stop the game; it is kept aside for a person to look at.
-            Log.Error($"Preferences unreadable ({e.Message}); starting with none. The file was kept as {FileName}.bad");
-            TryKeepAside(path);
+            KeepAside(path, e.Message);
             return new SortedDictionary<string, int>(StringComparer.Ordinal);
         }
     }
@@ -65,27 +78,28 @@ public static class Preferences
     private static void Save()
     {
         var path = FilePath;
-        var temp = path + ".tmp";
         try
         {
-            File.WriteAllText(temp, JsonSerializer.Serialize(Values, new JsonSerializerOptions { WriteIndented = true }));
-            File.Move(temp, path, overwrite: true);
+            DurableFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(Values, new JsonSerializerOptions { WriteIndented = true }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences not saved: {e.Message}");
+            SaveNotice.Failed(path, e);
+            return;
         }
+        SaveNotice.Succeeded(path);
     }
 
-    private static void TryKeepAside(string path)
+    private static void KeepAside(string path, string why)
     {
         try
         {
-            File.Move(path, path + ".bad", overwrite: true);
+            var aside = DurableFile.MoveAside(path, ".bad");
+            Log.Error($"Preferences unreadable ({why}); starting with none. The file was kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Damaged preferences could not be moved aside: {e.Message}");
+            Log.Error($"Preferences unreadable ({why}); starting with none. The file could not be moved aside: {e.Message}");
         }
     }
 }

@@ -5,17 +5,21 @@ namespace Kelpie.Utils.SaveLoop;
 
 /// <summary>
 /// Saves the game's full set of members in the data folder over and over until it is killed. Before the loop it
-/// prints "start N" with the counter it found; after each save has returned, "saved N".
+/// prints "start N" with the counter it found; after each save has returned, "saved N". Given a writer number W
+/// (1 or more), it counts from W × <see cref="WriterRange"/> instead, so that two writers' values never meet.
 /// </summary>
 public static class Program
 {
-    public static int Main()
+    public const int WriterRange = 100_000_000;
+
+    public static int Main(string[] args)
     {
         Log.DebugEnabled = false;
         var store = DataManager.instance;
         if (store.GetObject("money_intdata") is null) WriteGameMembers(store);
 
-        var counter = store.GetInt("counter", 0);
+        var writer = args.Length > 0 ? int.Parse(args[0], System.Globalization.CultureInfo.InvariantCulture) : 0;
+        var counter = writer > 0 ? writer * WriterRange : store.GetInt("counter", 0);
         Console.WriteLine($"start {counter}");
         while (true)
         {

@@ -1,5 +1,6 @@
 using Kelpie.Utils;
 using Wingstorm.Platform;
+using Wingstorm.Testing;
 
 namespace Kelpie.Utils.Tests;
 
@@ -153,16 +154,58 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_raised_keeps_the_change_in_memory_and_leaves_no_temporary_file()
+    public void A_save_into_a_folder_that_is_gone_is_logged_once_kept_in_memory_and_written_at_the_next_change()
     {
         var folder = Path.Combine(save.Folder, "gone");
         Directory.CreateDirectory(folder);
         var store = DataManager.Open(Path.Combine(folder, DataManager.FileName));
         Directory.Delete(folder);
+        SaveNotice.Reset();
+        Log.Clear();
 
-        Assert.ThrowsAny<IOException>(() => store.AddInt("money", 7));
+        store.AddInt("money", 7);
+        store.AddInt("LevelCanPlay", 3);
+
         Assert.Equal(7, store.GetInt("money"));
-        Assert.False(Directory.Exists(folder));
+        Assert.True(SaveNotice.Showing);
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be saved", StringComparison.Ordinal));
+
+        Directory.CreateDirectory(folder);
+        store.AddInt("money", 8);
+        Assert.False(SaveNotice.Showing);
+        Assert.True(Log.Contains($"{store.FilePath} is saved again"));
+        Assert.Equal("{\"money_intdata\":8,\"LevelCanPlay_intdata\":3}", File.ReadAllText(store.FilePath));
+        Assert.Equal([DataManager.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+    }
+
+    [SmallDiskFact]
+    public void On_a_full_disk_the_file_stays_the_last_complete_save_and_the_next_change_after_room_is_made_writes_all()
+    {
+        using var disk = new SmallDisk();
+        var path = Path.Combine(disk.Folder, DataManager.FileName);
+        var store = DataManager.Open(path);
+        store.AddInt("money", 100);
+        var lastComplete = File.ReadAllText(path);
+        SaveNotice.Reset();
+        Log.Clear();
+
+        disk.Fill();
+        Assert.False(store.Save());
+        store.AddInts("LevelStar", new int[90]);
+        store.AddInt("money", 200);
+
+        Assert.Equal(lastComplete, File.ReadAllText(path));
+        Assert.Equal(200, store.GetInt("money"));
+        Assert.True(SaveNotice.Showing);
+        Assert.Single(Log.Lines, l => l.Text.Contains("could not be saved (No space left on device", StringComparison.Ordinal));
+        Assert.Equal(["filler", DataManager.FileName], Directory.GetFiles(disk.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+
+        disk.Free();
+        store.AddInt("money", 300);
+        Assert.False(SaveNotice.Showing);
+        var reread = DataManager.Open(path);
+        Assert.Equal(300, reread.GetInt("money"));
+        Assert.Equal(90, reread.GetInts("LevelStar", 1, 0).Length);
     }
 
     public static TheoryData<string, object?> UnstorableValues => new()

@@ -145,13 +145,14 @@ public sealed class SaveFileTextTests : IDisposable
     }
 
     [Fact]
-    public void Loading_logs_the_path_and_the_text()
+    public void Loading_logs_the_path_and_the_size_but_not_the_text()
     {
-        save.WriteFile("{\"money_intdata\":12}");
+        save.WriteFile("{\"money_intdata\":12,\"other_intdata\":3}");
         save.Restart();
 
         Assert.True(Log.Contains(save.SavePath));
-        Assert.True(Log.Contains("{\"money_intdata\":12}"));
+        Assert.True(Log.Contains("38 characters, 2 members"));
+        Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("money_intdata", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, string, Func<DataManager, object?>, object?> ReadRules => new()
@@ -210,6 +211,67 @@ public sealed class SaveFileTextTests : IDisposable
         var rewritten = save.FileText;
         Assert.StartsWith(file[..^1], NormaliseExponent(rewritten));
         Assert.Equal(expected, read(save.Restart()));
+    }
+
+    // Lists nested inside each other, the member's value being the outermost, around the innermost value given.
+    private static object? Nested(int lists, object? innermost)
+    {
+        var value = innermost;
+        for (var i = 0; i < lists; i++) value = new List<object?> { value };
+        return value;
+    }
+
+    private static string AllCodeUnits() => string.Create(65536, 0, (span, _) =>
+    {
+        for (var i = 0; i < span.Length; i++) span[i] = (char)i;
+    });
+
+    // The reader reads 64 levels inside the file's object; a member's value is the first of them.
+    public static TheoryData<string, object?> ValuesAtTheLimits => new()
+    {
+        { "64 levels of lists, the innermost empty", Nested(63, new List<object?>()) },
+        { "63 levels of lists around a number", Nested(63, 7L) },
+        { "an array of integers as deep as its elements may go", Nested(62, new[] { int.MinValue, int.MaxValue }) },
+        { "the widest integers", new List<object?> { long.MinValue, long.MaxValue, (long)int.MinValue, (long)int.MaxValue } },
+        { "the extreme doubles", new List<object?> { double.MaxValue, -double.MaxValue, double.Epsilon, -0.0, double.PositiveInfinity, double.NegativeInfinity } },
+        { "every UTF-16 code unit, lone surrogates too", AllCodeUnits() },
+        { "a text of a million characters", new string('x', 1_000_000) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesAtTheLimits))]
+    public void Whatever_the_store_accepts_at_its_limits_reads_back_the_same_after_a_restart(string why, object? value)
+    {
+        var store = save.Restart();
+        store.AddData("limit", value);
+        store.AddData("", "an empty key");
+        var written = save.FileText;
+
+        var reread = save.Restart();
+
+        Assert.False(File.Exists(save.SavePath + ".rejected"), why);
+        Assert.Equal(written, reread.ToJsonString());
+        Assert.Equal("an empty key", reread.GetObject(""));
+    }
+
+    public static TheoryData<string, object?> ValuesPastTheLimits => new()
+    {
+        { "65 levels of lists", Nested(64, new List<object?>()) },
+        { "64 levels of lists around a number", Nested(64, 7L) },
+        { "an array of integers one level too deep", Nested(63, new[] { 1 }) },
+        { "a list of integers one level too deep", Nested(63, new List<int> { 1 }) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValuesPastTheLimits))]
+    public void What_the_reader_would_refuse_is_refused_when_written_and_the_file_keeps_its_last_save(string why, object? value)
+    {
+        var store = save.Restart();
+        store.AddInt("money", 1);
+
+        Assert.Throws<ArgumentException>(() => store.AddData("deep", value));
+        Assert.True(save.FileText == "{\"money_intdata\":1}", why);
+        Assert.Equal(1, save.Restart().GetInt("money"));
     }
 
     // The writer gives the shortest form of a double read from the file ("-1E+300" for "-1e300").

@@ -29,12 +29,13 @@ public sealed class CommandLineTests
     {
         var o = Parsed("--data-dir", "saves", "--scene", "Menu", "--seed", "-7", "--screenshot", "shot.png",
             "--frames", "30", "--map", "seal island", "--level", "4", "--plane", "Char2", "--autopilot",
-            "--language", "vietnamese");
+            "--language", "vietnamese", "--debug-log");
 
         Assert.Equal(new LaunchOptions
         {
             DataDir = "saves", Scene = "Menu", Seed = -7, Screenshot = "shot.png", Frames = 30,
             Map = "Seal Island", Level = 4, Plane = 2, Autopilot = true, Language = "Vietnamese",
+            DebugLog = true,
         }, o);
     }
 

@@ -19,7 +19,7 @@ public sealed class PointerTests
         try
         {
             var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
-            var program = Task.Run(() => ProgramRun.Run(["--data-dir", folder.FullName, "--scene", "Demo", "--frames", "300"], environment));
+            var program = Task.Run(() => ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--scene", "Demo", "--frames", "300"], environment));
             var window = WaitForWindow(display.Display, Path.Combine(folder.FullName, "wingstorm.log"));
 
             // The plane starts at (0, -3): 270, 768 in the 540×960 window. Drag it up and to the right.

@@ -11,7 +11,28 @@ public static class ProgramRun
     /// <summary>The program beside the tests: the build copies it, its content root and its native libraries here.</summary>
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll");
 
+    /// <summary>
+    /// Runs the program to its end. A run that names no data folder of its own (--data-dir, or the environment) gets a
+    /// fresh one, deleted afterwards: no test touches the player's own data folder.
+    /// </summary>
     public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 30)
+    {
+        using var process = Start(args, environment, out var ownFolder);
+        try
+        {
+            return WaitForEnd(process, args, timeoutSeconds);
+        }
+        finally
+        {
+            if (ownFolder is not null) Directory.Delete(ownFolder, recursive: true);
+        }
+    }
+
+    /// <summary>Starts the program; the caller passes a data folder and waits for it or kills it.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        Start(args, environment, out _, giveFolder: false);
+
+    private static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment, out string? ownFolder, bool giveFolder = true)
     {
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var info = new ProcessStartInfo(host)
@@ -25,8 +46,18 @@ public static class ProgramRun
         info.ArgumentList.Add(ProgramPath);
         foreach (var arg in args) info.ArgumentList.Add(arg);
         foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
+        ownFolder = null;
+        if (giveFolder && !args.Contains("--data-dir") && !info.Environment.ContainsKey("WINGSTORM_DATA_DIR"))
+        {
+            ownFolder = Directory.CreateTempSubdirectory("wingstorm-run-").FullName;
+            info.Environment["WINGSTORM_DATA_DIR"] = ownFolder;
+        }
+        return Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
+    }
 
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("the program did not start");
+    /// <summary>Waits for a started program to end and collects what it printed.</summary>
+    public static Outcome WaitForEnd(Process process, IEnumerable<string> args, int timeoutSeconds = 30)
+    {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(timeoutSeconds * 1000))

@@ -1,4 +1,5 @@
 using StbImageSharp;
+using Wingstorm.Platform;
 using Wingstorm.Desktop.Testing;
 
 namespace Wingstorm.Desktop.Tests;
@@ -50,16 +51,49 @@ public sealed class ProgramTests
     }
 
     [Fact]
+    public void A_headless_level_without_a_time_limit_plays_to_its_end_and_one_second_more_and_records_a_victory()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-victory-");
+        try
+        {
+            var run = ProgramRun.Run(["--headless", "--autopilot", "--seed", "1", "--debug-log", "--data-dir", folder.FullName], timeoutSeconds: 120);
+            Assert.True(run.ExitCode == 0, run.Errors);
+            using var report = System.Text.Json.JsonDocument.Parse(Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+            var level = report.RootElement;
+            Assert.Equal("Victory", level.GetProperty("state").GetString());
+            var stars = level.GetProperty("stars").GetInt32();
+            Assert.InRange(stars, 1, 3);
+            Assert.InRange(level.GetProperty("levelSeconds").GetDouble(), 90.0, 90.05);
+            Assert.InRange(level.GetProperty("seconds").GetDouble() - level.GetProperty("levelSeconds").GetDouble(), 1.0, 1.1);
+            Assert.True(level.GetProperty("scorePercent").GetInt32() >= 30);
+            Assert.True(level.GetProperty("released").GetProperty("planes").GetInt32() > 0);
+            Assert.Equal(0, level.GetProperty("released").GetProperty("bunkers").GetInt32());
+            Assert.Equal("absent", level.GetProperty("president").GetString());
+
+            using var save = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder.FullName, "game_data.xml")));
+            Assert.Equal(stars, save.RootElement.GetProperty("LevelStar_ints_data")[0].GetInt32());
+            Assert.Equal(0, save.RootElement.GetProperty("LevelStar_ints_data")[1].GetInt32());
+            Assert.Equal(2, save.RootElement.GetProperty("LevelCanPlay_intdata").GetInt32());
+            // Even with the debug lines on, diagnostics are written when they change, not in each of 5,400 frames.
+            Assert.InRange(new FileInfo(Path.Combine(folder.FullName, "wingstorm.log")).Length, 1, 16_000);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_log_grown_past_its_limit_is_kept_aside_and_a_new_one_begun()
     {
         var folder = Directory.CreateTempSubdirectory("wingstorm-log-");
         try
         {
-            var log = Path.Combine(folder.FullName, "wingstorm.log");
-            File.WriteAllText(log, new string('x', (int)Program.LogLimitBytes + 10));
-            var run = ProgramRun.Run(["--headless", "--seconds", "0.1", "--data-dir", folder.FullName]);
+            var log = Path.Combine(folder.FullName, Log.FileName);
+            File.WriteAllText(log, new string('x', (int)Log.RollOverBytes + 10));
+            var run = ProgramRun.Run(["--headless", "--seconds", "0.1", "--debug-log", "--data-dir", folder.FullName]);
             Assert.True(run.ExitCode == 0, run.Errors);
-            Assert.Equal(Program.LogLimitBytes + 10, new FileInfo(Path.Combine(folder.FullName, "wingstorm.old.log")).Length);
+            Assert.Equal(Log.RollOverBytes + 10, new FileInfo(Path.Combine(folder.FullName, Log.OldFileName)).Length);
             Assert.InRange(new FileInfo(log).Length, 1, 100_000);
         }
         finally
@@ -87,7 +121,7 @@ public sealed class ProgramTests
         try
         {
             var file = Path.Combine(folder.FullName, "shot.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--screenshot", file, "--frames", "40", .. scene],
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--screenshot", file, "--frames", "40", .. scene],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
@@ -121,7 +155,7 @@ public sealed class ProgramTests
         try
         {
             var file = Path.Combine(folder.FullName, "level.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");

@@ -20,7 +20,7 @@ public sealed class SoundTests
             File.WriteAllText(settings, $"drivers=wave\n[wave]\nfile={recording}\n");
 
             // The sound check plays the menu music for a second, pauses all sound for a second, plays on, and quits.
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--scene", "SoundCheck"],
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--scene", "SoundCheck"],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ALSOFT_CONF"] = settings });
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             var log = File.ReadAllText(Path.Combine(folder.FullName, "wingstorm.log"));

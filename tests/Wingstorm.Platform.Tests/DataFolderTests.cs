@@ -21,3 +21,54 @@ public sealed class DataFolderTests
         Assert.Equal("Wingstorm", Path.GetFileName(resolved));
     }
 }
+
+/// <summary>One running copy of the game per data folder, and a clear word when the folder cannot be used.</summary>
+public sealed class DataFolderClaimTests : IDisposable
+{
+    private readonly string parent = Directory.CreateTempSubdirectory("wingstorm-claim-").FullName;
+
+    public void Dispose()
+    {
+        DataFolder.Release();
+        DataFolder.Override(null);
+        Directory.Delete(parent, recursive: true);
+    }
+
+    [Fact]
+    public void A_claimed_folder_is_made_and_its_lock_held_until_released()
+    {
+        var folder = Path.Combine(parent, "a", "b");
+        DataFolder.Override(folder);
+
+        Assert.Equal(FolderClaim.Claimed, DataFolder.Claim(out _));
+        var lockFile = Path.Combine(folder, DataFolder.LockFileName);
+        Assert.ThrowsAny<IOException>(() => new FileStream(lockFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose());
+
+        DataFolder.Release();
+        new FileStream(lockFile, FileMode.Open, FileAccess.ReadWrite, FileShare.None).Dispose();
+    }
+
+    public static TheoryData<string, Func<string, string>> FoldersThatCannotBeMade => new()
+    {
+        { "a file where the folder should be", parent => WriteFile(Path.Combine(parent, "data")) },
+        { "a file where a parent folder should be", parent => Path.Combine(WriteFile(Path.Combine(parent, "up")), "data") },
+    };
+
+    [Theory]
+    [MemberData(nameof(FoldersThatCannotBeMade))]
+    public void A_folder_that_cannot_be_made_is_refused_with_a_message_naming_it_and_what_to_do(string why, Func<string, string> make)
+    {
+        var folder = make(parent);
+        DataFolder.Override(folder);
+
+        Assert.True(DataFolder.Claim(out var message) == FolderClaim.Unusable, why);
+        Assert.Contains(folder, message);
+        Assert.Contains(DataFolder.EnvironmentVariable, message);
+    }
+
+    private static string WriteFile(string path)
+    {
+        File.WriteAllText(path, "");
+        return path;
+    }
+}

@@ -84,7 +84,7 @@ public sealed class UiArt : IArtGroup
         yield return new Art("UI/PlaneCard", 900, 1100, "the upgrade screen's plane page backdrop", PlaneCard);
         yield return new Art("UI/PageDot", 40, 40, "page indicator dot", (c, r) => Dot(c, false));
         yield return new Art("UI/PageDotActive", 40, 40, "page indicator dot, current page", (c, r) => Dot(c, true));
-        foreach (var (file, map, _, paint) in BackgroundArt.Maps)
+        foreach (var (file, map, _, paint, _) in BackgroundArt.Maps)
             yield return new Art($"UI/Maps/{file}", 240, 240, $"{map}: the map's round badge on the map screen", (c, r) => MapBadge(c, paint, r));
         yield return new Art("UI/MapFlag", 72, 96, "marker shown on an unlocked map (\"Znak\")", MapFlag);
         yield return new Art("UI/MissionEntry", 200, 200, "a mission list entry (the game writes the number)", (c, r) => MissionEntry(c, Blue, false));

@@ -49,7 +49,19 @@ public sealed class SceneRenderer : IDisposable
         if (camera is not null) DrawScene(world, camera, picture);
         else SpritesDrawn = 0;
         DrawCanvases(world, picture);
+        if (SaveNotice.Showing) DrawSaveNotice(picture);
         batch.End();
+    }
+
+    // Small, at the foot of the picture, over everything: the game goes on, the player should know.
+    private void DrawSaveNotice(Rectangle picture)
+    {
+        var spriteFont = font.At(Math.Max(12, picture.Height / 48));
+        var size = spriteFont.MeasureString(SaveNotice.Text);
+        var margin = MathF.Round(size.Y * 0.4f);
+        var at = new Vector2(MathF.Round((picture.Width - size.X) * 0.5f), MathF.Round(picture.Height - size.Y - margin * 2f));
+        DrawQuad(pictures.White, at - new Vector2(margin, margin * 0.5f), size + new Vector2(margin * 2f, margin), new Color(0f, 0f, 0f, 0.6f));
+        spriteFont.DrawText(batch, SaveNotice.Text, at, new Color(1f, 0.85f, 0.5f, 1f));
     }
 
     private void DrawScene(World world, Camera camera, Rectangle picture)

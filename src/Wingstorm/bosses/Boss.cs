@@ -68,7 +68,11 @@ public abstract class Boss : Enemy
         healthy = maxHp;
 
         var problem = bossObj is null ? "is not a boss template" : Unfit(bossObj);
-        if (problem is null) return true;
+        if (problem is null)
+        {
+            Log.Debug($"{GetType().Name} from {TemplateFolder}{templateName} with {maxHp} hit points");
+            return true;
+        }
         Log.Error($"{TemplateFolder}{templateName} {problem}; the level goes on without a boss");
         Destroy(bossObj);
         bossObj = null;

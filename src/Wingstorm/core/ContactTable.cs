@@ -12,7 +12,7 @@ public static class ContactTable
     /// <summary>The clean-up areas round the field: whatever leaves one is gone.</summary>
     public const string CleanUpArea = "CleanUpArea";
 
-    /// <summary>The autopilot's radar, which follows the enemy planes, bullets, boats and ground targets.</summary>
+    /// <summary>The autopilot's radar, which follows the enemy planes, bullets, boats, ground targets and boss guns.</summary>
     public const string Radar = "Radar";
 
     /// <summary>The table the game installs in its world.</summary>
@@ -45,11 +45,13 @@ public static class ContactTable
         layers.Touch(playerBullets, boats);
         layers.Touch(playerBullets, groundTargets);
         layers.Touch(playerBullets, bossGuns);
-        // The autopilot dodges what the enemy sends its way, and flies under the targets on the ground and sea.
+        // The autopilot dodges what the enemy sends its way, and flies under the targets on the ground and sea and
+        // under a boss's guns.
         layers.Touch(radar, enemies);
         layers.Touch(radar, enemyBullets);
         layers.Touch(radar, boats);
         layers.Touch(radar, groundTargets);
+        layers.Touch(radar, bossGuns);
         // Whatever leaves a clean-up area is gone; the areas and the radar stay where they are.
         for (var layer = 1; layer < layers.Names.Count; layer++)
             if (layer != cleanUp && layer != radar) layers.Touch(cleanUp, layer);

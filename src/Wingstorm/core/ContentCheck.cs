@@ -1,3 +1,4 @@
+using Wingstorm.Audio;
 using Wingstorm.Bosses;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
@@ -45,6 +46,7 @@ public static class ContentCheck
         // Names that other files give, read once for the whole check; null while their own file is broken.
         var planes = Names(() => EnemyPlaneData.LoadAll().Select(p => p.template));
         var bullets = Names(() => EnemyBulletData.LoadAll().Select(b => b.template));
+        var weather = Names(() => SceneryData.Load().weather.Select(e => e.name));
 
         return
         [
@@ -71,10 +73,12 @@ public static class ContentCheck
             ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
             ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
+            ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
             .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
 
             // Read for the levels they serve: a broken one makes only those levels unplayable.
-            .. LevelIndex.MapNames.Select(map => ContentFile.Data(MapData.AssetPath(map), file => MapData.ReadAs(map, file), LevelsOf(map))),
+            .. LevelIndex.MapNames.Select(map => ContentFile.Data(MapData.AssetPath(map), file =>
+                WeatherOneOf(MapData.ReadAs(map, file), file, weather), LevelsOf(map))),
             .. LevelIndex.MapNames.SelectMany(map => Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level =>
                 ContentFile.Data(EnemiesData.AssetPath(map, level), file =>
                 {
@@ -156,6 +160,15 @@ public static class ContentCheck
             var name = entry.String(field);
             if (!known.Contains(name)) throw entry.Fail(field, $"\"{name}\" is not one of those in {source}");
         }
+    }
+
+    // A map's weather must name effects of the scenery file (when that file could be read).
+    private static void WeatherOneOf(MapData map, DataFile file, Lazy<IReadOnlySet<string>?> effects)
+    {
+        if (effects.Value is not { } known) return;
+        for (var i = 0; i < map.weather.Count; i++)
+            if (!known.Contains(map.weather[i]))
+                throw file.Array("weather")[i].Fail($"\"{map.weather[i]}\" is not one of those in {SceneryData.AssetPath}");
     }
 
     private static Lazy<IReadOnlySet<string>?> Names(Func<IEnumerable<string>> read) => new(() =>

@@ -46,8 +46,14 @@ public sealed record LaunchOptions
     /// <summary>The plane flies and fires by itself (demonstrations, soak runs).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>With <see cref="Autopilot"/>: after a victory, go back to the map (which pays for the won level) and end the run.</summary>
+    public bool BackToMap { get; init; }
+
     /// <summary>The language to show instead of the system's, named as the language files are.</summary>
     public string? Language { get; init; }
+
+    /// <summary>Write the debug lines to the log, not only the errors.</summary>
+    public bool DebugLog { get; init; }
 
     /// <summary>The content root to read instead of the "content" folder beside the program.</summary>
     public string? Content { get; init; }

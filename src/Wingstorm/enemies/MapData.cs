@@ -2,7 +2,7 @@ using Wingstorm.Core;
 
 namespace Wingstorm.Enemies;
 
-/// <summary>One map: its name, background tiles, boss picture and the targets of its levels 2 and 6.</summary>
+/// <summary>One map: its name, background tiles, boss picture, the targets of its levels 2 and 6 and the weather that suits it.</summary>
 public sealed class MapData
 {
     /// <summary>The levels whose targets the map's campaign entries hold, in entry order.</summary>
@@ -15,14 +15,18 @@ public sealed class MapData
     public readonly string bossInfo;
     public readonly IReadOnlyList<Campaign> campaigns;
 
+    /// <summary>The names of the weather effects a level of this map draws one from.</summary>
+    public readonly IReadOnlyList<string> weather;
+
     public MapData(string name, string mapName, IReadOnlyList<string> backgroundTiles, string bossInfo,
-        IReadOnlyList<Campaign> campaigns)
+        IReadOnlyList<Campaign> campaigns, IReadOnlyList<string>? weather = null)
     {
         this.name = name;
         this.mapName = mapName;
         this.backgroundTiles = backgroundTiles;
         this.bossInfo = bossInfo;
         this.campaigns = campaigns;
+        this.weather = weather ?? [];
     }
 
     /// <summary>The content path of a map's data asset.</summary>
@@ -49,6 +53,7 @@ public sealed class MapData
             throw file.Fail("mapName", $"\"{mapName}\" is not one of the ten maps");
 
         var tiles = file.Array("backgroundTiles").Select(t => t.AsString()).ToArray();
+        var weather = file.Has("weather") ? file.Array("weather").Select(w => w.AsString()).ToArray() : [];
 
         var entries = file.Array("campaigns");
         if (entries.Count != CampaignLevels.Count)
@@ -61,6 +66,6 @@ public sealed class MapData
                 throw entries[i].Fail("level", $"must be {CampaignLevels[i]} (is {campaigns[i].level})");
         }
 
-        return new MapData(file.Name, mapName, tiles, file.String("bossInfo", ""), campaigns);
+        return new MapData(file.Name, mapName, tiles, file.String("bossInfo", ""), campaigns, weather);
     }
 }

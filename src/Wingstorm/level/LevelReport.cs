@@ -8,9 +8,18 @@ using Wingstorm.Progression;
 
 namespace Wingstorm.Level;
 
+/// <summary>How many units of each kind entered a level.</summary>
+public sealed record ReleasedCounts(int planes, int boats, int bunkers, int cannons, int tanks, int rigs, int items)
+{
+    public static ReleasedCounts Now() =>
+        new(Released.planes, Released.boats, Released.bunkers, Released.cannons, Released.tanks, Released.rigs, Released.items);
+}
+
 /// <summary>
 /// What a level came to, taken at one moment: its state, the kills and scores by kind, the enemies that entered the
-/// play rectangle, the seconds of game time simulated, the money and the pick-ups of each kind taken in the run. An unattended run prints it as one line of JSON.
+/// play rectangle, the seconds of game time simulated, the stars and score percent, the level clock, what the
+/// spawners released, how the president fared, the money and the pick-ups of each kind taken in the run. An unattended
+/// run prints it as one line of JSON.
 /// </summary>
 public sealed record LevelReport(
     string map,
@@ -31,11 +40,19 @@ public sealed record LevelReport(
     int scoreBoss,
     float playerHealthy,
     bool playerDead,
+    int stars,
+    int scorePercent,
+    float levelSeconds,
+    ReleasedCounts released,
+    string president,
     int money,
     IReadOnlyList<(string kind, int taken)> pickups)
 {
-    /// <summary>The level as it stands now, after <paramref name="seconds"/> of game time.</summary>
-    public static LevelReport Take(double seconds) => new(
+    /// <summary>
+    /// The level as it stands now, after <paramref name="seconds"/> of game time, with the figures of its timeline
+    /// (none before the level has one).
+    /// </summary>
+    public static LevelReport Take(double seconds, TimeCounter? timeline) => new(
         LevelManager.map?.mapName ?? "",
         LevelManager.currentLevel,
         GameState.instance?.gameState ?? State.Playing,
@@ -54,8 +71,20 @@ public sealed record LevelReport(
         ScoreManager.scoreBoss,
         PlayerController.instance?.healthy ?? 0f,
         PlayerController.isDead,
+        TimeCounter.star,
+        timeline?.ScorePercent() ?? 0,
+        timeline?.startTime ?? 0f,
+        ReleasedCounts.Now(),
+        President(),
         Attributes.money,
         PickUps.Kinds.Select(kind => (kind, PickUps.Count(kind))).ToArray());
+
+    /// <summary>"dead" once the president has died in this level, "alive" on an escort level until then, else "absent".</summary>
+    public static string President() =>
+        PresidentController.isDead ? "dead" : PlayerController.EscortLevels.Contains(LevelManager.currentLevel) ? "alive" : "absent";
+
+    /// <summary>The level as it stood when the autopilot left it for the map, its reward paid; null until then.</summary>
+    public static LevelReport? Left { get; set; }
 
     /// <summary>One line of JSON, members in the order above, the state by its name.</summary>
     public string ToJson()
@@ -82,6 +111,19 @@ public sealed record LevelReport(
             json.WriteNumber(nameof(scoreBoss), scoreBoss);
             json.WriteNumber(nameof(playerHealthy), Math.Round(playerHealthy, 2));
             json.WriteBoolean(nameof(playerDead), playerDead);
+            json.WriteNumber(nameof(stars), stars);
+            json.WriteNumber(nameof(scorePercent), scorePercent);
+            json.WriteNumber(nameof(levelSeconds), Math.Round(levelSeconds, 3));
+            json.WriteStartObject(nameof(released));
+            json.WriteNumber(nameof(released.planes), released.planes);
+            json.WriteNumber(nameof(released.boats), released.boats);
+            json.WriteNumber(nameof(released.bunkers), released.bunkers);
+            json.WriteNumber(nameof(released.cannons), released.cannons);
+            json.WriteNumber(nameof(released.tanks), released.tanks);
+            json.WriteNumber(nameof(released.rigs), released.rigs);
+            json.WriteNumber(nameof(released.items), released.items);
+            json.WriteEndObject();
+            json.WriteString(nameof(president), president);
             json.WriteNumber(nameof(money), money);
             json.WriteStartObject(nameof(pickups));
             foreach (var (kind, taken) in pickups) json.WriteNumber(kind, taken);

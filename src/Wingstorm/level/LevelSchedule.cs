@@ -1,3 +1,5 @@
+using Wingstorm.Enemies;
+
 namespace Wingstorm.Level;
 
 /// <summary>
@@ -15,12 +17,13 @@ namespace Wingstorm.Level;
 ///                          cannons · · stop
 ///                                        enemy spawner stops at 75
 /// tank      tanks · · · · · · · · · · · stop
+/// boss                                          danger  boss
 /// 1 4 5 8 without a boss ······························ victory
 /// </code>
 /// </remarks>
 public static class LevelSchedule
 {
-    public enum Group { Always, Sea, Land, Tank, TimedVictory }
+    public enum Group { Always, Sea, Land, Tank, Boss, BossArrival, TimedVictory }
 
     /// <summary>One row: when it is due, which maps or levels have it, what it is called and what it does.</summary>
     public sealed record Event(float time, Group group, string name, Action<TimeCounter> action);
@@ -48,6 +51,8 @@ public static class LevelSchedule
         new(75f, Group.Land, nameof(TimeCounter.ActionStopSpawnEnemy), t => t.ActionStopSpawnEnemy()),
         new(3f, Group.Tank, nameof(TimeCounter.ActionStartSpawnTank), t => t.ActionStartSpawnTank()),
         new(60f, Group.Tank, nameof(TimeCounter.ActionStopSpawnTank), t => t.ActionStopSpawnTank()),
+        new(TimeCounter.DangerTime, Group.Boss, nameof(TimeCounter.ActionDanger), t => t.ActionDanger()),
+        new(TimeCounter.MissionTime, Group.BossArrival, nameof(TimeCounter.SetActiveBoss), t => t.SetActiveBoss()),
         new(TimeCounter.MissionTime, Group.TimedVictory, nameof(TimeCounter.ActionVictory), t => t.ActionVictory()),
     ];
 
@@ -68,6 +73,9 @@ public static class LevelSchedule
         Group.Sea => IsSeaMap(mapName),
         Group.Land => !IsSeaMap(mapName),
         Group.Tank => IsTankMap(mapName),
+        Group.Boss => hasBoss,
+        // The boss comes only to the game's own maps, named exactly.
+        Group.BossArrival => hasBoss && mapName is not null && LevelIndex.MapPosition(mapName) >= 0,
         Group.TimedVictory => !hasBoss && TimedVictoryLevels.Contains(levelNumber),
         _ => false,
     };

@@ -1,4 +1,5 @@
 using System.Collections;
+using Wingstorm.Bosses;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Platform;
@@ -18,6 +19,9 @@ public sealed class TimeCounter : Behaviour
 {
     /// <summary>When the timed endings and the mission checks come due.</summary>
     public const float MissionTime = 90f;
+
+    /// <summary>When the danger warning of a boss level shows; the boss follows at <see cref="MissionTime"/>.</summary>
+    public const float DangerTime = 80f;
 
     public GameObject? enemyLevelManger;
     public StarData? starData;
@@ -40,6 +44,12 @@ public sealed class TimeCounter : Behaviour
 
     public EnemiesData? enemiesData;
 
+    /// <summary>The boss of this level once it has been brought in.</summary>
+    public Boss? boss;
+
+    /// <summary>The warning shown before the boss.</summary>
+    public Template? danger;
+
     /// <summary>The level clock, in seconds of play.</summary>
     public float startTime;
 
@@ -59,8 +69,9 @@ public sealed class TimeCounter : Behaviour
     /// <summary>The level is over, won or lost.</summary>
     public static bool over;
 
-    // What the diagnostic lines said last: they are written again only when they would say something new.
-    private (bool seted, int percent, int star)? lastDiagnostic;
+    // What the two diagnostic lines said last: each is written again only when it would say something new.
+    private (bool seted, int percent)? lastPercentLine;
+    private int? lastStarLine;
     private bool missingTargetsReported;
 
     protected override void Start()
@@ -86,6 +97,7 @@ public sealed class TimeCounter : Behaviour
     {
         if (!GameState.IsPlaying) return;
         startTime += Time.fixedDeltaTime;
+        WatchBoss();
         if (PlayerController.isDead || PresidentController.isDead) ActionGameOver();
     }
 
@@ -178,6 +190,34 @@ public sealed class TimeCounter : Behaviour
     public void ActionStartSpawnEnemy() { }
 
     public void ActionStopSpawnItemEnemy() { }
+
+    // ---- the boss ----
+
+    public void ActionDanger()
+    {
+        if (danger is not null) Instantiate(danger, transform.position, transform.rotation);
+    }
+
+    /// <summary>
+    /// Brings in the level's boss; a name that is no boss kind, or a template that cannot make it, leaves none. A
+    /// level has one boss: once it is in, a further call changes nothing.
+    /// </summary>
+    public void SetActiveBoss()
+    {
+        if (boss is not null) return;
+        if (enemiesData?.boss is not { hasBoss: true } entry) return;
+        boss = BossFactory.init(World).getBoss(entry.bossName);
+        if (boss is not null && !boss.create(entry.hp, entry.speed, entry.templateName, entry.positionMoveTo, entry.positionInit))
+            boss = null;
+    }
+
+    // Each step of play, after the clock: the boss moves, fights and, once its death has played out, wins the level.
+    private void WatchBoss()
+    {
+        if (boss is null || boss.IsGone) return;
+        boss.bossUpdate();
+        if (boss.state == (int)Enemy.State.Dead) ActionVictory();
+    }
 
     // ---- the endings ----
 
@@ -326,10 +366,16 @@ public sealed class TimeCounter : Behaviour
     private void WriteDiagnostics()
     {
         if (!Log.DebugEnabled) return;
-        var now = (starSeted, ScorePercent(), star);
-        if (lastDiagnostic == now) return;
-        lastDiagnostic = now;
-        Log.Debug($"{(starSeted ? "True" : "False")}Score percent {now.Item2}");
-        Log.Debug($"Time counter star {star}");
+        var percentLine = (starSeted, ScorePercent());
+        if (lastPercentLine != percentLine)
+        {
+            lastPercentLine = percentLine;
+            Log.Debug($"{(starSeted ? "True" : "False")}Score percent {percentLine.Item2}");
+        }
+        if (lastStarLine != star)
+        {
+            lastStarLine = star;
+            Log.Debug($"Time counter star {star}");
+        }
     }
 }

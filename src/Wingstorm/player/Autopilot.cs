@@ -1,7 +1,9 @@
 using System.Numerics;
+using Wingstorm.Bosses;
 using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Platform;
+using Wingstorm.Progression;
 
 namespace Wingstorm.Player;
 
@@ -9,9 +11,10 @@ namespace Wingstorm.Player;
 /// Flies the plane without a person, as a finger on the screen would: once the fly-in is over the finger goes down
 /// on the plane and stays down, so the plane fires all the time, and each frame the finger slides the plane to the
 /// safest nearby place: away from where the enemy bullets and planes are heading, off the walls and the bottom edge,
-/// and, when nothing threatens, under the lowest enemy plane, boat or ground target so that the shots meet it.
+/// and, when nothing threatens, under the lowest enemy plane, boat, ground target or live boss gun so that the shots
+/// meet it.
 /// Its radar is one large trigger shape over the whole play field that keeps the enemy side's objects in a list.
-/// A second after a victory it goes back to the map, which pays for the won level.
+/// When asked, it goes back to the map half a second after a victory, which pays for the won level, and ends the run.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -33,8 +36,8 @@ public sealed class Autopilot : Behaviour
     /// <summary>The radar's reach from the middle of the play field: past every place an enemy or bullet can be.</summary>
     public const float RadarRadius = 11f;
 
-    // Bullets and planes are dangers; planes, boats and ground targets are worth shooting at.
-    private enum Kind { Bullet, Plane, Target }
+    // Bullets and planes are dangers; planes, boats, ground targets and live boss guns are worth shooting at.
+    private enum Kind { Bullet, Plane, Target, Gun }
 
     private struct Tracked
     {
@@ -42,10 +45,16 @@ public sealed class Autopilot : Behaviour
         public Vector3 last;
         public Vector3 velocity;
         public Kind kind;
+        /// <summary>How near it may pass: wide fire is given more room than a bullet.</summary>
+        public float margin;
+        public GunBoss? gun;
     }
 
+    /// <summary>After a victory, go back to the map, which pays for the won level, and end the run.</summary>
+    public bool backToMap;
+
     /// <summary>Seconds the result of a won level is shown before the autopilot goes back to the map.</summary>
-    public float resultSeconds = 1f;
+    public float resultSeconds = 0.5f;
 
     private readonly List<Tracked> tracked = new();
     private float wonFor;
@@ -96,7 +105,16 @@ public sealed class Autopilot : Behaviour
     protected override void OnTriggerEnter(Contact other)
     {
         if (KindOf(other) is not { } kind) return;
-        tracked.Add(new Tracked { target = other.gameObject, last = other.transform.position, kind = kind });
+        var margin = kind switch
+        {
+            Kind.Plane => planeMargin,
+            _ => bulletMargin + MathF.Max(0f, RadiusOf(other) - TypicalBulletRadius),
+        };
+        tracked.Add(new Tracked
+        {
+            target = other.gameObject, last = other.transform.position, kind = kind, margin = margin,
+            gun = kind == Kind.Gun ? other.Get<GunBoss>() : null,
+        });
     }
 
     protected override void OnDestroy() => Lift();
@@ -123,7 +141,7 @@ public sealed class Autopilot : Behaviour
     // After a victory, the back-to-map button: the way a player collects the reward of a won level.
     private void LeaveWonLevel()
     {
-        if (GameState.instance is not { gameState: State.Victory })
+        if (!backToMap || GameState.instance is not { gameState: State.Victory })
         {
             wonFor = 0f;
             return;
@@ -131,7 +149,13 @@ public sealed class Autopilot : Behaviour
         wonFor += Time.deltaTime;
         if (wonFor < resultSeconds) return;
         wonFor = float.NegativeInfinity;
-        FindObjectOfType<ButtonController>()?.BackToChooseMap();
+        var button = FindObjectOfType<ButtonController>();
+        if (button is null) return;
+        // Taken as the level stands, won, with the money the button has paid.
+        var won = LevelReport.Take(Time.timeAsDouble, FindObjectOfType<TimeCounter>());
+        button.BackToChooseMap();
+        LevelReport.Left = won with { money = Attributes.money };
+        Application.Quit();
     }
 
     private Vector3 SafestPlace(Vector3 at)
@@ -174,8 +198,8 @@ public sealed class Autopilot : Behaviour
         var danger = 0f;
         foreach (var d in tracked)
         {
-            if (d.kind == Kind.Target) continue;
-            var margin = d.kind == Kind.Plane ? planeMargin : bulletMargin;
+            if (d.kind is Kind.Target or Kind.Gun) continue;
+            var margin = d.margin;
             var miss = ClosestApproach(place, d.last, d.velocity, from, until);
             if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
         }
@@ -199,7 +223,7 @@ public sealed class Autopilot : Behaviour
         var x = 0f;
         foreach (var d in tracked)
         {
-            if (d.kind == Kind.Bullet) continue;
+            if (d.kind == Kind.Bullet || d.gun is { isDestroy: true }) continue;
             var p = d.last;
             if (p.Y <= at.Y + 1f || !PlayField.Contains(p) || p.Y >= bestY) continue;
             bestY = p.Y;
@@ -222,8 +246,13 @@ public sealed class Autopilot : Behaviour
         if (other.CompareTag(Tags.Enemy)) return Kind.Plane;
         if (other.CompareTag(Tags.Boat) || other.CompareTag(Tags.LoCot) || other.CompareTag(Tags.Phao)
             || other.CompareTag(Tags.DanKhoan)) return Kind.Target;
+        if (other.CompareTag(Tags.Boss) && other.Get<GunBoss>() is not null) return Kind.Gun;
         return null;
     }
+
+    private const float TypicalBulletRadius = 0.15f;
+
+    private static float RadiusOf(Contact other) => other.shape is CircleCollider circle ? circle.radius : TypicalBulletRadius;
 
     private void Lift()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingstorm.Audio;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
@@ -10,21 +11,18 @@ using Wingstorm.Templates;
 
 namespace Wingstorm.Scenes;
 
-/// <summary>How a level is to be flown: which plane, and whether the autopilot flies it.</summary>
-public sealed record GamePlaySetup(int plane = 0, bool autopilot = false);
+/// <summary>How a level is to be flown: which plane, whether the autopilot flies it and leaves a won level for the map.</summary>
+public sealed record GamePlaySetup(int plane = 0, bool autopilot = false, bool backToMap = false);
 
 /// <summary>
 /// The scene "Game Play": the camera that follows the plane, the level's state and focus pause, the map's
-/// background, the player's plane with the chosen plane's values, the enemy spawner with the level data and flight
-/// paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons and tanks, the clean-up
-/// area around the field, the display with its shop and result popup, the victory and defeat banners and the timeline
-/// that runs the level.
+/// scrolling background and its weather, the player's plane with the chosen plane's values, the enemy spawner with the
+/// level data and flight paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons
+/// and tanks, the clean-up area around the field, the display with its shop and result popup, the victory and defeat
+/// banners and the timeline that runs the level.
 /// </summary>
 public static class GamePlayScene
 {
-    /// <summary>Background tiles are painted at 64 pixels a unit; pictures are drawn at 100.</summary>
-    private const float TileScale = Sprite.PixelsPerUnit / 64f;
-
     public static void Build(World world, GamePlaySetup setup)
     {
         var camera = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
@@ -36,7 +34,10 @@ public static class GamePlayScene
         state.AddComponent<GameState>();
         var timeKeeper = state.AddComponent<Pause>();
 
-        Background(world);
+        // The map's tiles behind everything, scrolling down as the level goes, and the weather over it all.
+        world.Instantiate(world.Templates.Get(SceneryTemplates.Background));
+        new GameObject("Weather", world).AddComponent<WeatherController>().listWeather =
+            SceneryTemplates.WeatherOf(world.Templates, LevelManager.map);
 
         var plane = world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
@@ -57,12 +58,13 @@ public static class GamePlayScene
         (timeline.loCot, timeline.phao, timeline.tank) = (loCot, phao, tank);
         timeline.PopupResult = hud.popupResult;
         timeline.shop = hud.shop;
+        timeline.danger = world.Templates.Get(BossTemplates.Danger);
         timeline.win = win;
         timeline.fail = fail;
         // The level reads only its own map's targets: a broken file of another map must not stop it.
         timeline.maps = LevelManager.map is { } current ? [current] : [];
 
-        if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>();
+        if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>().backToMap = setup.backToMap;
     }
 
     /// <summary>The banner's picture in canvas units, as painted: 900 × 360 on the 1080 × 1920 canvas.</summary>
@@ -95,13 +97,4 @@ public static class GamePlayScene
         return banner;
     }
 
-    // The map's first tile behind everything; it scrolls once the scenery arrives.
-    private static void Background(World world)
-    {
-        var tiles = LevelManager.map?.backgroundTiles;
-        if (tiles is not { Count: > 0 }) return;
-        var tile = new GameObject("Background", world);
-        tile.transform.localScale = new Vector3(TileScale, TileScale, 1f);
-        Pictures.Add(tile, tiles[0], SortingLayer.Background);
-    }
 }

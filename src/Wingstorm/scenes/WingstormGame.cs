@@ -43,11 +43,14 @@ public static class WingstormGame
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
-        var setup = new GamePlaySetup(plane, options.Autopilot);
+        SceneryTemplates.Register(world, [map]);
+        var setup = new GamePlaySetup(plane, options.Autopilot, options.BackToMap);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
+        BossFightScene.Register(world, setup);
 
         Attributes.currentPlayer = "Char" + plane;
         PickUps.Reset();
+        LevelReport.Left = null;
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
@@ -58,5 +61,6 @@ public static class WingstormGame
     public static int ChosenLevel(LaunchOptions options) => LevelIndex.Of(options.Map ?? DefaultMap, options.Level ?? DefaultLevel);
 
     /// <summary>The level as it stands in <paramref name="world"/>, with the game time simulated so far.</summary>
-    public static LevelReport Report(World world) => LevelReport.Take(world.Time.timeAsDouble);
+    public static LevelReport Report(World world) =>
+        LevelReport.Left ?? LevelReport.Take(world.Time.timeAsDouble, world.FindObjectOfType<TimeCounter>());
 }

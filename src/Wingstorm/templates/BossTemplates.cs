@@ -25,7 +25,7 @@ public static class BossTemplates
 
     /// <summary>Seconds of the destruction, a little less than the boss's 2.5 s between its death and the level's end.</summary>
     private const float DestructionSeconds = 2.4f;
-    private const float BlastEvery = 0.16f;
+    private const float BlastEvery = 0.09f;
     /// <summary>When the hull turns into its wreck, in the thick of the explosions.</summary>
     private const float WreckAt = 1.0f;
 
@@ -262,7 +262,9 @@ public static class BossTemplates
             .Event(0.3f, nameof(CircleGun.animationFire))
             .Event(1.0f, nameof(GunBoss.Fire))
             .Event(1.7f, nameof(CircleGun.OffAnimationFire));
-        var destroyed = new AnimationClip("CircleGunDestroy", 0f).Picture("", 0f, dead);
+        // A ring that was open when the gun died closes with it.
+        var destroyed = new AnimationClip("CircleGunDestroy", 0f).Picture("", 0f, dead)
+            .Active("Ring", 0f, false).Active("Flash", 0f, false);
         var c = new AnimatorController("CircleGun")
             .AddTrigger(GunBoss.DamageTrigger).AddTrigger(GunBoss.DestroyTrigger)
             .AddState("Firing", firing).AddState("Destroy", destroyed);

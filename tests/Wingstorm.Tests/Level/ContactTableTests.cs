@@ -49,6 +49,7 @@ public sealed class ContactTableTests
     [InlineData(ContactTable.Radar, Tags.BulletEnemy, true, "and enemy bullets")]
     [InlineData(ContactTable.Radar, Tags.Boat, true, "and boats")]
     [InlineData(ContactTable.Radar, Tags.Phao, true, "and ground targets")]
+    [InlineData(ContactTable.Radar, Tags.Boss, true, "and boss guns, to fly under them")]
     [InlineData(ContactTable.CleanUpArea, Tags.BulletPlayer, true, "whatever leaves a clean-up area is gone")]
     [InlineData(ContactTable.CleanUpArea, Tags.BulletEnemy, true, "enemy bullets too")]
     [InlineData(ContactTable.CleanUpArea, Tags.SupportItem, true, "and pick-ups")]

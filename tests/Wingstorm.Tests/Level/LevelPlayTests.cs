@@ -29,6 +29,8 @@ public sealed class LevelPlayTests
         var released = new HashSet<EnemyController>();
         var outsideSince = new Dictionary<GameObject, double>();
         var lingering = new List<string>();
+        // The background's tiles stand above and below the field by design, waiting to scroll into view.
+        var background = host.World.FindObjectOfType<Wingstorm.Audio.BackgroundController>()!.transform;
 
         while (host.World.Time.timeAsDouble < 80.0)
         {
@@ -37,6 +39,7 @@ public sealed class LevelPlayTests
             released.UnionWith(host.World.FindObjectsOfType<EnemyController>());
             foreach (var go in host.World.Objects)
             {
+                if (go.transform.IsChildOf(background)) continue;
                 // Widgets are laid out in canvas units on the screen, not in the field.
                 if (go.GetComponent<RectTransform>() is not null) continue;
                 var p = go.transform.position;
@@ -84,6 +87,17 @@ public sealed class LevelPlayTests
                      "scoreBoat", "numberLc", "scoreLc", "numberBoss", "scoreBoss" })
             Assert.Equal(JsonValueKind.Number, doc.GetProperty(field).ValueKind);
         Assert.Equal(ScoreManager.numberPlane, doc.GetProperty("numberPlane").GetInt32());
+
+        var timeline = host.World.FindObjectOfType<TimeCounter>()!;
+        Assert.Equal(timeline.ScorePercent(), doc.GetProperty("scorePercent").GetInt32());
+        Assert.Equal(timeline.startTime, doc.GetProperty("levelSeconds").GetSingle(), 2);
+        Assert.Equal(TimeCounter.star, doc.GetProperty("stars").GetInt32());
+        Assert.Equal("absent", doc.GetProperty("president").GetString());
+        var released = doc.GetProperty("released");
+        Assert.Equal(Released.planes, released.GetProperty("planes").GetInt32());
+        Assert.Equal(Released.items, released.GetProperty("items").GetInt32());
+        Assert.Equal(1, released.GetProperty("boats").GetInt32());
+        foreach (var kind in new[] { "bunkers", "cannons", "tanks", "rigs" }) Assert.Equal(0, released.GetProperty(kind).GetInt32());
     }
 
     [Fact]

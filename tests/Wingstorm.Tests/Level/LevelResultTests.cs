@@ -88,6 +88,7 @@ public sealed class LevelResultTests : IDisposable
     [Fact]
     public void The_timeline_writes_its_diagnostics_and_endings_only_when_they_change()
     {
+        TimeCounter.star = 1; // as an earlier level left it
         var run = new TimelineLevel("Caribbean Bay", 3);
         run.RunTo(100f);
         run.SetHealth(10f);
@@ -98,8 +99,9 @@ public sealed class LevelResultTests : IDisposable
         var lines = Log.Lines.Select(l => l.Text).ToList();
         Assert.Equal(2, lines.Count(l => l == "Victory"));
         Assert.Equal(1, lines.Count(l => l == "GameOver"));
-        // Before the victory, after its record, after the game over's star of 0.
-        Assert.Equal(3, lines.Count(l => l.Contains("Score percent", StringComparison.Ordinal)));
-        Assert.Equal(3, lines.Count(l => l.StartsWith("Time counter star", StringComparison.Ordinal)));
+        // The percent before and after the record; the stars before, after the record and after the game over.
+        Assert.Equal(["FalseScore percent 30", "TrueScore percent 30"], lines.Where(l => l.Contains("Score percent", StringComparison.Ordinal)));
+        Assert.Equal(["Time counter star 1", "Time counter star 3", "Time counter star 0"],
+            lines.Where(l => l.StartsWith("Time counter star", StringComparison.Ordinal)));
     }
 }

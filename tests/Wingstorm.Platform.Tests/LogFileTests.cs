@@ -1,0 +1,67 @@
+namespace Wingstorm.Platform.Tests;
+
+/// <summary>The log file: it never ends the game, it keeps count of what it could not write, and it stays small.</summary>
+public sealed class LogFileTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("wingstorm-log-").FullName;
+
+    public LogFileTests()
+    {
+        DataFolder.Override(folder);
+        Log.Clear();
+    }
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        DataFolder.Override(null);
+        Directory.Delete(folder, recursive: true);
+    }
+
+    private string LogPath => Path.Combine(folder, Log.FileName);
+
+    [Fact]
+    public void Lines_the_disk_refuses_are_dropped_counted_and_reported_once_when_writing_works_again()
+    {
+        // A log that leads to the system's always-full device: every write fails as on a full disk.
+        File.CreateSymbolicLink(LogPath, "/dev/full");
+        Log.OpenFile();
+        Log.Error("one");
+        Log.Error("two");
+        Log.Debug("three");
+        Assert.Equal(["one", "two", "three"], Log.Lines.Select(l => l.Text));
+
+        File.Delete(LogPath);
+        Log.Error("four");
+        Log.Debug("five");
+
+        Assert.Equal("ERROR 3 log line(s) were lost while the log file could not be written\nERROR four\nfive\n", File.ReadAllText(LogPath));
+    }
+
+    [Fact]
+    public void Past_its_limit_the_log_rolls_over_to_one_older_file()
+    {
+        Log.OpenFile();
+        var line = new string('x', 999);
+        var lines = (int)(Log.RollOverBytes / 1000) * 5 / 2;
+        for (var i = 0; i < lines; i++) Log.Error(line);
+        Log.Error("last");
+
+        Assert.Equal([Log.FileName, Log.OldFileName], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.InRange(new FileInfo(Path.Combine(folder, Log.OldFileName)).Length, Log.RollOverBytes, Log.RollOverBytes + 2000);
+        var current = File.ReadAllLines(LogPath);
+        Assert.InRange(current.Length, 1, lines / 2);
+        Assert.Equal("ERROR last", current[^1]);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_be_opened_keeps_its_lines_in_memory()
+    {
+        Directory.CreateDirectory(LogPath);
+        Log.OpenFile();
+        Log.Error("kept");
+
+        Assert.True(Log.Contains("kept"));
+        Assert.Contains(Log.Lines, l => l.Text.StartsWith($"Log file {LogPath} unavailable", StringComparison.Ordinal));
+    }
+}
