@@ -4,18 +4,21 @@ using Wingstorm.Platform;
 namespace Wingstorm.Bench;
 
 /// <summary>
-/// One frame (one physics step) of 1,000 moving trigger shapes through the whole engine, against a bare all-pairs
-/// loop over the same shapes in the same run, and against the engine's own exact test applied to every pair.
-/// Targets: the frame under 1 ms, at least 10 times faster than the all-pairs loop, and no bytes allocated in a
-/// steady frame.
+/// One frame (one physics step) of 1,000 moving trigger shapes that all hear of their contacts, through the whole
+/// engine (behaviours move their objects, the contact step finds the pairs, enters and exits are delivered), beside a
+/// bare uniform grid doing the same work on the same shapes in plain arrays (the baseline), and beside the bare
+/// all-pairs loop. Targets: within 1.5 times the bare grid, at least 4 times faster than the all-pairs loop, no bytes
+/// allocated in a steady frame.
 /// </summary>
 [MemoryDiagnoser]
-public class ContactBenchmarks
+public class ContactBenchmarks : BareGrid.IListener
 {
     private HeadlessHost host = null!;
+    private BareGrid bare = null!;
     private float[] xs = null!;
     private float[] ys = null!;
     private float[] radii = null!;
+    private int told;
 
     [Params(1000)]
     public int Shapes { get; set; }
@@ -28,22 +31,17 @@ public class ContactBenchmarks
     public void SetUp()
     {
         host = Swarm.Build(Shapes, BulletSized);
-        // The bare loop gets the same shapes as circles in plain arrays, a box as the circle round it.
-        (xs, ys, radii) = (new float[Shapes], new float[Shapes], new float[Shapes]);
-        var i = 0;
-        foreach (var go in host.World.Objects)
-        {
-            var p = go.transform.position;
-            (xs[i], ys[i]) = (p.X, p.Y);
-            radii[i++] = go.GetComponent<CircleCollider>()?.radius ?? (BulletSized ? 0.084f : 0.24f);
-        }
+        float[] vx, vy;
+        (xs, ys, radii, vx, vy) = Swarm.Arrays(host);
+        bare = new BareGrid((float[])xs.Clone(), (float[])ys.Clone(), radii, vx, vy, Swarm.HalfWidth, Swarm.HalfHeight, this);
+        for (var i = 0; i < 3; i++) bare.Step(0.02f);
     }
 
     public int TouchingPairs => host.World.Contacts.TouchingPairs;
 
     public int CandidatePairs => host.World.Contacts.CandidatePairs;
 
-    /// <summary>The engine's frame: behaviours move their objects, then the grid finds the touching pairs.</summary>
+    /// <summary>The engine's frame: behaviours move their objects, the grid finds the touching pairs, they are told.</summary>
     [Benchmark]
     public int EngineFrame()
     {
@@ -51,16 +49,19 @@ public class ContactBenchmarks
         return host.World.Contacts.TouchingPairs;
     }
 
-    /// <summary>The engine's own exact shape test on every pair of the same shapes, without the grid.</summary>
-    [Benchmark]
-    public int AllPairsWithTheEnginesTest() => host.World.Contacts.CountTouchingAllPairs();
+    /// <summary>The bare grid's step on the same shapes: move, file, compare, sort, tell.</summary>
+    [Benchmark(Baseline = true)]
+    public int BareGridStep()
+    {
+        bare.Step(0.02f);
+        return bare.TouchingPairs + told;
+    }
 
     /// <summary>
     /// The bare all-pairs loop: every pair of the same shapes, as circles in plain arrays of x, y and radius, through
-    /// one distance test and nothing else. Of the plain layouts tried, three arrays ran fastest (a single array of
-    /// Vector4 about a quarter slower, a branch-free count slower too).
+    /// one distance test and nothing else.
     /// </summary>
-    [Benchmark(Baseline = true)]
+    [Benchmark]
     public int AllPairsLoop()
     {
         float[] x = xs, y = ys, r = radii;
@@ -79,4 +80,8 @@ public class ContactBenchmarks
         }
         return touching;
     }
+
+    void BareGrid.IListener.Enter(int shape, int other) => told++;
+
+    void BareGrid.IListener.Exit(int shape, int other) => told--;
 }

@@ -21,6 +21,21 @@ public static class Program
             else QuickFigures.Print(shapes);
             return 0;
         }
+        if (args is ["--boss", ..])
+        {
+            BossBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+            return 0;
+        }
+        if (args is ["--scaling", ..])
+        {
+            ScalingFigures.Print();
+            return 0;
+        }
+        if (args is ["--bullets", ..])
+        {
+            BulletFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return 0;
+        }
         if (args is ["--level", ..])
         {
             LevelFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);

@@ -3,8 +3,8 @@ using System.Diagnostics;
 namespace Wingstorm.Bench;
 
 /// <summary>
-/// A rough first look without BenchmarkDotNet's statistics (<c>-- --quick [shapes]</c>): the engine frame and the
-/// all-pairs loop timed side by side in one run, and the bytes a steady frame allocates.
+/// A rough first look without BenchmarkDotNet's statistics (<c>-- --quick [shapes] [mixed|bullets]</c>): the engine
+/// frame, the bare grid and the all-pairs loop timed side by side in one run, and the bytes a steady frame allocates.
 /// </summary>
 public static class QuickFigures
 {
@@ -24,25 +24,24 @@ public static class QuickFigures
     {
         var bench = new ContactBenchmarks { Shapes = shapes, BulletSized = bulletSized };
         bench.SetUp();
-        var (engine, allPairs, enginePairs) = TimeSideBySide(
+        var (engine, grid, allPairs) = TimeSideBySide(
             () => sink += bench.EngineFrame(),
-            () => sink += bench.AllPairsLoop(),
-            () => sink += bench.AllPairsWithTheEnginesTest());
+            () => sink += bench.BareGridStep(),
+            () => sink += bench.AllPairsLoop());
         for (var i = 0; i < 50; i++) bench.EngineFrame();
         var before = GC.GetAllocatedBytesForCurrentThread();
         const int frames = 200;
         for (var i = 0; i < frames; i++) bench.EngineFrame();
         var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        Console.WriteLine($"{shapes} moving {(bulletSized ? "bullet-sized" : "mixed")} shapes: engine frame {engine * 1000:0.000} ms, all-pairs loop {allPairs * 1000:0.000} ms, " +
-                          $"ratio {allPairs / engine:0.0}x; every pair through the engine's test {enginePairs * 1000:0.000} ms ({enginePairs / engine:0.0}x); " +
-                          $"{bytes:0} bytes allocated per steady frame " +
-                          $"({bench.TouchingPairs} pairs touching, {bench.CandidatePairs} exact tests)");
+        Console.WriteLine($"{shapes} moving {(bulletSized ? "bullet-sized" : "mixed")} shapes, all listening: engine frame {engine * 1000:0.000} ms, " +
+                          $"bare grid {grid * 1000:0.000} ms ({engine / grid:0.00}x of it), all-pairs loop {allPairs * 1000:0.000} ms ({allPairs / engine:0.0}x faster); " +
+                          $"{bytes:0} bytes allocated per steady frame ({bench.TouchingPairs} pairs touching, {bench.CandidatePairs} exact tests)");
     }
 
     // Warmed up for three seconds first, so that the code timed is the runtime's optimised code, not its first
     // draft: methods run once a frame take seconds to be recompiled. The three are then timed in turns, round after
     // round, so that a busy spell of the shared machine falls on all of them alike; each keeps its best round.
-    private static (double, double, double) TimeSideBySide(Action first, Action second, Action third)
+    internal static (double, double, double) TimeSideBySide(Action first, Action second, Action third)
     {
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 3)
@@ -55,13 +54,13 @@ public static class QuickFigures
         for (var round = 0; round < 20; round++)
         {
             a = Math.Min(a, Round(first, 50));
-            b = Math.Min(b, Round(second, 10));
-            c = Math.Min(c, Round(third, 2));
+            b = Math.Min(b, Round(second, 50));
+            c = Math.Min(c, Round(third, 10));
         }
         return (a, b, c);
     }
 
-    private static double Round(Action run, int times)
+    internal static double Round(Action run, int times)
     {
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < times; i++) run();

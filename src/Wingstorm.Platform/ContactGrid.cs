@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
 namespace Wingstorm.Platform;
 
 /// <summary>
@@ -7,6 +10,8 @@ namespace Wingstorm.Platform;
 /// bounding circle reaches. Shapes are filed by group (their layer, and whether their object listens) and cell in
 /// one counting sort, so that a group meets only the groups it can touch, and two groups that cannot touch are never
 /// read together. Every candidate pair whose bounding circles meet is handed to <see cref="PairFinder.Met"/>.
+/// The cells are numbered row by row, so that the cells of one row from one column to another are one run of the
+/// shapes in order.
 /// </summary>
 internal sealed class ContactGrid
 {
@@ -23,6 +28,8 @@ internal sealed class ContactGrid
     // A shape is in one of two groups per layer: its object listens, or it does not. Two deaf groups never meet.
     private const int Groups = 2 * ContactLayers.Most;
 
+    private const int Lanes = 8;
+
     private readonly int[] sizeCounts = new int[SizeBins];
     private readonly int[] groupOf = new int[Groups];
     private readonly int[] present = new int[Groups];
@@ -32,6 +39,11 @@ internal sealed class ContactGrid
     // The ordinary shapes in order of group and cell, cellStart[group * cells + cell] where each cell's run begins;
     // then the large shapes in order of group, largeStart[group] where each group's run begins.
     private Placed[] ordered = new Placed[64];
+    // The ordered shapes' centres and bounding radii once more, for comparing eight at a time: a run is read in whole
+    // vectors, so the arrays go on for a vector past the last shape, in shapes that meet nothing (NaN).
+    private float[] orderedX = new float[64 + Lanes];
+    private float[] orderedY = new float[64 + Lanes];
+    private float[] orderedBound = new float[64 + Lanes];
     private int[] cellStart = new int[65];
     private Placed[] large = new Placed[16];
     private readonly int[] largeStart = new int[Groups + 1];
@@ -44,12 +56,12 @@ internal sealed class ContactGrid
     public float CellSize { get; private set; }
 
     /// <summary>Files this step's usable shapes under the grid.</summary>
-    public void Build(ReadOnlySpan<ShapeRecord> records, ContactLayers layers)
+    public void Build(ReadOnlySpan<ShapeSpot> spots, ContactLayers layers)
     {
-        var ordinaryTop = CountSizesAndGroups(records);
-        LayGrid(records, ordinaryTop);
+        var ordinaryTop = CountSizesAndGroups(spots);
+        LayGrid(spots, ordinaryTop);
         MatchGroups(layers);
-        File(records, ordinaryTop);
+        File(spots, ordinaryTop);
     }
 
     /// <summary>Hands every pair of shapes whose groups touch and whose bounding circles meet to <paramref name="finder"/>.</summary>
@@ -67,18 +79,18 @@ internal sealed class ContactGrid
     // ======================= filing =======================
 
     // Counts the usable shapes by size and marks which groups have any; returns the top size bin of an ordinary shape.
-    private int CountSizesAndGroups(ReadOnlySpan<ShapeRecord> records)
+    private int CountSizesAndGroups(ReadOnlySpan<ShapeSpot> spots)
     {
         Array.Clear(sizeCounts);
         Array.Fill(groupOf, -1);
         presentCount = 0;
         var usable = 0;
-        foreach (ref readonly var r in records)
+        foreach (ref readonly var r in spots)
         {
-            if (!r.usable) continue;
+            var g = r.group;
+            if (g < 0) continue;
             usable++;
             sizeCounts[SizeBin(r.bound)]++;
-            var g = GroupOf(in r);
             if (groupOf[g] >= 0) continue;
             groupOf[g] = 0;
             present[presentCount++] = g;
@@ -99,15 +111,15 @@ internal sealed class ContactGrid
 
     // The span of the ordinary shapes' centres and the cells over it: as wide as the widest ordinary shape, widened
     // while the grid would have more cells than a few per shape (shapes spread far apart).
-    private void LayGrid(ReadOnlySpan<ShapeRecord> records, int ordinaryTop)
+    private void LayGrid(ReadOnlySpan<ShapeSpot> spots, int ordinaryTop)
     {
         float minX = float.PositiveInfinity, minY = float.PositiveInfinity;
         float maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
         var widest = 0f;
         var ordinary = 0;
-        foreach (ref readonly var r in records)
+        foreach (ref readonly var r in spots)
         {
-            if (!r.usable || SizeBin(r.bound) > ordinaryTop) continue;
+            if (r.group < 0 || SizeBin(r.bound) > ordinaryTop) continue;
             ordinary++;
             minX = MathF.Min(minX, r.x);
             maxX = MathF.Max(maxX, r.x);
@@ -150,20 +162,20 @@ internal sealed class ContactGrid
 
     // A counting sort of the ordinary shapes by group and cell (a prefix sum of the counts gives where each run
     // begins), and of the large shapes by group. Within a run the shapes keep their slot order.
-    private void File(ReadOnlySpan<ShapeRecord> records, int ordinaryTop)
+    private void File(ReadOnlySpan<ShapeSpot> spots, int ordinaryTop)
     {
         var keys = presentCount * cells;
         if (cellStart.Length < keys + 1) cellStart = new int[Math.Max(keys + 1, cellStart.Length * 2)];
-        if (sortKey.Length < records.Length) sortKey = new int[Math.Max(records.Length, sortKey.Length * 2)];
+        if (sortKey.Length < spots.Length) sortKey = new int[Math.Max(spots.Length, sortKey.Length * 2)];
         var starts = cellStart.AsSpan(0, keys + 1);
         starts.Clear();
         Array.Clear(largeStart);
         int ordinaryCount = 0, largeCount = 0;
-        for (var s = 0; s < records.Length; s++)
+        for (var s = 0; s < spots.Length; s++)
         {
-            ref readonly var r = ref records[s];
-            if (!r.usable) continue;
-            var g = groupOf[GroupOf(in r)];
+            ref readonly var r = ref spots[s];
+            if (r.group < 0) continue;
+            var g = groupOf[r.group];
             if (SizeBin(r.bound) <= ordinaryTop)
             {
                 var key = g * cells + Row(r.y) * columns + Column(r.x);
@@ -180,19 +192,35 @@ internal sealed class ContactGrid
         }
         PrefixSum(starts);
         PrefixSum(largeStart);
-        if (ordered.Length < ordinaryCount) ordered = new Placed[Math.Max(ordinaryCount, ordered.Length * 2)];
+        if (ordered.Length < ordinaryCount)
+        {
+            ordered = new Placed[Math.Max(ordinaryCount, ordered.Length * 2)];
+            orderedX = new float[ordered.Length + Lanes];
+            orderedY = new float[ordered.Length + Lanes];
+            orderedBound = new float[ordered.Length + Lanes];
+        }
         if (large.Length < largeCount) large = new Placed[Math.Max(largeCount, large.Length * 2)];
 
         // The starts move on as shapes are placed, and end where the next run begins; shifted back afterwards.
-        for (var s = 0; s < records.Length; s++)
+        for (var s = 0; s < spots.Length; s++)
         {
-            ref readonly var r = ref records[s];
-            if (!r.usable) continue;
+            ref readonly var r = ref spots[s];
+            if (r.group < 0) continue;
             var key = sortKey[s];
-            var placed = new Placed(r.x, r.y, r.bound, s);
-            if (key >= 0) ordered[starts[key]++] = placed;
+            var placed = new Placed(in r, s);
+            if (key >= 0)
+            {
+                var at = starts[key]++;
+                ordered[at] = placed;
+                orderedX[at] = r.x;
+                orderedY[at] = r.y;
+                orderedBound[at] = r.bound;
+            }
             else large[largeStart[-1 - key]++] = placed;
         }
+        orderedX.AsSpan(ordinaryCount, Lanes).Fill(float.NaN);
+        orderedY.AsSpan(ordinaryCount, Lanes).Fill(float.NaN);
+        orderedBound.AsSpan(ordinaryCount, Lanes).Fill(float.NaN);
         for (var k = keys; k > 0; k--) starts[k] = starts[k - 1];
         starts[0] = 0;
         for (var g = Groups; g > 0; g--) largeStart[g] = largeStart[g - 1];
@@ -217,16 +245,28 @@ internal sealed class ContactGrid
     private void WithinGroup(int g, PairFinder finder)
     {
         var baseKey = g * cells;
-        for (var p = cellStart[baseKey]; p < cellStart[baseKey + cells]; p++)
+        if (cellStart[baseKey] < cellStart[baseKey + cells])
         {
-            ref readonly var shape = ref ordered[p];
-            int column = Column(shape.x), row = Row(shape.y);
-            var rightmost = Math.Min(column + 1, columns - 1);
-            MeetRun(in shape, p + 1, cellStart[baseKey + row * columns + rightmost + 1], finder);
-            if (row + 1 < rows)
+            for (var row = 0; row < rows; row++)
+            for (var column = 0; column < columns; column++)
             {
-                var above = baseKey + (row + 1) * columns;
-                MeetRun(in shape, cellStart[above + Math.Max(column - 1, 0)], cellStart[above + rightmost + 1], finder);
+                var cell = baseKey + row * columns + column;
+                int from = cellStart[cell], to = cellStart[cell + 1];
+                if (from == to) continue;
+                var rightmost = Math.Min(column + 1, columns - 1);
+                var rightEnd = cellStart[baseKey + row * columns + rightmost + 1];
+                int aboveFrom = 0, aboveTo = 0;
+                if (row + 1 < rows)
+                {
+                    var above = baseKey + (row + 1) * columns;
+                    (aboveFrom, aboveTo) = (cellStart[above + Math.Max(column - 1, 0)], cellStart[above + rightmost + 1]);
+                }
+                for (var p = from; p < to; p++)
+                {
+                    ref readonly var shape = ref ordered[p];
+                    MeetRun(in shape, p + 1, rightEnd, finder);
+                    MeetRun(in shape, aboveFrom, aboveTo, finder);
+                }
             }
         }
         for (var p = largeStart[g]; p < largeStart[g + 1]; p++)
@@ -281,18 +321,29 @@ internal sealed class ContactGrid
         }
     }
 
+    // Eight at a time, through loads that check their bounds: the lanes past the end of the run are masked off.
     private void MeetRun(in Placed shape, int from, int to, PairFinder finder)
     {
-        var run = ordered.AsSpan(from, to - from);
-        foreach (ref readonly var other in run)
-            if (BoundsMeet(in shape, in other)) finder.Met(shape.slot, other.slot);
+        var x = Vector256.Create(shape.x);
+        var y = Vector256.Create(shape.y);
+        var bound = Vector256.Create(shape.bound);
+        for (var q = from; q < to; q += Lanes)
+        {
+            // For two circles the same sums, in the same order, as the exact test.
+            var dx = x - Vector256.Create<float>(orderedX.AsSpan(q, Lanes));
+            var dy = y - Vector256.Create<float>(orderedY.AsSpan(q, Lanes));
+            var reach = bound + Vector256.Create<float>(orderedBound.AsSpan(q, Lanes));
+            var meet = Vector256.LessThan(dx * dx + dy * dy, reach * reach).ExtractMostSignificantBits();
+            if (to - q < Lanes) meet &= (1u << (to - q)) - 1;
+            for (; meet != 0; meet &= meet - 1) finder.Met(in shape, in ordered[q + BitOperations.TrailingZeroCount(meet)]);
+        }
     }
 
     private void MeetLarge(in Placed shape, int from, int to, PairFinder finder)
     {
         var run = large.AsSpan(from, to - from);
         foreach (ref readonly var other in run)
-            if (BoundsMeet(in shape, in other)) finder.Met(shape.slot, other.slot);
+            if (BoundsMeet(in shape, in other)) finder.Met(in shape, in other);
     }
 
     // For two circles the same sums, in the same order, as the exact test: for them this is the exact test.
@@ -311,18 +362,31 @@ internal sealed class ContactGrid
 
     private int Row(float y) => (int)Math.Clamp((y - bottom) * inverse, 0f, rows - 1);
 
-    private static int GroupOf(in ShapeRecord r) => r.layer * 2 + (r.listens ? 1 : 0);
-
     // The bin of a shape's bounding radius.
     private static int SizeBin(float bound) =>
         Math.Clamp((BitConverter.SingleToInt32Bits(bound) >> SizeBinShift) - SizeBinBase, 0, SizeBins - 1);
 
-    /// <summary>A shape as the scan reads it: its bounding circle and its slot.</summary>
-    private readonly struct Placed(float x, float y, float bound, int slot)
+}
+
+/// <summary>A shape as the scan reads it: its bounding circle, its slot, and what the candidate pairs are sifted by.</summary>
+internal readonly struct Placed
+{
+    public readonly float x;
+    public readonly float y;
+    public readonly float bound;
+    public readonly int slot;
+    public readonly long owner;
+    public readonly bool round;
+    public readonly bool parented;
+
+    public Placed(in ShapeSpot spot, int slot)
     {
-        public readonly float x = x;
-        public readonly float y = y;
-        public readonly float bound = bound;
-        public readonly int slot = slot;
+        x = spot.x;
+        y = spot.y;
+        bound = spot.bound;
+        this.slot = slot;
+        owner = spot.owner;
+        round = spot.round;
+        parented = spot.parented;
     }
 }

@@ -2,25 +2,32 @@ using System.Numerics;
 
 namespace Wingstorm.Platform;
 
-/// <summary>What the contact step keeps of one shape between steps, in its slot.</summary>
+/// <summary>What the contact step keeps of one shape between steps, in its slot, beside its <see cref="ShapeSpot"/>.</summary>
 internal struct ShapeRecord
 {
     public Collider? shape;
     public ShapeBody body;
-    // The centre in the world, and where it sits from its object's place (so that a move writes the centre alone).
-    public float x, y;
+    // Where the centre sits from its object's place, so that a move writes the centre alone.
     public Vector2 offset;
-    // The radius of a circle round the whole shape: the broad phase compares these.
-    public float bound;
-    public long owner;
-    public bool parented;
-    public int layer;
-    // The shape's object has a behaviour that hears of contacts.
-    public bool listens;
-    // Awake, active-and-enabled, with a finite place and size: the shape can touch.
-    public bool usable;
     public bool waiting;
     public bool gone;
+}
+
+/// <summary>
+/// What the broad phase reads of a shape each step, kept apart from the rest of its record so that its passes over
+/// every shape read little.
+/// </summary>
+internal struct ShapeSpot
+{
+    // The centre in the world, and the radius of a circle round the whole shape.
+    public float x, y, bound;
+    // The layer twice, plus one when the object has a behaviour that hears of contacts; -1 when the shape cannot
+    // touch (asleep, switched off or gone, or with no finite place or size).
+    public int group;
+    public long owner;
+    public bool round;
+    // The object has a parent: the shape may be part of one unit with another.
+    public bool parented;
 }
 
 /// <summary>A shape for the exact test: a core box (a point for a circle), turned, and a radius around it.</summary>

@@ -12,9 +12,10 @@ namespace Wingstorm.Platform;
 /// <item>Every shape that has woken has a slot in <c>records</c>; new shapes take the next slot, and closing up the
 /// slots of gone shapes keeps the order, so slot order is the order of the shapes' numbers. Pairs are named by their
 /// two slots, lower first, and kept sorted: the enters and exits come out in shape-number order.</item>
-/// <item>A record is what the step knows of its shape. It is read whole from the shape when the shape changes (it
-/// woke, turned, grew, was switched on or off, changed parent, tag or listeners), and a top-level object that only
-/// moved writes its shapes' centres straight in: a shape waiting to be read again ignores such moves.</item>
+/// <item>A record and a spot are what the step knows of its shape (the spot is what the broad phase reads). They are
+/// read whole from the shape when the shape changes (it woke, turned, grew, was switched on or off, changed parent,
+/// tag or listeners), and a top-level object that only moved writes its shapes' centres straight in: a shape waiting
+/// to be read again ignores such moves.</item>
 /// <item>A pair is formed only when the two layers touch (<see cref="Layers"/>) and at least one of the two objects
 /// has a behaviour that hears of contacts; shapes of one object, or of an object and its descendants, never form
 /// one. A pair that can no longer be formed ends like one that stopped touching.</item>
@@ -36,6 +37,7 @@ public sealed class ContactSystem
     private int nextShapeId;
 
     private ShapeRecord[] records = new ShapeRecord[64];
+    private ShapeSpot[] spots = new ShapeSpot[64];
     private int slotCount;
     private int goneCount;
     private int[] renumbered = new int[64];
@@ -79,9 +81,14 @@ public sealed class ContactSystem
     internal void Register(Collider c)
     {
         c.shapeId = nextShapeId++;
-        if (slotCount == records.Length) Array.Resize(ref records, records.Length * 2);
+        if (slotCount == records.Length)
+        {
+            Array.Resize(ref records, records.Length * 2);
+            Array.Resize(ref spots, records.Length);
+        }
         var s = slotCount++;
         records[s] = new ShapeRecord { shape = c };
+        spots[s] = new ShapeSpot { group = -1 };
         c.slot = s;
         ReadAgain(s);
     }
@@ -105,11 +112,12 @@ public sealed class ContactSystem
     /// <summary>The shape's top-level object moved to (x, y) without turning or scaling.</summary>
     internal void Moved(int slot, float x, float y)
     {
-        ref var r = ref records[slot];
+        ref readonly var r = ref records[slot];
         // A shape waiting to be read again will be read whole.
         if (r.waiting) return;
-        r.x = x + r.offset.X;
-        r.y = y + r.offset.Y;
+        ref var spot = ref spots[slot];
+        spot.x = x + r.offset.X;
+        spot.y = y + r.offset.Y;
     }
 
     /// <summary>
@@ -122,12 +130,12 @@ public sealed class ContactSystem
         var touching = 0;
         for (var i = 0; i < slotCount; i++)
         {
-            ref readonly var a = ref records[i];
-            if (!a.usable) continue;
+            ref readonly var a = ref spots[i];
+            if (a.group < 0) continue;
             for (var j = i + 1; j < slotCount; j++)
             {
-                ref readonly var b = ref records[j];
-                if (b.usable && ShapeTests.Overlap(in a.body, in b.body, a.x - b.x, a.y - b.y)) touching++;
+                ref readonly var b = ref spots[j];
+                if (b.group >= 0 && ShapeTests.Overlap(in records[i].body, in records[j].body, a.x - b.x, a.y - b.y)) touching++;
             }
         }
         return touching;
@@ -145,9 +153,8 @@ public sealed class ContactSystem
     internal void Step()
     {
         ReadChangedShapes();
-        var records = this.records.AsSpan(0, slotCount);
-        grid.Build(records, layers);
-        finder.Begin(this.records, slotCount);
+        grid.Build(spots.AsSpan(0, slotCount), layers);
+        finder.Begin(records, slotCount);
         grid.Scan(finder);
         // The older snapshot is overwritten; the last step's stays readable for the exits.
         var now = current;
@@ -173,29 +180,28 @@ public sealed class ContactSystem
     {
         for (var k = 0; k < toReadCount; k++)
         {
-            ref var r = ref records[toRead[k]];
+            var s = toRead[k];
+            ref var r = ref records[s];
+            ref var spot = ref spots[s];
             r.waiting = false;
+            spot.group = -1;
             var c = r.shape!;
             if (c.IsGone)
             {
                 if (!r.gone) goneCount++;
                 r.gone = true;
-                r.usable = false;
                 continue;
             }
-            if (!c.awoken || !c.isActiveAndEnabled)
-            {
-                r.usable = false;
-                continue;
-            }
-            r.bound = ShapeTests.Describe(c, out r.body, out r.x, out r.y, out r.offset);
+            if (!c.awoken || !c.isActiveAndEnabled) continue;
+            spot.bound = ShapeTests.Describe(c, out r.body, out spot.x, out spot.y, out r.offset);
             // A shape with no finite place or size touches nothing.
-            r.usable = float.IsFinite(r.x + r.y + r.bound);
+            if (!float.IsFinite(spot.x + spot.y + spot.bound)) continue;
             var go = c.owner!;
-            r.owner = go.serial;
-            r.parented = go.transform.parent is not null;
-            r.layer = layers.LayerOf(go.tag);
-            r.listens = (go.engineCalls & BehaviourCalls.Triggers) != 0;
+            var listens = (go.engineCalls & BehaviourCalls.Triggers) != 0;
+            spot.group = 2 * layers.LayerOf(go.tag) + (listens ? 1 : 0);
+            spot.owner = go.serial;
+            spot.round = r.body.round;
+            spot.parented = go.transform.parent is not null;
         }
         toReadCount = 0;
         if (goneCount >= 32 && goneCount * 4 >= slotCount) CloseUp();
@@ -223,11 +229,13 @@ public sealed class ContactSystem
             if (to != s)
             {
                 records[to] = r;
+                spots[to] = spots[s];
                 records[to].shape!.slot = to;
             }
             to++;
         }
         Array.Clear(records, to, slotCount - to);
+        Array.Clear(spots, to, slotCount - to);
         slotCount = to;
         goneCount = 0;
         previous.Renumber(renumbered);
@@ -358,17 +366,15 @@ internal sealed class PairFinder
     }
 
     /// <summary>Two shapes whose bounding circles meet.</summary>
-    public void Met(int a, int b)
+    public void Met(in Placed a, in Placed b)
     {
-        ref readonly var ra = ref records[a];
-        ref readonly var rb = ref records[b];
-        if (ra.owner == rb.owner) return;
+        if (a.owner == b.owner) return;
         // Only a shape whose object has a parent can be part of one unit with another.
-        if ((ra.parented || rb.parented) && Related(ra.shape!.owner!, rb.shape!.owner!)) return;
+        if ((a.parented || b.parented) && Related(records[a.slot].shape!.owner!, records[b.slot].shape!.owner!)) return;
         candidates++;
         // Two circles whose bounding circles meet touch: the broad phase's sums are the exact test's.
-        if (!(ra.body.round && rb.body.round) && !ShapeTests.Overlap(in ra.body, in rb.body, ra.x - rb.x, ra.y - rb.y)) return;
-        var (lower, higher) = a < b ? (a, b) : (b, a);
+        if (!(a.round && b.round) && !ShapeTests.Overlap(in records[a.slot].body, in records[b.slot].body, a.x - b.x, a.y - b.y)) return;
+        var (lower, higher) = a.slot < b.slot ? (a.slot, b.slot) : (b.slot, a.slot);
         if (foundCount == found.Length)
         {
             Array.Resize(ref found, found.Length * 2);

@@ -87,6 +87,26 @@ public sealed class ContactLimitTests
         Assert.Equal(39 + 2, stage.world.Contacts.TouchingPairs);
     }
 
+    /// <summary>
+    /// One row of cells a little over a unit wide (shapes of radius 0.5), as many as the row is long: 64, 65 (the cell
+    /// starts then hold exactly one more than the cells) and 66 cells. The touching pairs at both ends are found.
+    /// </summary>
+    [Theory]
+    [InlineData(64f)]
+    [InlineData(65f)]
+    [InlineData(66f)]
+    public void A_row_of_cells_as_long_as_the_cell_starts_finds_the_pairs_at_both_ends(float length)
+    {
+        var stage = new Stage();
+        var counters = new List<Counter>();
+        foreach (var x in new[] { 0f, 0.9f, length - 0.9f, length }) Ball(stage.world, $"At{x}", new Vector2(x, 0f), 0.5f, counters);
+
+        stage.host.AdvanceSeconds(0.05);
+
+        Assert.Equal(2, stage.world.Contacts.TouchingPairs);
+        Assert.Equal(4, counters.Sum(c => c.enters));
+    }
+
     private static GameObject Ball(World world, string name, Vector2 at, float radius, List<Counter> counters)
     {
         var go = new GameObject(name, world);

@@ -165,6 +165,34 @@ public sealed class BossTests
         Assert.All(heights.Skip(arrived), y => Assert.Equal(heights[arrived], y));
     }
 
+    // A descending boss plays its skill while still above its height, and no longer once it has passed below it: the
+    // gate stays as it was left. A rising boss plays it from the step that begins at its height on.
+    [Theory]
+    [InlineData("KKC", "BossKKC", 2.5f, true)]
+    [InlineData("Boat", "boss_boat", 1.9f, false)]
+    public void A_boss_plays_its_skill_only_in_steps_that_begin_at_or_above_its_height_with_the_skill_three_below_it(
+        string kind, string template, float from, bool descends)
+    {
+        var arena = new BossArena();
+        var boss = arena.Make(kind, template, speed: 10, moveTo: new Vector2(0f, 2f), init: new Vector2(0f, from));
+        arena.Steps(1);
+        var played = new List<bool>();
+        for (var i = 0; i < 200; i++)
+        {
+            var wasAbove = boss.bossObj!.transform.y >= 2f;
+            var gateBefore = SkillGunHit.canFire;
+            boss.bossUpdate();
+            played.Add(wasAbove);
+            Assert.Equal(boss.bossObj.transform.x, boss.skill!.position.X);
+            Assert.Equal(boss.bossObj.transform.y - 3f, boss.skill.position.Y, 4);
+            if (!wasAbove) Assert.Equal(gateBefore, SkillGunHit.canFire);
+        }
+
+        Assert.Equal(descends, played[0]);
+        Assert.Equal(!descends, played[^1]);
+        Assert.Equal(descends ? 6 : 199, played.Count(p => p));
+    }
+
     [Fact]
     public void A_boat_placed_at_its_height_patrols_from_its_first_step_and_turns_at_the_bounds_by_the_clamp()
     {
