@@ -33,7 +33,7 @@ public static class DataFolder
     {
         get
         {
-            var path = overridePath ?? Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable));
+            var path = Chosen;
             try
             {
                 Directory.CreateDirectory(path);
@@ -57,7 +57,7 @@ public static class DataFolder
     public static FolderClaim Claim(out string message)
     {
         message = "";
-        var folder = overridePath ?? Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable));
+        var folder = Chosen;
         try
         {
             Directory.CreateDirectory(folder);
@@ -105,6 +105,8 @@ public static class DataFolder
 
     /// <summary>A file inside the data folder.</summary>
     public static string Combine(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    private static string Chosen => overridePath ?? Resolve(Environment.GetEnvironmentVariable(EnvironmentVariable));
 
     // The lock is refused as "would block" on Linux (errno 11) and macOS (35), as a sharing violation (32) on Windows.
     private static bool HeldByAnother(IOException e) => e.HResult is 11 or 35 || (e.HResult & 0xFFFF) == 32;

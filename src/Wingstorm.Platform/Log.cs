@@ -3,7 +3,8 @@ using System.Text;
 
 namespace Wingstorm.Platform;
 
-public enum LogLevel { Debug, Error }
+/// <summary>Debug lines only when asked for; notes and errors always.</summary>
+public enum LogLevel { Debug, Error, Note }
 
 /// <summary>
 /// The game's debug and error log. Every line is kept in memory (tests read <see cref="Lines"/>) and, once
@@ -47,6 +48,9 @@ public static class Log
 
     public static void Error(string text) => Write(LogLevel.Error, text);
 
+    /// <summary>A line always kept, that is not an error: a failure that has ended, for one.</summary>
+    public static void Note(string text) => Write(LogLevel.Note, text);
+
     /// <summary>True when a line with exactly this text was written.</summary>
     public static bool Contains(string text)
     {
@@ -67,9 +71,6 @@ public static class Log
 
     /// <summary>Past about this size the log file rolls over: it becomes the older file and a new one is begun.</summary>
     public const long RollOverBytes = 1024 * 1024;
-
-    /// <summary>The file that later lines are appended to, while one is open.</summary>
-    public static string? FilePath => filePath;
 
     /// <summary>
     /// Appends every later line to the named file in the data folder. A log that cannot be opened or written never

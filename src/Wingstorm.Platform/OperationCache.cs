@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Wingstorm.Platform;
@@ -24,6 +25,10 @@ internal static class OperationCache
             ?? throw new MissingOperationException($"{owner.GetType().Name} has no operation '{name}' without arguments (called by name on '{owner.gameObject.name}').");
     }
 
+    // Wrap is made only for behaviour types, which are classes: every such copy shares one compiled body.
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = World.KeptWhole)]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = World.KeptWhole)]
+    [UnconditionalSuppressMessage("AOT", "IL3050", Justification = World.KeptWhole)]
     private static Action<Behaviour>? Build(Type type, string name)
     {
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)

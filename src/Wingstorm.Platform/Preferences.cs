@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 
 namespace Wingstorm.Platform;
@@ -80,7 +81,7 @@ public static class Preferences
         var path = FilePath;
         try
         {
-            DurableFile.Replace(path, JsonSerializer.SerializeToUtf8Bytes(Values, new JsonSerializerOptions { WriteIndented = true }));
+            DurableFile.Replace(path, Written(Values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -88,6 +89,19 @@ public static class Preferences
             return;
         }
         SaveNotice.Succeeded(path);
+    }
+
+    // Written key by key rather than through the serializer's reflection, which the ahead-of-time program lacks.
+    private static byte[] Written(SortedDictionary<string, int> all)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in all) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static void KeepAside(string path, string why)

@@ -40,7 +40,7 @@ public static class SaveNotice
     {
         bool recovered;
         lock (failing) recovered = failing.Remove(path);
-        if (recovered) Log.Error($"{path} is saved again");
+        if (recovered) Log.Note($"{path} is saved again");
     }
 
     /// <summary>Forgets every failure (a test that starts from a sound disk).</summary>

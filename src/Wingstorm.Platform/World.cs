@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
@@ -823,6 +824,9 @@ public sealed partial class World
 
     private static readonly Dictionary<Type, BehaviourCalls> CallsByType = new();
 
+    // The ahead-of-time program keeps the engine's and the game's assemblies whole, so every behaviour's methods are there to be found.
+    internal const string KeptWhole = "The engine's and the game's assemblies are kept whole when the program is compiled ahead of time.";
+
     private static BehaviourCalls CallsOf(Type type)
     {
         lock (CallsByType)
@@ -840,6 +844,7 @@ public sealed partial class World
         }
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = KeptWhole)]
     private static bool Overrides(Type type, string name, params Type[] parameters)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, null, parameters, null);

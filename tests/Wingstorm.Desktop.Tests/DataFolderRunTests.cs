@@ -164,10 +164,11 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains("Seed: 9", LogAfter([], new Dictionary<string, string> { ["WINGSTORM_DEBUG_LOG"] = "1" }));
     }
 
-    // A headless level that runs (hours of game time) until it is killed; returned once it holds the folder (its log is open).
+    // A headless run of the program's demo scene, which saves nothing (a level would save its victory), for years of game
+    // time until it is killed; returned once it holds the folder (its log is open).
     private static Process StartLongRun(string folder)
     {
-        var process = ProgramRun.Start(["--headless", "--seconds", "1000000000", "--autopilot", "--data-dir", folder]);
+        var process = ProgramRun.Start(["--headless", "--seconds", "1000000000", "--scene", "Demo", "--data-dir", folder]);
         var log = Path.Combine(folder, Log.FileName);
         var waited = Stopwatch.StartNew();
         while (!File.Exists(log))

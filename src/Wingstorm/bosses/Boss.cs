@@ -103,8 +103,9 @@ public abstract class Boss : Enemy
             }
             return;
         }
-        ProcessDeath();
+        // A visual boss removed by other means has nothing left to move or ask.
         if (bossObj is null || bossObj.IsGone) return;
+        ProcessDeath();
         var y0 = bossObj.transform.y;
         skillManager();
         move();
@@ -127,19 +128,28 @@ public abstract class Boss : Enemy
         }
     }
 
-    /// <summary>The gun at child <paramref name="index"/> of the visual boss.</summary>
-    protected GunBoss Gun(int index) => bossObj!.transform.GetChild(index).GetComponent<GunBoss>()!;
+    /// <summary>Asks the gun at child <paramref name="index"/> whether it is dead; a gun that is gone counts as dead.</summary>
+    protected bool GunDead(int index)
+    {
+        var children = bossObj!.transform;
+        if (index >= children.childCount) return true;
+        var child = children.GetChild(index);
+        return child.gameObject.IsGone || child.GetComponent<GunBoss>() is not { } gun || gun.CheckDeath();
+    }
 
     /// <summary>Asks guns 0 to count − 1, each of them, and answers whether all are dead.</summary>
     protected bool AllGunsDead(int count)
     {
         var dead = true;
-        for (var i = 0; i < count; i++) dead &= Gun(i).CheckDeath();
+        for (var i = 0; i < count; i++) dead &= GunDead(i);
         return dead;
     }
 
     /// <summary>Shows or hides child <paramref name="index"/> of the visual boss.</summary>
-    protected void ShowChild(int index, bool shown) => bossObj!.transform.GetChild(index).gameObject.SetActive(shown);
+    protected void ShowChild(int index, bool shown)
+    {
+        if (index < bossObj!.transform.childCount) bossObj.transform.GetChild(index).gameObject.SetActive(shown);
+    }
 
     /// <summary>The entry: 0.01 × speed a step up for a rising kind, down for a descending one.</summary>
     protected void EntryStep(bool rising)

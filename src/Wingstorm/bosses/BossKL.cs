@@ -43,7 +43,7 @@ public sealed class BossKL : Boss
 
     public override bool CheckDeath()
     {
-        if (!Gun(HeadGunChild).CheckDeath()) return false;
+        if (!GunDead(HeadGunChild)) return false;
         ShowChild(WreckChild, true);
         ShowChild(AliveChild, false);
         return true;

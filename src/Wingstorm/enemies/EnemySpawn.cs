@@ -18,7 +18,16 @@ public sealed class EnemySpawn : Behaviour
     public Template? enemyItem;
 
     /// <summary>The first point of the flight path drawn last.</summary>
-    public static Vector3 posSpawn;
+    public static Vector3 posSpawn { get => spawnPoint.at; set => spawnPoint.at = value; }
+
+    // Kept in an object rather than a static field: the ahead-of-time compiler of this runtime cannot compile code
+    // that reads or writes a static three-number vector.
+    private sealed class SpawnPoint
+    {
+        public Vector3 at;
+    }
+
+    private static readonly SpawnPoint spawnPoint = new();
 
     /// <summary>The template of the enemy kind released last; none before the first.</summary>
     public static Template? enemy;

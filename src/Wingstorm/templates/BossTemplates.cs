@@ -47,9 +47,6 @@ public static class BossTemplates
         templates.Register(Danger, BuildDanger);
     }
 
-    /// <summary>The template names of the bosses of the boss data, in its order.</summary>
-    public static IEnumerable<string> Names => BossCatalog.Load().bosses.Select(b => b.template);
-
     // ---- bosses ----
 
     private static void RegisterBoss(TemplateRegistry templates, BossData data, Template blast)

@@ -125,6 +125,25 @@ public sealed class BossTests
     }
 
     [Fact]
+    public void A_gun_or_a_hull_removed_by_other_means_does_not_fail_the_bosss_updates()
+    {
+        var arena = new BossArena();
+        var boss = arena.Bring("Boat", "boss_boat", hp: 300);
+        arena.Steps(1);
+        arena.World.Destroy(BossArena.GunOf(boss, 0).gameObject);
+        for (var i = 1; i < BossBoat.Guns; i++) BossArena.GunOf(boss, i).hp = 0;
+        arena.Steps(2);
+        Assert.True(boss.isDestroy, "a gun that is gone counts as dead");
+
+        var other = arena.Bring("KKC", "BossKKC", hp: 300);
+        arena.Steps(1);
+        arena.World.Destroy(other.bossObj);
+        arena.Steps(5);
+        Assert.False(other.isDestroy);
+        Assert.Equal((int)Enemy.State.Life, other.state);
+    }
+
+    [Fact]
     public void A_dinosaur_dies_with_its_head_gun_whatever_its_other_guns_hold_and_shows_its_wreck()
     {
         var arena = new BossArena();
