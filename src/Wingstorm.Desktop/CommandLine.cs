@@ -55,6 +55,8 @@ public static class CommandLine
         new("--headless", null, "run without a window, as fast as the game goes; a level plays until it is over, and one second more", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "with --headless: stop after S seconds of game time",
             (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { Seconds = s }),
+        new("--fast-forward", "S", "with a window: play the first S seconds of game time at once, undrawn and unheard, then go on in the window",
+            (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { FastForward = s }),
         new("--map", "NAME", "play the map NAME (" + string.Join(", ", LevelIndex.MapNames.Select(m => '"' + m + '"')) + ")",
             (o, v) => MapName(v) is { } m ? o with { Map = m } : Outcome.Refuse("is not a map of the game")),
         new("--level", "N", $"play level N of the map, 1 to {LevelIndex.LevelsPerMap}",
@@ -116,6 +118,7 @@ public static class CommandLine
         if (o.Seconds is not null && !o.Headless) return "--seconds needs --headless";
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window and cannot go with --headless";
         if (o.Headless && o.Frames is not null) return "--frames counts drawn frames and cannot go with --headless; use --seconds";
+        if (o.Headless && o.FastForward is not null) return "--fast-forward needs a window and cannot go with --headless; use --seconds";
         if (o.Level is not null && o.Map is null) return "--level needs --map";
         return null;
     }

@@ -21,9 +21,16 @@ public sealed class DesktopGame : Game
     public const string HeightKey = "WindowHeight";
     public const string FullscreenKey = "Fullscreen";
 
+    /// <summary>The window's frame: a sixtieth of a second, as the fixed time step gives it to each update.</summary>
+    public static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60.0);
+
+    /// <summary>The game time of one frame of a recorded run and of a fast-forward: the fixed time step's.</summary>
+    public static readonly float FrameSeconds = (float)Frame.TotalSeconds;
+
     private readonly LaunchOptions options;
     private readonly string? cannotStart;
     private readonly GraphicsDeviceManager graphics;
+    private readonly bool recording;
     private DesktopInput? input; // made once the window exists: it listens to the window's events
     private bool altHeld, fullscreenRequested;
     private bool screenshotRequested;
@@ -55,8 +62,11 @@ public sealed class DesktopGame : Game
             // A run that only takes a picture keeps the window the test asked for.
             IsFullScreen = cannotStart is null && options.Frames is null && options.Screenshot is null && Preferences.GetInt(FullscreenKey) != 0,
         };
-        IsFixedTimeStep = true;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        // A run that records frames draws each frame of game time once, however long drawing takes, so that its
+        // picture shows the same moment on a fast machine and a slow one.
+        recording = options.Frames is not null || options.Screenshot is not null;
+        IsFixedTimeStep = !recording;
+        TargetElapsedTime = Frame;
         IsMouseVisible = true;
         Window.Title = "Wingstorm";
         Window.AllowUserResizing = true;
@@ -108,6 +118,21 @@ public sealed class DesktopGame : Game
         }
         world.SceneManager.LoadScene(first);
         world.SceneManager.ApplyPendingLoad();
+        if (options.FastForward is { } seconds) FastForward(seconds);
+    }
+
+    // Plays the first seconds of game time without drawing or sound, so that a picture of a late moment of a level
+    // does not take that long to reach. A paused game makes no game time: the frames are bounded too.
+    private void FastForward(double seconds)
+    {
+        var maxFrames = (long)(seconds / FrameSeconds) * 4 + 3600;
+        var listener = world!.AudioListener;
+        var wasPaused = listener.pause;
+        listener.pause = true;
+        for (long frame = 0; frame < maxFrames && world.Time.timeAsDouble < seconds && !world.Application.quitRequested; frame++)
+            world.RunFrame(FrameSeconds);
+        listener.pause = wasPaused;
+        Log.Debug(FormattableString.Invariant($"Fast-forward: {world.Time.timeAsDouble:0.###} s of game time before the first drawn frame"));
     }
 
     protected override void Update(GameTime gameTime)
@@ -124,7 +149,7 @@ public sealed class DesktopGame : Game
             var mark = HostDiagnostics.StartCounting();
             input!.Poll(world, picture, IsActive);
             diagnostics.StopCounting(mark);
-            world.RunFrame((float)gameTime.ElapsedGameTime.TotalSeconds);
+            world.RunFrame(recording ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds);
             sound!.Update();
             if (world.Application.quitRequested) Exit();
         }
@@ -153,6 +178,7 @@ public sealed class DesktopGame : Game
         if (lastFrame)
         {
             diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
+            if (renderer is not null) Log.Debug("Drawn: " + renderer.DrawnPictures());
             if (options.Screenshot is not null && !Screenshot.Save(device, options.Screenshot)) ExitCode = 1;
             Exit();
         }

@@ -9,7 +9,8 @@ public sealed class BossScreenshotTests
     [InlineData("Bird Small Island", "BossBoat", "Boss Fight", 420)]
     [InlineData("Death Lake", "BossKKC", "Boss Fight", 420)]
     [InlineData("Tha Desert", "BossLC", "Boss Fight", 420)]
-    [InlineData("Pira Forest", "BossKL", "Boss Fight", 420)]
+    // At 420 frames this boss's flame jet is in full blast, which reads as fire.
+    [InlineData("Pira Forest", "BossKL", "Boss Fight", 440)]
     [InlineData("Death Lake", "BossKKC", "Boss Destroyed", 300)]
     public void A_screenshot_of_a_boss_fight_shows_the_boss_with_its_guns_and_a_destruction_shows_it_blowing_up(
         string map, string kind, string scene, int frames)

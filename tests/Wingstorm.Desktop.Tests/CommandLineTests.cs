@@ -28,12 +28,12 @@ public sealed class CommandLineTests
     public void Every_option_reaches_its_member()
     {
         var o = Parsed("--data-dir", "saves", "--scene", "Menu", "--seed", "-7", "--screenshot", "shot.png",
-            "--frames", "30", "--map", "seal island", "--level", "4", "--plane", "Char2", "--autopilot",
+            "--frames", "30", "--fast-forward", "91.5", "--map", "seal island", "--level", "4", "--plane", "Char2", "--autopilot",
             "--language", "vietnamese", "--debug-log");
 
         Assert.Equal(new LaunchOptions
         {
-            DataDir = "saves", Scene = "Menu", Seed = -7, Screenshot = "shot.png", Frames = 30,
+            DataDir = "saves", Scene = "Menu", Seed = -7, Screenshot = "shot.png", Frames = 30, FastForward = 91.5,
             Map = "Seal Island", Level = 4, Plane = 2, Autopilot = true, Language = "Vietnamese",
             DebugLog = true,
         }, o);
@@ -71,6 +71,8 @@ public sealed class CommandLineTests
     [InlineData("--seconds needs --headless", "--seconds", "3")]
     [InlineData("--screenshot needs a window and cannot go with --headless", "--headless", "--screenshot", "a.png")]
     [InlineData("--frames counts drawn frames and cannot go with --headless; use --seconds", "--headless", "--frames", "3")]
+    [InlineData("--fast-forward needs a window and cannot go with --headless; use --seconds", "--headless", "--fast-forward", "3")]
+    [InlineData("--fast-forward \"0\" must be more than 0", "--fast-forward", "0")]
     [InlineData("--level needs --map", "--level", "3")]
     [InlineData("--data-dir \"\" needs a folder", "--data-dir=")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)

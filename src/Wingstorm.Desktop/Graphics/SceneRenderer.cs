@@ -25,6 +25,9 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<WorldText> texts = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
+    // What the last frame drew, kept so that a run can say so once at its end (the lists keep their room).
+    private readonly List<SpriteRenderer> drawnSprites = new();
+    private readonly List<Image> drawnImages = new();
 
     public SceneRenderer(GraphicsDevice device, PictureLibrary pictures, GameFont font)
     {
@@ -37,6 +40,15 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Sprites drawn in the last frame, after leaving out those outside the view.</summary>
     public int SpritesDrawn { get; private set; }
 
+    /// <summary>
+    /// The pictures the last frame drew, sprites and widget images alike, each with how many times it was drawn:
+    /// "Backgrounds/IceDeath/0 ×1, Sprites/Ground/Tank ×2", by path.
+    /// </summary>
+    public string DrawnPictures() =>
+        string.Join(", ", drawnSprites.Select(r => r.sprite?.path).Concat(drawnImages.Select(i => i.displayedSprite?.path))
+            .OfType<string>().GroupBy(p => p, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal)
+            .Select(g => $"{g.Key} ×{g.Count()}"));
+
     /// <summary>Draws the world into <paramref name="picture"/>, a rectangle of the back buffer.</summary>
     public void Draw(World world, Rectangle picture)
     {
@@ -47,7 +59,11 @@ public sealed class SceneRenderer : IDisposable
         var background = camera?.backgroundColor ?? GameColor.black;
         DrawQuad(pictures.White, Vector2.Zero, new Vector2(picture.Width, picture.Height), Premultiplied(background with { a = 1f }));
         if (camera is not null) DrawScene(world, camera, picture);
-        else SpritesDrawn = 0;
+        else
+        {
+            SpritesDrawn = 0;
+            drawnSprites.Clear();
+        }
         DrawCanvases(world, picture);
         if (SaveNotice.Showing) DrawSaveNotice(picture);
         batch.End();
@@ -71,13 +87,18 @@ public sealed class SceneRenderer : IDisposable
         CollectTexts(world);
 
         var view = new View(camera, picture);
+        drawnSprites.Clear();
         int s = 0, t = 0, drawn = 0;
         while (s < sprites.Length || t < texts.Count)
         {
             // Scene texts take their place among the sprites by layer and order; a tie goes to the sprite.
             if (t >= texts.Count || (s < sprites.Length && CompareLayer(sprites[s], texts[t]) <= 0))
             {
-                if (DrawSprite(sprites[s], view)) drawn++;
+                if (DrawSprite(sprites[s], view))
+                {
+                    drawn++;
+                    drawnSprites.Add(sprites[s]);
+                }
                 s++;
             }
             else DrawWorldText(texts[t++], view);
@@ -124,6 +145,7 @@ public sealed class SceneRenderer : IDisposable
     private void DrawCanvases(World world, Rectangle picture)
     {
         canvases.Clear();
+        drawnImages.Clear();
         // Indexing, not foreach: the world hands out read-only lists, whose enumerators would be boxed.
         var all = world.Canvases;
         for (var i = 0; i < all.Count; i++)
@@ -146,7 +168,9 @@ public sealed class SceneRenderer : IDisposable
                 var topLeft = new Vector2(rect.x, picture.Height - rect.y - rect.height);
                 switch (graphic)
                 {
-                    case Image image: DrawImage(image, topLeft, rect); break;
+                    case Image image:
+                        if (DrawImage(image, topLeft, rect)) drawnImages.Add(image);
+                        break;
                     case Text text: DrawText(text, topLeft, rect, scale); break;
                 }
             }
@@ -154,15 +178,16 @@ public sealed class SceneRenderer : IDisposable
         graphics.Clear();
     }
 
-    private void DrawImage(Image image, Vector2 topLeft, Rect rect)
+    private bool DrawImage(Image image, Vector2 topLeft, Rect rect)
     {
         var sprite = image.displayedSprite;
         var picture = sprite is null ? pictures.White : pictures.Get(sprite.path);
         var fill = image.type == ImageType.Filled ? image.fillAmount : 1f;
-        if (fill <= 0f || rect.width <= 0f || rect.height <= 0f) return;
+        if (fill <= 0f || rect.width <= 0f || rect.height <= 0f) return false;
         var source = picture.Source;
         if (fill < 1f) source.Width = Math.Max(1, (int)MathF.Round(source.Width * fill));
         DrawQuad(picture with { Source = source }, topLeft, new Vector2(rect.width * fill, rect.height), Premultiplied(image.color));
+        return true;
     }
 
     private void DrawText(Text text, Vector2 topLeft, Rect rect, float scale)

@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>With <see cref="Headless"/>: stop after this many seconds of game time.</summary>
     public double? Seconds { get; init; }
 
+    /// <summary>With a window: play this many seconds of game time at once, undrawn, before the first drawn frame.</summary>
+    public double? FastForward { get; init; }
+
     /// <summary>The map to play, one of the ten map names.</summary>
     public string? Map { get; init; }
 
