@@ -112,45 +112,46 @@ public static class GamePlayHud
 
     private static GameObject Popup(Transform canvas, ButtonController buttons)
     {
-        var popup = AddImage(canvas, "PopupResult", "UI/Popup", Centre, new Vector2(0f, -130f), new Vector2(900f, 1200f));
+        // Below the banner, which stands over its top edge.
+        var popup = AddImage(canvas, "PopupResult", "UI/Popup", Centre, new Vector2(0f, -400f), new Vector2(880f, 1000f));
         popup.raycastTarget = true;
         var box = popup.transform;
 
         // Children 0 to 10 are the eleven numbers, in the order the result fills them.
         var numbers = new Text[ResultController.TextCount];
         for (var i = 0; i < numbers.Length; i++)
-            numbers[i] = AddText(box, "Value" + i, "0", 50, Centre, Vector2.Zero, new Vector2(220f, 80f), TextAnchor.MiddleRight);
+            numbers[i] = AddText(box, "Value" + i, "0", 44, Centre, Vector2.Zero, new Vector2(220f, 76f), TextAnchor.MiddleRight);
         for (var r = 0; r < ResultRows.Length; r++)
         {
             var (icon, label, count, score) = ResultRows[r];
-            var y = 410f - r * 115f;
-            AddImage(box, label + "Icon", icon, Centre, new Vector2(-340f, y), new Vector2(90f, 90f));
-            var name = AddText(box, label, label, 46, Centre, new Vector2(-150f, y), new Vector2(260f, 80f), TextAnchor.MiddleLeft);
+            var y = 330f - r * 90f;
+            AddImage(box, label + "Icon", icon, Centre, new Vector2(-340f, y), new Vector2(76f, 76f));
+            var name = AddText(box, label, label, 42, Centre, new Vector2(-150f, y), new Vector2(260f, 76f), TextAnchor.MiddleLeft);
             name.color = Ink;
             Localised(name);
             Row(numbers[count], new Vector2(60f, y), Ink);
             Row(numbers[score], new Vector2(300f, y), Ink);
         }
-        var total = AddText(box, "TotalLabel", "Total score", 52, Centre, new Vector2(-150f, -175f), new Vector2(360f, 90f), TextAnchor.MiddleLeft);
+        var total = AddText(box, "TotalLabel", "Total score", 48, Centre, new Vector2(-150f, -115f), new Vector2(360f, 84f), TextAnchor.MiddleLeft);
         total.color = Ink;
         Localised(total);
-        Row(numbers[5], new Vector2(300f, -175f), new Color(0.75f, 0.35f, 0.05f));
-        numbers[5].fontSize = 64;
-        Localised(AddText(box, "Title", "Kills", 60, Centre, new Vector2(0f, 548f), new Vector2(700f, 90f)));
+        Row(numbers[5], new Vector2(300f, -115f), new Color(0.75f, 0.35f, 0.05f));
+        numbers[5].fontSize = 56;
+        Localised(AddText(box, "Title", "Kills", 52, Centre, new Vector2(0f, 455f), new Vector2(700f, 70f)));
 
         var stars = box.gameObject.AddComponent<StarController>();
         for (var i = 0; i < 3; i++)
         {
-            var slot = AddImage(box, "StarSlot" + i, "UI/StarEmpty", Centre, new Vector2((i - 1) * 190f, -335f), new Vector2(150f, 150f));
-            var star = AddImage(slot.transform, "Star", "UI/Star", Centre, Vector2.Zero, new Vector2(150f, 150f));
+            var slot = AddImage(box, "StarSlot" + i, "UI/StarEmpty", Centre, new Vector2((i - 1) * 170f, -245f), new Vector2(130f, 130f));
+            var star = AddImage(slot.transform, "Star", "UI/Star", Centre, Vector2.Zero, new Vector2(130f, 130f));
             star.gameObject.SetActive(false);
             stars.stars.Add(star.gameObject);
         }
 
-        AddButton(box, "Home", "UI/BtnHome", Centre, new Vector2(-300f, -495f), new Vector2(170f, 170f), buttons.ClickHome);
-        AddButton(box, "Replay", "UI/BtnReplay", Centre, new Vector2(-100f, -495f), new Vector2(170f, 170f), buttons.ClickReplay);
-        AddButton(box, "Next", "UI/BtnNext", Centre, new Vector2(100f, -495f), new Vector2(170f, 170f), buttons.ClickNext);
-        AddButton(box, "BackToMap", "UI/BtnBack", Centre, new Vector2(300f, -495f), new Vector2(170f, 170f), buttons.BackToChooseMap);
+        AddButton(box, "Home", "UI/BtnHome", Centre, new Vector2(-300f, -395f), new Vector2(150f, 150f), buttons.ClickHome);
+        AddButton(box, "Replay", "UI/BtnReplay", Centre, new Vector2(-100f, -395f), new Vector2(150f, 150f), buttons.ClickReplay);
+        AddButton(box, "Next", "UI/BtnNext", Centre, new Vector2(100f, -395f), new Vector2(150f, 150f), buttons.ClickNext);
+        AddButton(box, "BackToMap", "UI/BtnBack", Centre, new Vector2(300f, -395f), new Vector2(150f, 150f), buttons.BackToChooseMap);
 
         box.gameObject.AddComponent<ResultController>();
         box.gameObject.SetActive(false);

@@ -84,8 +84,8 @@ public static class GamePlayScene
         var image = banner.AddComponent<Image>();
         image.sprite = picture;
         image.raycastTarget = false;
-        // Above the result popup, which opens with it.
-        image.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 690f), BannerSize);
+        // Over the top edge of the result popup, which opens with it.
+        image.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), BannerSize);
 
         var word = new GameObject("Text", banner.transform).AddComponent<Text>();
         word.text = key;
