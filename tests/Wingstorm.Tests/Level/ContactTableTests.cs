@@ -32,6 +32,8 @@ public sealed class ContactTableTests
 
     private static string Fly(string map, int level, int plane, ulong seed, int seconds, bool everyLayerTouching)
     {
+        // Both flights start from the same purse: the money picked up in one stays in the economy of the run.
+        Wingstorm.Progression.Attributes.money = 5000;
         var host = new HeadlessHost(seed);
         var options = new LaunchOptions { Map = map, Level = level, Plane = plane, Autopilot = true };
         var first = WingstormGame.Register(host.World, options);
