@@ -157,7 +157,7 @@ public sealed class LevelPlayTests
     [Fact]
     public void The_level_holds_its_camera_state_plane_and_spawner_and_the_plane_s_children_sit_where_others_reach_them()
     {
-        var host = Level(new LaunchOptions());
+        var host = Level(new LaunchOptions { Level = 1 });
         host.AdvanceFrame();
         var world = host.World;
         Assert.NotNull(world.MainCamera!.GetComponent<CameraController>());
