@@ -55,6 +55,7 @@ public static class WingstormGame
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
         FrontEndScenes.Register(world);
+        MapScreenScene.Register(world);
         return options.Scene ?? (options.JumpsIntoALevel ? SceneNames.GAME_PLAY : FrontEndScenes.FirstSplash);
     }
 
