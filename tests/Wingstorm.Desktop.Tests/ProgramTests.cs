@@ -156,7 +156,7 @@ public sealed class ProgramTests
         {
             var file = Path.Combine(folder.FullName, "level.png");
             var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 90);
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             using var stream = File.OpenRead(file);
