@@ -93,7 +93,7 @@ public sealed class DesktopGame : Game
     protected override void LoadContent()
     {
         diagnostics.WindowOpened();
-        input = new DesktopInput(pointerFromDevices: !options.Autopilot);
+        input = new DesktopInput();
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
@@ -148,6 +148,8 @@ public sealed class DesktopGame : Game
         {
             UpdatePicture();
             var mark = HostDiagnostics.StartCounting();
+            // The autopilot flies the level; on the other screens the mouse is the player's.
+            input!.pointerFromDevices = Player.Autopilot.Flying is null;
             input!.Poll(world, picture, IsActive);
             diagnostics.StopCounting(mark);
             world.RunFrame(recording ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds);

@@ -35,7 +35,7 @@ public static class Program
         if (DataFolder.Claim(out var problem) != FolderClaim.Claimed)
         {
             Console.Error.WriteLine($"Wingstorm: {problem}");
-            if (!options.Headless) SayInTheWindow(options, problem);
+            if (!options.Headless && !options.Campaign) SayInTheWindow(options, problem);
             return StartFailedExitCode;
         }
         try
@@ -43,8 +43,8 @@ public static class Program
             DataFolder.RemoveLeftoverTemporaryFiles();
             Log.OpenFile();
             var blocking = Startup.CheckContent(options);
-            if (blocking.Count > 0 && options.Headless) return Startup.ContentExitCode;
-            var code = options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
+            if (blocking.Count > 0 && (options.Headless || options.Campaign)) return Startup.ContentExitCode;
+            var code = options.Campaign ? CampaignRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
             return blocking.Count > 0 ? Startup.ContentExitCode : code;
         }
         catch (Exception e) when (e is DataException or MissingAssetException)

@@ -34,11 +34,8 @@ public sealed class DesktopInput
     private readonly Dictionary<int, SysVector2> lastFingerAt = new();
     private bool fingerWasPrimary;
 
-    private readonly bool pointerFromDevices;
-
-    /// <param name="pointerFromDevices">False when something else drives the pointer (the autopilot): then only the
-    /// keys reach the world.</param>
-    public DesktopInput(bool pointerFromDevices = true) => this.pointerFromDevices = pointerFromDevices;
+    /// <summary>False while something else drives the pointer (the autopilot in a level): then only the keys reach the world.</summary>
+    public bool pointerFromDevices { get; set; } = true;
 
     /// <summary>Reads the devices and feeds the world's input for its next frame.</summary>
     public void Poll(World world, Rectangle picture, bool windowActive)

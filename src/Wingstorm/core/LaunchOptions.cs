@@ -64,6 +64,9 @@ public sealed record LaunchOptions
     /// <summary>Check every content file, report what is wrong and quit (exit code 0 or 1) without starting the game.</summary>
     public bool CheckContent { get; init; }
 
+    /// <summary>Without a window, the autopilot plays the whole game from the save, buying between levels; its table goes to the standard output.</summary>
+    public bool Campaign { get; init; }
+
     /// <summary>Print the list of options and quit.</summary>
     public bool Help { get; init; }
 
@@ -72,6 +75,6 @@ public sealed record LaunchOptions
     /// autopilot was named, or the run is headless, whose runs play a level to its end.
     /// </summary>
     public bool JumpsIntoALevel => Scene is null
-        ? Map is not null || Level is not null || Plane is not null || Autopilot || Headless
+        ? Map is not null || Level is not null || Plane is not null || Autopilot || Headless || Campaign
         : Scene == Scenes.GAME_PLAY;
 }

@@ -63,8 +63,14 @@ public sealed class Autopilot : Behaviour
     private Vector3? escort;
     private Vector3 finger;
 
+    /// <summary>The autopilot flying now, if any: while it flies, it is the finger, and the devices' pointer is not.</summary>
+    public static Autopilot? Flying => Exists(flying) && !TimeCounter.over ? flying : null;
+
+    private static Autopilot? flying;
+
     protected override void Awake()
     {
+        flying = this;
         // The radar hears only of the enemy side.
         gameObject.tag = ContactTable.Radar;
         var radar = gameObject.AddComponent<CircleCollider>();
@@ -76,7 +82,8 @@ public sealed class Autopilot : Behaviour
         Track();
         LeaveWonLevel();
         var plane = PlayerController.instance;
-        if (plane is null || plane.IsGone)
+        // Once the level is over the finger lifts, and the result popup is the player's to press.
+        if (plane is null || plane.IsGone || TimeCounter.over)
         {
             Lift();
             return;

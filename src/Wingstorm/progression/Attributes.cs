@@ -83,6 +83,8 @@ public static class Attributes
     /// <summary>Marks the map's reward as taken and saves the whole array.</summary>
     public static void SetMoneyRecived(int mapIndex)
     {
+        // A table cut short (replaced by hand, read from an old save) grows to one entry per map first.
+        if (moneyRecived.Length < MapCount) Array.Resize(ref moneyRecived, MapCount);
         moneyRecived[mapIndex] = 1;
         DataManager.instance.AddInts(MoneyRecivedKey, moneyRecived);
     }

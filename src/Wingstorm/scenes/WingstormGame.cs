@@ -56,6 +56,7 @@ public static class WingstormGame
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
         FrontEndScenes.Register(world);
+        world.SceneManager.sceneLoaded += name => Log.Debug("Scene opened: " + name);
         MapScreenScene.Register(world);
         UpgradeScene.Register(world);
         return options.Scene ?? (options.JumpsIntoALevel ? SceneNames.GAME_PLAY : FrontEndScenes.FirstSplash);

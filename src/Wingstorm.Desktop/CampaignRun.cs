@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Text;
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+using Wingstorm.Progression;
+using SceneNames = Wingstorm.Core.Scenes;
+
+namespace Wingstorm.Desktop;
+
+/// <summary>
+/// --campaign: the autopilot plays the whole game from the save it finds, as a player would: the highest unlocked
+/// level each time, a lost level again, and between levels it collects the map rewards it has earned and spends its
+/// money by one plain rule. The table of the run goes to the standard output: every level played, its result, the
+/// money after it, and what was bought before it.
+/// </summary>
+public static class CampaignRun
+{
+    /// <summary>Tries at most this many levels: a campaign that stalls ends rather than running for ever.</summary>
+    public const int MostAttempts = 400;
+
+    /// <summary>Game time after which a level that has not ended is counted as lost.</summary>
+    private const double LongestLevelSeconds = 10 * TimeCounter.MissionTime;
+
+    public sealed record Row(int attempt, string map, int level, string plane, string result, int stars, int money, string bought);
+
+    public static int Run(LaunchOptions options)
+    {
+        var host = new HeadlessHost(Startup.SeedFor(options));
+        if (Startup.Prepare(host.World, options with { Autopilot = true, Headless = true }, out var error) is null)
+        {
+            Console.Error.WriteLine($"Wingstorm: {error}");
+            return CommandLine.UsageExitCode;
+        }
+        var rewards = PlayerData.Load();
+        var planes = Enumerable.Range(0, CharacterData.PlaneCount).Select(CharacterData.Load).ToArray();
+        var rows = new List<Row>();
+        for (var attempt = 1; attempt <= MostAttempts && !AllWon(); attempt++)
+        {
+            var bought = Spend(planes, rewards);
+            var g = LevelPassManager.levelCanPlay - 1;
+            var (mapName, level) = (LevelIndex.MapNames[g / LevelIndex.LevelsPerMap], g % LevelIndex.LevelsPerMap + 1);
+            var plane = Flown(planes);
+            var (won, stars) = Play(host, mapName, level, plane);
+            rows.Add(new Row(attempt, mapName, level, plane.name, won ? "won" : "lost", stars, Attributes.money, bought));
+        }
+        Console.Write(Table(rows));
+        var reached = LevelIndex.MapNames[Math.Min(LevelPassManager.levelCanPlay - 1, LevelIndex.LevelCount - 1) / LevelIndex.LevelsPerMap];
+        Console.Error.WriteLine($"Campaign: {rows.Count(r => r.result == "won")} won, {rows.Count(r => r.result == "lost")} lost, reached {reached}, money {Attributes.money}");
+        return AllWon() ? 0 : 1;
+    }
+
+    // The last level is won once its stars are recorded; levelCanPlay cannot go past the last level.
+    private static bool AllWon() => LevelPassManager.levelCanPlay >= LevelIndex.LevelCount && LevelPassManager.GetStar(LevelIndex.LevelCount - 1) > 0;
+
+    // The strongest plane owned is the one flown: damage per second times hit points, at its levels.
+    private static CharacterData Flown(CharacterData[] planes) =>
+        planes.Where(p => Attributes.IsBought(CharacterData.NumberOf(p.name))).MaxBy(Power)!;
+
+    private static float Power(CharacterData p)
+    {
+        var n = CharacterData.NumberOf(p.name);
+        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.GetLevel(n, stat));
+        return At(PlaneStat.Damage, p.damage, p.damageUpgrade) / At(PlaneStat.TimeBullet, p.timeBullet, p.timeBulletUpgrade) * At(PlaneStat.Hp, p.hp, p.hpUpgrade);
+    }
+
+    /// <summary>
+    /// The rule: collect every reward earned; buy the next plane as soon as it is affordable; otherwise buy the
+    /// cheapest next upgrade of the plane flown while it costs at most half the money, so that savings still grow.
+    /// </summary>
+    private static string Spend(CharacterData[] planes, PlayerData rewards)
+    {
+        var bought = new List<string>();
+        for (var i = 0; i < LevelIndex.MapCount; i++)
+            if (LevelPassManager.levelCanPlay > 9 * i + 8 && Attributes.moneyRecived[i] == 0)
+            {
+                Attributes.SetMoneyRecived(i);
+                Attributes.money += rewards.moneyArchive[i];
+                Attributes.SetMoney();
+                bought.Add($"reward {i} +{rewards.moneyArchive[i]}");
+            }
+        var next = planes.FirstOrDefault(p => !Attributes.IsBought(CharacterData.NumberOf(p.name)));
+        if (next is not null && Attributes.money >= next.goldNeedToBuy)
+        {
+            Attributes.SetIsBought(CharacterData.NumberOf(next.name), true);
+            Attributes.money -= next.goldNeedToBuy;
+            Attributes.SetMoney();
+            bought.Add($"{next.name} -{next.goldNeedToBuy}");
+        }
+        var flown = Flown(planes);
+        var number = CharacterData.NumberOf(flown.name);
+        while (CheapestUpgrade(flown) is { } u && u.price * 2 <= Attributes.money)
+        {
+            Attributes.money -= u.price;
+            Attributes.SetMoney();
+            Attributes.SetLevel(number, u.stat, u.level);
+            bought.Add($"{flown.name} {u.stat} {u.level} -{u.price}");
+        }
+        return string.Join("; ", bought);
+    }
+
+    private static (PlaneStat stat, int level, int price)? CheapestUpgrade(CharacterData plane)
+    {
+        var number = CharacterData.NumberOf(plane.name);
+        (PlaneStat stat, int level, int price)? cheapest = null;
+        foreach (var stat in Enum.GetValues<PlaneStat>())
+        {
+            var next = Attributes.GetLevel(number, stat) + 1;
+            if (next > CharacterData.MaxLevel) continue;
+            var price = plane.goldNeedToUpgrades[next];
+            if (cheapest is null || price < cheapest.Value.price) cheapest = (stat, next, price);
+        }
+        return cheapest;
+    }
+
+    private static (bool won, int stars) Play(HeadlessHost host, string mapName, int level, CharacterData plane)
+    {
+        LevelManager.map = MapData.Load(mapName);
+        LevelManager.currentLevel = level;
+        LevelManager.currentMap = LevelIndex.MapPosition(mapName);
+        Attributes.currentPlayer = plane.name;
+        host.LoadScene(SceneNames.GAME_PLAY);
+        host.AdvanceFrame(); // the level's first frame clears the last level's end
+        host.AdvanceUntil(() => TimeCounter.over, LongestLevelSeconds);
+        host.AdvanceFrames(2); // the first frame after a victory records the stars
+        var won = GameState.instance is { gameState: State.Victory };
+        var stars = won ? TimeCounter.star : 0;
+        // The way a player leaves: back to the map, which pays for a won level.
+        host.World.FindObjectOfType<ButtonController>()?.BackToChooseMap();
+        host.AdvanceFrames(3);
+        return (won, stars);
+    }
+
+    private static string Table(IReadOnlyList<Row> rows)
+    {
+        var text = new StringBuilder();
+        text.AppendLine("| # | map | level | plane | result | stars | money after | bought before |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|");
+        foreach (var r in rows)
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {r.attempt} | {r.map} | {r.level} | {r.plane} | {r.result} | {r.stars} | {r.money} | {r.bought} |"));
+        return text.ToString();
+    }
+}

@@ -1,0 +1,212 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using StbImageSharp;
+using Wingstorm.Desktop.Testing;
+
+namespace Wingstorm.Desktop.Tests;
+
+/// <summary>
+/// A player's way through the game in the real window, with the mouse played from outside by xdotool: the splash,
+/// the menu, the map screen, the first map's level 1, the hangar, a plane too dear to buy, the level flown by the
+/// autopilot to its end, and back to the map. Each screen is photographed with F12 and checked.
+/// </summary>
+[Collection(LongRunsCollection.Name)]
+public sealed class ScreensRunTests
+{
+    // The window is 540 × 960: half the 1080 × 1920 canvas, whose points are given from its centre, y up.
+    private static (string x, string y) At(float canvasX, float canvasY) =>
+        (((int)(270 + canvasX / 2)).ToString(), ((int)(480 - canvasY / 2)).ToString());
+
+    [PointerFact]
+    public async Task From_the_splash_to_a_level_and_back_to_the_map_every_screen_is_shown_and_the_save_keeps_the_run()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-screens-");
+        try
+        {
+            var log = Path.Combine(folder.FullName, "wingstorm.log");
+            var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
+            var program = Task.Run(() => ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--seed", "3", "--scene", "Logo", "--autopilot"],
+                environment, timeoutSeconds: 400));
+            var window = WaitFor(display.Display, log, "First frame drawn", 20);
+            var shots = new List<(string screen, string file)>();
+            void Shoot(string screen)
+            {
+                var before = Shots(folder.FullName).Length;
+                Send(display.Display, "key", "--window", window, "F12");
+                var until = DateTime.UtcNow.AddSeconds(10);
+                while (Shots(folder.FullName).Length == before && DateTime.UtcNow < until) Thread.Sleep(50);
+                Thread.Sleep(200);
+                shots.Add((screen, Shots(folder.FullName).Except(shots.Select(s => s.file)).Single()));
+            }
+            void Click(float x, float y)
+            {
+                var (px, py) = At(x, y);
+                Send(display.Display, "mousemove", "--window", window, px, py, "click", "1");
+                Thread.Sleep(250);
+            }
+
+            Shoot("splash");
+            WaitFor(display.Display, log, "Scene opened: Menu", 15);
+            Thread.Sleep(300);
+            Shoot("menu");
+            Click(0f, -60f); // play
+            WaitFor(display.Display, log, "Scene opened: MapSelector", 15);
+            Thread.Sleep(300);
+            Shoot("map screen");
+            Click(-240f, -740f); // Bird Small Island
+            Click(-220f, 540f); // its level 1
+            Shoot("mission list");
+            Click(0f, -640f); // play
+            WaitFor(display.Display, log, "Scene opened: Upgrade", 15);
+            Thread.Sleep(300);
+            // Two pages on, to the dearest plane but one, which a fresh purse cannot buy.
+            for (var swipe = 0; swipe < 2; swipe++)
+            {
+                var (fromX, y) = At(300f, 400f);
+                var (toX, _) = At(-300f, 400f);
+                Send(display.Display, "mousemove", "--window", window, fromX, y, "mousedown", "1");
+                for (var i = 1; i <= 6; i++) Send(display.Display, "mousemove", "--window", window, At(300f - i * 100f, 400f).x, y);
+                Send(display.Display, "mouseup", "1");
+                Thread.Sleep(900);
+            }
+            Click(0f, 40f); // buy
+            Shoot("hangar");
+            for (var swipe = 0; swipe < 2; swipe++)
+            {
+                var (fromX, y) = At(-300f, 400f);
+                Send(display.Display, "mousemove", "--window", window, fromX, y, "mousedown", "1");
+                for (var i = 1; i <= 6; i++) Send(display.Display, "mousemove", "--window", window, At(-300f + i * 100f, 400f).x, y);
+                Send(display.Display, "mouseup", "1");
+                Thread.Sleep(900);
+            }
+            Click(0f, 40f); // play with the first plane
+            WaitFor(display.Display, log, "Scene opened: Game Play", 15);
+            Thread.Sleep(4000);
+            Shoot("level");
+            var end = WaitFor(display.Display, log, "(Victory|GameOver)$", 150);
+            Thread.Sleep(1500);
+            Shoot("result");
+            Click(300f, -795f); // back to the map
+            WaitFor(display.Display, log, "Scene opened: MapSelector", 15);
+            Thread.Sleep(300);
+            Shoot("map screen again");
+            Send(display.Display, "key", "--window", window, "Escape"); // to the menu
+            WaitFor(display.Display, log, "Scene opened: Menu", 15);
+            Thread.Sleep(300);
+            Send(display.Display, "key", "--window", window, "Escape"); // the exit question
+            Thread.Sleep(300);
+            Click(-200f, -170f); // yes
+
+            var run = await program;
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            var text = File.ReadAllText(log);
+            Assert.Contains("Not enough money", text);
+            Assert.DoesNotContain("ERROR", text);
+
+            var images = shots.Select(s => (s.screen, image: Load(s.file))).ToList();
+            Assert.All(images, s => Assert.True((s.image.Width, s.image.Height) == (540, 960), $"{s.screen}: {s.image.Width}×{s.image.Height}"));
+            Assert.All(images, s => Assert.True(Spread(s.image) > 20.0, $"{s.screen} is nearly one colour"));
+            for (var i = 1; i < images.Count; i++)
+                Assert.True(Difference(images[i - 1].image, images[i].image) > 8.0, $"{images[i].screen} looks like {images[i - 1].screen}");
+            // The map screen is the sea's blue; the mission list covers it with its light panel.
+            Assert.True(Mean(images[2].image).Z > Mean(images[2].image).X + 40, "the map screen is not the blue sea");
+            Assert.True(Mean(images[3].image).X > Mean(images[2].image).X + 20, "the mission list did not open over the map");
+
+            var save = File.ReadAllText(Path.Combine(folder.FullName, "game_data.xml"));
+            var preferences = File.ReadAllText(Path.Combine(folder.FullName, "preferences.json"));
+            Assert.Contains("\"Plane\":0", preferences.Replace(" ", ""));
+            Assert.DoesNotContain("isBought_char_2", save);
+            if (end.EndsWith("Victory", StringComparison.Ordinal))
+            {
+                Assert.Contains("\"LevelCanPlay_intdata\":2", save);
+                var money = int.Parse(Regex.Match(save, "\"money_intdata\":(\\d+)").Groups[1].Value);
+                Assert.True(money >= 5500, save);
+            }
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static string[] Shots(string folder)
+    {
+        var shots = Path.Combine(folder, "screenshots");
+        return Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png") : [];
+    }
+
+    private static ImageResult Load(string file)
+    {
+        using var stream = File.OpenRead(file);
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+    }
+
+    private static System.Numerics.Vector3 Mean(ImageResult image)
+    {
+        var sum = System.Numerics.Vector3.Zero;
+        for (var i = 0; i < image.Data.Length; i += 3) sum += new System.Numerics.Vector3(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+        return sum / (image.Data.Length / 3);
+    }
+
+    // The standard deviation of the grey level: a blank or one-colour picture has almost none.
+    private static double Spread(ImageResult image)
+    {
+        double sum = 0, squares = 0;
+        var n = image.Data.Length / 3;
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            var grey = (image.Data[i] + image.Data[i + 1] + image.Data[i + 2]) / 3.0;
+            sum += grey;
+            squares += grey * grey;
+        }
+        var mean = sum / n;
+        return Math.Sqrt(Math.Max(0, squares / n - mean * mean));
+    }
+
+    private static double Difference(ImageResult a, ImageResult b)
+    {
+        double total = 0;
+        for (var i = 0; i < a.Data.Length && i < b.Data.Length; i++) total += Math.Abs(a.Data[i] - b.Data[i]);
+        return total / a.Data.Length;
+    }
+
+    // Waits for a log line matching the pattern; for the first frame, returns the window's id instead.
+    private static string WaitFor(string display, string log, string pattern, int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var regex = new Regex(pattern, RegexOptions.Multiline);
+        while (DateTime.UtcNow < until)
+        {
+            var text = File.Exists(log) ? ReadShared(log) : "";
+            var match = regex.Match(text.Replace("\r", ""));
+            if (match.Success)
+            {
+                if (pattern != "First frame drawn") return match.Value;
+                var found = Send(display, "search", "--name", "^Wingstorm$").Trim();
+                if (found.Length > 0) return found.Split('\n')[0];
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s:\n{(File.Exists(log) ? ReadShared(log) : "")}");
+    }
+
+    private static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static string Send(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo(PointerTests.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Thread.Sleep(30);
+        return output;
+    }
+}
