@@ -67,8 +67,9 @@ public static class CampaignRun
     }
 
     /// <summary>
-    /// The rule: collect every reward earned; buy the next plane as soon as it is affordable; otherwise buy the
-    /// cheapest next upgrade of the plane flown while it costs at most half the money, so that savings still grow.
+    /// The rule: collect every reward earned; buy the next plane as soon as it is affordable; then buy the cheapest
+    /// next upgrade of the newest plane while it costs at most half the money, so that savings still grow. The
+    /// strongest plane owned is flown.
     /// </summary>
     private static string Spend(CharacterData[] planes, PlayerData rewards)
     {
@@ -89,14 +90,15 @@ public static class CampaignRun
             Attributes.SetMoney();
             bought.Add($"{next.name} -{next.goldNeedToBuy}");
         }
-        var flown = Flown(planes);
-        var number = CharacterData.NumberOf(flown.name);
-        while (CheapestUpgrade(flown) is { } u && u.price * 2 <= Attributes.money)
+        // The newest plane is the one to grow: fully upgraded, it outflies the older ones.
+        var newest = planes.Last(p => Attributes.IsBought(CharacterData.NumberOf(p.name)));
+        var number = CharacterData.NumberOf(newest.name);
+        while (CheapestUpgrade(newest) is { } u && u.price * 2 <= Attributes.money)
         {
             Attributes.money -= u.price;
             Attributes.SetMoney();
             Attributes.SetLevel(number, u.stat, u.level);
-            bought.Add($"{flown.name} {u.stat} {u.level} -{u.price}");
+            bought.Add($"{newest.name} {u.stat} {u.level} -{u.price}");
         }
         return string.Join("; ", bought);
     }

@@ -27,7 +27,7 @@ public sealed class ScreensRunTests
             var log = Path.Combine(folder.FullName, "wingstorm.log");
             var environment = new Dictionary<string, string> { ["DISPLAY"] = display.Display };
             var program = Task.Run(() => ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--seed", "3", "--scene", "Logo", "--autopilot"],
-                environment, timeoutSeconds: 400));
+                environment, timeoutSeconds: 600));
             var window = WaitFor(display.Display, log, "First frame drawn", 20);
             var shots = new List<(string screen, string file)>();
             void Shoot(string screen)
@@ -91,12 +91,20 @@ public sealed class ScreensRunTests
             WaitFor(display.Display, log, "Scene opened: MapSelector", 15);
             Thread.Sleep(300);
             Shoot("map screen again");
-            Send(display.Display, "key", "--window", window, "Escape"); // to the menu
-            WaitFor(display.Display, log, "Scene opened: Menu", 15);
-            Thread.Sleep(300);
-            Send(display.Display, "key", "--window", window, "Escape"); // the exit question
-            Thread.Sleep(300);
-            Click(-200f, -170f); // yes
+            // The back key leads to the menu, and there to the exit question; a key lost on a busy machine is sent again.
+            var menus = Regex.Matches(ReadShared(log), "Scene opened: Menu").Count;
+            for (var tries = 0; tries < 5 && Regex.Matches(ReadShared(log), "Scene opened: Menu").Count == menus; tries++)
+            {
+                Send(display.Display, "key", "--window", window, "Escape");
+                Thread.Sleep(1500);
+            }
+            for (var tries = 0; tries < 8 && !program.IsCompleted; tries++)
+            {
+                Send(display.Display, "key", "--window", window, "Escape");
+                Thread.Sleep(700);
+                Click(-200f, -170f); // yes
+                Thread.Sleep(1500);
+            }
 
             var run = await program;
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");

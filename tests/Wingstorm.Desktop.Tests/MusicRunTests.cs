@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Wingstorm.Desktop.Testing;
+
+namespace Wingstorm.Desktop.Tests;
+
+/// <summary>
+/// The music as the sound output plays it, recorded by the wave-file back end while a mouse played by xdotool goes
+/// from the menu, through a mute and an unmute, to a level: the menu's clip first, silence while muted, and the
+/// level's clip once the level has started.
+/// </summary>
+[Collection(LongRunsCollection.Name)]
+public sealed class MusicRunTests
+{
+    private const double Window = 1.0;
+    private const double Loud = 0.01;
+    private const double Silent = 0.0005;
+
+    private static (string x, string y) At(float canvasX, float canvasY) =>
+        (((int)(270 + canvasX / 2)).ToString(), ((int)(480 - canvasY / 2)).ToString());
+
+    [PointerFact]
+    public async Task The_menu_music_gives_way_to_the_level_music_and_muting_silences_it()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-music-");
+        try
+        {
+            var recording = Path.Combine(folder.FullName, "heard.wav");
+            var settings = Path.Combine(folder.FullName, "alsoft.conf");
+            File.WriteAllText(settings, $"drivers=wave\n[wave]\nfile={recording}\n");
+            var log = Path.Combine(folder.FullName, "wingstorm.log");
+            var program = Task.Run(() => ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--seed", "3", "--scene", "Menu", "--frames", "1500"],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ALSOFT_CONF"] = settings }, timeoutSeconds: 120));
+            WaitFor(log, "First frame drawn", 20);
+            var window = Send(display.Display, "search", "--name", "^Wingstorm$").Trim().Split('\n')[0];
+            void Click(float x, float y)
+            {
+                var (px, py) = At(x, y);
+                Send(display.Display, "mousemove", "--window", window, px, py, "click", "1");
+                Thread.Sleep(300);
+            }
+
+            Thread.Sleep(2500);
+            Click(200f, -400f); // mute
+            Thread.Sleep(1500);
+            Click(200f, -400f); // sound on again
+            Thread.Sleep(1000);
+            Click(0f, -60f); // play
+            WaitFor(log, "Scene opened: MapSelector", 15);
+            Click(-240f, -740f);
+            Click(-220f, 540f);
+            Click(0f, -640f);
+            WaitFor(log, "Scene opened: Upgrade", 15);
+            Thread.Sleep(300);
+            Click(0f, 40f);
+            WaitFor(log, "Scene opened: Game Play", 15);
+
+            var run = await program;
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            Assert.DoesNotContain("runs silent", File.ReadAllText(log));
+
+            var heard = WaveRecording.Read(recording);
+            var menu = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Menu.wav")), 0, 4);
+            var level = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Level.wav")), 0, 4);
+            var loudness = heard.Loudness(0.05);
+            var start = Array.FindIndex(loudness, l => l >= Loud);
+            Assert.True(start >= 0, "nothing was heard");
+            var muted = Array.FindIndex(loudness, start, l => l <= Silent);
+            Assert.True(muted > start, "the music never stopped");
+            var held = 0;
+            while (muted + held < loudness.Length && loudness[muted + held] <= Silent) held++;
+            Assert.True(held * 0.05 is >= 1.0 and <= 2.2, $"muted for {held * 0.05:0.00} s, about 1.5 s expected");
+
+            // Which clip each second sounds like, from the first sound on.
+            var seconds = (int)(heard.Seconds - start * 0.05);
+            var likeness = Enumerable.Range(0, seconds - 1).Select(s =>
+            {
+                var f = Fingerprint(heard, start * 0.05 + s, Window);
+                return (menu: Similarity(f, menu), level: Similarity(f, level));
+            }).ToArray();
+            var shape = string.Join(' ', likeness.Select(l => l.menu > l.level ? 'M' : 'L'));
+            // Before the mute the menu's clip plays; once the level has run a while, the level's clip.
+            var beforeMute = likeness.Take(Math.Max(1, (muted - start) / 20)).ToArray();
+            Assert.True(beforeMute.Count(l => l.menu > l.level) * 2 > beforeMute.Length, $"the menu played another clip: {shape}");
+            var last = likeness.TakeLast(8).ToArray();
+            Assert.True(last.Count(l => l.level > l.menu) >= 7, $"the level's clip did not take over: {shape}");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // The share of the sound's power in each of 32 bands from 60 Hz to 5 kHz: the clips differ in key and instruments.
+    private static double[] Fingerprint(WaveRecording wave, double from, double seconds)
+    {
+        var first = (int)(from * wave.Rate);
+        var count = Math.Min((int)(seconds * wave.Rate), wave.Samples.Length - first);
+        var bands = new double[32];
+        for (var b = 0; b < bands.Length; b++)
+        {
+            var frequency = 60.0 * Math.Pow(5000.0 / 60.0, b / 31.0);
+            // Goertzel's filter over the stretch.
+            var coefficient = 2 * Math.Cos(2 * Math.PI * frequency / wave.Rate);
+            double s1 = 0, s2 = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var s = wave.Samples[first + i] + coefficient * s1 - s2;
+                s2 = s1;
+                s1 = s;
+            }
+            bands[b] = Math.Sqrt(Math.Max(0, s1 * s1 + s2 * s2 - coefficient * s1 * s2));
+        }
+        return bands;
+    }
+
+    private static double Similarity(double[] a, double[] b)
+    {
+        double dot = 0, na = 0, nb = 0;
+        for (var i = 0; i < a.Length; i++) (dot, na, nb) = (dot + a[i] * b[i], na + a[i] * a[i], nb + b[i] * b[i]);
+        return dot / Math.Max(1e-12, Math.Sqrt(na * nb));
+    }
+
+    private static void WaitFor(string log, string pattern, int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var regex = new Regex(pattern, RegexOptions.Multiline);
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(log))
+            {
+                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+                if (regex.IsMatch(new StreamReader(stream).ReadToEnd())) return;
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s");
+    }
+
+    private static string Send(string display, params string[] args)
+    {
+        var info = new ProcessStartInfo(PointerTests.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var arg in args) info.ArgumentList.Add(arg);
+        info.Environment["DISPLAY"] = display;
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        Thread.Sleep(30);
+        return output;
+    }
+}
