@@ -63,6 +63,7 @@ public sealed class ButtonController : Behaviour
     public void ClickPause()
     {
         if (LevelEnded) return;
+        if (GameState.instance is { gameState: not State.Pause }) Log.Debug("Paused");
         SetState(State.Pause);
         isPaused = true;
         HoldTime(true);
@@ -73,6 +74,7 @@ public sealed class ButtonController : Behaviour
     public void Close()
     {
         if (GameState.instance is not { gameState: State.Pause } state) return;
+        Log.Debug("Resumed");
         isPaused = false;
         HoldTime(false);
         Shop?.SetActive(false);
@@ -87,6 +89,7 @@ public sealed class ButtonController : Behaviour
         if (PlayerController.Alive is not { } plane || NuclearGUIController.number <= 0 || currentTime < NuclearGap) return;
         NuclearGUIController.Add(-1);
         plane.NuclearAction();
+        Log.Debug($"Nuclear strike launched: {NuclearGUIController.number} rockets left");
         currentTime = 0f;
     }
 
