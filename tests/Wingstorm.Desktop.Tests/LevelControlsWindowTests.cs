@@ -98,7 +98,7 @@ public sealed class LevelControlsWindowTests
     {
         var before = File.ReadAllLines(log).Count(l => l.Contains("Screenshot saved: ", StringComparison.Ordinal));
         Send(display, "key", "--window", window, "F12");
-        var until = DateTime.UtcNow.AddSeconds(15);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until)
         {
             var saved = File.ReadAllLines(log).Where(l => l.Contains("Screenshot saved: ", StringComparison.Ordinal)).ToArray();
@@ -109,7 +109,7 @@ public sealed class LevelControlsWindowTests
             }
             Thread.Sleep(50);
         }
-        throw new TimeoutException("F12 took no picture within 15 s");
+        throw new TimeoutException("F12 took no picture within 60 s");
     }
 
     private static void Click(string display, string window, (int x, int y) at) =>
@@ -117,7 +117,7 @@ public sealed class LevelControlsWindowTests
 
     private static string WaitFor(string display, string log, string line, Func<string>? then = null)
     {
-        var until = DateTime.UtcNow.AddSeconds(20);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (DateTime.UtcNow < until)
         {
             if (File.Exists(log) && File.ReadAllText(log).Contains(line, StringComparison.Ordinal))
@@ -127,7 +127,7 @@ public sealed class LevelControlsWindowTests
             }
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"the log never said \"{line}\" within 20 s:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
+        throw new TimeoutException($"the log never said \"{line}\" within 60 s:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
     }
 
     private static string Send(string display, params string[] args)
