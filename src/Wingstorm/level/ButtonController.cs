@@ -62,7 +62,12 @@ public sealed class ButtonController : Behaviour
     /// <summary>Pauses and opens the shop; refused once the level has ended.</summary>
     public void ClickPause()
     {
-        if (LevelEnded) return;
+        // A level that ends while paused (a mission check runs on behind the shop) must not stay frozen behind its popup.
+        if (LevelEnded)
+        {
+            HoldTime(false);
+            return;
+        }
         if (GameState.instance is { gameState: not State.Pause }) Log.Debug("Paused");
         SetState(State.Pause);
         isPaused = true;
