@@ -27,7 +27,7 @@ public sealed class LevelControlsWindowTests
         try
         {
             var log = Path.Combine(folder.FullName, "wingstorm.log");
-            program = ProgramRun.Start(["--data-dir", folder.FullName, "--debug-log", "--seed", "4"],
+            program = ProgramRun.Start(["--data-dir", folder.FullName, "--debug-log", "--seed", "4", "--map", "Bird Small Island", "--level", "1"],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display });
             var window = WaitFor(display.Display, log, "First frame drawn", () => Send(display.Display, "search", "--name", "^Wingstorm$").Trim());
 
