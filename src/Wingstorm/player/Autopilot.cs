@@ -51,6 +51,7 @@ public sealed class Autopilot : Behaviour
     private readonly List<Tracked> tracked = new();
     private static readonly Vector2[] Moves = BuildMoves();
     private bool fingerDown;
+    private Vector3? escort;
     private Vector3 finger;
 
     protected override void Awake()
@@ -82,6 +83,7 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
+        escort = EscortOffset(plane);
         var goal = SafestPlace(at);
         // The plane keeps the offset it had from the finger, so the finger goes where the plane should be, less it.
         var wanted = goal - plane.deltaPosition;
@@ -152,6 +154,12 @@ public sealed class Autopilot : Behaviour
         var travel = Vector3.Distance(at, c) / maxSpeed;
         var cost = Danger(Vector3.Lerp(at, c, 0.5f), 0.5f * travel, 0.5f * travel + 0.15f);
         cost = MathF.Max(cost, Danger(c, travel, travel + lookAhead));
+        // The president flies where the plane takes it and cannot dodge for itself.
+        if (escort is { } offset)
+        {
+            cost = MathF.Max(cost, Danger(Vector3.Lerp(at, c, 0.5f) + offset, 0.5f * travel, 0.5f * travel + 0.15f));
+            cost = MathF.Max(cost, Danger(c + offset, travel, travel + lookAhead));
+        }
         // Walls and the bottom edge leave no way out.
         var wall = MathF.Abs(c.X) - (PlayField.PlaneMaxX - 0.8f);
         if (wall > 0f) cost += 6f * wall;
@@ -175,6 +183,15 @@ public sealed class Autopilot : Behaviour
             if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
         }
         return danger;
+    }
+
+    // Where the president flies relative to the plane, while it does.
+    private static Vector3? EscortOffset(PlayerController plane)
+    {
+        if (plane.transform.childCount <= PlayerController.PresidentChild) return null;
+        var president = plane.transform.GetChild(PlayerController.PresidentChild);
+        if (!president.gameObject.activeInHierarchy) return null;
+        return president.position - plane.transform.position;
     }
 
     // The least distance between a point and a mover over a span of time.

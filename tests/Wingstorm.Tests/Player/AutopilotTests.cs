@@ -26,6 +26,27 @@ public sealed class AutopilotTests
         Assert.True(healthyAfter == field.plane.healthy, $"{why}: {field.plane.healthy}");
     }
 
+    [Theory]
+    [InlineData(false, "nobody steers: the bullet hits the president")]
+    [InlineData(true, "the autopilot takes the president out of its way")]
+    public void On_an_escort_level_the_autopilot_dodges_for_the_president_too(bool autopilot, string why)
+    {
+        LevelManager.currentLevel = 4;
+        var field = PlaneField.Start();
+        LevelManager.currentLevel = 0;
+        EnemyTemplates.Register(field.world);
+        var president = field.plane.transform.GetChild(PlayerController.PresidentChild).GetComponent<PresidentController>()!;
+        var full = president.healthy;
+        if (autopilot) new GameObject("Autopilot", field.world).AddComponent<Autopilot>();
+        field.Until(7);
+
+        var shot = field.world.Instantiate(field.world.Templates.Get("Bullets/Enemy"), president.transform.position + new Vector3(0f, 2.5f, 0f));
+        shot.GetComponent<BulletEnemy>()!.SetDirection(new Vector2(0f, -1f));
+        field.Seconds(2);
+
+        Assert.True(autopilot == (president.healthy == full), $"{why}: {president.healthy} of {full}");
+    }
+
     [Fact]
     public void The_autopilot_keeps_the_finger_down_once_the_fly_in_is_over_so_the_plane_fires()
     {
