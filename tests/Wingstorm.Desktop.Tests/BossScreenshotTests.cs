@@ -6,12 +6,12 @@ namespace Wingstorm.Desktop.Tests;
 public sealed class BossScreenshotTests
 {
     [WindowTheory]
-    [InlineData("Bird Small Island", "BossBoat", "Boss Fight", 420)]
-    [InlineData("Death Lake", "BossKKC", "Boss Fight", 420)]
-    [InlineData("Tha Desert", "BossLC", "Boss Fight", 420)]
-    // At 420 frames this boss's flame jet is in full blast, which reads as fire.
-    [InlineData("Pira Forest", "BossKL", "Boss Fight", 440)]
-    [InlineData("Death Lake", "BossKKC", "Boss Destroyed", 300)]
+    [InlineData("Bird Small Island", "BossBoat", "Boss Fight", 300)]
+    [InlineData("Death Lake", "BossKKC", "Boss Fight", 300)]
+    [InlineData("Tha Desert", "BossLC", "Boss Fight", 300)]
+    // Taken between the dinosaur's flame bursts (3 to 4.1 s and 6 to 7.1 s), which read as fire.
+    [InlineData("Pira Forest", "BossKL", "Boss Fight", 300)]
+    [InlineData("Death Lake", "BossKKC", "Boss Destroyed", 240)]
     public void A_screenshot_of_a_boss_fight_shows_the_boss_with_its_guns_and_a_destruction_shows_it_blowing_up(
         string map, string kind, string scene, int frames)
     {

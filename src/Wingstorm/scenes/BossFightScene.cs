@@ -15,7 +15,7 @@ public static class BossFightScene
     public const string Destroyed = "Boss Destroyed";
 
     /// <summary>Seconds into "Boss Destroyed" at which the boss's guns are all shot away.</summary>
-    public const float DestroyAfter = 3.5f;
+    public const float DestroyAfter = 2.5f;
 
     public static void Register(World world, GamePlaySetup setup)
     {

@@ -41,7 +41,9 @@ public static class GamePlayScene
         var plane = world.Instantiate(world.Templates.Get(PlayerTemplates.Plane));
         var setUp = new GameObject("GameController", world).AddComponent<GameController>();
         setUp.player = plane.GetComponent<PlayerController>()!;
-        setUp.character = CharacterData.Load(setup.plane);
+        // The plane chosen last (on the upgrade screen, or for this run), else the run's own.
+        var chosen = CharacterData.NumberOf(Attributes.currentPlayer);
+        setUp.character = CharacterData.Load(chosen >= 0 ? chosen : setup.plane);
 
         var spawner = world.Instantiate(world.Templates.Get(EnemyTemplates.Spawner));
         GameObject Ground(string path) => world.Instantiate(world.Templates.Get(path));

@@ -52,6 +52,22 @@ public sealed class GameControllerTests : IDisposable
         Assert.Contains(said, line.Text);
     }
 
+    [Fact]
+    public void The_plane_chosen_for_a_run_flies_with_its_own_look_and_its_saved_upgrades()
+    {
+        Attributes.currentPlayer = null;
+        (Attributes.number_damage_char_2, Attributes.number_hp_char_2, Attributes.number_time_bullet_char_2) = (1, -1, 3);
+        var host = new HeadlessHost(4);
+        host.LoadScene(Wingstorm.Scenes.WingstormGame.Register(host.World, new Wingstorm.Core.LaunchOptions { Plane = 2 }));
+        host.AdvanceFrame();
+
+        var plane = Wingstorm.Player.PlayerController.instance!;
+        Assert.Equal("Char2", Attributes.currentPlayer);
+        Assert.Equal((Char2.damageUpgrade[1], Char2.hp, Char2.timeBulletUpgrade[3]), (plane.dam, plane.maxhealthy, plane.shotDelay));
+        Assert.Equal(Char2.sprite, plane.GetComponent<SpriteRenderer>()!.sprite!.path);
+        Assert.Equal(Char2.SPL, plane.spL!.path);
+    }
+
     [Theory]
     [InlineData("Char7")]
     [InlineData("char2")]
