@@ -90,23 +90,23 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains("Headless run: 60 frames", next.Errors);
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_made_is_named_with_what_to_do_and_the_run_exits_with_1()
+    [Theory]
+    [InlineData("given on the command line", "--data-dir", "")]
+    [InlineData("given in the environment, below a file", "WINGSTORM_DATA_DIR", "below")]
+    public void A_data_folder_that_cannot_be_made_is_named_with_what_to_do_and_the_run_exits_with_1(string why, string how, string below)
     {
         var blocked = Path.Combine(folder, "data");
         File.WriteAllText(blocked, "");
+        var asked = Path.Combine(blocked, below).TrimEnd('/');
 
-        foreach (var run in new[]
-        {
-            ProgramRun.Run(["--headless", "--seconds", "1", "--data-dir", blocked]),
-            ProgramRun.Run(["--headless", "--seconds", "1"], new Dictionary<string, string> { ["WINGSTORM_DATA_DIR"] = Path.Combine(blocked, "below") }),
-        })
-        {
-            Assert.Equal(1, run.ExitCode);
-            Assert.Contains($"Wingstorm: Wingstorm cannot write to its data folder {blocked}", run.Errors);
-            Assert.Contains("set the environment variable WINGSTORM_DATA_DIR", run.Errors);
-            Assert.DoesNotContain("   at ", run.Errors);
-        }
+        var run = how == "--data-dir"
+            ? ProgramRun.Run(["--headless", "--seconds", "1", "--data-dir", asked])
+            : ProgramRun.Run(["--headless", "--seconds", "1"], new Dictionary<string, string> { [how] = asked });
+
+        Assert.True(run.ExitCode == 1, $"{why}: exit code {run.ExitCode}\n{run.Errors}");
+        Assert.Contains($"Wingstorm: Wingstorm cannot write to its data folder {asked}", run.Errors);
+        Assert.Contains("set the environment variable WINGSTORM_DATA_DIR", run.Errors);
+        Assert.DoesNotContain("   at ", run.Errors);
     }
 
     [SmallDiskFact]
