@@ -64,6 +64,8 @@ public static class CommandLine
         new("--plane", "CharN", "fly plane N, Char0 to Char3",
             (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("must be Char0, Char1, Char2 or Char3")),
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
+        new("--back-to-map", null, "with --autopilot: half a second after a victory, go back to the map, which pays for the won level, and quit",
+            (o, _) => o with { BackToMap = true }),
         new("--debug-log", null, "write the debug lines to the log too (or set " + DebugLogVariable + "=1)", (o, _) => o with { DebugLog = true }),
         new("--language", "NAME", "show the game in the language NAME, as the system names it (English, French, Vietnamese, ...)",
             (o, v) => LanguageName(v) is { } l ? o with { Language = l } : Outcome.Refuse("is not a language name")),

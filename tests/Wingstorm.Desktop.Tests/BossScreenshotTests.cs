@@ -44,7 +44,10 @@ public sealed class BossScreenshotTests
                 int r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
                 int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
                 if (i < image.Data.Length / 2 && max - min < 22 && max is > 35 and < 150) steel++;
-                if (r > 230 && g is > 110 and < 210 && b < 90) fire++;
+                // The display's health bar, gold coin and orange rocket button are no fire.
+                int x = i / 3 % image.Width, y = i / 3 / image.Width;
+                var onDisplay = (y < 62 && x < 345) || (x < 64 && y is > 62 and < 112) || (x > 430 && y is > 690 and < 800);
+                if (!onDisplay && r > 230 && g is > 110 and < 210 && b < 90) fire++;
             }
             Assert.True(steel > 20_000, $"{kind}: only {steel} gunmetal pixels in the upper half");
             if (scene == "Boss Destroyed") Assert.True(fire > 1_500, $"only {fire} fire pixels: no destruction in the picture");

@@ -38,6 +38,7 @@ public sealed class SavedGame : IDisposable
 
     public void Restart()
     {
+        Preferences.Reload();
         DataManager.ResetInstance();
         Attributes.LoadFromStore();
         LevelPassManager.LoadFromStore();

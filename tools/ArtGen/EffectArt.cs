@@ -24,6 +24,7 @@ public sealed class EffectArt : IArtGroup
         });
         yield return new Art("Sprites/Effects/NuclearRocket", 48, 128, "the nuclear rocket, nose up", Rocket);
         foreach (var a in Frames("NuclearBlast", 8, 384, "the nuclear blast", NuclearBlast)) yield return a;
+        yield return new Art("Sprites/Effects/ShockRing", 256, 256, "the nuclear strike's shock ring, drawn growing and fading over the field", ShockRing);
         yield return new Art("Sprites/Effects/Danger", 512, 160, "danger warning: hazard-striped frame with warning triangles (text drawn over it)", Danger);
         yield return new Art("Sprites/Effects/HpBar", 4, 10, "a unit's small health bar, one scale unit long", (c, r) =>
         {
@@ -34,6 +35,23 @@ public sealed class EffectArt : IArtGroup
             };
             c.DrawRect(0, 0, 4, 10, p);
         });
+    }
+
+    // A hot white ring with an orange rim fading outwards and a faint haze inside: it reads as a wave, not a disc.
+    private static void ShockRing(SKCanvas c, Rng rng)
+    {
+        using (var haze = Stroke(Alpha(Hex("#ff9a30"), 0.35f), 34f))
+        {
+            haze.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 12f);
+            c.DrawCircle(128, 128, 98, haze);
+        }
+        using (var rim = Stroke(Alpha(Hex("#ffd27a"), 0.9f), 14f))
+        {
+            rim.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4f);
+            c.DrawCircle(128, 128, 104, rim);
+        }
+        using var core = Stroke(Alpha(SKColors.White, 0.95f), 5f);
+        c.DrawCircle(128, 128, 106, core);
     }
 
     private static IEnumerable<Art> Frames(string name, int count, int size, string shows, Action<SKCanvas, float> paint)

@@ -28,6 +28,7 @@ public static class ContactTable
         var bossGuns = layers.Add("BossGuns", Tags.Boss);
         var pickUps = layers.Add("PickUps", Tags.BloodItem, Tags.ItemMonney, Tags.ProtectItem, Tags.CartriYellowItem,
             Tags.CartriBlueItem, Tags.SupportItem, Tags.NuclearItem);
+        var support = layers.Add("SupportPlanes", Tags.SupportPlane);
         var cleanUp = layers.Add("CleanUpAreas", CleanUpArea);
         var radar = layers.Add("Radar", Radar);
 
@@ -36,6 +37,9 @@ public static class ContactTable
         layers.Touch(player, enemies);
         layers.Touch(player, enemyBullets);
         layers.Touch(player, pickUps);
+        // The support planes take the rams and bullets of the enemy, which burst on them as on the plane.
+        layers.Touch(support, enemies);
+        layers.Touch(support, enemyBullets);
         // The player's bullets hurt, and burst on, every kind of enemy target.
         layers.Touch(playerBullets, enemies);
         layers.Touch(playerBullets, boats);

@@ -71,6 +71,8 @@ public static class ContentCheck
             ContentFile.Data(StarData.AssetPath, file => StarData.Read(file)),
             ContentFile.Data(ItemData.AssetPath, file => ItemData.Read(file)),
             ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
+            ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
+            ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
             .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
 

@@ -49,6 +49,9 @@ public sealed record LaunchOptions
     /// <summary>The plane flies and fires by itself (demonstrations, soak runs).</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>With <see cref="Autopilot"/>: after a victory, go back to the map (which pays for the won level) and end the run.</summary>
+    public bool BackToMap { get; init; }
+
     /// <summary>The language to show instead of the system's, named as the language files are.</summary>
     public string? Language { get; init; }
 

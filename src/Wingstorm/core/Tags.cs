@@ -30,6 +30,12 @@ public static class Tags
     /// <summary>The play button of the mission popup.</summary>
     public const string PlayButton = "PlayButton";
 
+    /// <summary>
+    /// The support planes beside the player's plane: enemy planes and bullets meet them, pick-ups do not (the plane
+    /// takes those).
+    /// </summary>
+    public const string SupportPlane = "SupportPlane";
+
     public const string BloodItem = "BloodItem";
     public const string ItemMonney = "ItemMonney";
     public const string ProtectItem = "ProtectItem";

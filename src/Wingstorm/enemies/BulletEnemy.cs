@@ -43,7 +43,7 @@ public sealed class BulletEnemy : Bullet
 
     protected override void OnTriggerEnter(Contact other)
     {
-        if (!other.CompareTag(Tags.Player)) return;
+        if (!other.CompareTag(Tags.Player) && !other.CompareTag(Tags.SupportPlane)) return;
         if (explosion is not null) Instantiate(explosion, transform.position, transform.rotation);
         Destroy(gameObject);
     }

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Player;
+using Wingstorm.Progression;
 
 namespace Wingstorm.Level;
 
@@ -17,7 +18,8 @@ public sealed record ReleasedCounts(int planes, int boats, int bunkers, int cann
 /// <summary>
 /// What a level came to, taken at one moment: its state, the kills and scores by kind, the enemies that entered the
 /// play rectangle, the seconds of game time simulated, the stars and score percent, the level clock, what the
-/// spawners released and how the president fared. An unattended run prints it as one line of JSON.
+/// spawners released, how the president fared, the money and the pick-ups of each kind taken in the run. An unattended
+/// run prints it as one line of JSON.
 /// </summary>
 public sealed record LevelReport(
     string map,
@@ -42,7 +44,9 @@ public sealed record LevelReport(
     int scorePercent,
     float levelSeconds,
     ReleasedCounts released,
-    string president)
+    string president,
+    int money,
+    IReadOnlyList<(string kind, int taken)> pickups)
 {
     /// <summary>
     /// The level as it stands now, after <paramref name="seconds"/> of game time, with the figures of its timeline
@@ -71,11 +75,16 @@ public sealed record LevelReport(
         timeline?.ScorePercent() ?? 0,
         timeline?.startTime ?? 0f,
         ReleasedCounts.Now(),
-        President());
+        President(),
+        Attributes.money,
+        PickUps.Kinds.Select(kind => (kind, PickUps.Count(kind))).ToArray());
 
     /// <summary>"dead" once the president has died in this level, "alive" on an escort level until then, else "absent".</summary>
     public static string President() =>
         PresidentController.isDead ? "dead" : PlayerController.EscortLevels.Contains(LevelManager.currentLevel) ? "alive" : "absent";
+
+    /// <summary>The level as it stood when the autopilot left it for the map, its reward paid; null until then.</summary>
+    public static LevelReport? Left { get; set; }
 
     /// <summary>One line of JSON, members in the order above, the state by its name.</summary>
     public string ToJson()
@@ -115,6 +124,10 @@ public sealed record LevelReport(
             json.WriteNumber(nameof(released.items), released.items);
             json.WriteEndObject();
             json.WriteString(nameof(president), president);
+            json.WriteNumber(nameof(money), money);
+            json.WriteStartObject(nameof(pickups));
+            foreach (var (kind, taken) in pickups) json.WriteNumber(kind, taken);
+            json.WriteEndObject();
             json.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);

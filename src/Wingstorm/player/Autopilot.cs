@@ -2,7 +2,9 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Wingstorm.Bosses;
 using Wingstorm.Core;
+using Wingstorm.Level;
 using Wingstorm.Platform;
+using Wingstorm.Progression;
 
 namespace Wingstorm.Player;
 
@@ -13,6 +15,7 @@ namespace Wingstorm.Player;
 /// and, when nothing threatens, under the lowest enemy plane, boat, ground target or live boss gun so that the shots
 /// meet it.
 /// Its radar is one large trigger shape over the whole play field that keeps the enemy side's objects in a list.
+/// When asked, it goes back to the map half a second after a victory, which pays for the won level, and ends the run.
 /// </summary>
 public sealed class Autopilot : Behaviour
 {
@@ -48,7 +51,14 @@ public sealed class Autopilot : Behaviour
         public GunBoss? gun;
     }
 
+    /// <summary>After a victory, go back to the map, which pays for the won level, and end the run.</summary>
+    public bool backToMap;
+
+    /// <summary>Seconds the result of a won level is shown before the autopilot goes back to the map.</summary>
+    public float resultSeconds = 0.5f;
+
     private readonly List<Tracked> tracked = new();
+    private float wonFor;
     private static readonly Vector2[] Moves = BuildMoves();
     private bool fingerDown;
     private Vector3? escort;
@@ -65,6 +75,7 @@ public sealed class Autopilot : Behaviour
     protected override void Update()
     {
         Track();
+        LeaveWonLevel();
         var plane = PlayerController.instance;
         if (plane is null || plane.IsGone)
         {
@@ -128,6 +139,26 @@ public sealed class Autopilot : Behaviour
             d.last = p;
             tracked[i] = d;
         }
+    }
+
+    // After a victory, the back-to-map button: the way a player collects the reward of a won level.
+    private void LeaveWonLevel()
+    {
+        if (!backToMap || GameState.instance is not { gameState: State.Victory })
+        {
+            wonFor = 0f;
+            return;
+        }
+        wonFor += Time.deltaTime;
+        if (wonFor < resultSeconds) return;
+        wonFor = float.NegativeInfinity;
+        var button = FindObjectOfType<ButtonController>();
+        if (button is null) return;
+        // Taken as the level stands, won, with the money the button has paid.
+        var won = LevelReport.Take(Time.timeAsDouble, FindObjectOfType<TimeCounter>());
+        button.BackToChooseMap();
+        LevelReport.Left = won with { money = Attributes.money };
+        Application.Quit();
     }
 
     private Vector3 SafestPlace(Vector3 at)

@@ -4,6 +4,7 @@ using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Level;
 using Wingstorm.Platform;
+using Wingstorm.Progression;
 
 namespace Wingstorm.Player;
 
@@ -19,6 +20,9 @@ public sealed class PlayerController : Vehicle
 
     /// <summary>The plane has died in this level; cleared when the next plane starts firing.</summary>
     public static bool isDead;
+
+    /// <summary>The plane of the current scene while it flies; null once it is dead or gone.</summary>
+    public static PlayerController? Alive => instance is { } plane && !plane.IsGone && !isDead ? plane : null;
 
     public float shotDelay = 0.2f;
     public float dam = 5f;
@@ -49,6 +53,9 @@ public sealed class PlayerController : Vehicle
 
     /// <summary>The fly-in climbs this far each frame, whatever the frame rate.</summary>
     public const float FlyInStep = 0.02f;
+
+    /// <summary>The plane's child that holds the pair of support planes.</summary>
+    public const int SupportChild = 3;
 
     /// <summary>The plane's child that is the president of an escort level.</summary>
     public const int PresidentChild = 5;
@@ -192,12 +199,18 @@ public sealed class PlayerController : Vehicle
         else if (touch.phase == TouchPhase.Moved) MoveTo(pointer + deltaPosition);
     }
 
-    // The pick-ups that act on the plane alone; money and the two stocks arrive with the economy.
+    // Every matching row applies; each re-tags the pick-up, so that a second contact with it finds nothing.
     private void TakePickUp(Contact other)
     {
         if (other.CompareTag(Tags.BloodItem))
         {
             healthy = maxhealthy;
+            Used(other);
+        }
+        if (other.CompareTag(Tags.ItemMonney))
+        {
+            Attributes.money += ShopData.Prices.moneyPickUp;
+            Attributes.SetMoney();
             Used(other);
         }
         if (other.CompareTag(Tags.ProtectItem))
@@ -208,6 +221,16 @@ public sealed class PlayerController : Vehicle
         }
         if (other.CompareTag(Tags.CartriYellowItem)) LoadCartridge(bulletPlayerYellow, other);
         if (other.CompareTag(Tags.CartriBlueItem)) LoadCartridge(bulletPlayerBlue, other);
+        if (other.CompareTag(Tags.SupportItem))
+        {
+            SupportGUIController.Add(1);
+            Used(other);
+        }
+        if (other.CompareTag(Tags.NuclearItem))
+        {
+            NuclearGUIController.Add(1);
+            Used(other);
+        }
     }
 
     private void LoadCartridge(Template shot, Contact other)
@@ -217,7 +240,11 @@ public sealed class PlayerController : Vehicle
         Used(other);
     }
 
-    private static void Used(Contact other) => other.gameObject.tag = Tags.Untagged;
+    private static void Used(Contact other)
+    {
+        PickUps.Taken(other.tag);
+        other.gameObject.tag = Tags.Untagged;
+    }
 
     // Without a camera there is no screen to drag on.
     private bool TryPointerWorldPoint(out Vector3 point)

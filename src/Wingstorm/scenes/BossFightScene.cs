@@ -35,8 +35,12 @@ public static class BossFightScene
 
         protected override void Start()
         {
-            FindObjectOfType<TimeCounter>()?.SetActiveBoss();
-            if (destroy) Invoke(nameof(ShootAllGuns), DestroyAfter);
+            var timeline = FindObjectOfType<TimeCounter>();
+            timeline?.SetActiveBoss();
+            if (!destroy) return;
+            // The destruction is what this scene is for: the result popup of the victory would cover it.
+            if (timeline is not null) timeline.PopupResult = null;
+            Invoke(nameof(ShootAllGuns), DestroyAfter);
         }
 
         private void ShootAllGuns()

@@ -11,14 +11,15 @@ using Wingstorm.Templates;
 
 namespace Wingstorm.Scenes;
 
-/// <summary>How a level is to be flown: which plane, and whether the autopilot flies it.</summary>
-public sealed record GamePlaySetup(int plane = 0, bool autopilot = false);
+/// <summary>How a level is to be flown: which plane, whether the autopilot flies it and leaves a won level for the map.</summary>
+public sealed record GamePlaySetup(int plane = 0, bool autopilot = false, bool backToMap = false);
 
 /// <summary>
 /// The scene "Game Play": the camera that follows the plane, the level's state and focus pause, the map's
 /// scrolling background and its weather, the player's plane with the chosen plane's values, the enemy spawner with the
 /// level data and flight paths (its object also releases the boats and oil rigs), the spawners of bunkers, cannons
-/// and tanks, the clean-up area around the field, the victory and defeat banners and the timeline that runs the level.
+/// and tanks, the clean-up area around the field, the display with its shop and result popup, the victory and defeat
+/// banners and the timeline that runs the level.
 /// </summary>
 public static class GamePlayScene
 {
@@ -31,7 +32,7 @@ public static class GamePlayScene
 
         var state = new GameObject("GameState", world);
         state.AddComponent<GameState>();
-        state.AddComponent<Pause>();
+        var timeKeeper = state.AddComponent<Pause>();
 
         // The map's tiles behind everything, scrolling down as the level goes, and the weather over it all.
         world.Instantiate(world.Templates.Get(SceneryTemplates.Background));
@@ -50,19 +51,22 @@ public static class GamePlayScene
         var (loCot, phao, tank) = (Ground(GroundTemplates.LoCotSpawner), Ground(GroundTemplates.PhaoSpawner), Ground(GroundTemplates.TankSpawner));
         world.Instantiate(world.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
 
+        var hud = GamePlayHud.Build(world, timeKeeper);
         var (win, fail) = Banners(world);
         var timeline = new GameObject("TimeCounter", world).AddComponent<TimeCounter>();
         timeline.enemyLevelManger = spawner.GetComponentInChildren<EnemyLevelManager>()?.gameObject;
         timeline.starData = StarData.Load();
         timeline.spawnn = spawner;
         (timeline.loCot, timeline.phao, timeline.tank) = (loCot, phao, tank);
+        timeline.PopupResult = hud.popupResult;
+        timeline.shop = hud.shop;
         timeline.danger = world.Templates.Get(BossTemplates.Danger);
         timeline.win = win;
         timeline.fail = fail;
         // The level reads only its own map's targets: a broken file of another map must not stop it.
         timeline.maps = LevelManager.map is { } current ? [current] : [];
 
-        if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>();
+        if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>().backToMap = setup.backToMap;
     }
 
     /// <summary>The banner's picture in canvas units, as painted: 900 × 360 on the 1080 × 1920 canvas.</summary>
@@ -72,6 +76,7 @@ public static class GamePlayScene
     private static (GameObject win, GameObject fail) Banners(World world)
     {
         var canvas = new GameObject("LevelCanvas", world).AddComponent<Canvas>();
+        canvas.sortingOrder = 10;
         return (Banner(canvas.transform, "Win", "UI/BannerWin", "VICTORY"), Banner(canvas.transform, "Fail", "UI/BannerFail", "GAME OVER"));
     }
 
@@ -81,6 +86,7 @@ public static class GamePlayScene
         var image = banner.AddComponent<Image>();
         image.sprite = picture;
         image.raycastTarget = false;
+        // Over the top edge of the result popup, which opens with it.
         image.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 260f), BannerSize);
 
         var word = new GameObject("Text", banner.transform).AddComponent<Text>();

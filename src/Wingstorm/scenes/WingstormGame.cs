@@ -1,6 +1,7 @@
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Level;
+using Wingstorm.Player;
 using Wingstorm.Platform;
 using Wingstorm.Progression;
 using Wingstorm.Templates;
@@ -43,11 +44,13 @@ public static class WingstormGame
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
         SceneryTemplates.Register(world, [map]);
-        var setup = new GamePlaySetup(plane, options.Autopilot);
+        var setup = new GamePlaySetup(plane, options.Autopilot, options.BackToMap);
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
         BossFightScene.Register(world, setup);
 
         Attributes.currentPlayer = "Char" + plane;
+        PickUps.Reset();
+        LevelReport.Left = null;
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
@@ -59,5 +62,5 @@ public static class WingstormGame
 
     /// <summary>The level as it stands in <paramref name="world"/>, with the game time simulated so far.</summary>
     public static LevelReport Report(World world) =>
-        LevelReport.Take(world.Time.timeAsDouble, world.FindObjectOfType<TimeCounter>());
+        LevelReport.Left ?? LevelReport.Take(world.Time.timeAsDouble, world.FindObjectOfType<TimeCounter>());
 }

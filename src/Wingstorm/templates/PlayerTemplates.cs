@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Level;
 using Wingstorm.Player;
 using Wingstorm.Platform;
 
@@ -21,6 +22,8 @@ public static class PlayerTemplates
     public const string BulletBlue = "Player/BulletPlayerBlue";
     /// <summary>The warm spark where a bullet of the player bursts on its target.</summary>
     public const string BulletHit = "Player/BulletHit";
+    /// <summary>The nuclear strike: a rocket that climbs for a second, then the blast over the whole field.</summary>
+    public const string Nuclear = "Player/Nuclear";
 
     /// <summary>Where the fly-in starts: the lowest place the plane's reach allows, near the bottom edge.</summary>
     public static readonly Vector3 StartPosition = new(0f, -PlayField.PlaneMaxY, 0f);
@@ -33,7 +36,7 @@ public static class PlayerTemplates
     public const int Break2Child = 1;
     public const int Break3Child = 2;
     /// <summary>The pair of support planes.</summary>
-    public const int SupportChild = 3;
+    public const int SupportChild = PlayerController.SupportChild;
     public const int SmokeChild = 4;
     /// <summary>The president of an escort level.</summary>
     public const int PresidentChild = PlayerController.PresidentChild;
@@ -45,7 +48,7 @@ public static class PlayerTemplates
         new(Break1Child, "Break1", (child, _) => Overlay(child, "Sprites/Player/Break1", PlaneOrder + 1)),
         new(Break2Child, "Break2", (child, _) => Overlay(child, "Sprites/Player/Break2", PlaneOrder + 2)),
         new(Break3Child, "Break3", (child, _) => Overlay(child, "Sprites/Player/Break3", PlaneOrder + 3)),
-        new(SupportChild, "Support", (_, _) => { }),
+        new(SupportChild, "Support", (child, parts) => SupportPair(child, parts)),
         new(SmokeChild, "Smoke", (child, parts) => Trail(child, parts.shape.smoke, "Sprites/Effects/Smoke_0", parts.smoke, shown: false)),
         new(PresidentChild, "President", (child, parts) => President(child, parts.president)),
         new(ShieldChild, "Shield", (child, _) => Overlay(child, "Sprites/Player/Shield", PlaneOrder + 4)),
@@ -62,14 +65,18 @@ public static class PlayerTemplates
         var shape = PlayerPlaneData.Load();
         var hit = templates.Register(Effects.Burst(BulletHit, "Sprites/Effects/Hit_", 4, 0.04f));
         var shots = shape.shots.Select(shot => RegisterShot(templates, shot, shape.muzzle, hit)).ToArray();
+        var support = SupportData.Load();
+        var supportShot = RegisterShot(templates, support.shot, 0f, hit, support.dam);
+        var nuclear = templates.Register(Nuclear, BuildNuclear);
         var parts = new PlaneParts(shape, shots[0], shots[1], shots[2],
             Effects.Loop("Smoke", "Sprites/Effects/Smoke_", 4, 0.4f), Effects.Loop("Flame", "Sprites/Player/Flame_", 4, 0.16f),
-            PresidentData.Load());
+            PresidentData.Load(), support, supportShot, nuclear);
         templates.Register(Plane, root => BuildPlane(root, parts));
     }
 
     private sealed record PlaneParts(PlayerPlaneData shape, Template normal, Template yellow, Template blue,
-        AnimatorController smoke, AnimatorController flame, PresidentData president);
+        AnimatorController smoke, AnimatorController flame, PresidentData president, SupportData support, Template supportShot,
+        Template nuclear);
 
     private sealed record PlaneChild(int index, string name, Action<GameObject, PlaneParts> build);
 
@@ -93,9 +100,11 @@ public static class PlayerTemplates
         plane.break3 = Child(root, Break3Child);
         plane.spL = "Sprites/Player/Char0_L";
         plane.spR = "Sprites/Player/Char0_R";
+        plane.nuclear = parts.nuclear;
     }
 
-    private static Template RegisterShot(TemplateRegistry templates, PlayerShotData shot, float muzzle, Template hit)
+    // The plane's shots take the plane's damage when fired; a support plane's carry the damage given here.
+    private static Template RegisterShot(TemplateRegistry templates, PlayerShotData shot, float muzzle, Template hit, float dam = 0f)
     {
         // Made once here, not per copy: a shot is copied many times a second.
         var picture = new Sprite(shot.sprite);
@@ -114,6 +123,7 @@ public static class PlayerTemplates
                 bullet.speed = bolt.speed;
                 bullet.bullet_time_remove = bolt.lifetime;
                 bullet.explosion = hit;
+                bullet.dam = dam;
             }
         });
     }
@@ -129,6 +139,57 @@ public static class PlayerTemplates
         var president = child.AddComponent<PresidentController>();
         president.healthy = data.healthy;
         if (child.World.Templates.TryGet(EnemyTemplates.Explosion, out var explosion)) president.explosion = explosion;
+    }
+
+    // Child 0 flies on the left, child 1 on the right; both wait hidden until the support button calls them.
+    private static void SupportPair(GameObject pair, PlaneParts parts)
+    {
+        var data = parts.support;
+        var explosion = pair.World.Templates.TryGet(EnemyTemplates.Explosion, out var burst) ? burst : null;
+        foreach (var isLeft in new[] { true, false })
+        {
+            var unit = pair.AddChild(isLeft ? "SupportLeft" : "SupportRight");
+            unit.tag = Tags.SupportPlane;
+            unit.transform.localPosition = new Vector3(isLeft ? -data.position.X : data.position.X, data.position.Y, 0f);
+            unit.transform.localScale = new Vector3(data.scale, data.scale, 1f);
+            Pictures.Add(unit, isLeft ? "Sprites/Player/Char0_L" : "Sprites/Player/Char0_R", SortingLayer.Units, PlaneOrder - 2);
+            unit.AddComponent<CircleCollider>().radius = data.radius;
+            var support = unit.AddComponent<SupportController>();
+            support.isLeft = isLeft;
+            support.bullet = parts.supportShot;
+            support.explosion = explosion;
+            support.startHealthy = data.healthy;
+            support.ramDamage = data.ramDamage;
+
+            var bar = unit.AddChild("HealthBar");
+            bar.transform.localPosition = new Vector3(data.healthBar, 0f);
+            Pictures.Add(bar, "Sprites/Effects/HpBar", SortingLayer.Units, PlaneOrder + 5);
+            bar.AddComponent<HealtBar>();
+            unit.SetActive(false);
+        }
+    }
+
+    // The rocket climbs from the launch point; the blast is centred on the field, a flash over all of it and a ring.
+    private static void BuildNuclear(GameObject root)
+    {
+        var rocket = root.AddChild("Rocket");
+        Pictures.Add(rocket, "Sprites/Effects/NuclearRocket", SortingLayer.Effects, 40);
+
+        var blast = root.AddChild("Blast");
+        blast.transform.localPosition = new Vector3(0f, -PlayerController.NuclearOrigin.Y, 0f);
+        var flash = blast.AddChild("Flash");
+        // The white picture is 8 pixels square: this covers the whole field and the camera's sideways drift.
+        flash.transform.localScale = new Vector3(110f, 150f, 1f);
+        var ring = blast.AddChild("Ring");
+        var effect = blast.AddComponent<NuclearBlast>();
+        effect.flash = Pictures.Add(flash, "UI/White", SortingLayer.Overlay, 50);
+        effect.ring = Pictures.Add(ring, "Sprites/Effects/ShockRing", SortingLayer.Overlay, 51);
+        var sound = blast.AddComponent<AudioSource>();
+        sound.clip = "Sounds/Nuclear";
+        sound.playOnAwake = true;
+        blast.SetActive(false);
+
+        root.AddComponent<NuclearAnimationController>();
     }
 
     private static GameObject Child(GameObject root, int index) => root.transform.GetChild(index).gameObject;

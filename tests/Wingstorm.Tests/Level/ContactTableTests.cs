@@ -26,6 +26,8 @@ public sealed class ContactTableTests
 
     private static string Fly(string map, int level, ulong seed, bool everyLayerTouching)
     {
+        // Both flights start from the same purse: the money picked up in one stays in the economy of the run.
+        Wingstorm.Progression.Attributes.money = 5000;
         var host = new HeadlessHost(seed);
         var first = WingstormGame.Register(host.World, new LaunchOptions { Map = map, Level = level, Autopilot = true });
         if (everyLayerTouching) host.World.Contacts.Layers = host.World.Contacts.Layers.EveryLayerTouching();

@@ -61,8 +61,10 @@ public sealed class LevelPlayTests
         Assert.Equal(report.scorePlane + report.scoreBoat, report.currentScore);
         Assert.InRange(report.enemyCount, report.numberPlane, released.Count);
         Assert.InRange(report.seconds, 80.0, 80.1);
-        // What is still in the air after 80 s is the scene and a few late enemies, not everything ever made.
-        Assert.True(host.World.ObjectCount < 150, $"{host.World.ObjectCount} objects left");
+        // What is still in the air after 80 s is the scene and a few late enemies, not everything ever made; the
+        // display's widgets are the scene's own.
+        var inField = host.World.Objects.Count(o => !o.IsGone && o.GetComponent<RectTransform>() is null);
+        Assert.True(inField < 150, $"{inField} objects left in the field");
     }
 
     private static float Reach(GameObject unit) =>

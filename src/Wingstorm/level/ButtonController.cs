@@ -1,0 +1,215 @@
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+using Wingstorm.Progression;
+using SceneNames = Wingstorm.Core.Scenes;
+
+namespace Wingstorm.Level;
+
+/// <summary>
+/// The level's buttons: pause and resume (the pause button, the back key, losing the window's focus), the nuclear and
+/// support buttons, and the buttons that leave the level, the back-to-map one paying for a won level. The pause
+/// follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
+/// </summary>
+public sealed class ButtonController : Behaviour
+{
+    /// <summary>Seconds between two nuclear strikes, and before the first.</summary>
+    public const float NuclearGap = 2f;
+
+    public GameObject? popupResult;
+    public GameObject? Shop;
+
+    /// <summary>Seconds of game time since the level started or since the last nuclear strike.</summary>
+    public float currentTime;
+
+    /// <summary>The player asked for the pause.</summary>
+    public bool isPaused;
+
+    /// <summary>The player left a level for the map: the map screen opens on that map.</summary>
+    public static bool Next;
+
+    /// <summary>The owner of the time scale.</summary>
+    public Pause? timeKeeper;
+
+    public ShopData prices = ShopData.Prices;
+
+    /// <summary>What a support plane's hit points are set to when the pair is called.</summary>
+    public float supportHealthy = 50f;
+
+    protected override void Start()
+    {
+        timeKeeper ??= FindObjectOfType<Pause>();
+        isPaused = false;
+        HoldTime(false);
+    }
+
+    protected override void Update()
+    {
+        currentTime += Time.deltaTime;
+        if (Input.GetKeyDown(KeyCode.Escape)) isPaused = !isPaused;
+        if (isPaused) ClickPause();
+        else Close();
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && !LevelEnded) isPaused = true;
+    }
+
+    // ---- pause ----
+
+    /// <summary>Pauses and opens the shop; refused once the level has ended.</summary>
+    public void ClickPause()
+    {
+        if (LevelEnded) return;
+        SetState(State.Pause);
+        isPaused = true;
+        HoldTime(true);
+        Shop?.SetActive(true);
+    }
+
+    /// <summary>Closes the shop and plays on.</summary>
+    public void Close()
+    {
+        if (GameState.instance is not { gameState: State.Pause } state) return;
+        isPaused = false;
+        HoldTime(false);
+        Shop?.SetActive(false);
+        state.gameState = State.Playing;
+    }
+
+    // ---- the consumables ----
+
+    /// <summary>Spends a rocket on a nuclear strike, at most one every two seconds of play.</summary>
+    public void ClickNuclear()
+    {
+        if (PlayerController.Alive is not { } plane || NuclearGUIController.number <= 0 || currentTime < NuclearGap) return;
+        NuclearGUIController.Add(-1);
+        plane.NuclearAction();
+        currentTime = 0f;
+    }
+
+    /// <summary>Spends a support on the pair of support planes, which start again with full hit points.</summary>
+    public void ClickSupport()
+    {
+        if (PlayerController.Alive is not { } plane || SupportGUIController.number <= 0) return;
+        if (plane.transform.childCount <= PlayerController.SupportChild) return;
+        SupportGUIController.Add(-1);
+        var pair = plane.transform.GetChild(PlayerController.SupportChild);
+        pair.gameObject.SetActive(false);
+        pair.gameObject.SetActive(true);
+        for (var i = 0; i < 2 && i < pair.childCount; i++)
+        {
+            var support = pair.GetChild(i).gameObject;
+            support.SetActive(true);
+            if (support.GetComponent<SupportController>() is { } unit) unit.healthy = supportHealthy;
+        }
+    }
+
+    // ---- leaving the level ----
+
+    public void ClickHome() => Leave(SceneNames.MAIN_MENU, "the menu");
+
+    /// <summary>Plays the same level again.</summary>
+    public void ClickReplay()
+    {
+        ResetForNextScene();
+        SceneManager.LoadScene(SceneNames.GAME_PLAY);
+    }
+
+    /// <summary>Plays the level after this one, when it is unlocked.</summary>
+    public void ClickNext()
+    {
+        if (NextLevel() is not var (map, level) || !Unlocked(map, level))
+        {
+            Log.Debug("The next level is not unlocked");
+            return;
+        }
+        if (!Choose(map, level)) return;
+        ResetForNextScene();
+        SceneManager.LoadScene(SceneNames.GAME_PLAY);
+    }
+
+    /// <summary>Goes back to the map; a won level is paid for here, once.</summary>
+    public void BackToChooseMap()
+    {
+        Next = true;
+        if (GameState.instance is { gameState: State.Victory })
+        {
+            Attributes.money += prices.victoryReward;
+            Attributes.SetMoney();
+        }
+        Leave(SceneNames.MAP_CHOOSER, "the map screen");
+    }
+
+    /// <summary>The level after this one: the next of the map, or the first of the next map; null after the last.</summary>
+    public static (string map, int level)? NextLevel()
+    {
+        var position = LevelIndex.MapPosition(LevelManager.map?.mapName);
+        if (position < 0) return null;
+        if (LevelManager.currentLevel < LevelIndex.LevelsPerMap) return (LevelIndex.MapNames[position], LevelManager.currentLevel + 1);
+        return position + 1 < LevelIndex.MapNames.Count ? (LevelIndex.MapNames[position + 1], 1) : null;
+    }
+
+    // A scene the game does not have yet stands for the level's map at level 1, which says so.
+    private void Leave(string scene, string what)
+    {
+        ResetForNextScene();
+        if (SceneManager.IsRegistered(scene))
+        {
+            SceneManager.LoadScene(scene);
+            return;
+        }
+        var map = LevelManager.map?.mapName ?? LevelIndex.MapNames[0];
+        Log.Debug($"There is no {what} yet: back to level 1 of {map}");
+        if (!Choose(map, 1)) return;
+        SceneManager.LoadScene(SceneNames.GAME_PLAY);
+    }
+
+    // Whatever button leaves the level, the next scene starts in play with time running.
+    private void ResetForNextScene()
+    {
+        SetState(State.Playing);
+        isPaused = false;
+        HoldTime(false);
+        Time.timeScale = 1f;
+        popupResult?.SetActive(false);
+        Shop?.SetActive(false);
+    }
+
+    private static bool Unlocked(string map, int level) => LevelIndex.Of(map, level) + 1 <= LevelPassManager.levelCanPlay;
+
+    // A broken map file keeps the player where they are rather than taking the game down.
+    private static bool Choose(string mapName, int level)
+    {
+        try
+        {
+            var map = LevelManager.map?.mapName == mapName ? LevelManager.map : MapData.Load(mapName);
+            LevelManager.map = map;
+            LevelManager.currentLevel = level;
+            LevelManager.currentMap = LevelIndex.MapPosition(mapName);
+            return true;
+        }
+        catch (DataException e)
+        {
+            Log.Error($"Level {level} of {mapName} cannot be played: {e.Message}");
+            return false;
+        }
+    }
+
+    private void HoldTime(bool paused)
+    {
+        if (timeKeeper is not null && !timeKeeper.IsGone) timeKeeper.Hold(paused);
+        else Time.timeScale = paused ? 0f : 1f;
+    }
+
+    private static bool LevelEnded =>
+        TimeCounter.over || GameState.instance is { gameState: State.GameOver or State.Victory };
+
+    private static void SetState(State state)
+    {
+        if (GameState.instance is { } holder) holder.gameState = state;
+    }
+
+}

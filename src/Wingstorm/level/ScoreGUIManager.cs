@@ -1,0 +1,28 @@
+using System.Globalization;
+using Wingstorm.Enemies;
+using Wingstorm.Frontend;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Level;
+
+/// <summary>The score text of the level's display: "Score:" in the player's language, then the level's score.</summary>
+public sealed class ScoreGUIManager : Behaviour
+{
+    public Text? text;
+
+    private string label = "";
+    private int shown = int.MinValue;
+
+    protected override void Start()
+    {
+        ScoreManager.currentScore = 0;
+        label = Localisation.GetString("Score:") + " ";
+    }
+
+    protected override void Update()
+    {
+        if (text is null || shown == ScoreManager.currentScore) return;
+        shown = ScoreManager.currentScore;
+        text.text = label + shown.ToString(CultureInfo.InvariantCulture);
+    }
+}

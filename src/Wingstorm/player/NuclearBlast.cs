@@ -1,0 +1,48 @@
+using System.Numerics;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Player;
+
+/// <summary>
+/// The strike's blast, shown when the strike hits: a white flash over the whole screen that fades, and a shock ring
+/// that grows from the middle of the field past its edges and fades as it goes.
+/// </summary>
+public sealed class NuclearBlast : Behaviour
+{
+    public SpriteRenderer? flash;
+    public SpriteRenderer? ring;
+
+    /// <summary>Seconds the flash takes to fade.</summary>
+    public float flashSeconds = 0.7f;
+
+    /// <summary>Seconds the ring takes to grow to its full size.</summary>
+    public float ringSeconds = 1f;
+
+    /// <summary>The ring's scale at the start and at the end.</summary>
+    public float ringFrom = 0.3f;
+    public float ringTo = 5f;
+
+    private float age;
+
+    protected override void OnEnable()
+    {
+        age = 0f;
+        Show();
+    }
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        Show();
+    }
+
+    private void Show()
+    {
+        if (flash is not null) flash.color = Color.white with { a = 0.9f * MathF.Max(0f, 1f - age / flashSeconds) };
+        if (ring is null) return;
+        var t = MathF.Min(age / ringSeconds, 1f);
+        var s = ringFrom + (ringTo - ringFrom) * t;
+        ring.transform.localScale = new Vector3(s, s, 1f);
+        ring.color = Color.white with { a = 1f - t };
+    }
+}

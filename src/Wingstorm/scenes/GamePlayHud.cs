@@ -1,0 +1,199 @@
+using System.Numerics;
+using Wingstorm.Frontend;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+
+namespace Wingstorm.Scenes;
+
+/// <summary>What the level's display hands to the timeline: the popup it opens at the end and the shop it hides.</summary>
+public sealed record GamePlayHudParts(GameObject popupResult, GameObject shop, ButtonController buttons);
+
+/// <summary>
+/// The game-play scene's display on the 1080 × 1920 canvas, readable at 540 × 960: the health bar, the money and the
+/// score at the top left, the pause button at the top right, the nuclear and support buttons with their stocks at the
+/// bottom right; above them the shop, open while paused, and the result popup with its eleven numbers in order, its
+/// stars and its buttons; the victory and defeat banners above all.
+/// </summary>
+public static class GamePlayHud
+{
+    private static readonly Color Ink = new(0.14f, 0.18f, 0.28f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
+    private static readonly Vector2 TopRight = new(1f, 1f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+
+    /// <summary>The result popup's rows: icon, label, then the count and score children they show.</summary>
+    private static readonly (string icon, string label, int count, int score)[] ResultRows =
+    [
+        ("UI/IconPlane", "Planes", 0, 6),
+        ("UI/IconTank", "Tanks", 1, 7),
+        ("UI/IconBoat", "Boats", 2, 8),
+        ("UI/IconBunker", "Bunkers", 3, 9),
+        ("UI/IconBoss", "Boss", 4, 10),
+    ];
+
+    public static GamePlayHudParts Build(World world, Pause timeKeeper)
+    {
+        var hud = new GameObject("HudCanvas", world).AddComponent<Canvas>();
+        var overlay = new GameObject("PopupCanvas", world).AddComponent<Canvas>();
+        overlay.sortingOrder = 5;
+
+        var controls = new GameObject("GUIController", world);
+        var gui = controls.AddComponent<GUIController>();
+        var buttons = controls.AddComponent<ButtonController>();
+        buttons.timeKeeper = timeKeeper;
+
+        Display(hud.transform, gui, buttons, controls);
+        var shop = Shop(overlay.transform, gui, buttons);
+        var popup = Popup(overlay.transform, buttons);
+        buttons.Shop = shop;
+        buttons.popupResult = popup;
+        return new GamePlayHudParts(popup, shop, buttons);
+    }
+
+    private static void Display(Transform canvas, GUIController gui, ButtonController buttons, GameObject controls)
+    {
+        var frame = AddImage(canvas, "HealthBar", "UI/HealthBarFrame", TopLeft, new Vector2(360f, -80f), new Vector2(640f, 72f));
+        var fill = AddImage(frame.transform, "Fill", "UI/HealthBarFill", Centre, Vector2.Zero, new Vector2(608f, 48f));
+        fill.type = ImageType.Filled;
+        gui.health = fill;
+
+        AddImage(canvas, "Coin", "UI/IconCoin", TopLeft, new Vector2(80f, -175f), new Vector2(80f, 80f));
+        gui.textCurrentMoney = AddText(canvas, "Money", "", 56, TopLeft, new Vector2(390f, -175f), new Vector2(500f, 80f), TextAnchor.MiddleLeft);
+
+        var score = controls.AddComponent<ScoreGUIManager>();
+        score.text = AddText(canvas, "Score", "", 48, TopLeft, new Vector2(330f, -255f), new Vector2(580f, 70f), TextAnchor.MiddleLeft);
+
+        AddButton(canvas, "Pause", "UI/BtnPause", TopRight, new Vector2(-110f, -110f), new Vector2(160f, 160f), buttons.ClickPause);
+
+        var nuclear = AddButton(canvas, "Nuclear", "UI/BtnNuclear", BottomRight, new Vector2(-120f, 430f), new Vector2(180f, 180f), buttons.ClickNuclear);
+        controls.AddComponent<NuclearGUIController>().text = StockText(nuclear.transform);
+        var support = AddButton(canvas, "Support", "UI/BtnSupport", BottomRight, new Vector2(-120f, 210f), new Vector2(180f, 180f), buttons.ClickSupport);
+        controls.AddComponent<SupportGUIController>().text = StockText(support.transform);
+    }
+
+    private static Text StockText(Transform button) =>
+        AddText(button, "Stock", "", 52, BottomRight, new Vector2(-24f, 26f), new Vector2(90f, 60f), TextAnchor.MiddleRight);
+
+    private static GameObject Shop(Transform canvas, GUIController gui, ButtonController buttons)
+    {
+        // The dim takes the presses, so that nothing under the open shop is pressed through it.
+        var shop = AddImage(canvas, "Shop", "UI/White", Centre, Vector2.Zero, Vector2.Zero);
+        shop.rectTransform.Stretch();
+        shop.color = Dim;
+        var panel = AddImage(shop.transform, "Panel", "UI/Popup", Centre, new Vector2(0f, -40f), new Vector2(900f, 1200f)).transform;
+        Localised(AddText(panel, "Title", "SHOP", 64, Centre, new Vector2(0f, 540f), new Vector2(700f, 90f)));
+        AddButton(panel, "Close", "UI/BtnClose", Centre, new Vector2(390f, 600f), new Vector2(130f, 130f), buttons.Close);
+
+        var prices = ShopData.Prices;
+        ShopRow(panel, 0, "UI/IconRocket", "Rocket", prices.rocket, gui.BuyRocket);
+        ShopRow(panel, 1, "UI/IconSupport", "Support planes", prices.support, gui.BuySupport);
+        gui.hpButton = ShopRow(panel, 2, "UI/IconHealth", "Repair", prices.repair, gui.BuyHP);
+
+        var resume = AddButton(panel, "Resume", "UI/ButtonBlue", Centre, new Vector2(0f, -420f), new Vector2(480f, 154f), buttons.Close);
+        Localised(AddText(resume.transform, "Label", "RESUME", 60, Centre, Vector2.Zero, new Vector2(440f, 140f)));
+        shop.gameObject.SetActive(false);
+        return shop.gameObject;
+    }
+
+    private static Button ShopRow(Transform panel, int row, string icon, string label, int price, Action buy)
+    {
+        var y = 300f - row * 210f;
+        AddImage(panel, label + "Icon", icon, Centre, new Vector2(-330f, y), new Vector2(120f, 120f));
+        var name = AddText(panel, label, label, 48, Centre, new Vector2(-110f, y), new Vector2(300f, 90f), TextAnchor.MiddleLeft);
+        name.color = Ink;
+        Localised(name);
+        var button = AddButton(panel, label + "Buy", "UI/ButtonGreen", Centre, new Vector2(260f, y), new Vector2(280f, 90f), buy);
+        AddText(button.transform, "Price", price + "$", 48, Centre, Vector2.Zero, new Vector2(260f, 80f));
+        return button;
+    }
+
+    private static GameObject Popup(Transform canvas, ButtonController buttons)
+    {
+        // Below the banner, which stands over its top edge.
+        var popup = AddImage(canvas, "PopupResult", "UI/Popup", Centre, new Vector2(0f, -400f), new Vector2(880f, 1000f));
+        popup.raycastTarget = true;
+        var box = popup.transform;
+
+        // Children 0 to 10 are the eleven numbers, in the order the result fills them.
+        var numbers = new Text[ResultController.TextCount];
+        for (var i = 0; i < numbers.Length; i++)
+            numbers[i] = AddText(box, "Value" + i, "0", 44, Centre, Vector2.Zero, new Vector2(220f, 76f), TextAnchor.MiddleRight);
+        for (var r = 0; r < ResultRows.Length; r++)
+        {
+            var (icon, label, count, score) = ResultRows[r];
+            var y = 330f - r * 90f;
+            AddImage(box, label + "Icon", icon, Centre, new Vector2(-340f, y), new Vector2(76f, 76f));
+            var name = AddText(box, label, label, 42, Centre, new Vector2(-150f, y), new Vector2(260f, 76f), TextAnchor.MiddleLeft);
+            name.color = Ink;
+            Localised(name);
+            Row(numbers[count], new Vector2(60f, y), Ink);
+            Row(numbers[score], new Vector2(300f, y), Ink);
+        }
+        var total = AddText(box, "TotalLabel", "Total score", 48, Centre, new Vector2(-150f, -115f), new Vector2(360f, 84f), TextAnchor.MiddleLeft);
+        total.color = Ink;
+        Localised(total);
+        Row(numbers[5], new Vector2(300f, -115f), new Color(0.75f, 0.35f, 0.05f));
+        numbers[5].fontSize = 56;
+        Localised(AddText(box, "Title", "Kills", 52, Centre, new Vector2(0f, 455f), new Vector2(700f, 70f)));
+
+        var stars = box.gameObject.AddComponent<StarController>();
+        for (var i = 0; i < 3; i++)
+        {
+            var slot = AddImage(box, "StarSlot" + i, "UI/StarEmpty", Centre, new Vector2((i - 1) * 170f, -245f), new Vector2(130f, 130f));
+            var star = AddImage(slot.transform, "Star", "UI/Star", Centre, Vector2.Zero, new Vector2(130f, 130f));
+            star.gameObject.SetActive(false);
+            stars.stars.Add(star.gameObject);
+        }
+
+        AddButton(box, "Home", "UI/BtnHome", Centre, new Vector2(-300f, -395f), new Vector2(150f, 150f), buttons.ClickHome);
+        AddButton(box, "Replay", "UI/BtnReplay", Centre, new Vector2(-100f, -395f), new Vector2(150f, 150f), buttons.ClickReplay);
+        AddButton(box, "Next", "UI/BtnNext", Centre, new Vector2(100f, -395f), new Vector2(150f, 150f), buttons.ClickNext);
+        AddButton(box, "BackToMap", "UI/BtnBack", Centre, new Vector2(300f, -395f), new Vector2(150f, 150f), buttons.BackToChooseMap);
+
+        box.gameObject.AddComponent<ResultController>();
+        box.gameObject.SetActive(false);
+        return box.gameObject;
+    }
+
+    private static void Row(Text number, Vector2 at, Color colour)
+    {
+        number.rectTransform.anchoredPosition = at;
+        number.color = colour;
+    }
+
+    private static void Localised(Text text) => text.gameObject.AddComponent<LocalisedUIText>();
+
+    private static Text AddText(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 position, Vector2 box,
+        TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var t = new GameObject(name, parent).AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.alignment = alignment;
+        t.raycastTarget = false;
+        t.rectTransform.Place(anchor, position, box);
+        return t;
+    }
+
+    private static Image AddImage(Transform parent, string name, string picture, Vector2 anchor, Vector2 position, Vector2 box)
+    {
+        var image = new GameObject(name, parent).AddComponent<Image>();
+        image.sprite = picture;
+        image.raycastTarget = false;
+        image.rectTransform.Place(anchor, position, box);
+        return image;
+    }
+
+    private static Button AddButton(Transform parent, string name, string picture, Vector2 anchor, Vector2 position, Vector2 box, Action click)
+    {
+        var image = AddImage(parent, name, picture, anchor, position, box);
+        image.raycastTarget = true;
+        var button = image.gameObject.AddComponent<Button>();
+        button.pressedSprite = picture + "_Pressed";
+        button.onClick.AddListener(click);
+        return button;
+    }
+}

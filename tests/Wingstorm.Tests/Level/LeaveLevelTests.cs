@@ -1,0 +1,104 @@
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+using Wingstorm.Progression;
+
+namespace Wingstorm.Tests.Level;
+
+/// <summary>The buttons that leave a level: where they go, what they pay, and the state they leave behind.</summary>
+[Collection(SavedGameCollection.Name)]
+public sealed class LeaveLevelTests : IDisposable
+{
+    private readonly SavedGame save = new();
+
+    public void Dispose() => save.Dispose();
+
+    [Theory]
+    [InlineData("BackToMap", true, 1500)]
+    [InlineData("BackToMap", false, 1000)]
+    [InlineData("Next", true, 1000)]
+    [InlineData("Replay", true, 1000)]
+    [InlineData("Home", true, 1000)]
+    public void Only_back_to_the_map_after_a_victory_pays_500(string button, bool won, int money)
+    {
+        Attributes.money = 1000;
+        Attributes.SetMoney();
+        LevelPassManager.SetLevelCanPlay(2);
+        var screen = new LevelScreen();
+        if (won) screen.Win();
+        else screen.Lose();
+        Assert.True(screen.PopupOpen);
+
+        screen.Press(button);
+
+        save.Restart();
+        Assert.Equal(money, Attributes.money);
+    }
+
+    [Fact]
+    public void Two_presses_of_back_to_the_map_in_one_frame_pay_once()
+    {
+        Attributes.money = 0;
+        var screen = new LevelScreen();
+        screen.Win();
+        screen.buttons.BackToChooseMap();
+        screen.buttons.BackToChooseMap();
+        screen.Frames(1);
+        Assert.Equal(500, Attributes.money);
+        Assert.True(ButtonController.Next);
+    }
+
+    [Theory]
+    [InlineData("Home", 1)]
+    [InlineData("Replay", 3)]
+    [InlineData("Next", 4)]
+    [InlineData("BackToMap", 1)]
+    public void Every_way_out_of_the_pause_starts_the_next_level_playing_with_time_running(string button, int level)
+    {
+        LevelPassManager.SetLevelCanPlay(90);
+        var screen = new LevelScreen("Caribbean Bay", 3);
+        screen.Press("Pause");
+        // The way out lies on the result popup; from the pause it is called as the shop's author may bind it.
+        var buttons = screen.buttons;
+        Action leave = button switch
+        {
+            "Home" => buttons.ClickHome,
+            "Replay" => buttons.ClickReplay,
+            "Next" => buttons.ClickNext,
+            _ => buttons.BackToChooseMap,
+        };
+        leave();
+        screen.Frames(3);
+
+        Assert.Equal((State.Playing, 1f), (screen.state, screen.timeScale));
+        Assert.False(screen.ShopOpen);
+        Assert.Equal(("Caribbean Bay", level), (LevelManager.map!.mapName, LevelManager.currentLevel));
+        Assert.True(screen.timeline.startTime > 0f, "the new level's clock runs");
+    }
+
+    [Theory]
+    [InlineData("Bird Small Island", 9, "Caribbean Bay", 1)]
+    [InlineData("Bird Small Island", 4, "Bird Small Island", 5)]
+    public void Next_goes_to_the_level_after_this_one_across_maps(string map, int level, string nextMap, int nextLevel)
+    {
+        LevelPassManager.SetLevelCanPlay(90);
+        var screen = new LevelScreen(map, level);
+        screen.Win();
+        screen.Press("Next");
+        screen.Frames(1);
+        Assert.Equal((nextMap, nextLevel), (LevelManager.map!.mapName, LevelManager.currentLevel));
+    }
+
+    [Fact]
+    public void Next_after_a_defeat_does_not_open_a_locked_level()
+    {
+        LevelPassManager.SetLevelCanPlay(1);
+        var screen = new LevelScreen();
+        screen.Lose();
+        screen.Press("Next");
+        screen.Frames(1);
+        Assert.Equal(1, LevelManager.currentLevel);
+        Assert.True(screen.PopupOpen, "the popup stays open");
+    }
+}
