@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Wingstorm.Core;
 using Wingstorm.Platform;
 using Wingstorm.Scenes;
@@ -11,28 +12,34 @@ namespace Wingstorm.Tests.Level;
 public sealed class ContactTableTests
 {
     [Theory]
-    [InlineData("Bird Small Island", 1, 1ul)]
-    [InlineData("Bird Small Island", 3, 42ul)]
-    [InlineData("Duck Island", 2, 5ul)]
-    [InlineData("Shark Peninsula", 4, 9ul)]
-    [InlineData("Tha Desert", 9, 11ul)]
-    public void A_level_flown_by_the_autopilot_ends_the_same_with_the_game_layers_as_with_every_layer_touching(string map, int level, ulong seed)
+    [InlineData("Bird Small Island", 1, 0, 1ul, 90, "numberPlane", "enemy planes, bullets and pick-ups")]
+    [InlineData("Bird Small Island", 3, 0, 42ul, 90, "numberPlane", "another level, another seed")]
+    [InlineData("Bird Small Island", 2, 0, 1ul, 95, "numberBoat", "boats")]
+    [InlineData("Pira Forest", 2, 0, 4ul, 90, "numberLc", "bunkers and cannons")]
+    [InlineData("Tha Desert", 1, 3, 1ul, 90, "numberTank", "tanks and cannons")]
+    [InlineData("Shark Peninsula", 4, 0, 9ul, 90, "numberPlane", "an escort level, with the president")]
+    [InlineData("Bird Small Island", 9, 3, 1ul, 115, "numberBoss", "a boss fight, won")]
+    public void A_level_flown_by_the_autopilot_ends_the_same_with_the_game_layers_as_with_every_layer_touching(
+        string map, int level, int plane, ulong seed, int seconds, string shotDown, string what)
     {
-        var withTable = Fly(map, level, seed, everyLayerTouching: false);
-        var withAll = Fly(map, level, seed, everyLayerTouching: true);
+        var withTable = Fly(map, level, plane, seed, seconds, everyLayerTouching: false);
+        var withAll = Fly(map, level, plane, seed, seconds, everyLayerTouching: true);
 
-        Assert.Equal(withAll, withTable);
+        Assert.True(withAll == withTable, $"{what}:\n{withAll}\n{withTable}");
+        // The level shows what the row is for: something of that kind was shot down.
+        Assert.True(JsonDocument.Parse(withTable).RootElement.GetProperty(shotDown).GetInt32() > 0, $"{what}: {withTable}");
     }
 
-    private static string Fly(string map, int level, ulong seed, bool everyLayerTouching)
+    private static string Fly(string map, int level, int plane, ulong seed, int seconds, bool everyLayerTouching)
     {
         // Both flights start from the same purse: the money picked up in one stays in the economy of the run.
         Wingstorm.Progression.Attributes.money = 5000;
         var host = new HeadlessHost(seed);
-        var first = WingstormGame.Register(host.World, new LaunchOptions { Map = map, Level = level, Autopilot = true });
+        var options = new LaunchOptions { Map = map, Level = level, Plane = plane, Autopilot = true };
+        var first = WingstormGame.Register(host.World, options);
         if (everyLayerTouching) host.World.Contacts.Layers = host.World.Contacts.Layers.EveryLayerTouching();
         host.LoadScene(first);
-        host.AdvanceSeconds(90);
+        host.AdvanceSeconds(seconds);
         return WingstormGame.Report(host.World).ToJson();
     }
 
