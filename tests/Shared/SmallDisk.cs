@@ -118,3 +118,12 @@ public sealed class SmallDiskFactAttribute : FactAttribute
         if (!SmallDisk.CanMount) Skip = "this machine does not let the tests mount a small file system (it needs root on Linux)";
     }
 }
+
+/// <summary>A table of tests that need a <see cref="SmallDisk"/>; skipped under the same rule as <see cref="SmallDiskFactAttribute"/>.</summary>
+public sealed class SmallDiskTheoryAttribute : TheoryAttribute
+{
+    public SmallDiskTheoryAttribute()
+    {
+        if (!SmallDisk.CanMount) Skip = "this machine does not let the tests mount a small file system (it needs root on Linux)";
+    }
+}

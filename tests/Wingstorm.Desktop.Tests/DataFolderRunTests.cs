@@ -109,16 +109,19 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.DoesNotContain("   at ", run.Errors);
     }
 
-    [SmallDiskFact]
-    public void A_read_only_data_folder_is_named_with_what_to_do_and_the_run_exits_with_1()
+    [SmallDiskTheory]
+    [InlineData("")]
+    [InlineData("Wingstorm")]
+    public void A_read_only_data_folder_or_parent_is_named_with_what_to_do_and_the_run_exits_with_1(string below)
     {
         using var disk = new SmallDisk();
         disk.MakeReadOnly();
+        var asked = below.Length == 0 ? disk.Folder : Path.Combine(disk.Folder, below);
 
-        var run = ProgramRun.Run(["--headless", "--seconds", "1", "--data-dir", disk.Folder]);
+        var run = ProgramRun.Run(["--headless", "--seconds", "1", "--data-dir", asked]);
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains($"cannot write to its data folder {disk.Folder}: Read-only file system", run.Errors);
+        Assert.Contains($"cannot write to its data folder {asked}: Read-only file system", run.Errors);
         Assert.DoesNotContain("   at ", run.Errors);
     }
 

@@ -155,8 +155,9 @@ public sealed class ProgramTests
         try
         {
             var file = Path.Combine(folder.FullName, "level.png");
+            // Eight seconds of frames at 60 a second, drawn in software: on a busy machine that takes far longer.
             var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 120);
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             using var stream = File.OpenRead(file);
