@@ -1,45 +1,66 @@
 using BenchmarkDotNet.Attributes;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Platform;
 using Wingstorm.Scenes;
 
 namespace Wingstorm.Bench;
 
 /// <summary>
-/// The first level, "Bird Small Island" 1, flown headless by the autopilot for 80 s of game time at 60 frames a
-/// second, against the same 4,800 frames of a world holding only the level's camera and state (the engine's bare
-/// frame cost). Each figure is per frame: the mean time of one frame and the bytes it allocates. Simulated
-/// seconds per wall second = (1/60 s) / mean; target at least 200, so a frame under 83 µs.
+/// Level 1 of every map flown headless by the autopilot from its start through its 90 s and the second after, at
+/// 60 frames a second, against the same 5,460 frames of a world holding only the level's camera and state (the
+/// engine's bare frame cost). Each figure is per frame: the mean time of one frame and the bytes it allocates.
+/// Simulated seconds per wall second = (1/60 s) / mean; target at least 300, so a frame under 56 µs. The plane is
+/// kept alive, so that no level ends early and every map plays its whole schedule: the heaviest load a level brings.
 /// </summary>
 [MemoryDiagnoser]
 public class LevelBenchmarks
 {
-    public const int Frames = 80 * 60;
+    public const int Frames = 91 * 60;
     private const float FrameSeconds = 1f / 60f;
 
     private HeadlessHost host = null!;
 
-    [IterationSetup(Target = nameof(FirstLevelFrame))]
-    public void SetUpLevel() => host = Level();
+    public static IEnumerable<string> Maps => LevelIndex.MapNames;
+
+    [ParamsSource(nameof(Maps))]
+    public string Map { get; set; } = WingstormGame.DefaultMap;
+
+    [IterationSetup(Target = nameof(LevelOneFrame))]
+    public void SetUpLevel() => host = Level(Map);
 
     [IterationSetup(Target = nameof(BareFrame))]
     public void SetUpBare() => host = Bare();
 
-    /// <summary>One frame of the first level with its enemies, bullets, explosions and the autopilot's plane.</summary>
+    /// <summary>One frame of the map's first level with its enemies, boats or ground targets, bullets, explosions,
+    /// scenery and the autopilot's plane.</summary>
     [Benchmark(OperationsPerInvoke = Frames)]
-    public double FirstLevelFrame() => Run(host);
+    public double LevelOneFrame() => Run(host);
 
     /// <summary>One frame of a world with the level's camera and game state and nothing else.</summary>
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
     public double BareFrame() => Run(host);
 
-    public static HeadlessHost Level()
+    public static HeadlessHost Level(string map = WingstormGame.DefaultMap)
     {
-        // Nobody reads the diagnostic lines in a measured run.
+        // Nobody reads the diagnostic lines in a measured run, and the bench touches no save of the player's.
         Log.DebugEnabled = false;
+        DataFolder.Override(Path.Combine(Path.GetTempPath(), "wingstorm-bench-" + Environment.ProcessId));
         var host = new HeadlessHost(seed: 11, frameSeconds: FrameSeconds);
-        host.LoadScene(WingstormGame.Register(host.World, new LaunchOptions { Autopilot = true }));
+        host.LoadScene(WingstormGame.Register(host.World, new LaunchOptions { Map = map, Level = 1, Autopilot = true }));
+        new GameObject("KeepAlive", host.World).AddComponent<KeepAlive>();
         return host;
+    }
+
+    /// <summary>Keeps the plane's health far above what any hit or ram takes, healed at every physics step.</summary>
+    private sealed class KeepAlive : Behaviour
+    {
+        private const float Health = 1e6f;
+
+        protected override void FixedUpdate()
+        {
+            if (Wingstorm.Player.PlayerController.instance is { } plane) plane.healthy = plane.maxhealthy = Health;
+        }
     }
 
     public static HeadlessHost Bare()

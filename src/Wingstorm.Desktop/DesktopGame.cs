@@ -24,7 +24,7 @@ public sealed class DesktopGame : Game
     /// <summary>The window's frame: a sixtieth of a second, as the fixed time step gives it to each update.</summary>
     public static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60.0);
 
-    /// <summary>The game time of one frame of a recorded run and of a fast-forward: the fixed time step's.</summary>
+    /// <summary>The game time of one frame of a run that takes a picture and of a fast-forward: the fixed time step's.</summary>
     public static readonly float FrameSeconds = (float)Frame.TotalSeconds;
 
     private readonly LaunchOptions options;
@@ -62,9 +62,10 @@ public sealed class DesktopGame : Game
             // A run that only takes a picture keeps the window the test asked for.
             IsFullScreen = cannotStart is null && options.Frames is null && options.Screenshot is null && Preferences.GetInt(FullscreenKey) != 0,
         };
-        // A run that records frames draws each frame of game time once, however long drawing takes, so that its
-        // picture shows the same moment on a fast machine and a slow one.
-        recording = options.Frames is not null || options.Screenshot is not null;
+        // A run that takes a picture draws each frame of game time once, however long drawing takes, so that its
+        // picture shows the same moment on a fast machine and a slow one. A run that only counts its frames keeps
+        // to real time: a person (or a test playing one) may be steering it.
+        recording = options.Screenshot is not null;
         IsFixedTimeStep = !recording;
         TargetElapsedTime = Frame;
         IsMouseVisible = true;

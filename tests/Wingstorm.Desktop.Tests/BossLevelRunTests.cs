@@ -3,6 +3,7 @@ using Wingstorm.Desktop.Testing;
 
 namespace Wingstorm.Desktop.Tests;
 
+[Collection(LongRunsCollection.Name)]
 public sealed class BossLevelRunTests
 {
     // The save of a player who has bought the last plane and raised all three of its stats to the top: the save's own

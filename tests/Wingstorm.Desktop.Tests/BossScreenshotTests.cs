@@ -3,6 +3,7 @@ using Wingstorm.Desktop.Testing;
 
 namespace Wingstorm.Desktop.Tests;
 
+[Collection(LongRunsCollection.Name)]
 public sealed class BossScreenshotTests
 {
     [WindowTheory]

@@ -210,6 +210,9 @@ public sealed class LevelScreenshotTests : IDisposable
         var log = File.ReadAllLines(Path.Combine(data.FullName, "wingstorm.log"));
         Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
         var drawn = log.Single(line => line.StartsWith("Drawn: ", StringComparison.Ordinal));
+        // Keeping what each frame drew makes no garbage either.
+        var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
+        Assert.Contains("input and drawing allocated 0 bytes", frame);
         return new Shot(image, drawn);
     }
 

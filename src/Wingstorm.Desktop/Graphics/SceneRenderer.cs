@@ -25,9 +25,10 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<WorldText> texts = new();
     private readonly List<Canvas> canvases = new();
     private readonly List<Graphic> graphics = new();
-    // What the last frame drew, kept so that a run can say so once at its end (the lists keep their room).
-    private readonly List<SpriteRenderer> drawnSprites = new();
-    private readonly List<Image> drawnImages = new();
+    // What the last frame drew, kept so that a run can say so once at its end; room for a crowded frame is made
+    // at once, so that filling them makes no garbage.
+    private readonly List<SpriteRenderer> drawnSprites = new(1024);
+    private readonly List<Image> drawnImages = new(256);
 
     public SceneRenderer(GraphicsDevice device, PictureLibrary pictures, GameFont font)
     {

@@ -158,6 +158,53 @@ public sealed class BossGunTests
         Assert.False(beam.activeSelf, "a closed gate hides the beam at the next scheduled call");
     }
 
+    [Theory]
+    [InlineData(GunSort.GunBoat, "0,2")]
+    [InlineData(GunSort.GunBurn, "0.5,1.5")]
+    [InlineData(GunSort.GunFireTwoBullet, "0.5,1.5 -0.5,1.5")]
+    [InlineData(GunSort.NormalGun, "0.5,1.5")]
+    [InlineData(GunSort.LaserGun, "0.5,1.5")]
+    public void Each_sort_fires_from_its_muzzles_aimed_at_the_player_from_each_muzzle_except_the_laser(GunSort sort, string muzzles)
+    {
+        var arena = new BossArena(gatesOpen: true);
+        var aims = new List<(Vector3 at, Vector2? direction)>();
+        var template = new Template("Test/Aimed", root => root.AddComponent<AimRecorder>().shots = aims);
+        arena.Player(new Vector2(3f, -2f));
+        var go = new GameObject(sort.ToString(), arena.World) { tag = Tags.Boss };
+        go.transform.position = new Vector3(0f, 2f, 0f);
+        GunBoss gun = sort switch
+        {
+            GunSort.GunBoat => go.AddComponent<GunBoat>(),
+            GunSort.GunBurn => go.AddComponent<GunBurn>(),
+            GunSort.GunFireTwoBullet => go.AddComponent<GunFireTwoBullet>(),
+            GunSort.NormalGun => go.AddComponent<NormalGun>(),
+            _ => go.AddComponent<LaserGun>(),
+        };
+        gun.enemyBullet = template;
+        gun.fireDelay = 100f;
+        var offset = new Vector2(0.5f, -0.5f);
+        switch (gun)
+        {
+            case GunBurn burn: burn.positionToFire = offset; break;
+            case NormalGun cannon: cannon.positionToFire = offset; break;
+            case LaserGun laser: laser.positionToFire = offset; break;
+            case GunFireTwoBullet twin: (twin.positionToFire1, twin.positionToFire2) = (offset, new Vector2(-0.5f, -0.5f)); break;
+        }
+        arena.Steps(1);
+        aims.Clear();
+
+        gun.Fire();
+
+        var expected = muzzles.Split(' ').Select(m => m.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).ToArray();
+        Assert.Equal(expected.Length, aims.Count);
+        for (var i = 0; i < expected.Length; i++)
+        {
+            Assert.Equal(new Vector3(expected[i][0], expected[i][1], 0f), aims[i].at);
+            if (gun is LaserGun) Assert.Null(aims[i].direction);
+            else Assert.Equal(new Vector2(3f, -2f) - new Vector2(expected[i][0], expected[i][1]), aims[i].direction);
+        }
+    }
+
     [Fact]
     public void Without_a_player_a_gun_neither_fires_nor_turns()
     {
@@ -259,6 +306,20 @@ public sealed class BossGunTests
     {
         Assert.Equal(expected.Length, actual.Count);
         for (var i = 0; i < expected.Length; i++) Assert.InRange(actual[i], expected[i] - 0.001, expected[i] + 0.021);
+    }
+
+    private sealed class AimRecorder : BulletBoss
+    {
+        public List<(Vector3 at, Vector2? direction)> shots = null!;
+        private int index = -1;
+
+        protected override void Awake()
+        {
+            index = shots.Count;
+            shots.Add((transform.position, null));
+        }
+
+        public override void SetDirection(Vector2 direction) => shots[index] = (shots[index].at, direction);
     }
 
     private sealed class Recorder : BulletBoss
