@@ -118,27 +118,6 @@ public sealed class ContactSystem
         spot.y = y + r.offset.Y;
     }
 
-    /// <summary>
-    /// Counts the touching pairs by testing every pair of usable shapes with the step's exact test, without the grid,
-    /// the layers or the owners: the measure the broad phase is compared against.
-    /// </summary>
-    public int CountTouchingAllPairs()
-    {
-        ReadChangedShapes();
-        var touching = 0;
-        for (var i = 0; i < slotCount; i++)
-        {
-            ref readonly var a = ref spots[i];
-            if (a.group < 0) continue;
-            for (var j = i + 1; j < slotCount; j++)
-            {
-                ref readonly var b = ref spots[j];
-                if (b.group >= 0 && ShapeTests.Overlap(in records[i].body, in records[j].body, a.x - b.x, a.y - b.y)) touching++;
-            }
-        }
-        return touching;
-    }
-
     /// <summary>True when the two shapes touch now, whatever their layers (for tests and tools; the step uses the same test).</summary>
     public static bool Touching(Collider a, Collider b)
     {
