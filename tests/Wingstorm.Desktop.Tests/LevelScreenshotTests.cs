@@ -45,7 +45,7 @@ public sealed class LevelScreenshotTests : IDisposable
     public void A_picture_in_play_shows_the_maps_targets_where_they_are(string what, string map, params string[] targets)
     {
         const int seed = 3;
-        var (at, places) = FirstMoment(map, seed, world => Found(targets.Select(t => ClearInView(world, t)).ToArray()));
+        var (at, places) = FirstMoment(map, seed, world => AllClearInView(world, targets));
         var shot = Shoot(map, seed, at);
 
         foreach (var target in targets) Assert.Contains(target + " ×", shot.Drawn);
@@ -137,12 +137,18 @@ public sealed class LevelScreenshotTests : IDisposable
         throw new InvalidOperationException($"{map} with seed {seed} never shows what the picture needs");
     }
 
-    /// <summary>Where a copy of the picture lies well inside the view with nothing else drawn over it, in picture pixels.</summary>
-    private static Vector2 ClearInView(World world, string picture) => ClearInViewOrNull(world, picture) ?? Missing;
+    /// <summary>Where a copy of each picture lies well inside the view with nothing else drawn over it, in picture
+    /// pixels; null unless every picture has such a copy.</summary>
+    private static Vector2[]? AllClearInView(World world, string[] pictures)
+    {
+        var places = new Vector2[pictures.Length];
+        for (var i = 0; i < pictures.Length; i++)
+            if (ClearInView(world, pictures[i]) is { } place) places[i] = place;
+            else return null;
+        return places;
+    }
 
-    private static readonly Vector2 Missing = new(float.NaN);
-
-    private static Vector2? ClearInViewOrNull(World world, string picture)
+    private static Vector2? ClearInView(World world, string picture)
     {
         var camera = world.MainCamera!.transform.position;
         foreach (var r in world.SpriteRenderers)
@@ -158,8 +164,6 @@ public sealed class LevelScreenshotTests : IDisposable
         }
         return null;
     }
-
-    private static Vector2[]? Found(Vector2[] places) => places.Any(p => float.IsNaN(p.X)) ? null : places;
 
     // ---- the window's picture ----
 

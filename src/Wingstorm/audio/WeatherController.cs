@@ -15,12 +15,6 @@ public sealed class WeatherController : Behaviour
 
     protected override void Start() => RandomCreateWeather();
 
-    /// <summary>
-    /// The scenery's own random numbers, seeded from the world's seed: the weather is the same for the same seed, and
-    /// drawing it never changes what the level's enemies do.
-    /// </summary>
-    public static GameRandom Stream(World world) => new(world.Random.Seed ^ 0x5CE4_E47E_A7E4_0001UL);
-
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
@@ -39,4 +33,10 @@ public sealed class WeatherController : Behaviour
         Log.Debug($"{k} :{listWeather[k]}");
         if (Instantiate(listWeather[k]).GetComponent<WeatherDrift>() is { } drift) drift.random = random;
     }
+
+    /// <summary>
+    /// The scenery's own random numbers, seeded from the world's seed: the weather is the same for the same seed, and
+    /// drawing it never changes what the level's enemies do.
+    /// </summary>
+    public static GameRandom Stream(World world) => new(world.Random.Seed ^ 0x5CE4_E47E_A7E4_0001UL);
 }

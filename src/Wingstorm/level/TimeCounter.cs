@@ -74,6 +74,9 @@ public sealed class TimeCounter : Behaviour
     private int? lastStarLine;
     private bool missingTargetsReported;
 
+    // One wait serves every event in every frame: it holds nothing.
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
     protected override void Start()
     {
         enemiesData = enemyLevelManger?.GetComponent<EnemyLevelManager>()?.GetEnemyData();
@@ -142,7 +145,7 @@ public sealed class TimeCounter : Behaviour
     // Checked at once and then at the end of every frame, paused or not: the clock alone decides.
     private IEnumerator StartEvent(float startEvtTime, Action action)
     {
-        while (startEvtTime > startTime) yield return new WaitForEndOfFrame();
+        while (startEvtTime > startTime) yield return EndOfFrame;
         action();
     }
 
