@@ -37,6 +37,9 @@ public static class HeadlessRun
         var limit = options.Seconds ?? double.PositiveInfinity;
         double? overAt = null;
         TimeCounter? timeline = null;
+        // The level as last seen in play: a level left for another screen (the autopilot's way back to the map) is
+        // still reported, with the money as it stands at the end.
+        LevelReport? level = null;
         while (!host.World.Application.quitRequested && time.timeAsDouble < limit)
         {
             host.AdvanceFrame();
@@ -45,7 +48,11 @@ public static class HeadlessRun
             if (options.Seconds is not null) continue;
             timeline ??= host.World.FindObjectOfType<TimeCounter>();
             if (timeline is null) continue;
-            if (TimeCounter.over) overAt ??= time.timeAsDouble;
+            if (TimeCounter.over)
+            {
+                overAt ??= time.timeAsDouble;
+                if (host.World.SceneManager.activeSceneName == Core.Scenes.GAME_PLAY) level = Wingstorm.Scenes.WingstormGame.Report(host.World);
+            }
             if (time.timeAsDouble >= overAt + SecondsAfterTheEnd) break;
             if (timeline.startTime >= LongestLevelSeconds)
             {
@@ -58,6 +65,7 @@ public static class HeadlessRun
         Console.Error.WriteLine(FormattableString.Invariant(
             $"Headless run: {host.FramesRun} frames, {time.timeAsDouble:0.###} s of game time, scene \"{scene}\""));
         if (scene == Core.Scenes.GAME_PLAY) Console.WriteLine(Wingstorm.Scenes.WingstormGame.Report(host.World).ToJson());
+        else if (level is not null) Console.WriteLine((level with { money = Wingstorm.Progression.Attributes.money }).ToJson());
         return 0;
     }
 }

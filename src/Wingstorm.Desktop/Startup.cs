@@ -87,7 +87,6 @@ public static class Startup
     private static IReadOnlyList<ContentProblem> Blocking(LaunchOptions options)
     {
         var report = ContentReport.Current;
-        var playsALevel = options.Scene is null or Core.Scenes.GAME_PLAY;
-        return playsALevel ? report.Blocking(WingstormGame.ChosenLevel(options)) : report.Problems.Where(p => p.StopsTheGame).ToArray();
+        return options.JumpsIntoALevel ? report.Blocking(WingstormGame.ChosenLevel(options)) : report.Problems.Where(p => p.StopsTheGame).ToArray();
     }
 }

@@ -13,6 +13,8 @@ public sealed class ScrollSnap : Behaviour
     private int laidOutCount = -1;
     private bool dragging;
     private float dragStartX;
+    private bool placed;
+    private int? requestedPage;
 
     /// <summary>The widget whose children are the pages; by default the view's first child.</summary>
     public RectTransform? content { get; set; }
@@ -45,13 +47,19 @@ public sealed class ScrollSnap : Behaviour
     public bool isMoving => content is not null && MathF.Abs(content.anchoredPosition.X - TargetX(page)) > 0.5f;
 
     /// <summary>Makes <paramref name="target"/> the current page, gliding there or jumping when not animated.</summary>
+    /// <remarks>
+    /// Asked before the view has placed itself at <see cref="startingPage"/>, the request is kept and carried out
+    /// right after, so a screen's choice of page comes out the same whichever object starts first.
+    /// </remarks>
     public void GoToPage(int target, bool animated = true)
     {
-        if (pageCount == 0)
+        if (!placed)
         {
-            startingPage = target;
+            requestedPage = target;
+            if (!animated) startingPage = target;
             return;
         }
+        if (pageCount == 0) return;
         SetPage(Math.Clamp(target, 0, pageCount - 1));
         if (!animated && content is not null) content.anchoredPosition = new Vector2(TargetX(page), content.anchoredPosition.Y);
     }
@@ -91,6 +99,12 @@ public sealed class ScrollSnap : Behaviour
             if (content is not null) content.anchoredPosition = new Vector2(TargetX(page), content.anchoredPosition.Y);
         }
         UpdateIndicator();
+        placed = true;
+        if (requestedPage is { } requested)
+        {
+            requestedPage = null;
+            GoToPage(requested);
+        }
     }
 
     protected override void Update()

@@ -154,6 +154,33 @@ public sealed class WidgetTests
         Assert.Equal(new[] { false, false, false, true }, dots.transform.Children.Select(c => c.gameObject.activeSelf));
     }
 
+    /// <summary>A screen's controller that picks the opening page in its own first frame.</summary>
+    private sealed class OpensOnPage : Behaviour
+    {
+        public ScrollSnap view = null!;
+        public int page;
+
+        protected override void Start() => view.GoToPage(page);
+    }
+
+    [Theory]
+    [InlineData(true, "the controller made before the view")]
+    [InlineData(false, "the controller made after the view")]
+    public void A_page_asked_for_in_the_first_frame_is_reached_whichever_object_starts_first(bool controllerFirst, string order)
+    {
+        var (host, canvas) = Screen();
+        OpensOnPage? controller = null;
+        if (controllerFirst) controller = canvas.gameObject.AddChild("Controller").AddComponent<OpensOnPage>();
+        var snap = Pages(canvas, 4);
+        controller ??= canvas.gameObject.AddChild("Controller").AddComponent<OpensOnPage>();
+        (controller.view, controller.page) = (snap, 3);
+
+        host.AdvanceSeconds(2);
+
+        Assert.True(snap.currentPage == 3, order);
+        Assert.Equal(-3240f, snap.content!.anchoredPosition.X, 1);
+    }
+
     [Fact]
     public void A_drag_that_starts_on_a_button_inside_a_page_turns_the_page_and_does_not_click()
     {

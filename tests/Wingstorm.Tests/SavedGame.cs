@@ -13,7 +13,7 @@ public sealed class SavedGameCollection
 }
 
 /// <summary>
-/// A fresh install in a folder of its own: the save file, and a <see cref="Restart"/> that reads it back into the
+/// A fresh install in a folder of its own: the save file and the preferences, and a <see cref="Restart"/> that reads it back into the
 /// store, the economy and the level records as the next run of the game would.
 /// </summary>
 public sealed class SavedGame : IDisposable
@@ -40,6 +40,7 @@ public sealed class SavedGame : IDisposable
     {
         Preferences.Reload();
         DataManager.ResetInstance();
+        Preferences.Reload();
         Attributes.LoadFromStore();
         LevelPassManager.LoadFromStore();
     }

@@ -66,4 +66,12 @@ public sealed record LaunchOptions
 
     /// <summary>Print the list of options and quit.</summary>
     public bool Help { get; init; }
+
+    /// <summary>
+    /// Whether the run goes straight into a level rather than opening on the splash: a map, level, plane or the
+    /// autopilot was named, or the run is headless, whose runs play a level to its end.
+    /// </summary>
+    public bool JumpsIntoALevel => Scene is null
+        ? Map is not null || Level is not null || Plane is not null || Autopilot || Headless
+        : Scene == Scenes.GAME_PLAY;
 }

@@ -1,5 +1,6 @@
 using Wingstorm.Core;
 using Wingstorm.Enemies;
+using Wingstorm.Frontend;
 using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Progression;
@@ -109,7 +110,7 @@ public sealed class ButtonController : Behaviour
 
     // ---- leaving the level ----
 
-    public void ClickHome() => Leave(SceneNames.MAIN_MENU, "the menu");
+    public void ClickHome() => Leave(SceneNames.MAIN_MENU);
 
     /// <summary>Plays the same level again.</summary>
     public void ClickReplay()
@@ -140,7 +141,7 @@ public sealed class ButtonController : Behaviour
             Attributes.money += prices.victoryReward;
             Attributes.SetMoney();
         }
-        Leave(SceneNames.MAP_CHOOSER, "the map screen");
+        Leave(SceneNames.MAP_CHOOSER);
     }
 
     /// <summary>The level after this one: the next of the map, or the first of the next map; null after the last.</summary>
@@ -152,19 +153,11 @@ public sealed class ButtonController : Behaviour
         return position + 1 < LevelIndex.MapNames.Count ? (LevelIndex.MapNames[position + 1], 1) : null;
     }
 
-    // A scene the game does not have yet stands for the level's map at level 1, which says so.
-    private void Leave(string scene, string what)
+    // Home and back to the map pass the loading screen; replay and next open the level directly.
+    private void Leave(string scene)
     {
         ResetForNextScene();
-        if (SceneManager.IsRegistered(scene))
-        {
-            SceneManager.LoadScene(scene);
-            return;
-        }
-        var map = LevelManager.map?.mapName ?? LevelIndex.MapNames[0];
-        Log.Debug($"There is no {what} yet: back to level 1 of {map}");
-        if (!Choose(map, 1)) return;
-        SceneManager.LoadScene(SceneNames.GAME_PLAY);
+        LoadingScene.Load(scene);
     }
 
     // Whatever button leaves the level, the next scene starts in play with time running.

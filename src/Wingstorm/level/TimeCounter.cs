@@ -1,4 +1,5 @@
 using System.Collections;
+using Wingstorm.Audio;
 using Wingstorm.Bosses;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
@@ -87,6 +88,7 @@ public sealed class TimeCounter : Behaviour
         Released.init();
         Enemy.count = 0;
         PresidentController.isDead = false;
+        SoundBackgroundManager.SetAudioClip(SoundBackgroundManager.LevelClip);
 
         StartTimeCounter();
         ActionEvent();
@@ -212,6 +214,7 @@ public sealed class TimeCounter : Behaviour
         boss = BossFactory.init(World).getBoss(entry.bossName);
         if (boss is not null && !boss.create(entry.hp, entry.speed, entry.templateName, entry.positionMoveTo, entry.positionInit))
             boss = null;
+        if (boss is not null) SoundBackgroundManager.SetAudioClip(SoundBackgroundManager.BossClip);
     }
 
     // Each step of play, after the clock: the boss moves, fights and, once its death has played out, wins the level.

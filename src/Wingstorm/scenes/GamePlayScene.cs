@@ -25,6 +25,7 @@ public static class GamePlayScene
 {
     public static void Build(World world, GamePlaySetup setup)
     {
+        ScreenParts.Sound(world);
         var camera = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
         camera.transform.position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>().backgroundColor = new Color(0.12f, 0.37f, 0.62f, 1f);

@@ -45,7 +45,8 @@ public static class WingstormGame
         BossTemplates.Register(world);
         SceneryTemplates.Register(world, [map]);
         var setup = new GamePlaySetup(plane, options.Autopilot, options.BackToMap);
-        world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup));
+        // The plane is read when the level is built: the hangar chooses it after start.
+        world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup with { plane = ChosenPlane(plane) }));
         BossFightScene.Register(world, setup);
 
         Attributes.currentPlayer = "Char" + plane;
@@ -54,8 +55,14 @@ public static class WingstormGame
         LevelManager.map = map;
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
-        return options.Scene ?? SceneNames.GAME_PLAY;
+        FrontEndScenes.Register(world);
+        MapScreenScene.Register(world);
+        UpgradeScene.Register(world);
+        return options.Scene ?? (options.JumpsIntoALevel ? SceneNames.GAME_PLAY : FrontEndScenes.FirstSplash);
     }
+
+    // The plane chosen in the hangar, else the one the run started with.
+    private static int ChosenPlane(int fallback) => CharacterData.NumberOf(Attributes.currentPlayer) is var n and >= 0 ? n : fallback;
 
     /// <summary>The global index of the level that the options choose, the first level when they choose none.</summary>
     public static int ChosenLevel(LaunchOptions options) => LevelIndex.Of(options.Map ?? DefaultMap, options.Level ?? DefaultLevel);

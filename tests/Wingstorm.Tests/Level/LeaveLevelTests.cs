@@ -50,14 +50,16 @@ public sealed class LeaveLevelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Home", 1)]
-    [InlineData("Replay", 3)]
-    [InlineData("Next", 4)]
-    [InlineData("BackToMap", 1)]
-    public void Every_way_out_of_the_pause_starts_the_next_level_playing_with_time_running(string button, int level)
+    [InlineData("Home", "Loading Menu", 3)]
+    [InlineData("Replay", "Game Play", 3)]
+    [InlineData("Next", "Game Play", 4)]
+    [InlineData("BackToMap", "Loading MapSelector", 3)]
+    public void Every_way_out_of_the_pause_goes_where_it_should_with_time_running(string button, string scenes, int level)
     {
         LevelPassManager.SetLevelCanPlay(90);
         var screen = new LevelScreen("Caribbean Bay", 3);
+        var opened = new List<string>();
+        screen.host.Scenes.sceneLoaded += opened.Add;
         screen.Press("Pause");
         // The way out lies on the result popup; from the pause it is called as the shop's author may bind it.
         var buttons = screen.buttons;
@@ -71,10 +73,15 @@ public sealed class LeaveLevelTests : IDisposable
         leave();
         screen.Frames(3);
 
-        Assert.Equal((State.Playing, 1f), (screen.state, screen.timeScale));
-        Assert.False(screen.ShopOpen);
+        Assert.Equal(scenes, string.Join(" ", opened));
+        Assert.Equal(1f, screen.timeScale);
         Assert.Equal(("Caribbean Bay", level), (LevelManager.map!.mapName, LevelManager.currentLevel));
-        Assert.True(screen.timeline.startTime > 0f, "the new level's clock runs");
+        if (opened[^1] == Wingstorm.Core.Scenes.GAME_PLAY)
+        {
+            Assert.Equal(State.Playing, screen.state);
+            Assert.False(screen.ShopOpen);
+            Assert.True(screen.timeline.startTime > 0f, "the new level's clock runs");
+        }
     }
 
     [Theory]

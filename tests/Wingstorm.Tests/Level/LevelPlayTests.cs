@@ -157,7 +157,7 @@ public sealed class LevelPlayTests
     [Fact]
     public void The_level_holds_its_camera_state_plane_and_spawner_and_the_plane_s_children_sit_where_others_reach_them()
     {
-        var host = Level(new LaunchOptions());
+        var host = Level(new LaunchOptions { Level = 1 });
         host.AdvanceFrame();
         var world = host.World;
         Assert.NotNull(world.MainCamera!.GetComponent<CameraController>());
@@ -179,7 +179,7 @@ public sealed class LevelPlayTests
     public void A_level_entered_from_a_paused_game_starts_with_time_running()
     {
         var host = new HeadlessHost();
-        var start = WingstormGame.Register(host.World, new LaunchOptions());
+        var start = WingstormGame.Register(host.World, new LaunchOptions { Level = 1 });
         host.World.Time.timeScale = 0f;
         host.LoadScene(start);
         Assert.Equal(1f, host.World.Time.timeScale);
