@@ -7,6 +7,9 @@ internal struct ShapeRecord
 {
     public Collider? shape;
     public ShapeBody body;
+    // The object's only behaviour that hears of contacts, when it has exactly one; null otherwise, and from the
+    // moment its behaviours change until the shape is read again.
+    public Behaviour? hearer;
     // Where the centre sits from its object's place, so that a move writes the centre alone.
     public Vector2 offset;
     public bool waiting;

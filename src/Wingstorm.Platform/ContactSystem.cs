@@ -102,7 +102,14 @@ public sealed class ContactSystem
     }
 
     /// <summary>Behaviours that hear of contacts joined or left the object: its shapes are read again.</summary>
-    internal void ListenersChanged(GameObject go) => ReadShapesOf(go);
+    internal void ListenersChanged(GameObject go)
+    {
+        // Until the shapes are read again their objects' behaviours are looked through one by one.
+        var list = go.components;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Collider { slot: >= 0 } c) records[c.slot].hearer = null;
+        ReadShapesOf(go);
+    }
 
     /// <summary>The object's tag changed, and with it perhaps its shapes' layer.</summary>
     internal void TagChanged(GameObject go) => ReadShapesOf(go);
@@ -179,6 +186,7 @@ public sealed class ContactSystem
             spot.owner = go.serial;
             spot.round = r.body.round;
             spot.parented = go.transform.parent is not null;
+            r.hearer = listens ? SoleHearer(go) : null;
         }
         toReadCount = 0;
         if (goneCount >= 32 && goneCount * 4 >= slotCount) CloseUp();
@@ -276,13 +284,40 @@ public sealed class ContactSystem
         if (go is null || (go.engineCalls & flag) == 0) return;
         var contact = new Contact(other);
         var list = go.components;
+        var from = 0;
+        // Most that listen have one behaviour that does: it is told without looking through the rest, unless the call
+        // added another, which is then told too, as the loop would tell it.
+        if (receiver.slot >= 0 && records[receiver.slot].hearer is { } sole)
+        {
+            if ((sole.engineCalls & flag) != 0) Tell(sole, go, contact, entering);
+            if (records[receiver.slot].hearer is not null) return;
+            from = list.IndexOf(sole) + 1;
+        }
+        for (var i = from; i < list.Count; i++)
+        {
+            if (list[i] is Behaviour b && (b.engineCalls & flag) != 0) Tell(b, go, contact, entering);
+        }
+    }
+
+    private void Tell(Behaviour b, GameObject go, Contact contact, bool entering)
+    {
+        if (b.removed || !b.enabled || !b.awoken || !go.activeInHierarchy) return;
+        if (entering) world.Call(b, static (x, c) => x.CallTriggerEnter(c), contact);
+        else world.Call(b, static (x, c) => x.CallTriggerExit(c), contact);
+    }
+
+    // The object's only behaviour that hears of contacts, or null when it has several.
+    private static Behaviour? SoleHearer(GameObject go)
+    {
+        Behaviour? sole = null;
+        var list = go.components;
         for (var i = 0; i < list.Count; i++)
         {
-            if (list[i] is not Behaviour b || (b.engineCalls & flag) == 0) continue;
-            if (b.removed || !b.enabled || !b.awoken || !go.activeInHierarchy) continue;
-            if (entering) world.Call(b, static (x, c) => x.CallTriggerEnter(c), contact);
-            else world.Call(b, static (x, c) => x.CallTriggerExit(c), contact);
+            if (list[i] is not Behaviour b || (b.engineCalls & BehaviourCalls.Triggers) == 0) continue;
+            if (sole is not null) return null;
+            sole = b;
         }
+        return sole;
     }
 }
 

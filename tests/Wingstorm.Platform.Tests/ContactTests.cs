@@ -509,6 +509,39 @@ public sealed class ContactTests
         Assert.Equal(["C.Enter(D)"], log);
     }
 
+    /// <summary>
+    /// An object whose only listener adds a second one when it hears of its first pair: the second hears of that
+    /// same pair and of the object's later pairs of the step, as it would on an object with several listeners.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_behaviour_added_by_its_objects_listener_hears_of_the_rest_of_the_step(bool severalListeners)
+    {
+        var stage = new Stage();
+        var log = new List<string>();
+        var a = Ball(stage.world, "A", 0f);
+        Ball(stage.world, "B", 0.1f);
+        Ball(stage.world, "E", -0.1f);
+        if (severalListeners) a.AddComponent<Listener>().log = log;
+        var added = false;
+        a.AddComponent<Adder>().onEnter = () =>
+        {
+            if (added) return;
+            added = true;
+            var second = a.AddComponent<Listener>();
+            second.log = log;
+            second.label = "A2";
+        };
+
+        stage.host.AdvanceSeconds(0.1);
+
+        var first = severalListeners ? new[] { "A.Enter(B)" } : [];
+        var later = severalListeners ? new[] { "A.Enter(E)" } : [];
+        // A meets B, then E, in shape order.
+        Assert.Equal([.. first, "A2.Enter(B)", .. later, "A2.Enter(E)"], log);
+    }
+
     private static GameObject Ball(World world, string name, float x)
     {
         var go = new GameObject(name, world);
@@ -527,10 +560,13 @@ public sealed class ContactTests
     private sealed class Listener : Behaviour
     {
         public List<string> log = null!;
+        public string label = "";
 
-        protected override void OnTriggerEnter(Contact other) => log.Add($"{gameObject.name}.Enter({other.name})");
+        private string Name => label.Length > 0 ? label : gameObject.name;
 
-        protected override void OnTriggerExit(Contact other) => log.Add($"{gameObject.name}.Exit({other.name})");
+        protected override void OnTriggerEnter(Contact other) => log.Add($"{Name}.Enter({other.name})");
+
+        protected override void OnTriggerExit(Contact other) => log.Add($"{Name}.Exit({other.name})");
     }
 
     // A plane, a bullet, a crate or a wall; some have a part under them, some carry a second shape.
