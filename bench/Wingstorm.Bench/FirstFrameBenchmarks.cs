@@ -9,7 +9,7 @@ namespace Wingstorm.Bench;
 
 /// <summary>
 /// Time from starting the program's process to its first drawn frame, measured as the run of
-/// <c>--frames 1</c> (start, load, draw one frame, quit), beside a bare MonoGame window doing the same.
+/// <c>--frames 1</c> (start, load, draw one frame, quit), and to the menu drawn, beside a bare MonoGame window doing the same.
 /// Target: under 1.5 s.
 /// </summary>
 [Config(typeof(OnceEach))]
@@ -33,9 +33,13 @@ public class FirstFrameBenchmarks
     [Benchmark(Baseline = true, Description = "bare MonoGame window, one frame")]
     public int BareWindowFirstFrame() => Run(typeof(Program).Assembly.Location, BareWindow.Argument);
 
-    [Benchmark(Description = "Wingstorm --frames 1")]
+    [Benchmark(Description = "Wingstorm --frames 1 (the splash)")]
     public int WingstormFirstFrame() =>
         Run(Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll"), "--frames", "1", "--data-dir", dataDir);
+
+    [Benchmark(Description = "Wingstorm --scene Menu --frames 1 (the menu drawn)")]
+    public int WingstormMenuDrawn() =>
+        Run(Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll"), "--scene", "Menu", "--frames", "1", "--data-dir", dataDir);
 
     private static int Run(string program, params string[] args)
     {

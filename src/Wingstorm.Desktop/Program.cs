@@ -29,7 +29,7 @@ public static class Program
         if (options.Content is not null) Assets.Root = options.Content;
         if (options.CheckContent) return Startup.CheckContentAlone();
         // Before the data folder is claimed: a machine that cannot show the window says so and changes nothing.
-        if (!options.Headless && !DisplayCheck.DisplayFound())
+        if (!options.Headless && !options.Campaign && !DisplayCheck.DisplayFound())
         {
             Console.Error.WriteLine($"Wingstorm: {DisplayCheck.NoDisplay}");
             return StartFailedExitCode;

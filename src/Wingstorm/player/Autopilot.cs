@@ -67,7 +67,9 @@ public sealed class Autopilot : Behaviour
     private Vector3 finger;
 
     /// <summary>The autopilot flying now, if any: while it flies, it is the finger, and the devices' pointer is not.</summary>
-    public static Autopilot? Flying => Exists(flying) && !TimeCounter.over ? flying : null;
+    public static Autopilot? Flying => Exists(flying) && !LevelOver ? flying : null;
+
+    private static bool LevelOver => GameState.instance is { gameState: State.Victory or State.GameOver };
 
     private static Autopilot? flying;
 
@@ -86,7 +88,7 @@ public sealed class Autopilot : Behaviour
         LeaveWonLevel();
         var plane = PlayerController.instance;
         // Once the level is over the finger lifts, and the result popup is the player's to press.
-        if (plane is null || plane.IsGone || TimeCounter.over)
+        if (plane is null || plane.IsGone || LevelOver)
         {
             Lift();
             return;
