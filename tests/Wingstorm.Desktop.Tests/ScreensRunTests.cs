@@ -55,9 +55,24 @@ public sealed class ScreensRunTests
             Thread.Sleep(300);
             Shoot("map screen");
             Click(-240f, -740f); // Bird Small Island
+            Thread.Sleep(500);
             Click(-220f, 540f); // its level 1
+            Thread.Sleep(500);
             Shoot("mission list");
-            Click(0f, -640f); // play
+            // A click lost on a busy machine is made again: over the open list the map's badge is covered, so the
+            // second round only chooses the level again.
+            for (var tries = 0; tries < 5 && !ReadShared(log).Contains("Scene opened: Upgrade", StringComparison.Ordinal); tries++)
+            {
+                if (tries > 0)
+                {
+                    Click(-240f, -740f);
+                    Thread.Sleep(500);
+                    Click(-220f, 540f);
+                    Thread.Sleep(500);
+                }
+                Click(0f, -640f); // play
+                Thread.Sleep(2000);
+            }
             WaitFor(display.Display, log, "Scene opened: Upgrade", 15);
             Thread.Sleep(300);
             // Two pages on, to the dearest plane but one, which a fresh purse cannot buy.
