@@ -50,6 +50,9 @@ public sealed class Autopilot : Behaviour
         public GunBoss? gun;
     }
 
+    // A danger as the search of moves reads it: where it was last seen, how it moves, how near it may pass.
+    private readonly record struct Threat(Vector3 last, Vector3 velocity, float margin);
+
     /// <summary>After a victory, go back to the map, which pays for the won level, and end the run.</summary>
     public bool backToMap;
 
@@ -58,7 +61,14 @@ public sealed class Autopilot : Behaviour
 
     private readonly List<Tracked> tracked = new();
     private float wonFor;
-    private static readonly Vector2[] Moves = BuildMoves();
+    private static readonly Vector2[][] Rings = BuildRings();
+    // Kept from frame to frame so that the search allocates nothing.
+    private readonly List<Threat> threats = new();
+    private readonly List<Threat> near = new();
+    /// <summary>Judge every danger against every move, near or not: a test's way to show that leaving out the far
+    /// ones changes no decision.</summary>
+    internal bool judgeEveryDanger;
+    private readonly Vector3[] places = new Vector3[Rings.Max(r => r.Length)];
     private bool fingerDown;
     private Vector3? escort;
     private Vector3 finger;
@@ -160,22 +170,55 @@ public sealed class Autopilot : Behaviour
         Application.Quit();
     }
 
+    // The moves are judged ring by ring, nearest first, each against only the dangers that can come near that ring.
     private Vector3 SafestPlace(Vector3 at)
     {
         var aimX = AimX(at);
+        GatherThreats();
         var best = at;
         var bestCost = float.MaxValue;
-        foreach (var m in Moves)
+        foreach (var ring in Rings)
         {
-            var c = PlayField.ClampToPlaneReach(new Vector3(at.X + m.X, at.Y + m.Y, 0f));
-            var cost = Cost(at, c, aimX);
-            if (cost < bestCost)
+            var reach = 0f;
+            for (var i = 0; i < ring.Length; i++)
             {
-                bestCost = cost;
-                best = c;
+                places[i] = PlayField.ClampToPlaneReach(new Vector3(at.X + ring[i].X, at.Y + ring[i].Y, 0f));
+                reach = MathF.Max(reach, Vector3.Distance(at, places[i]));
+            }
+            GatherNear(at, reach);
+            for (var i = 0; i < ring.Length; i++)
+            {
+                var c = places[i];
+                var cost = Cost(at, c, aimX);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = c;
+                }
             }
         }
         return best;
+    }
+
+    // The bullets and planes, in the order they were tracked.
+    private void GatherThreats()
+    {
+        threats.Clear();
+        foreach (var d in tracked)
+            if (d.kind is Kind.Bullet or Kind.Plane) threats.Add(new Threat(d.last, d.velocity, d.margin));
+    }
+
+    // The dangers whose paths over the time judged come within their margin of some place within reach of the plane
+    // (its escort's too). One that passes farther from every place judged adds nothing to any cost, so leaving it
+    // out changes no decision; the slack is far wider than any rounding of the distances.
+    private void GatherNear(Vector3 at, float reach)
+    {
+        const float slack = 0.01f;
+        var horizon = reach / maxSpeed + MathF.Max(lookAhead, 0.15f) + slack;
+        if (escort is { } offset) reach += offset.Length();
+        near.Clear();
+        foreach (var d in threats)
+            if (judgeEveryDanger || ClosestApproach(at, d.last, d.velocity, 0f, horizon) < d.margin + reach + slack) near.Add(d);
     }
 
     private float Cost(Vector3 at, Vector3 c, float aimX)
@@ -204,9 +247,8 @@ public sealed class Autopilot : Behaviour
     private float Danger(Vector3 place, float from, float until)
     {
         var danger = 0f;
-        foreach (var d in tracked)
+        foreach (var d in near)
         {
-            if (d.kind is Kind.Target or Kind.Gun) continue;
             var margin = d.margin;
             var miss = ClosestApproach(place, d.last, d.velocity, from, until);
             if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
@@ -278,16 +320,20 @@ public sealed class Autopilot : Behaviour
         Input.SetButton(0, false);
     }
 
-    // Staying put, and sixteen directions at three reaches.
-    private static Vector2[] BuildMoves()
+    // Staying put, and sixteen directions at each of four reaches, one ring a reach.
+    private static Vector2[][] BuildRings()
     {
-        var moves = new List<Vector2> { Vector2.Zero };
+        var rings = new List<Vector2[]> { new[] { Vector2.Zero } };
         foreach (var reach in new[] { 0.35f, 0.8f, 1.4f, 2.2f })
-            for (var i = 0; i < 16; i++)
+        {
+            var ring = new Vector2[16];
+            for (var i = 0; i < ring.Length; i++)
             {
                 var a = i * MathF.PI / 8f;
-                moves.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach);
+                ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
             }
-        return moves.ToArray();
+            rings.Add(ring);
+        }
+        return rings.ToArray();
     }
 }
