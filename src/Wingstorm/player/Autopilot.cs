@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Wingstorm.Bosses;
 using Wingstorm.Core;
 using Wingstorm.Level;
@@ -243,11 +244,12 @@ public sealed class Autopilot : Behaviour
         return cost;
     }
 
-    // How badly the bullets and planes threaten a place over a span of time from now.
+    // How badly the bullets and planes near enough to matter threaten a place over a span of time from now.
+    // Asked twice for each of the 65 moves every frame: the dangers are read where they lie, not copied out.
     private float Danger(Vector3 place, float from, float until)
     {
         var danger = 0f;
-        foreach (var d in near)
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(near))
         {
             var margin = d.margin;
             var miss = ClosestApproach(place, d.last, d.velocity, from, until);
