@@ -5,6 +5,7 @@ using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Progression;
+using Wingstorm.Templates;
 
 namespace Wingstorm.Player;
 
@@ -50,9 +51,6 @@ public sealed class Autopilot : Behaviour
         public float margin;
         public GunBoss? gun;
     }
-
-    // A danger as the search of moves reads it: where it was last seen, how it moves, how near it may pass.
-    private readonly record struct Threat(Vector3 last, Vector3 velocity, float margin);
 
     /// <summary>After a victory, go back to the map, which pays for the won level, and end the run.</summary>
     public bool backToMap;
@@ -174,8 +172,8 @@ public sealed class Autopilot : Behaviour
     // The moves are judged ring by ring, nearest first, each against only the dangers that can come near that ring.
     private Vector3 SafestPlace(Vector3 at)
     {
-        var aimX = AimX(at);
         GatherThreats();
+        var aimX = AimX(at);
         var best = at;
         var bestCost = float.MaxValue;
         foreach (var ring in Rings)
@@ -201,11 +199,11 @@ public sealed class Autopilot : Behaviour
         return best;
     }
 
-    // The bullets and planes, in the order they were tracked.
+    // The bullets and planes, in the order they were tracked, gathered once a frame.
     private void GatherThreats()
     {
         threats.Clear();
-        foreach (var d in tracked)
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(tracked))
             if (d.kind is Kind.Bullet or Kind.Plane) threats.Add(new Threat(d.last, d.velocity, d.margin));
     }
 
@@ -218,8 +216,8 @@ public sealed class Autopilot : Behaviour
         var horizon = reach / maxSpeed + MathF.Max(lookAhead, 0.15f) + slack;
         if (escort is { } offset) reach += offset.Length();
         near.Clear();
-        foreach (var d in threats)
-            if (judgeEveryDanger || ClosestApproach(at, d.last, d.velocity, 0f, horizon) < d.margin + reach + slack) near.Add(d);
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(threats))
+            if (judgeEveryDanger || d.ClosestApproach(at, 0f, horizon) < d.margin + reach + slack) near.Add(d);
     }
 
     private float Cost(Vector3 at, Vector3 c, float aimX)
@@ -252,29 +250,36 @@ public sealed class Autopilot : Behaviour
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(near))
         {
             var margin = d.margin;
-            var miss = ClosestApproach(place, d.last, d.velocity, from, until);
+            var miss = d.ClosestApproach(place, from, until);
             if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
         }
         return danger;
     }
 
+    /// <summary>A mover to keep clear of: where it was last seen, its velocity on the field and how near it may pass.</summary>
+    private readonly struct Threat(Vector3 last, Vector3 velocity, float margin)
+    {
+        private readonly Vector2 from = new(last.X, last.Y);
+        private readonly Vector2 velocity = new(velocity.X, velocity.Y);
+        private readonly float speedSquared = Vector2.Dot(new Vector2(velocity.X, velocity.Y), new Vector2(velocity.X, velocity.Y));
+        public readonly float margin = margin;
+
+        // The least distance between the point and the mover over a span of time.
+        public float ClosestApproach(Vector3 point, float t0, float t1)
+        {
+            var rel = new Vector2(from.X - point.X, from.Y - point.Y);
+            var t = speedSquared > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, velocity) / speedSquared, t0, t1) : t0;
+            return (rel + velocity * t).Length();
+        }
+    }
+
     // Where the president flies relative to the plane, while it does.
     private static Vector3? EscortOffset(PlayerController plane)
     {
-        if (plane.transform.childCount <= PlayerController.PresidentChild) return null;
-        var president = plane.transform.GetChild(PlayerController.PresidentChild);
+        if (plane.transform.childCount <= PlayerTemplates.PresidentChild) return null;
+        var president = plane.transform.GetChild(PlayerTemplates.PresidentChild);
         if (!president.gameObject.activeInHierarchy) return null;
         return president.position - plane.transform.position;
-    }
-
-    // The least distance between a point and a mover over a span of time.
-    private static float ClosestApproach(Vector3 point, Vector3 from, Vector3 velocity, float t0, float t1)
-    {
-        var rel = new Vector2(from.X - point.X, from.Y - point.Y);
-        var v = new Vector2(velocity.X, velocity.Y);
-        var vv = Vector2.Dot(v, v);
-        var t = vv > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, v) / vv, t0, t1) : t0;
-        return (rel + v * t).Length();
     }
 
     // Under the lowest enemy plane, boat or ground target that is still above the plane, so that the shots meet it.
