@@ -6,7 +6,7 @@ namespace Wingstorm.Desktop;
 /// <summary>The program players run: reads the command line, claims the data folder, then opens the window or runs headless.</summary>
 public static class Program
 {
-    /// <summary>The exit code of a run that could not start: the data folder is in use or cannot be written.</summary>
+    /// <summary>The exit code of a run that could not start: no display, or the data folder is in use or cannot be written.</summary>
     public const int StartFailedExitCode = 1;
 
     public static int Main(string[] args)
@@ -28,6 +28,12 @@ public static class Program
         LaunchOptions.Current = options;
         if (options.Content is not null) Assets.Root = options.Content;
         if (options.CheckContent) return Startup.CheckContentAlone();
+        // Before the data folder is claimed: a machine that cannot show the window says so and changes nothing.
+        if (!options.Headless && !DisplayCheck.DisplayFound())
+        {
+            Console.Error.WriteLine($"Wingstorm: {DisplayCheck.NoDisplay}");
+            return StartFailedExitCode;
+        }
         if (options.DataDir is not null) DataFolder.Override(options.DataDir);
         Log.DebugEnabled = options.DebugLog || Environment.GetEnvironmentVariable(CommandLine.DebugLogVariable) is { Length: > 0 } v && v != "0";
 

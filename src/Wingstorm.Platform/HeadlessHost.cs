@@ -158,6 +158,11 @@ public sealed class HeadlessHost
 
     public void HoldKey(KeyCode key, bool held) => World.Input.SetKey(key, held);
 
+    public void HoldButton(GamepadButton button, bool held) => World.Input.SetGamepadButton(button, held);
+
+    /// <summary>Holds the gamepad's left stick at a place (x right, y up, −1 to 1) until it is moved again.</summary>
+    public void TiltLeftStick(Vector2 position) => World.Input.SetLeftStick(position);
+
     /// <summary>The application loses focus; behaviours hear of it in the next frame, which this runs.</summary>
     public void LoseFocus()
     {

@@ -10,6 +10,12 @@ public enum KeyCode
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, F1, F2, F3, F12,
 }
 
+/// <summary>The buttons of a gamepad, named by their place on a common pad (A at the bottom of the four, B on the right).</summary>
+public enum GamepadButton
+{
+    A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DPadUp, DPadDown, DPadLeft, DPadRight,
+}
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
 /// <summary>One finger on the screen this frame; positions in screen pixels, origin bottom left, y up.</summary>
@@ -23,26 +29,21 @@ public sealed class Input
 {
     private const int Buttons = 3;
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
+    private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    private readonly Switches buttons = new(Buttons);
+    private readonly Switches keys = new(KeyCount);
+    private readonly Switches gamepad = new(GamepadButtonCount);
 
     // What the host has fed since the last frame.
-    private readonly bool[] feedHeld = new bool[Buttons];
-    private readonly bool[] feedPressed = new bool[Buttons];
-    private readonly bool[] feedReleased = new bool[Buttons];
-    private readonly bool[] feedKeyHeld = new bool[KeyCount];
-    private readonly bool[] feedKeyPressed = new bool[KeyCount];
-    private readonly bool[] feedKeyReleased = new bool[KeyCount];
     private readonly List<Touch> feedTouches = new();
     private Vector2 feedPointer;
+    private Vector2 feedLeftStick;
 
     // This frame's state.
-    private readonly bool[] held = new bool[Buttons];
-    private readonly bool[] down = new bool[Buttons];
-    private readonly bool[] up = new bool[Buttons];
-    private readonly bool[] keyHeld = new bool[KeyCount];
-    private readonly bool[] keyDown = new bool[KeyCount];
-    private readonly bool[] keyUp = new bool[KeyCount];
     private readonly List<Touch> frameTouches = new();
     private Vector3 pointer;
+    private Vector2 stick;
 
     // ---- read by the game ----
 
@@ -50,19 +51,29 @@ public sealed class Input
     public Vector3 mousePosition => pointer;
 
     /// <summary>The button is held this frame (0: the primary button, or a finger on a phone).</summary>
-    public bool GetMouseButton(int button) => IsButton(button) && held[button];
+    public bool GetMouseButton(int button) => IsButton(button) && buttons.Held(button);
 
     /// <summary>The button went down in this frame.</summary>
-    public bool GetMouseButtonDown(int button) => IsButton(button) && down[button];
+    public bool GetMouseButtonDown(int button) => IsButton(button) && buttons.Down(button);
 
     /// <summary>The button came up in this frame.</summary>
-    public bool GetMouseButtonUp(int button) => IsButton(button) && up[button];
+    public bool GetMouseButtonUp(int button) => IsButton(button) && buttons.Up(button);
 
-    public bool GetKey(KeyCode key) => keyHeld[(int)key];
+    public bool GetKey(KeyCode key) => keys.Held((int)key);
 
-    public bool GetKeyDown(KeyCode key) => keyDown[(int)key];
+    public bool GetKeyDown(KeyCode key) => keys.Down((int)key);
 
-    public bool GetKeyUp(KeyCode key) => keyUp[(int)key];
+    public bool GetKeyUp(KeyCode key) => keys.Up((int)key);
+
+    /// <summary>The gamepad's button is held this frame (any pad: the host merges them).</summary>
+    public bool GetButton(GamepadButton button) => gamepad.Held((int)button);
+
+    public bool GetButtonDown(GamepadButton button) => gamepad.Down((int)button);
+
+    public bool GetButtonUp(GamepadButton button) => gamepad.Up((int)button);
+
+    /// <summary>The gamepad's left stick this frame: x to the right, y up, each from −1 to 1; zero when no pad is there.</summary>
+    public Vector2 leftStick => stick;
 
     public int touchCount => frameTouches.Count;
 
@@ -79,20 +90,16 @@ public sealed class Input
     public void SetButton(int button, bool isHeld)
     {
         if (!IsButton(button)) throw new ArgumentOutOfRangeException(nameof(button), button, "Pointer buttons are 0, 1 and 2.");
-        if (feedHeld[button] == isHeld) return;
-        feedHeld[button] = isHeld;
-        if (isHeld) feedPressed[button] = true;
-        else feedReleased[button] = true;
+        buttons.Set(button, isHeld);
     }
 
-    public void SetKey(KeyCode key, bool isHeld)
-    {
-        var k = (int)key;
-        if (feedKeyHeld[k] == isHeld) return;
-        feedKeyHeld[k] = isHeld;
-        if (isHeld) feedKeyPressed[k] = true;
-        else feedKeyReleased[k] = true;
-    }
+    public void SetKey(KeyCode key, bool isHeld) => keys.Set((int)key, isHeld);
+
+    /// <summary>Holds or releases a gamepad button; a press and release between two frames still counts as both.</summary>
+    public void SetGamepadButton(GamepadButton button, bool isHeld) => gamepad.Set((int)button, isHeld);
+
+    /// <summary>Sets the left stick; each axis is held to −1..1, and a value that is not a number counts as 0.</summary>
+    public void SetLeftStick(Vector2 position) => feedLeftStick = new Vector2(Axis(position.X), Axis(position.Y));
 
     /// <summary>The fingers of the next frame, with their phases as the host saw them.</summary>
     public void SetTouches(ReadOnlySpan<Touch> fingers)
@@ -104,22 +111,10 @@ public sealed class Input
     internal void BeginFrame()
     {
         pointer = new Vector3(feedPointer, 0f);
-        for (var b = 0; b < Buttons; b++)
-        {
-            var was = held[b];
-            held[b] = feedHeld[b];
-            down[b] = feedPressed[b] || (held[b] && !was);
-            up[b] = feedReleased[b] || (!held[b] && was);
-            feedPressed[b] = feedReleased[b] = false;
-        }
-        for (var k = 0; k < KeyCount; k++)
-        {
-            var was = keyHeld[k];
-            keyHeld[k] = feedKeyHeld[k];
-            keyDown[k] = feedKeyPressed[k] || (keyHeld[k] && !was);
-            keyUp[k] = feedKeyReleased[k] || (!keyHeld[k] && was);
-            feedKeyPressed[k] = feedKeyReleased[k] = false;
-        }
+        stick = feedLeftStick;
+        buttons.BeginFrame();
+        keys.BeginFrame();
+        gamepad.BeginFrame();
         frameTouches.Clear();
         frameTouches.AddRange(feedTouches);
         // A finger that has ended is gone next frame; one that began or moved stands still unless fed again.
@@ -132,4 +127,46 @@ public sealed class Input
     }
 
     private static bool IsButton(int button) => (uint)button < Buttons;
+
+    private static float Axis(float value) => float.IsNaN(value) ? 0f : Math.Clamp(value, -1f, 1f);
+
+    /// <summary>
+    /// A set of things held down (pointer buttons, keys, gamepad buttons): what the host fed since the last frame and
+    /// this frame's held, went-down and came-up flags.
+    /// </summary>
+    private sealed class Switches(int count)
+    {
+        private readonly bool[] feedHeld = new bool[count];
+        private readonly bool[] feedPressed = new bool[count];
+        private readonly bool[] feedReleased = new bool[count];
+        private readonly bool[] held = new bool[count];
+        private readonly bool[] down = new bool[count];
+        private readonly bool[] up = new bool[count];
+
+        public bool Held(int i) => held[i];
+
+        public bool Down(int i) => down[i];
+
+        public bool Up(int i) => up[i];
+
+        public void Set(int i, bool isHeld)
+        {
+            if (feedHeld[i] == isHeld) return;
+            feedHeld[i] = isHeld;
+            if (isHeld) feedPressed[i] = true;
+            else feedReleased[i] = true;
+        }
+
+        public void BeginFrame()
+        {
+            for (var i = 0; i < held.Length; i++)
+            {
+                var was = held[i];
+                held[i] = feedHeld[i];
+                down[i] = feedPressed[i] || (held[i] && !was);
+                up[i] = feedReleased[i] || (!held[i] && was);
+                feedPressed[i] = feedReleased[i] = false;
+            }
+        }
+    }
 }

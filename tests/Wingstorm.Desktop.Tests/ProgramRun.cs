@@ -13,7 +13,8 @@ public static class ProgramRun
 
     /// <summary>
     /// Runs the program to its end. A run that names no data folder of its own (--data-dir, or the environment) gets a
-    /// fresh one, deleted afterwards: no test touches the player's own data folder.
+    /// fresh one, deleted afterwards: no test touches the player's own data folder. An empty value in
+    /// <paramref name="environment"/> removes that variable.
     /// </summary>
     public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 30)
     {
@@ -45,7 +46,12 @@ public static class ProgramRun
         info.ArgumentList.Add("exec");
         info.ArgumentList.Add(ProgramPath);
         foreach (var arg in args) info.ArgumentList.Add(arg);
-        foreach (var (key, value) in environment ?? new Dictionary<string, string>()) info.Environment[key] = value;
+        // An empty value takes the variable away, as a machine that never had it would run.
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            if (value.Length == 0) info.Environment.Remove(key);
+            else info.Environment[key] = value;
+        }
         ownFolder = null;
         if (giveFolder && !args.Contains("--data-dir") && !info.Environment.ContainsKey("WINGSTORM_DATA_DIR"))
         {

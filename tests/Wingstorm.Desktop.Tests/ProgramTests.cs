@@ -19,6 +19,29 @@ public sealed class ProgramTests
         Assert.Equal("", run.Output);
     }
 
+    [Theory]
+    [InlineData("no DISPLAY at all", "")]
+    [InlineData("a DISPLAY that no server answers", ":987")]
+    public void Without_a_display_the_program_says_how_to_run_headless_and_exits_with_1(string why, string display)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "wingstorm-no-display-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = ProgramRun.Run(["--data-dir", folder],
+                new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" },
+                timeoutSeconds: 60);
+            Assert.True(run.ExitCode == 1, $"{why}: exit code {run.ExitCode}\n{run.Errors}");
+            var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Wingstorm:", StringComparison.Ordinal));
+            Assert.Equal("Wingstorm: no display was found; to run without a window, add --headless (with --autopilot the plane flies itself)", line);
+            // Nothing was written: the data folder is left as it was, not even made.
+            Assert.False(Directory.Exists(folder), why);
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_scene_the_game_does_not_have_is_refused_with_2()
     {

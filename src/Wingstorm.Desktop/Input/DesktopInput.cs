@@ -12,7 +12,8 @@ namespace Wingstorm.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse, touches and keys to the world before each frame. The left mouse button is the
 /// primary pointer (and the single touch); a real finger, where the screen has them, takes its place while it is
-/// down. Escape and the mouse's Back button are the back key. Keys come from the window's key events, so that
+/// down. Escape, the mouse's Back button and the gamepad's B are the back key. The gamepads' buttons and left
+/// sticks are merged, so that any pad plugged in flies the plane. Keys come from the window's key events, so that
 /// a key pressed and let go between two frames still reaches the game as both. Positions are turned into the
 /// game's screen pixels: inside the 9:16 picture, origin at its bottom left, y up. Polling keeps its buffers, so
 /// it makes no garbage while no finger touches the screen.
@@ -22,12 +23,27 @@ public sealed class DesktopInput
     // The game's key for each of the window's keys (None for keys the game does not read); built once.
     private static readonly KeyCode[] GameKeys = BuildKeyMap();
 
+    // The game's gamepad buttons and the pad's own, in the game's order; B is also the back key.
+    private static readonly (GamepadButton Game, Buttons Pad)[] GamepadButtons =
+    [
+        (GamepadButton.A, Buttons.A), (GamepadButton.B, Buttons.B), (GamepadButton.X, Buttons.X), (GamepadButton.Y, Buttons.Y),
+        (GamepadButton.Start, Buttons.Start), (GamepadButton.Back, Buttons.Back),
+        (GamepadButton.LeftShoulder, Buttons.LeftShoulder), (GamepadButton.RightShoulder, Buttons.RightShoulder),
+        (GamepadButton.DPadUp, Buttons.DPadUp), (GamepadButton.DPadDown, Buttons.DPadDown),
+        (GamepadButton.DPadLeft, Buttons.DPadLeft), (GamepadButton.DPadRight, Buttons.DPadRight),
+    ];
+    private static readonly int BackPadButton = Array.FindIndex(GamepadButtons, b => b.Game == GamepadButton.B);
+
+    /// <summary>Pads read each frame: more than four players' pads on one machine is not a case for a one-player game.</summary>
+    private const int GamepadsRead = 4;
+
     // Key changes since the last poll, in the order they happened.
     private readonly (KeyCode Key, bool Down)[] keyChanges = new (KeyCode, bool)[64];
     private int keyChangeCount;
     private readonly bool[] keysHeld = new bool[GameKeys.Length];
     private readonly bool[] windowKeysHeld = new bool[GameKeys.Length];
-    private bool backKeyHeld, backButtonHeld;
+    private bool backKeyHeld, backButtonHeld, backPadHeld;
+    private readonly bool[] padHeld = new bool[GamepadButtons.Length];
     private readonly bool mouseEvents = SdlMouse.Start();
 
     private readonly GameTouch[] fingers = new GameTouch[8];
@@ -89,6 +105,7 @@ public sealed class DesktopInput
             else FeedPolledMouse(input, mouse, picture, windowActive);
         }
 
+        FeedGamepads(input, windowActive);
         if (!windowActive) ReleaseAllKeys();
         for (var i = 0; i < keyChangeCount; i++)
         {
@@ -98,7 +115,27 @@ public sealed class DesktopInput
         }
         keyChangeCount = 0;
         if (!mouseEvents) backButtonHeld = windowActive && mouse.XButton1 == ButtonState.Pressed;
-        input.SetKey(KeyCode.Escape, backKeyHeld || backButtonHeld);
+        input.SetKey(KeyCode.Escape, backKeyHeld || backButtonHeld || backPadHeld);
+    }
+
+    // The pads are read raw: the game applies the stick's dead zone from its data. A window without focus hears nothing.
+    private void FeedGamepads(Platform.Input input, bool windowActive)
+    {
+        var held = padHeld;
+        Array.Clear(held);
+        var stick = SysVector2.Zero;
+        for (var pad = 0; windowActive && pad < GamepadsRead; pad++)
+        {
+            var state = GamePad.GetState(pad, GamePadDeadZone.None, GamePadDeadZone.None);
+            if (!state.IsConnected) continue;
+            for (var b = 0; b < GamepadButtons.Length; b++)
+                held[b] |= state.IsButtonDown(GamepadButtons[b].Pad);
+            var left = state.ThumbSticks.Left;
+            if (left.LengthSquared() > stick.LengthSquared()) stick = new SysVector2(left.X, left.Y);
+        }
+        for (var b = 0; b < GamepadButtons.Length; b++) input.SetGamepadButton(GamepadButtons[b].Game, held[b]);
+        input.SetLeftStick(stick);
+        backPadHeld = held[BackPadButton];
     }
 
     // Every button change in the order it happened, so that a click between two frames is still a click.

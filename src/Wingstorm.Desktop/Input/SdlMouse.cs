@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 
 namespace Wingstorm.Desktop.Input;
@@ -13,7 +12,7 @@ namespace Wingstorm.Desktop.Input;
 /// </summary>
 internal static class SdlMouse
 {
-    private const string Library = "SDL2";
+    private const string Library = SdlLibrary.Name;
     private const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     private const uint TouchMouseId = uint.MaxValue; // mouse events SDL makes up from a finger
 
@@ -28,7 +27,7 @@ internal static class SdlMouse
     private static EventWatch? watch; // kept alive while SDL holds a pointer to it
     private static bool unavailable;
 
-    static SdlMouse() => NativeLibrary.SetDllImportResolver(typeof(SdlMouse).Assembly, Resolve);
+    static SdlMouse() => SdlLibrary.Find();
 
     /// <summary>The pointer's last place in window pixels (origin top left).</summary>
     public static int X { get; private set; }
@@ -89,16 +88,4 @@ internal static class SdlMouse
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern uint SDL_GetMouseState(out int x, out int y);
-
-    // MonoGame's SDL has a different file name on each system.
-    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
-    {
-        if (name != Library) return IntPtr.Zero;
-        string[] candidates = OperatingSystem.IsWindows() ? ["SDL2.dll"]
-            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
-            : ["libSDL2-2.0.so.0", "libSDL2.so"];
-        foreach (var candidate in candidates)
-            if (NativeLibrary.TryLoad(candidate, assembly, path, out var handle)) return handle;
-        return IntPtr.Zero;
-    }
 }

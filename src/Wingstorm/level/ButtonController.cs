@@ -9,7 +9,7 @@ using SceneNames = Wingstorm.Core.Scenes;
 namespace Wingstorm.Level;
 
 /// <summary>
-/// The level's buttons: pause and resume (the pause button, the back key, losing the window's focus), the nuclear and
+/// The level's buttons: pause and resume (the pause button, the back key, P, the gamepad's Start, losing the window's focus), the nuclear and
 /// support buttons, and the buttons that leave the level, the back-to-map one paying for a won level. The pause
 /// follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
 /// </summary>
@@ -48,7 +48,7 @@ public sealed class ButtonController : Behaviour
     protected override void Update()
     {
         currentTime += Time.deltaTime;
-        if (Input.GetKeyDown(KeyCode.Escape)) isPaused = !isPaused;
+        if (PauseKeyDown) isPaused = !isPaused;
         if (isPaused) ClickPause();
         else Close();
     }
@@ -59,6 +59,10 @@ public sealed class ButtonController : Behaviour
     }
 
     // ---- pause ----
+
+    // The back key pauses as on a phone; P and the gamepad's Start are the desktop's pause keys.
+    private bool PauseKeyDown =>
+        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetButtonDown(GamepadButton.Start);
 
     /// <summary>Pauses and opens the shop; refused once the level has ended.</summary>
     public void ClickPause()

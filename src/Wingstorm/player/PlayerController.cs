@@ -9,8 +9,8 @@ using Wingstorm.Progression;
 namespace Wingstorm.Player;
 
 /// <summary>
-/// The player's plane: flies in from below, then follows the finger with the offset it had when the finger went down,
-/// fires while the screen is held, starts every level behind a 6.5 s shield, shows smoke and damage as it loses hit
+/// The player's plane: flies in from below, then follows the finger with the offset it had when the finger went down
+/// (or flies by the arrows, WASD, the d-pad and the left stick), fires while the screen, Space or the gamepad's A is held, starts every level behind a 6.5 s shield, shows smoke and damage as it loses hit
 /// points and is gone at 0.
 /// </summary>
 public sealed class PlayerController : Vehicle
@@ -47,6 +47,10 @@ public sealed class PlayerController : Vehicle
     public float couttime_Cantri = 10f;
     public float currentTime_Cantri;
     public Vector3 deltaPosition;
+    /// <summary>World units a second under the keys and the d-pad, and under the left stick pushed all the way.</summary>
+    public float keySpeed = 6.5f;
+    /// <summary>The left stick moves nothing until it is pushed this far.</summary>
+    public float stickDeadZone = 0.2f;
 
     /// <summary>The height at which the fly-in hands the plane to the player.</summary>
     public const float FlyInHeight = -2f;
@@ -82,6 +86,7 @@ public sealed class PlayerController : Vehicle
         FlyIn();
         ShowDamage();
         if (GameState.InPlay) FollowPointer();
+        if (GameState.InPlay) FlyByKeys();
         KeepOnScreen();
         FollowTouch();
     }
@@ -127,7 +132,7 @@ public sealed class PlayerController : Vehicle
         WaitForSeconds? wait = null;
         while (true)
         {
-            if (Input.GetMouseButton(0)) Shot(transform);
+            if (FireHeld) Shot(transform);
             // One wait serves as long as the delay stays the same.
             if (wait is null || wait.seconds != shotDelay) wait = new WaitForSeconds(shotDelay);
             yield return wait;
@@ -183,6 +188,17 @@ public sealed class PlayerController : Vehicle
         if (!TryPointerWorldPoint(out var pointer)) return;
         if (Input.GetMouseButtonDown(0)) deltaPosition = transform.position - pointer;
         if (Input.GetMouseButton(0)) MoveTo(pointer + deltaPosition);
+    }
+
+    // Once the fly-in has handed the plane over: a key held during the fly-in would keep it from ever arriving.
+    private void FlyByKeys()
+    {
+        if (!canTouch) return;
+        var direction = KeyDirection();
+        if (direction == Vector2.Zero) direction = StickDirection();
+        if (direction == Vector2.Zero) return;
+        var step = direction * keySpeed * Time.deltaTime;
+        transform.position += new Vector3(step, 0f);
     }
 
     private void KeepOnScreen()
@@ -244,6 +260,32 @@ public sealed class PlayerController : Vehicle
     {
         PickUps.Taken(other.tag);
         other.gameObject.tag = Tags.Untagged;
+    }
+
+    private bool FireHeld =>
+        Input.GetMouseButton(0) || Input.GetKey(KeyCode.Space) || Input.GetButton(GamepadButton.A);
+
+    // The arrows, WASD and the d-pad: one length whichever way, so a diagonal is no faster than straight on.
+    private Vector2 KeyDirection()
+    {
+        var x = Axis(Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetButton(GamepadButton.DPadRight),
+            Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetButton(GamepadButton.DPadLeft));
+        var y = Axis(Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) || Input.GetButton(GamepadButton.DPadUp),
+            Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) || Input.GetButton(GamepadButton.DPadDown));
+        var direction = new Vector2(x, y);
+        return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
+    }
+
+    private static float Axis(bool plus, bool minus) => (plus ? 1f : 0f) - (minus ? 1f : 0f);
+
+    // Past the dead zone the speed grows with the push, from nothing at its edge to full speed at the rim.
+    private Vector2 StickDirection()
+    {
+        var stick = Input.leftStick;
+        var push = stick.Length();
+        if (push <= stickDeadZone) return Vector2.Zero;
+        var speed = Math.Min(1f, (push - stickDeadZone) / (1f - stickDeadZone));
+        return stick / push * speed;
     }
 
     // Without a camera there is no screen to drag on.

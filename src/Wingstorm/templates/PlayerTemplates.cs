@@ -70,13 +70,13 @@ public static class PlayerTemplates
         var nuclear = templates.Register(Nuclear, BuildNuclear);
         var parts = new PlaneParts(shape, shots[0], shots[1], shots[2],
             Effects.Loop("Smoke", "Sprites/Effects/Smoke_", 4, 0.4f), Effects.Loop("Flame", "Sprites/Player/Flame_", 4, 0.16f),
-            PresidentData.Load(), support, supportShot, nuclear);
+            PresidentData.Load(), support, supportShot, nuclear, FlightControls.Load());
         templates.Register(Plane, root => BuildPlane(root, parts));
     }
 
     private sealed record PlaneParts(PlayerPlaneData shape, Template normal, Template yellow, Template blue,
         AnimatorController smoke, AnimatorController flame, PresidentData president, SupportData support, Template supportShot,
-        Template nuclear);
+        Template nuclear, FlightControls controls);
 
     private sealed record PlaneChild(int index, string name, Action<GameObject, PlaneParts> build);
 
@@ -101,6 +101,8 @@ public static class PlayerTemplates
         plane.spL = "Sprites/Player/Char0_L";
         plane.spR = "Sprites/Player/Char0_R";
         plane.nuclear = parts.nuclear;
+        plane.keySpeed = parts.controls.keySpeed;
+        plane.stickDeadZone = parts.controls.stickDeadZone;
     }
 
     // The plane's shots take the plane's damage when fired; a support plane's carry the damage given here.

@@ -106,24 +106,40 @@ public sealed class ShopTests : IDisposable
         Assert.True(screen.timeline.startTime > clock);
     }
 
-    [Fact]
-    public void The_back_key_pauses_and_resumes_and_after_the_end_does_nothing()
+    [Theory]
+    [InlineData("the back key")]
+    [InlineData("P")]
+    [InlineData("the gamepad's Start")]
+    public void A_pause_key_pauses_and_resumes_and_after_the_end_does_nothing(string key)
     {
         var screen = new LevelScreen();
-        screen.host.PressBack();
-        Assert.True(screen.ShopOpen);
+        void Press()
+        {
+            switch (key)
+            {
+                case "the back key": screen.host.PressBack(); return;
+                case "P": screen.host.HoldKey(KeyCode.P, true); break;
+                default: screen.host.HoldButton(GamepadButton.Start, true); break;
+            }
+            screen.Frames(1);
+            screen.host.HoldKey(KeyCode.P, false);
+            screen.host.HoldButton(GamepadButton.Start, false);
+            screen.Frames(1);
+        }
+        Press();
+        Assert.True(screen.ShopOpen, key);
         Assert.Equal((State.Pause, 0f), (screen.state, screen.timeScale));
 
-        screen.host.PressBack();
+        Press();
         Assert.False(screen.ShopOpen);
         Assert.Equal((State.Playing, 1f), (screen.state, screen.timeScale));
 
         screen.Lose();
-        screen.host.PressBack();
+        Press();
         screen.Frames(2);
         Assert.False(screen.ShopOpen);
         Assert.Equal((State.GameOver, 1f), (screen.state, screen.timeScale));
-        screen.host.PressBack();
+        Press();
         Assert.Equal((State.GameOver, 1f), (screen.state, screen.timeScale));
     }
 
