@@ -42,6 +42,16 @@ public sealed class ProgramTests
         }
     }
 
+    [Theory]
+    [InlineData("menu", "Menu")]
+    [InlineData("GAME PLAY", "Game Play")]
+    public void A_scene_is_found_without_regard_to_case(string given, string scene)
+    {
+        var run = ProgramRun.Run(["--headless", "--seconds", "0.5", "--scene", given]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains($"scene \"{scene}\"", run.Errors);
+    }
+
     [Fact]
     public void A_scene_the_game_does_not_have_is_refused_with_2()
     {
@@ -170,6 +180,59 @@ public sealed class ProgramTests
             folder.Delete(recursive: true);
         }
     }
+    [WindowFact]
+    public void A_screenshot_without_frames_is_of_the_first_frame_drawn_whole()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-first-shot-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "first.png");
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--screenshot", file],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            using var stream = File.OpenRead(file);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+
+            // The splash fills the picture: a window buffer read before it was first shown came out black at the top.
+            int Black(int fromRow, int toRow)
+            {
+                var black = 0;
+                for (var i = fromRow * image.Width * 3; i < toRow * image.Width * 3; i += 3)
+                    if (image.Data[i] + image.Data[i + 1] + image.Data[i + 2] == 0) black++;
+                return black;
+            }
+            var half = image.Height / 2;
+            Assert.True(Black(0, half) < image.Width * half / 100, $"{Black(0, half)} black pixels in the top half");
+            Assert.True(Black(half, image.Height) < image.Width * half / 100, $"{Black(half, image.Height)} black pixels in the bottom half");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_says_why_on_standard_error_and_exits_with_1()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-bad-shot-");
+        try
+        {
+            var blocker = Path.Combine(folder.FullName, "not-a-folder");
+            File.WriteAllText(blocker, "");
+            var file = Path.Combine(blocker, "shot.png");
+            var run = ProgramRun.Run(["--data-dir", Path.Combine(folder.FullName, "data"), "--screenshot", file],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains($"Wingstorm: Screenshot not saved to {file}: ", run.Errors);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [WindowFact]
     public void A_screenshot_of_the_first_level_in_play_shows_the_fight_over_the_sea()
     {
