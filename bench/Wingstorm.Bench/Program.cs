@@ -36,6 +36,16 @@ public static class Program
             BulletFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
             return 0;
         }
+        if (args is ["--objects", ..])
+        {
+            ObjectBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return 0;
+        }
+        if (args is ["--headless-process", ..])
+        {
+            HeadlessProcessBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
+            return 0;
+        }
         if (args is ["--level", ..])
         {
             LevelFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Wingstorm.Bosses;
 using Wingstorm.Core;
 using Wingstorm.Level;
@@ -201,10 +202,11 @@ public sealed class Autopilot : Behaviour
     }
 
     // How badly the bullets and planes threaten a place over a span of time from now.
+    // Asked twice for each of the 65 moves every frame: the movers are read where they lie, not copied out.
     private float Danger(Vector3 place, float from, float until)
     {
         var danger = 0f;
-        foreach (var d in tracked)
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(tracked))
         {
             if (d.kind is Kind.Target or Kind.Gun) continue;
             var margin = d.margin;
