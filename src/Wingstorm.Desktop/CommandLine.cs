@@ -60,7 +60,7 @@ public static class CommandLine
         new("--seconds", "S", "with --headless: stop after S seconds of game time",
             (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { Seconds = s }),
         new("--fast-forward", "S", "with a window: play the first S seconds of game time at once, undrawn and unheard, then go on in the window",
-            (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { FastForward = s }),
+            (o, v) => Seconds(v, out var s, AYear) is { } e ? Outcome.Refuse(e) : o with { FastForward = s }),
         new("--map", "NAME", "play the map NAME (" + string.Join(", ", LevelIndex.MapNames.Select(m => '"' + m + '"')) + ")",
             (o, v) => MapName(v) is { } m ? o with { Map = m } : Outcome.Refuse("is not a map of the game; the maps are: " + string.Join(", ", LevelIndex.MapNames))),
         new("--level", "N", $"play level N of the map (of \"{WingstormGame.DefaultMap}\" without --map), 1 to {LevelIndex.LevelsPerMap}",
@@ -160,17 +160,18 @@ public static class CommandLine
         return null;
     }
 
-    private static string? Seconds(string text, out double value)
+    private static string? Seconds(string text, out double value, double most = double.MaxValue)
     {
         if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
                 CultureInfo.InvariantCulture, out value) || double.IsNaN(value))
             return "is not a number of seconds";
         if (value <= 0) return "must be more than 0";
-        return value <= MostSeconds ? null : FormattableString.Invariant($"must be at most {MostSeconds} (a year)");
+        if (value <= most) return null;
+        return double.IsFinite(most) ? FormattableString.Invariant($"must be at most {most} (a year)") : "is too large";
     }
 
-    /// <summary>A year of game time: more than any run needs, and short of where a second's frames stop counting.</summary>
-    private const double MostSeconds = 365.0 * 24 * 3600;
+    /// <summary>A year of game time: more than any fast-forward needs, and short of where its count of frames overflows.</summary>
+    private const double AYear = 365.0 * 24 * 3600;
 
     private static string Show(int n) => n.ToString(CultureInfo.InvariantCulture);
 

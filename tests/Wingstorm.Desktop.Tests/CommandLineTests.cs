@@ -68,7 +68,7 @@ public sealed class CommandLineTests
     [InlineData("--language \"Klingon\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "Klingon")]
     [InlineData("--language \"10\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "10")]
     [InlineData("--seconds \"-1\" must be more than 0", "--headless", "--seconds", "-1")]
-    [InlineData("--seconds \"1e400\" must be at most 31536000 (a year)", "--headless", "--seconds", "1e400")]
+    [InlineData("--seconds \"1e400\" is too large", "--headless", "--seconds", "1e400")]
     [InlineData("--fast-forward \"40000000\" must be at most 31536000 (a year)", "--fast-forward", "40000000")]
     [InlineData("--seconds \"two\" is not a number of seconds", "--headless", "--seconds", "two")]
     [InlineData("--seconds \"0\" must be more than 0", "--headless", "--seconds", "0")]
