@@ -166,8 +166,8 @@ public static class CommandLine
                 CultureInfo.InvariantCulture, out value) || double.IsNaN(value))
             return "is not a number of seconds";
         if (value <= 0) return "must be more than 0";
-        if (value <= most) return null;
-        return double.IsFinite(most) ? FormattableString.Invariant($"must be at most {most} (a year)") : "is too large";
+        if (!double.IsFinite(value)) return "is too large";
+        return value <= most ? null : FormattableString.Invariant($"must be at most {most} (a year)");
     }
 
     /// <summary>A year of game time: more than any fast-forward needs, and short of where its count of frames overflows.</summary>
