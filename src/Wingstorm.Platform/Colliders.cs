@@ -39,8 +39,6 @@ public abstract class Collider : Behaviour, IFollowsPlace
         }
     }
 
-    IFollowsPlace? IFollowsPlace.Next => nextFollower;
-
     // The number and the place in the contact step's list are given together: the list stays in number order.
     protected sealed override void Awake()
     {
@@ -57,11 +55,16 @@ public abstract class Collider : Behaviour, IFollowsPlace
         if (slot >= 0) contacts!.ReadAgain(slot);
     }
 
-    void IFollowsPlace.PlaceChanged() => Changed();
+    void IFollowsPlace.PlaceChanged()
+    {
+        Changed();
+        nextFollower?.PlaceChanged();
+    }
 
     void IFollowsPlace.PlaceMoved(float x, float y)
     {
         if (slot >= 0) contacts!.Moved(slot, x, y);
+        nextFollower?.PlaceMoved(x, y);
     }
 
     internal override void ActiveAndEnabledRefreshed() => Changed();
@@ -85,13 +88,11 @@ public abstract class Collider : Behaviour, IFollowsPlace
 }
 
 /// <summary>
-/// What a transform tells the shapes on its object, one after another: the contact step's bookkeeping stays behind
-/// this.
+/// What a transform tells the shapes on its object: the contact step's bookkeeping stays behind this. The transform
+/// holds the first; each passes the news on to the next on the same object.
 /// </summary>
 internal interface IFollowsPlace
 {
-    IFollowsPlace? Next { get; }
-
     /// <summary>The object moved at the top level to (x, y) without turning or scaling.</summary>
     void PlaceMoved(float x, float y);
 

@@ -347,7 +347,7 @@ public sealed class Transform : Component
     {
         if (dirty) return;
         dirty = true;
-        for (var f = followers; f is not null; f = f.Next) f.PlaceChanged();
+        followers?.PlaceChanged();
         if (childTotal > 0) MarkChildrenDirty();
     }
 
@@ -359,7 +359,7 @@ public sealed class Transform : Component
     private void MovedAtTheTop()
     {
         worldPosition = localPositionValue;
-        for (var f = followers; f is not null; f = f.Next) f.PlaceMoved(worldPosition.X, worldPosition.Y);
+        followers?.PlaceMoved(worldPosition.X, worldPosition.Y);
         if (childTotal > 0) MarkChildrenDirty();
     }
 
