@@ -5,6 +5,7 @@ using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Progression;
 using SceneNames = Wingstorm.Core.Scenes;
+using Wingstorm.Templates;
 
 namespace Wingstorm.Level;
 
@@ -99,9 +100,9 @@ public sealed class ButtonController : Behaviour
     public void ClickSupport()
     {
         if (PlayerController.Alive is not { } plane || SupportGUIController.number <= 0) return;
-        if (plane.transform.childCount <= PlayerController.SupportChild) return;
+        if (plane.transform.childCount <= PlayerTemplates.SupportChild) return;
         SupportGUIController.Add(-1);
-        var pair = plane.transform.GetChild(PlayerController.SupportChild);
+        var pair = plane.transform.GetChild(PlayerTemplates.SupportChild);
         pair.gameObject.SetActive(false);
         pair.gameObject.SetActive(true);
         for (var i = 0; i < 2 && i < pair.childCount; i++)
