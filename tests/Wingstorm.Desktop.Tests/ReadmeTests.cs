@@ -9,7 +9,7 @@ namespace Wingstorm.Desktop.Tests;
 /// </summary>
 public sealed partial class ReadmeTests
 {
-    private static readonly string Root = FindRoot();
+    private static readonly string Root = Repo.Root;
     private static readonly string Readme = File.ReadAllText(Path.Combine(Root, "README.md"));
     private static readonly string Ci = File.ReadAllText(Path.Combine(Root, ".ci", "run"));
 
@@ -47,13 +47,6 @@ public sealed partial class ReadmeTests
         var band = string.Join('.', version.Split('.')[..2]);
         Assert.Contains($".NET SDK {band}", Readme);
         Assert.Equal(Environment.Version.Major.ToString(System.Globalization.CultureInfo.InvariantCulture), band.Split('.')[0]);
-    }
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Wingstorm.sln"))) return dir.FullName;
-        throw new DirectoryNotFoundException("Wingstorm.sln not found above " + AppContext.BaseDirectory);
     }
 
     [GeneratedRegex(@"need\+=\(([a-z0-9.+-]+)\)")]
