@@ -68,7 +68,13 @@ public sealed class ButtonController : Behaviour
     /// <summary>Pauses and opens the shop; refused once the level has ended.</summary>
     public void ClickPause()
     {
-        if (LevelEnded) return;
+        // A level that ends while paused (a mission check runs on behind the shop) must not stay frozen behind its popup.
+        if (LevelEnded)
+        {
+            HoldTime(false);
+            return;
+        }
+        if (GameState.instance is { gameState: not State.Pause }) Log.Debug("Paused");
         SetState(State.Pause);
         isPaused = true;
         HoldTime(true);
@@ -79,6 +85,7 @@ public sealed class ButtonController : Behaviour
     public void Close()
     {
         if (GameState.instance is not { gameState: State.Pause } state) return;
+        Log.Debug("Resumed");
         isPaused = false;
         HoldTime(false);
         Shop?.SetActive(false);
@@ -93,6 +100,7 @@ public sealed class ButtonController : Behaviour
         if (PlayerController.Alive is not { } plane || NuclearGUIController.number <= 0 || currentTime < NuclearGap) return;
         NuclearGUIController.Add(-1);
         plane.NuclearAction();
+        Log.Debug($"Nuclear strike launched: {NuclearGUIController.number} rockets left");
         currentTime = 0f;
     }
 
