@@ -163,23 +163,27 @@ public sealed class DesktopGame : Game
         var device = GraphicsDevice;
         UpdatePicture();
         var lastFrame = options.Frames is { } frames ? diagnostics.FramesDrawn + 1 >= frames : options.Screenshot is not null;
-        var saveTo = lastFrame && options.Screenshot is not null ? options.Screenshot
-            : screenshotRequested ? Screenshot.NextFileInDataFolder()
-            : null;
-        screenshotRequested = false;
-        // A frame to be saved is drawn whole into a picture of its own, saved, then shown as any frame is.
+        // The picture the command line asks for is drawn whole into a target of its own, saved, then shown as any
+        // frame is: it may be the first frame, which the window's buffer does not yet give back whole.
+        var saveTo = lastFrame ? options.Screenshot : null;
         using var shot = saveTo is null ? null : Screenshot.Target(device);
         device.SetRenderTarget(shot);
         DrawFrame(device);
         if (shot is not null)
         {
             device.SetRenderTarget(null);
-            var saved = Screenshot.Save(shot, saveTo!);
-            if (!saved && lastFrame) ExitCode = 1;
+            if (!Screenshot.Save(shot, saveTo!)) ExitCode = 1;
             ShowPicture(device, shot);
         }
         base.Draw(gameTime);
         diagnostics.FrameDrawn();
+
+        // F12 comes long after the first frame: the window's buffer, as drawn this frame, is read back.
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            Screenshot.SaveWindow(device, Screenshot.NextFileInDataFolder());
+        }
 
         if (lastFrame)
         {

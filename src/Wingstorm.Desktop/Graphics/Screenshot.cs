@@ -26,17 +26,30 @@ public static class Screenshot
     /// </summary>
     public static bool Save(RenderTarget2D drawn, string file)
     {
-        var width = drawn.Width;
-        var height = drawn.Height;
-        var pixels = new Color[width * height];
+        var pixels = new Color[drawn.Width * drawn.Height];
         drawn.GetData(pixels);
+        return Write(drawn.GraphicsDevice, pixels, drawn.Width, drawn.Height, file);
+    }
+
+    /// <summary>Writes the window's back buffer, as drawn so far this frame, to a PNG file, as <see cref="Save"/> does.</summary>
+    public static bool SaveWindow(GraphicsDevice device, string file)
+    {
+        var width = device.PresentationParameters.BackBufferWidth;
+        var height = device.PresentationParameters.BackBufferHeight;
+        var pixels = new Color[width * height];
+        device.GetBackBufferData(pixels);
+        return Write(device, pixels, width, height, file);
+    }
+
+    private static bool Write(GraphicsDevice device, Color[] pixels, int width, int height, string file)
+    {
         // The window has no transparency: a saved picture is opaque whatever the blending left in alpha.
         for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(file));
             if (folder is not null) Directory.CreateDirectory(folder);
-            using var texture = new Texture2D(drawn.GraphicsDevice, width, height, false, SurfaceFormat.Color);
+            using var texture = new Texture2D(device, width, height, false, SurfaceFormat.Color);
             texture.SetData(pixels);
             using var stream = File.Create(file);
             texture.SaveAsPng(stream, width, height);
