@@ -36,6 +36,11 @@ public static class Program
             BulletFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
             return 0;
         }
+        if (args is ["--hud", ..])
+        {
+            HudFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+            return 0;
+        }
         if (args is ["--objects", ..])
         {
             ObjectBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);

@@ -5,6 +5,7 @@ using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Progression;
 using SceneNames = Wingstorm.Core.Scenes;
+using Wingstorm.Templates;
 
 namespace Wingstorm.Level;
 
@@ -67,7 +68,13 @@ public sealed class ButtonController : Behaviour
     /// <summary>Pauses and opens the shop; refused once the level has ended.</summary>
     public void ClickPause()
     {
-        if (LevelEnded) return;
+        // A level that ends while paused (a mission check runs on behind the shop) must not stay frozen behind its popup.
+        if (LevelEnded)
+        {
+            HoldTime(false);
+            return;
+        }
+        if (GameState.instance is { gameState: not State.Pause }) Log.Debug("Paused");
         SetState(State.Pause);
         isPaused = true;
         HoldTime(true);
@@ -78,6 +85,7 @@ public sealed class ButtonController : Behaviour
     public void Close()
     {
         if (GameState.instance is not { gameState: State.Pause } state) return;
+        Log.Debug("Resumed");
         isPaused = false;
         HoldTime(false);
         Shop?.SetActive(false);
@@ -92,6 +100,7 @@ public sealed class ButtonController : Behaviour
         if (PlayerController.Alive is not { } plane || NuclearGUIController.number <= 0 || currentTime < NuclearGap) return;
         NuclearGUIController.Add(-1);
         plane.NuclearAction();
+        Log.Debug($"Nuclear strike launched: {NuclearGUIController.number} rockets left");
         currentTime = 0f;
     }
 
@@ -99,9 +108,9 @@ public sealed class ButtonController : Behaviour
     public void ClickSupport()
     {
         if (PlayerController.Alive is not { } plane || SupportGUIController.number <= 0) return;
-        if (plane.transform.childCount <= PlayerController.SupportChild) return;
+        if (plane.transform.childCount <= PlayerTemplates.SupportChild) return;
         SupportGUIController.Add(-1);
-        var pair = plane.transform.GetChild(PlayerController.SupportChild);
+        var pair = plane.transform.GetChild(PlayerTemplates.SupportChild);
         pair.gameObject.SetActive(false);
         pair.gameObject.SetActive(true);
         for (var i = 0; i < 2 && i < pair.childCount; i++)

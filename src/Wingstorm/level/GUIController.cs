@@ -33,12 +33,14 @@ public sealed class GUIController : Behaviour
     {
         if (!Pay(prices.rocket)) return;
         NuclearGUIController.Add(1);
+        Log.Debug($"Bought a rocket: {NuclearGUIController.number} in stock");
     }
 
     public void BuySupport()
     {
         if (!Pay(prices.support)) return;
         SupportGUIController.Add(1);
+        Log.Debug($"Bought a support pair: {SupportGUIController.number} in stock");
     }
 
     /// <summary>Fills the plane's health; a dead plane, a full one or a level that has ended is not charged.</summary>

@@ -5,6 +5,7 @@ using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Progression;
+using Wingstorm.Templates;
 
 namespace Wingstorm.Player;
 
@@ -58,6 +59,7 @@ public sealed class Autopilot : Behaviour
     public float resultSeconds = 0.5f;
 
     private readonly List<Tracked> tracked = new();
+    private readonly List<Threat> threats = new();
     private float wonFor;
     private static readonly Vector2[] Moves = BuildMoves();
     private bool fingerDown;
@@ -163,6 +165,7 @@ public sealed class Autopilot : Behaviour
 
     private Vector3 SafestPlace(Vector3 at)
     {
+        GatherThreats();
         var aimX = AimX(at);
         var best = at;
         var bestCost = float.MaxValue;
@@ -201,38 +204,52 @@ public sealed class Autopilot : Behaviour
         return cost;
     }
 
+    // The bullets and planes, in the order they were tracked, gathered once a frame: every move is weighed against
+    // each of them at least twice.
+    private void GatherThreats()
+    {
+        threats.Clear();
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(tracked))
+            if (d.kind is Kind.Bullet or Kind.Plane) threats.Add(new Threat(d.last, d.velocity, d.margin));
+    }
+
     // How badly the bullets and planes threaten a place over a span of time from now.
-    // Asked twice for each of the 65 moves every frame: the movers are read where they lie, not copied out.
     private float Danger(Vector3 place, float from, float until)
     {
         var danger = 0f;
-        foreach (ref readonly var d in CollectionsMarshal.AsSpan(tracked))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(threats))
         {
-            if (d.kind is Kind.Target or Kind.Gun) continue;
             var margin = d.margin;
-            var miss = ClosestApproach(place, d.last, d.velocity, from, until);
+            var miss = d.ClosestApproach(place, from, until);
             if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
         }
         return danger;
     }
 
+    /// <summary>A mover to keep clear of: where it was last seen, its velocity on the field and how near it may pass.</summary>
+    private readonly struct Threat(Vector3 last, Vector3 velocity, float margin)
+    {
+        private readonly Vector2 from = new(last.X, last.Y);
+        private readonly Vector2 velocity = new(velocity.X, velocity.Y);
+        private readonly float speedSquared = Vector2.Dot(new Vector2(velocity.X, velocity.Y), new Vector2(velocity.X, velocity.Y));
+        public readonly float margin = margin;
+
+        // The least distance between the point and the mover over a span of time.
+        public float ClosestApproach(Vector3 point, float t0, float t1)
+        {
+            var rel = new Vector2(from.X - point.X, from.Y - point.Y);
+            var t = speedSquared > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, velocity) / speedSquared, t0, t1) : t0;
+            return (rel + velocity * t).Length();
+        }
+    }
+
     // Where the president flies relative to the plane, while it does.
     private static Vector3? EscortOffset(PlayerController plane)
     {
-        if (plane.transform.childCount <= PlayerController.PresidentChild) return null;
-        var president = plane.transform.GetChild(PlayerController.PresidentChild);
+        if (plane.transform.childCount <= PlayerTemplates.PresidentChild) return null;
+        var president = plane.transform.GetChild(PlayerTemplates.PresidentChild);
         if (!president.gameObject.activeInHierarchy) return null;
         return president.position - plane.transform.position;
-    }
-
-    // The least distance between a point and a mover over a span of time.
-    private static float ClosestApproach(Vector3 point, Vector3 from, Vector3 velocity, float t0, float t1)
-    {
-        var rel = new Vector2(from.X - point.X, from.Y - point.Y);
-        var v = new Vector2(velocity.X, velocity.Y);
-        var vv = Vector2.Dot(v, v);
-        var t = vv > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, v) / vv, t0, t1) : t0;
-        return (rel + v * t).Length();
     }
 
     // Under the lowest enemy plane, boat or ground target that is still above the plane, so that the shots meet it.

@@ -50,6 +50,7 @@ public sealed class NuclearAnimationController : Behaviour
         foreach (var go in FindGameObjectsWithTag(Tags.Boss))
             if (go.GetComponent<GunBoss>() is { } gun) gun.hp -= 30;
         isActivated = true;
+        Log.Debug("Nuclear strike hit");
     }
 
     // The rocket rises from the launch point to the middle of the field in the strike's first second.

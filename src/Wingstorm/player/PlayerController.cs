@@ -5,6 +5,7 @@ using Wingstorm.Enemies;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Progression;
+using Wingstorm.Templates;
 
 namespace Wingstorm.Player;
 
@@ -58,12 +59,6 @@ public sealed class PlayerController : Vehicle
     /// <summary>The fly-in climbs this far each frame, whatever the frame rate.</summary>
     public const float FlyInStep = 0.02f;
 
-    /// <summary>The plane's child that holds the pair of support planes.</summary>
-    public const int SupportChild = 3;
-
-    /// <summary>The plane's child that is the president of an escort level.</summary>
-    public const int PresidentChild = 5;
-
     /// <summary>Where the nuclear strike is launched from.</summary>
     public static readonly Vector3 NuclearOrigin = new(0f, -4.45f, 0f);
 
@@ -73,8 +68,8 @@ public sealed class PlayerController : Vehicle
     protected override void Awake()
     {
         instance = this;
-        if (EscortLevels.Contains(LevelManager.currentLevel) && transform.childCount > PresidentChild)
-            transform.GetChild(PresidentChild).gameObject.SetActive(true);
+        if (EscortLevels.Contains(LevelManager.currentLevel) && transform.childCount > PlayerTemplates.PresidentChild)
+            transform.GetChild(PlayerTemplates.PresidentChild).gameObject.SetActive(true);
     }
 
     protected override void Start() => StartCoroutine(Firing());

@@ -36,10 +36,10 @@ public static class PlayerTemplates
     public const int Break2Child = 1;
     public const int Break3Child = 2;
     /// <summary>The pair of support planes.</summary>
-    public const int SupportChild = PlayerController.SupportChild;
+    public const int SupportChild = 3;
     public const int SmokeChild = 4;
     /// <summary>The president of an escort level.</summary>
-    public const int PresidentChild = PlayerController.PresidentChild;
+    public const int PresidentChild = 5;
     public const int ShieldChild = 6;
     public const int FlameChild = 7;
 

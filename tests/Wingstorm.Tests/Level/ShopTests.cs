@@ -144,6 +144,17 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void A_level_that_ends_behind_the_open_shop_plays_on_behind_its_popup()
+    {
+        var screen = Paused(0);
+        screen.timeline.ActionGameOver();
+        screen.Frames(2);
+        Assert.True(screen.PopupOpen);
+        Assert.False(screen.ShopOpen);
+        Assert.Equal((State.GameOver, 1f), (screen.state, screen.timeScale));
+    }
+
+    [Fact]
     public void Losing_the_focus_in_play_opens_the_shop_and_coming_back_leaves_it_paused()
     {
         var screen = new LevelScreen();

@@ -35,7 +35,7 @@ public sealed class AutopilotTests
         var field = PlaneField.Start();
         LevelManager.currentLevel = 0;
         EnemyTemplates.Register(field.world);
-        var president = field.plane.transform.GetChild(PlayerController.PresidentChild).GetComponent<PresidentController>()!;
+        var president = field.plane.transform.GetChild(PlayerTemplates.PresidentChild).GetComponent<PresidentController>()!;
         var full = president.healthy;
         if (autopilot) new GameObject("Autopilot", field.world).AddComponent<Autopilot>();
         field.Until(7);

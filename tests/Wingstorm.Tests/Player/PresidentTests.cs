@@ -5,6 +5,7 @@ using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Scenes;
+using Wingstorm.Templates;
 
 namespace Wingstorm.Tests.Player;
 
@@ -18,7 +19,7 @@ public sealed class PresidentTests
         return host;
     }
 
-    private static GameObject President => PlayerController.instance!.transform.GetChild(PlayerController.PresidentChild).gameObject;
+    private static GameObject President => PlayerController.instance!.transform.GetChild(PlayerTemplates.PresidentChild).gameObject;
 
     [Theory]
     [InlineData(4, true)]

@@ -4,6 +4,7 @@ using Wingstorm.Enemies;
 using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Tests.Level;
+using Wingstorm.Templates;
 
 namespace Wingstorm.Tests.Player;
 
@@ -21,7 +22,7 @@ public sealed class SupportPlaneTests : IDisposable
         screen.timeline.ActionStopSpawnEnemy();
         SupportGUIController.Add(3 - SupportGUIController.number);
         screen.Press("Support");
-        var pair = screen.plane.transform.GetChild(PlayerController.SupportChild);
+        var pair = screen.plane.transform.GetChild(PlayerTemplates.SupportChild);
         return (screen, pair.GetChild(0).GetComponent<SupportController>()!, pair.GetChild(1).GetComponent<SupportController>()!);
     }
 
