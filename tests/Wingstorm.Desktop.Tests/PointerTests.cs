@@ -29,13 +29,17 @@ public sealed class PointerTests
             for (var i = 1; i <= 10; i++) Send(display.Display, "mousemove", "--window", window, (270 + i * 12).ToString(), (770 - i * 20).ToString());
             Thread.Sleep(300); // a person stops, then lifts the finger
             Send(display.Display, "mouseup", "1");
-            // Three clicks, each down and up at once, on the "Tap" button at the bottom left, once the plane is let go.
-            if (WaitForLog(logPath, program, "Demo plane let go at"))
-                for (var i = 0; i < 3; i++) Send(display.Display, "mousemove", "--window", window, "135", "885", "click", "1");
+            // Three clicks, each down and up at once, on the "Tap" button at the bottom left, once the plane is let go;
+            // each after the game has counted the one before, as two clicks in one slow frame would be one press.
+            var heard = WaitForLog(logPath, program, "Demo plane let go at");
+            for (var i = 1; i <= 3 && heard; i++)
+            {
+                Send(display.Display, "mousemove", "--window", window, "135", "885", "click", "1");
+                heard = WaitForLog(logPath, program, $"Demo button tapped {i} times");
+            }
 
             // Once the game has heard the clicks, the window is closed as a person would close it.
-            if (WaitForLog(logPath, program, "Demo button tapped 3 times"))
-                display.CloseWindow(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
+            if (heard) display.CloseWindow(ulong.Parse(window, System.Globalization.CultureInfo.InvariantCulture));
 
             var run = await program;
             Assert.True(run.ExitCode == 0, run.Errors);
