@@ -41,7 +41,9 @@ public class LevelBenchmarks
     [Benchmark(Baseline = true, OperationsPerInvoke = Frames)]
     public double BareFrame() => Run(host);
 
-    public static HeadlessHost Level(string map = WingstormGame.DefaultMap)
+    /// <param name="judgeEveryDanger">The autopilot judges every danger against every move, as it did before it left
+    /// out those that cannot come near: the baseline of its search.</param>
+    public static HeadlessHost Level(string map = WingstormGame.DefaultMap, bool judgeEveryDanger = false)
     {
         // Nobody reads the diagnostic lines in a measured run, and the bench touches no save of the player's.
         Log.DebugEnabled = false;
@@ -49,6 +51,7 @@ public class LevelBenchmarks
         var host = new HeadlessHost(seed: 11, frameSeconds: FrameSeconds);
         host.LoadScene(WingstormGame.Register(host.World, new LaunchOptions { Map = map, Level = 1, Autopilot = true }));
         new GameObject("KeepAlive", host.World).AddComponent<KeepAlive>();
+        host.World.FindObjectOfType<Wingstorm.Player.Autopilot>()!.judgeEveryDanger = judgeEveryDanger;
         return host;
     }
 

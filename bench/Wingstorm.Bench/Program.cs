@@ -26,6 +26,11 @@ public static class Program
             BossBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
             return 0;
         }
+        if (args is ["--autopilot", ..])
+        {
+            AutopilotFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+            return 0;
+        }
         if (args is ["--scaling", ..])
         {
             ScalingFigures.Print();

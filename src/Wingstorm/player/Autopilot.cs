@@ -59,9 +59,15 @@ public sealed class Autopilot : Behaviour
     public float resultSeconds = 0.5f;
 
     private readonly List<Tracked> tracked = new();
-    private readonly List<Threat> threats = new();
     private float wonFor;
-    private static readonly Vector2[] Moves = BuildMoves();
+    private static readonly Vector2[][] Rings = BuildRings();
+    // Kept from frame to frame so that the search allocates nothing.
+    private readonly List<Threat> threats = new();
+    private readonly List<Threat> near = new();
+    /// <summary>Judge every danger against every move, near or not: a test's way to show that leaving out the far
+    /// ones changes no decision.</summary>
+    internal bool judgeEveryDanger;
+    private readonly Vector3[] places = new Vector3[Rings.Max(r => r.Length)];
     private bool fingerDown;
     private Vector3? escort;
     private Vector3 finger;
@@ -163,23 +169,55 @@ public sealed class Autopilot : Behaviour
         Application.Quit();
     }
 
+    // The moves are judged ring by ring, nearest first, each against only the dangers that can come near that ring.
     private Vector3 SafestPlace(Vector3 at)
     {
         GatherThreats();
         var aimX = AimX(at);
         var best = at;
         var bestCost = float.MaxValue;
-        foreach (var m in Moves)
+        foreach (var ring in Rings)
         {
-            var c = PlayField.ClampToPlaneReach(new Vector3(at.X + m.X, at.Y + m.Y, 0f));
-            var cost = Cost(at, c, aimX);
-            if (cost < bestCost)
+            var reach = 0f;
+            for (var i = 0; i < ring.Length; i++)
             {
-                bestCost = cost;
-                best = c;
+                places[i] = PlayField.ClampToPlaneReach(new Vector3(at.X + ring[i].X, at.Y + ring[i].Y, 0f));
+                reach = MathF.Max(reach, Vector3.Distance(at, places[i]));
+            }
+            GatherNear(at, reach);
+            for (var i = 0; i < ring.Length; i++)
+            {
+                var c = places[i];
+                var cost = Cost(at, c, aimX);
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = c;
+                }
             }
         }
         return best;
+    }
+
+    // The bullets and planes, in the order they were tracked, gathered once a frame.
+    private void GatherThreats()
+    {
+        threats.Clear();
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(tracked))
+            if (d.kind is Kind.Bullet or Kind.Plane) threats.Add(new Threat(d.last, d.velocity, d.margin));
+    }
+
+    // The dangers whose paths over the time judged come within their margin of some place within reach of the plane
+    // (its escort's too). One that passes farther from every place judged adds nothing to any cost, so leaving it
+    // out changes no decision; the slack is far wider than any rounding of the distances.
+    private void GatherNear(Vector3 at, float reach)
+    {
+        const float slack = 0.01f;
+        var horizon = reach / maxSpeed + MathF.Max(lookAhead, 0.15f) + slack;
+        if (escort is { } offset) reach += offset.Length();
+        near.Clear();
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(threats))
+            if (judgeEveryDanger || d.ClosestApproach(at, 0f, horizon) < d.margin + reach + slack) near.Add(d);
     }
 
     private float Cost(Vector3 at, Vector3 c, float aimX)
@@ -204,20 +242,12 @@ public sealed class Autopilot : Behaviour
         return cost;
     }
 
-    // The bullets and planes, in the order they were tracked, gathered once a frame: every move is weighed against
-    // each of them at least twice.
-    private void GatherThreats()
-    {
-        threats.Clear();
-        foreach (ref readonly var d in CollectionsMarshal.AsSpan(tracked))
-            if (d.kind is Kind.Bullet or Kind.Plane) threats.Add(new Threat(d.last, d.velocity, d.margin));
-    }
-
-    // How badly the bullets and planes threaten a place over a span of time from now.
+    // How badly the bullets and planes near enough to matter threaten a place over a span of time from now.
+    // Asked twice for each of the 65 moves every frame: the dangers are read where they lie, not copied out.
     private float Danger(Vector3 place, float from, float until)
     {
         var danger = 0f;
-        foreach (ref readonly var d in CollectionsMarshal.AsSpan(threats))
+        foreach (ref readonly var d in CollectionsMarshal.AsSpan(near))
         {
             var margin = d.margin;
             var miss = d.ClosestApproach(place, from, until);
@@ -297,16 +327,20 @@ public sealed class Autopilot : Behaviour
         Input.SetButton(0, false);
     }
 
-    // Staying put, and sixteen directions at three reaches.
-    private static Vector2[] BuildMoves()
+    // Staying put, and sixteen directions at each of four reaches, one ring a reach.
+    private static Vector2[][] BuildRings()
     {
-        var moves = new List<Vector2> { Vector2.Zero };
+        var rings = new List<Vector2[]> { new[] { Vector2.Zero } };
         foreach (var reach in new[] { 0.35f, 0.8f, 1.4f, 2.2f })
-            for (var i = 0; i < 16; i++)
+        {
+            var ring = new Vector2[16];
+            for (var i = 0; i < ring.Length; i++)
             {
                 var a = i * MathF.PI / 8f;
-                moves.Add(new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach);
+                ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
             }
-        return moves.ToArray();
+            rings.Add(ring);
+        }
+        return rings.ToArray();
     }
 }

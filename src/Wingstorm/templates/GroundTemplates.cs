@@ -31,16 +31,17 @@ public static class GroundTemplates
     /// <summary>Spawners wait above the field, outside the play rectangle, so that none is counted as an enemy.</summary>
     public static readonly Vector3 SpawnerPlace = new(0f, 6f, 0f);
 
-    // The pick-ups by path and tag, with their pictures.
-    private static readonly (string path, string tag, string sprite)[] PickUpKinds =
+    // The pick-ups by path and tag, with their pictures and the sound each plays when the plane takes it: a coin for
+    // money, a power-up for the shield and the cartridges, the plain pick-up for the rest.
+    private static readonly (string path, string tag, string sprite, string sound)[] PickUpKinds =
     [
-        ("Items/Blood", Tags.BloodItem, "Sprites/Items/Blood"),
-        ("Items/Money", Tags.ItemMonney, "Sprites/Items/Money"),
-        ("Items/Protect", Tags.ProtectItem, "Sprites/Items/Protect"),
-        ("Items/CartriYellow", Tags.CartriYellowItem, "Sprites/Items/CartriYellow"),
-        ("Items/CartriBlue", Tags.CartriBlueItem, "Sprites/Items/CartriBlue"),
-        ("Items/Support", Tags.SupportItem, "Sprites/Items/Support"),
-        ("Items/Nuclear", Tags.NuclearItem, "Sprites/Items/Nuclear"),
+        ("Items/Blood", Tags.BloodItem, "Sprites/Items/Blood", "Sounds/PickUp"),
+        ("Items/Money", Tags.ItemMonney, "Sprites/Items/Money", "Sounds/Coin"),
+        ("Items/Protect", Tags.ProtectItem, "Sprites/Items/Protect", "Sounds/PowerUp"),
+        ("Items/CartriYellow", Tags.CartriYellowItem, "Sprites/Items/CartriYellow", "Sounds/PowerUp"),
+        ("Items/CartriBlue", Tags.CartriBlueItem, "Sprites/Items/CartriBlue", "Sounds/PowerUp"),
+        ("Items/Support", Tags.SupportItem, "Sprites/Items/Support", "Sounds/PickUp"),
+        ("Items/Nuclear", Tags.NuclearItem, "Sprites/Items/Nuclear", "Sounds/PickUp"),
     ];
 
     /// <summary>Every pick-up's template path, in the order the item carrier draws from.</summary>
@@ -58,9 +59,9 @@ public static class GroundTemplates
     /// <summary>The pick-ups; they must be registered before the item carrier that drops them.</summary>
     public static void RegisterPickUps(World world)
     {
-        var sound = new AudioClip("Sounds/PickUp");
-        foreach (var (path, tag, sprite) in PickUpKinds)
+        foreach (var (path, tag, sprite, clip) in PickUpKinds)
         {
+            var sound = new AudioClip(clip);
             var picture = new Sprite(sprite);
             world.Templates.Register(path, root =>
             {

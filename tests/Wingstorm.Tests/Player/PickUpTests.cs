@@ -47,19 +47,21 @@ public sealed class PickUpTests
     }
 
     [Theory]
-    [InlineData("Items/Blood", Tags.BloodItem)]
-    [InlineData("Items/Money", Tags.ItemMonney)]
-    [InlineData("Items/Protect", Tags.ProtectItem)]
-    [InlineData("Items/CartriYellow", Tags.CartriYellowItem)]
-    [InlineData("Items/CartriBlue", Tags.CartriBlueItem)]
-    [InlineData("Items/Support", Tags.SupportItem)]
-    [InlineData("Items/Nuclear", Tags.NuclearItem)]
-    public void Every_pick_up_falls_at_two_units_a_second_and_is_gone_below_the_screen(string template, string tag)
+    [InlineData("Items/Blood", Tags.BloodItem, "Sounds/PickUp")]
+    [InlineData("Items/Money", Tags.ItemMonney, "Sounds/Coin")]
+    [InlineData("Items/Protect", Tags.ProtectItem, "Sounds/PowerUp")]
+    [InlineData("Items/CartriYellow", Tags.CartriYellowItem, "Sounds/PowerUp")]
+    [InlineData("Items/CartriBlue", Tags.CartriBlueItem, "Sounds/PowerUp")]
+    [InlineData("Items/Support", Tags.SupportItem, "Sounds/PickUp")]
+    [InlineData("Items/Nuclear", Tags.NuclearItem, "Sounds/PickUp")]
+    public void Every_pick_up_falls_at_two_units_a_second_and_is_gone_below_the_screen(string template, string tag, string sound)
     {
         var (host, plane) = Level();
         plane.transform.position = new Vector3(3f, -2f, 0f);
         var pickUp = host.World.Instantiate(host.Templates.Get(template), new Vector3(-1f, 4f, 0f));
         Assert.Equal(tag, pickUp.tag);
+        Assert.Equal(sound, pickUp.GetComponent<AudioSource>()!.clip!.path);
+        Assert.NotNull(Assets.Find(sound, [".wav"]));
 
         host.AdvanceSeconds(1);
         Assert.Equal(2f, 4f - pickUp.transform.position.Y, 0.05f);

@@ -51,6 +51,12 @@ public sealed class SupportPlaneTests : IDisposable
         Assert.Equal(screen.plane.spL, left.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Equal(screen.plane.spR, right.GetComponent<SpriteRenderer>()!.sprite);
         Assert.True(left.transform.position.X < screen.plane.transform.position.X);
+
+        // Its small bar is as long as its hit points, in its own scale units.
+        right.healthy = 40f;
+        screen.Frames(1);
+        var bar = right.GetComponentInChildren<Wingstorm.Level.HealtBar>()!.transform.localScale;
+        Assert.Equal((40f, 1f), (bar.X, bar.Y));
     }
 
     [Fact]
