@@ -1,9 +1,4 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Wingstorm.Bench;
 
@@ -12,16 +7,9 @@ namespace Wingstorm.Bench;
 /// <c>--frames 1</c> (start, load, draw one frame, quit), beside a bare MonoGame window doing the same.
 /// Target: under 1.5 s.
 /// </summary>
-[Config(typeof(OnceEach))]
+[Config(typeof(WholeProcess.OnceEach))]
 public class FirstFrameBenchmarks
 {
-    // Each run is a whole process start, so a few plain runs, measured from the bench's own process.
-    private sealed class OnceEach : ManualConfig
-    {
-        public OnceEach() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
-            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(8));
-    }
-
     private string dataDir = "";
 
     [GlobalSetup]
@@ -31,28 +19,9 @@ public class FirstFrameBenchmarks
     public void Cleanup() => Directory.Delete(dataDir, recursive: true);
 
     [Benchmark(Baseline = true, Description = "bare MonoGame window, one frame")]
-    public int BareWindowFirstFrame() => Run(typeof(Program).Assembly.Location, BareWindow.Argument);
+    public string BareWindowFirstFrame() => WholeProcess.Run(typeof(Program).Assembly.Location, BareWindow.Argument);
 
     [Benchmark(Description = "Wingstorm --frames 1")]
-    public int WingstormFirstFrame() =>
-        Run(Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll"), "--frames", "1", "--data-dir", dataDir);
-
-    private static int Run(string program, params string[] args)
-    {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add("exec");
-        info.ArgumentList.Add(program);
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        process.StandardOutput.ReadToEnd();
-        var errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} failed: {errors}");
-        return process.ExitCode;
-    }
+    public string WingstormFirstFrame() =>
+        WholeProcess.Run(Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll"), "--frames", "1", "--data-dir", dataDir);
 }

@@ -1,9 +1,5 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Engines;
-using BenchmarkDotNet.Jobs;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace Wingstorm.Bench;
 
@@ -13,16 +9,10 @@ namespace Wingstorm.Bench;
 /// same program started through the runtime (baseline). Simulated seconds per wall second = 90 s / mean; target at
 /// least 300, so a run under 0.3 s.
 /// </summary>
-[Config(typeof(OnceEach))]
+[Config(typeof(WholeProcess.OnceEach))]
 public class HeadlessProcessBenchmarks
 {
     public const double Seconds = 90;
-
-    private sealed class OnceEach : ManualConfig
-    {
-        public OnceEach() => AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance)
-            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(1).WithIterationCount(10));
-    }
 
     private string dataDir = "";
     private string compiled = "";
@@ -38,10 +28,10 @@ public class HeadlessProcessBenchmarks
     public void Cleanup() => Directory.Delete(dataDir, recursive: true);
 
     [Benchmark(Baseline = true, Description = "started through the runtime")]
-    public string ThroughTheRuntime() => Run(RuntimeHost(), [Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll"), .. Level(dataDir)]);
+    public string ThroughTheRuntime() => WholeProcess.Run(Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll"), Level(dataDir));
 
     [Benchmark(Description = "compiled ahead of time")]
-    public string AheadOfTime() => Run(compiled, Level(dataDir));
+    public string AheadOfTime() => WholeProcess.Run(compiled, Level(dataDir));
 
     /// <summary>The quick look (<c>-- --headless-process [runs]</c>): the median of each, and its simulated seconds per wall second.</summary>
     public static void Print(int runs)
@@ -87,8 +77,6 @@ public class HeadlessProcessBenchmarks
     private static string[] Level(string dataDir) =>
         ["--headless", "--seconds", "90", "--autopilot", "--map", "Bird Small Island", "--level", "1", "--seed", "1", "--data-dir", dataDir];
 
-    private static string RuntimeHost() => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
-
     // out/headless in the source tree, compiled now when it is not there yet.
     private static string CompiledProgram()
     {
@@ -96,20 +84,7 @@ public class HeadlessProcessBenchmarks
         while (root is not null && !File.Exists(Path.Combine(root.FullName, "Wingstorm.sln"))) root = root.Parent;
         if (root is null) throw new InvalidOperationException("The source tree (Wingstorm.sln) is not above the bench.");
         var program = Path.Combine(root.FullName, "out", "headless", "Wingstorm.Desktop");
-        if (!File.Exists(program)) Run(Path.Combine(root.FullName, "tools", "publish-headless"), []);
+        if (!File.Exists(program)) WholeProcess.Run(Path.Combine(root.FullName, "tools", "publish-headless"));
         return program;
-    }
-
-    private static string Run(string program, string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        if (program == RuntimeHost()) info.ArgumentList.Add("exec");
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        using var process = Process.Start(info)!;
-        var errors = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) throw new InvalidOperationException($"{Path.GetFileName(program)} failed: {errors.Result}");
-        return output;
     }
 }

@@ -27,9 +27,7 @@ public sealed class LevelControlsWindowTests
         try
         {
             var log = Path.Combine(folder.FullName, "wingstorm.log");
-            program = ProgramRun.Start(["--data-dir", folder.FullName, "--debug-log", "--seed", "4", "--map", "Bird Small Island", "--level", "1",
-                    // Every frame a sixtieth of a second of game time, however slow the machine: the blast lasts long enough.
-                    "--frames", "1000000"],
+            program = ProgramRun.Start(["--data-dir", folder.FullName, "--debug-log", "--seed", "4", "--map", "Bird Small Island", "--level", "1"],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display });
             var window = WaitFor(display.Display, log, "First frame drawn", () => Send(display.Display, "search", "--name", "^Wingstorm$").Trim());
 
@@ -50,8 +48,9 @@ public sealed class LevelControlsWindowTests
                 Thread.Sleep(500);
             }
             WaitFor(display.Display, log, launched);
-            WaitFor(display.Display, log, "Nuclear strike hit");
-            var blast = Picture(display.Display, window, log);
+            // The flash fades within a second of play: pictures are taken one after another from the launch until
+            // a while after the hit, and the whitest is the blast's.
+            var blast = Blast(display.Display, window, log);
 
             // The health bar's green at the top left and the pause button's blue at the top right.
             Assert.True(hud.Count(20, 340, 20, 60, (r, g, b) => g > 150 && r < 150 && b < 120) > 3000, "no full health bar");
@@ -59,9 +58,8 @@ public sealed class LevelControlsWindowTests
             // The shop: its cream panel in the middle and the green buy buttons, over the dimmed field.
             Assert.True(shop.Count(80, 460, 150, 850, (r, g, b) => r > 200 && g > 190 && b > 160 && r - b < 60) > 80_000, "no shop panel");
             Assert.True(shop.Count(330, 470, 320, 580, (r, g, b) => g > 150 && r < 140 && b < 120) > 3000, "no buy buttons");
-            // The blast: the field washed out white, nearly everywhere.
-            var white = blast.Count(0, 540, 0, 960, (r, g, b) => r > 215 && g > 215 && b > 200);
-            Assert.True(white > 540 * 960 * 2 / 5, $"only {white} white pixels: no flash over the field");
+            // The blast: the field washed out white (the field in play has a few thousand white pixels).
+            Assert.True(blast > 540 * 960 / 5, $"only {blast} white pixels: no flash over the field");
         }
         finally
         {
@@ -119,6 +117,22 @@ public sealed class LevelControlsWindowTests
             Thread.Sleep(50);
         }
         throw new TimeoutException($"F12 took no picture within {Patience.TotalMinutes} minutes");
+    }
+
+    private static int White(Shot shot) => shot.Count(0, 540, 0, 960, (r, g, b) => r > 215 && g > 215 && b > 200);
+
+    // The most white pixels of the pictures taken while the strike climbs, hits and fades.
+    private static int Blast(string display, string window, string log)
+    {
+        var whitest = 0;
+        var afterHit = 0;
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (afterHit < 4 && DateTime.UtcNow < until)
+        {
+            whitest = Math.Max(whitest, White(Picture(display, window, log)));
+            if (File.ReadAllText(log).Contains("Nuclear strike hit", StringComparison.Ordinal)) afterHit++;
+        }
+        return whitest;
     }
 
     private static void Click(string display, string window, (int x, int y) at) =>

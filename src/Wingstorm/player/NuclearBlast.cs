@@ -4,16 +4,17 @@ using Wingstorm.Platform;
 namespace Wingstorm.Player;
 
 /// <summary>
-/// The strike's blast, shown when the strike hits: a white flash over the whole screen that fades, and a shock ring
-/// that grows from the middle of the field past its edges and fades as it goes.
+/// The strike's blast, shown when the strike hits: a white flash over the whole screen that holds a moment and fades,
+/// and a shock ring that grows from the middle of the field past its edges and fades as it goes.
 /// </summary>
 public sealed class NuclearBlast : Behaviour
 {
     public SpriteRenderer? flash;
     public SpriteRenderer? ring;
 
-    /// <summary>Seconds the flash takes to fade.</summary>
-    public float flashSeconds = 0.7f;
+    /// <summary>Seconds the flash stays at full strength, then seconds it takes to fade.</summary>
+    public float flashHold = 0.4f;
+    public float flashSeconds = 0.5f;
 
     /// <summary>Seconds the ring takes to grow to its full size.</summary>
     public float ringSeconds = 1f;
@@ -38,7 +39,7 @@ public sealed class NuclearBlast : Behaviour
 
     private void Show()
     {
-        if (flash is not null) flash.color = Color.white with { a = 0.9f * MathF.Max(0f, 1f - age / flashSeconds) };
+        if (flash is not null) flash.color = Color.white with { a = 0.9f * Math.Clamp(1f - (age - flashHold) / flashSeconds, 0f, 1f) };
         if (ring is null) return;
         var t = MathF.Min(age / ringSeconds, 1f);
         var s = ringFrom + (ringTo - ringFrom) * t;
