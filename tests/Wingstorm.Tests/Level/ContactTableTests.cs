@@ -34,6 +34,8 @@ public sealed class ContactTableTests
     {
         // Both flights start from the same purse: the money picked up in one stays in the economy of the run.
         Wingstorm.Progression.Attributes.money = 5000;
+        // And from the same boss fire gates, which the boss guns share class-wide and carry from one fight to the next.
+        Wingstorm.Bosses.SkillGunHit.canFire = Wingstorm.Bosses.SkillFireRocket.canFire = false;
         var host = new HeadlessHost(seed);
         var options = new LaunchOptions { Map = map, Level = level, Plane = plane, Autopilot = true };
         var first = WingstormGame.Register(host.World, options);

@@ -50,6 +50,8 @@ public sealed class AutopilotDecisionTests : IDisposable
     {
         // In memory only, and from the same money each time: the save is not touched.
         Attributes.money = 5000;
+        // And from the same boss fire gates, which the boss guns share class-wide and carry from one fight to the next.
+        Wingstorm.Bosses.SkillGunHit.canFire = Wingstorm.Bosses.SkillFireRocket.canFire = false;
         Attributes.number_damage_char_3 = Attributes.number_hp_char_3 = Attributes.number_time_bullet_char_3 = CharacterData.MaxLevel;
         var host = new HeadlessHost(seed);
         host.LoadScene(WingstormGame.Register(host.World, new LaunchOptions
