@@ -23,14 +23,14 @@ public sealed class BossScreenshotTests
             var file = Path.Combine(folder.FullName, "boss.png");
             var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--map", map, "--level", "9", "--scene", scene, "--autopilot",
                     "--seed", "3", "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 60);
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             using var stream = File.OpenRead(file);
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (image.Width, image.Height));
 
-            var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
+            var log = LogFile.Lines(folder.FullName);
             Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
             Assert.Contains(log, line => line.Contains($"{kind} from Boss/", StringComparison.Ordinal));
             // The hull, its guns and their parts stand beside the plane, the enemies and the shots.

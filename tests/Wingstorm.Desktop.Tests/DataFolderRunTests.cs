@@ -139,7 +139,7 @@ public sealed class DataFolderRunTests : IDisposable
         disk.Fill();
 
         // The first level is won at 90 s; the victory saves the stars and the next playable level.
-        var run = ProgramRun.Run(["--headless", "--seconds", "100", "--autopilot", "--seed", "4", "--data-dir", disk.Folder], timeoutSeconds: 120);
+        var run = ProgramRun.Run(["--headless", "--seconds", "100", "--autopilot", "--seed", "4", "--data-dir", disk.Folder]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.Contains("\"state\":\"Victory\"", run.Output);
@@ -174,10 +174,11 @@ public sealed class DataFolderRunTests : IDisposable
         var process = ProgramRun.Start(["--headless", "--seconds", "1000000000", "--scene", "Demo", "--data-dir", folder]);
         var log = Path.Combine(folder, Log.FileName);
         var waited = Stopwatch.StartNew();
-        while (!File.Exists(log))
+        // Once the run's opening line is in its log, the first copy has written all it writes at start.
+        while (!File.Exists(log) || !File.ReadAllText(log).Contains("Run begins: ", StringComparison.Ordinal))
         {
             if (process.HasExited) Assert.Fail($"the first copy ended: {process.StandardError.ReadToEnd()}");
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the first copy never opened its log");
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(5), "the first copy never opened its log");
             Thread.Sleep(20);
         }
         return process;

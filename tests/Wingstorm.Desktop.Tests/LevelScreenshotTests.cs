@@ -205,13 +205,13 @@ public sealed class LevelScreenshotTests : IDisposable
         var file = Path.Combine(data.FullName, "shot.png");
         var run = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--map", map, "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--autopilot", "--fast-forward", at.ToString("R", CultureInfo.InvariantCulture), "--screenshot", file, "--frames", FramesDrawn.ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 90);
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
 
         using var stream = File.OpenRead(file);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        var log = File.ReadAllLines(Path.Combine(data.FullName, "wingstorm.log"));
+        var log = LogFile.Lines(data.FullName);
         Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
         var drawn = log.Single(line => line.StartsWith("Drawn: ", StringComparison.Ordinal));
         // Keeping what each frame drew makes no garbage either.
