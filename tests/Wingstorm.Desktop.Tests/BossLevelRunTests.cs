@@ -22,8 +22,7 @@ public sealed class BossLevelRunTests
         {
             File.WriteAllText(Path.Combine(folder.FullName, "game_data.xml"), FullyUpgradedSave);
             var run = ProgramRun.Run(["--headless", "--autopilot", "--map", map, "--level", "9", "--plane", "Char3",
-                "--seconds", "200", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.FullName],
-                timeoutSeconds: 120);
+                "--seconds", "200", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.FullName]);
 
             Assert.True(run.ExitCode == 0, $"{why}: exit code {run.ExitCode}\n{run.Errors}");
             var report = JsonDocument.Parse(run.Output.Trim()).RootElement;

@@ -23,7 +23,7 @@ public sealed class BossScreenshotTests
             var file = Path.Combine(folder.FullName, "boss.png");
             var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--map", map, "--level", "9", "--scene", scene, "--autopilot",
                     "--seed", "3", "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 60);
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             using var stream = File.OpenRead(file);

@@ -139,7 +139,7 @@ public sealed class DataFolderRunTests : IDisposable
         disk.Fill();
 
         // The first level is won at 90 s; the victory saves the stars and the next playable level.
-        var run = ProgramRun.Run(["--headless", "--seconds", "100", "--autopilot", "--seed", "4", "--data-dir", disk.Folder], timeoutSeconds: 120);
+        var run = ProgramRun.Run(["--headless", "--seconds", "100", "--autopilot", "--seed", "4", "--data-dir", disk.Folder]);
 
         Assert.True(run.ExitCode == 0, run.Errors);
         Assert.Contains("\"state\":\"Victory\"", run.Output);
@@ -177,7 +177,7 @@ public sealed class DataFolderRunTests : IDisposable
         while (!File.Exists(log))
         {
             if (process.HasExited) Assert.Fail($"the first copy ended: {process.StandardError.ReadToEnd()}");
-            Assert.True(waited.Elapsed < TimeSpan.FromSeconds(30), "the first copy never opened its log");
+            Assert.True(waited.Elapsed < TimeSpan.FromMinutes(5), "the first copy never opened its log");
             Thread.Sleep(20);
         }
         return process;

@@ -79,7 +79,7 @@ public sealed class LevelControlsWindowTests
         {
             var file = Path.Combine(folder.FullName, "popup.png");
             var run = ProgramRun.Run(["--data-dir", folder.FullName, "--autopilot", "--seed", "3", "--fast-forward", "92",
-                "--screenshot", file, "--frames", "5"], new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 90);
+                "--screenshot", file, "--frames", "5"], new Dictionary<string, string> { ["DISPLAY"] = display.Display });
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             var popup = Shot.Load(file);
 
@@ -97,12 +97,15 @@ public sealed class LevelControlsWindowTests
         }
     }
 
+    /// <summary>How long the game may take to show what the test waits for: a safety net for a very busy machine only.</summary>
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
+
     // F12 takes the window's picture into the data folder; the log names the file.
     private static Shot Picture(string display, string window, string log)
     {
         var before = File.ReadAllLines(log).Count(l => l.Contains("Screenshot saved: ", StringComparison.Ordinal));
         Send(display, "key", "--window", window, "F12");
-        var until = DateTime.UtcNow.AddSeconds(60);
+        var until = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < until)
         {
             var saved = File.ReadAllLines(log).Where(l => l.Contains("Screenshot saved: ", StringComparison.Ordinal)).ToArray();
@@ -113,7 +116,7 @@ public sealed class LevelControlsWindowTests
             }
             Thread.Sleep(50);
         }
-        throw new TimeoutException("F12 took no picture within 60 s");
+        throw new TimeoutException($"F12 took no picture within {Patience.TotalMinutes} minutes");
     }
 
     private static int White(Shot shot) => shot.Count(0, 540, 0, 960, (r, g, b) => r > 215 && g > 215 && b > 200);
@@ -137,7 +140,7 @@ public sealed class LevelControlsWindowTests
 
     private static string WaitFor(string display, string log, string line, Func<string>? then = null)
     {
-        var until = DateTime.UtcNow.AddSeconds(60);
+        var until = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < until)
         {
             if (File.Exists(log) && File.ReadAllText(log).Contains(line, StringComparison.Ordinal))
@@ -147,7 +150,7 @@ public sealed class LevelControlsWindowTests
             }
             Thread.Sleep(50);
         }
-        throw new TimeoutException($"the log never said \"{line}\" within 60 s:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
+        throw new TimeoutException($"the log never said \"{line}\" within {Patience.TotalMinutes} minutes:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
     }
 
     private static string Send(string display, params string[] args)

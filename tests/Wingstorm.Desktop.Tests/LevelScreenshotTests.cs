@@ -205,7 +205,7 @@ public sealed class LevelScreenshotTests : IDisposable
         var file = Path.Combine(data.FullName, "shot.png");
         var run = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--map", map, "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
                 "--autopilot", "--fast-forward", at.ToString("R", CultureInfo.InvariantCulture), "--screenshot", file, "--frames", FramesDrawn.ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 90);
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
 
         using var stream = File.OpenRead(file);

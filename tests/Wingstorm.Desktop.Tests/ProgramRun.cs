@@ -8,6 +8,12 @@ public static class ProgramRun
 {
     public readonly record struct Outcome(int ExitCode, string Output, string Errors);
 
+    /// <summary>
+    /// How long a run may take before it counts as hung: a safety net only, never what a test waits on. A machine
+    /// busy with many builds draws a window's frames in software many times slower than an idle one.
+    /// </summary>
+    public const int HungAfterSeconds = 600;
+
     /// <summary>The program beside the tests: the build copies it, its content root and its native libraries here.</summary>
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Wingstorm.Desktop.dll");
 
@@ -16,7 +22,7 @@ public static class ProgramRun
     /// fresh one, deleted afterwards: no test touches the player's own data folder. An empty value in
     /// <paramref name="environment"/> removes that variable.
     /// </summary>
-    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = 30)
+    public static Outcome Run(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, int timeoutSeconds = HungAfterSeconds)
     {
         using var process = Start(args, environment, out var ownFolder);
         try
@@ -62,7 +68,7 @@ public static class ProgramRun
     }
 
     /// <summary>Waits for a started program to end and collects what it printed.</summary>
-    public static Outcome WaitForEnd(Process process, IEnumerable<string> args, int timeoutSeconds = 30)
+    public static Outcome WaitForEnd(Process process, IEnumerable<string> args, int timeoutSeconds = HungAfterSeconds)
     {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

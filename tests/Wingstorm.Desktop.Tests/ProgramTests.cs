@@ -28,8 +28,7 @@ public sealed class ProgramTests
         try
         {
             var run = ProgramRun.Run(["--data-dir", folder],
-                new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" },
-                timeoutSeconds: 60);
+                new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" });
             Assert.True(run.ExitCode == 1, $"{why}: exit code {run.ExitCode}\n{run.Errors}");
             var line = Assert.Single(run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("Wingstorm:", StringComparison.Ordinal));
             Assert.Equal("Wingstorm: no display was found; to run without a window, add --headless (with --autopilot the plane flies itself)", line);
@@ -79,7 +78,7 @@ public sealed class ProgramTests
         var folder = Directory.CreateTempSubdirectory("wingstorm-victory-");
         try
         {
-            var run = ProgramRun.Run(["--headless", "--autopilot", "--seed", "1", "--debug-log", "--data-dir", folder.FullName], timeoutSeconds: 120);
+            var run = ProgramRun.Run(["--headless", "--autopilot", "--seed", "1", "--debug-log", "--data-dir", folder.FullName]);
             Assert.True(run.ExitCode == 0, run.Errors);
             using var report = System.Text.Json.JsonDocument.Parse(Assert.Single(run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
             var level = report.RootElement;
@@ -180,7 +179,7 @@ public sealed class ProgramTests
             var file = Path.Combine(folder.FullName, "level.png");
             // Eight seconds of frames at 60 a second, drawn in software: on a busy machine that takes far longer.
             var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display }, timeoutSeconds: 120);
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             using var stream = File.OpenRead(file);

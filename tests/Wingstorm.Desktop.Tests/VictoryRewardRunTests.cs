@@ -11,8 +11,7 @@ public sealed class VictoryRewardRunTests
         var folder = Directory.CreateTempSubdirectory("wingstorm-reward-run-");
         try
         {
-            var run = ProgramRun.Run(["--headless", "--autopilot", "--back-to-map", "--seed", "6", "--data-dir", folder.FullName],
-                timeoutSeconds: 120);
+            var run = ProgramRun.Run(["--headless", "--autopilot", "--back-to-map", "--seed", "6", "--data-dir", folder.FullName]);
 
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
             var report = JsonDocument.Parse(run.Output.Trim()).RootElement;

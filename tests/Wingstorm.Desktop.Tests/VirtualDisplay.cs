@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Wingstorm.Desktop.Testing;
 
@@ -52,13 +53,61 @@ public sealed class VirtualDisplay : IDisposable
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();
         var line = server.StandardOutput.ReadLineAsync();
-        if (!line.Wait(TimeSpan.FromSeconds(10)) || string.IsNullOrWhiteSpace(line.Result))
+        // A safety net only: on a machine busy with many builds the server can take long to start.
+        if (!line.Wait(TimeSpan.FromMinutes(2)) || string.IsNullOrWhiteSpace(line.Result))
         {
             if (!server.HasExited) server.Kill();
-            throw new InvalidOperationException("Xvfb did not report a display within 10 s");
+            throw new InvalidOperationException("Xvfb did not report a display within 2 minutes");
         }
         return new VirtualDisplay(server, ":" + line.Result.Trim());
     }
+
+    /// <summary>
+    /// Asks a window to close, as a window manager does when a person clicks its close button: the window's program
+    /// is sent the WM_DELETE_WINDOW message and decides itself how to end. (This server runs no window manager.)
+    /// </summary>
+    public void CloseWindow(ulong window)
+    {
+        var connection = XOpenDisplay(Display);
+        if (connection == IntPtr.Zero) throw new InvalidOperationException($"cannot reach the X server {Display}");
+        try
+        {
+            // An XClientMessageEvent laid out in the 24 longs of an XEvent: type, serial, send_event, display,
+            // window, message_type, format, then the data, whose first long names the protocol.
+            var message = new long[24];
+            message[0] = ClientMessage;
+            message[3] = (long)connection;
+            message[4] = (long)window;
+            message[5] = XInternAtom(connection, "WM_PROTOCOLS", false);
+            message[6] = 32;
+            message[7] = XInternAtom(connection, "WM_DELETE_WINDOW", false);
+            if (XSendEvent(connection, (IntPtr)(long)window, false, 0, message) == 0)
+                throw new InvalidOperationException($"the close message did not reach window {window}");
+            XFlush(connection);
+        }
+        finally
+        {
+            XCloseDisplay(connection);
+        }
+    }
+
+    private const int ClientMessage = 33;
+    private const string X11 = "libX11.so.6";
+
+    [DllImport(X11)]
+    private static extern IntPtr XOpenDisplay(string name);
+
+    [DllImport(X11)]
+    private static extern long XInternAtom(IntPtr display, string name, bool onlyIfExists);
+
+    [DllImport(X11)]
+    private static extern int XSendEvent(IntPtr display, IntPtr window, bool propagate, long eventMask, long[] sent);
+
+    [DllImport(X11)]
+    private static extern int XFlush(IntPtr display);
+
+    [DllImport(X11)]
+    private static extern int XCloseDisplay(IntPtr display);
 
     public void Dispose()
     {

@@ -138,21 +138,24 @@ public sealed class DesktopInput
         backPadHeld = held[BackPadButton];
     }
 
-    // Every button change in the order it happened, so that a click between two frames is still a click.
+    // Every button change in the order it happened, so that a click between two frames is still a click. A frame
+    // with a press or a release sees the pointer where it happened: a drag's grab is taken where the button went
+    // down even when a slow frame also heard the first moves, which reach the game with the next frame.
     private void FeedMouseEvents(Platform.Input input, Rectangle picture, bool windowActive)
     {
+        var pressedOrReleased = false;
         foreach (var change in SdlMouse.TakeChanges())
         {
             var at = ToScreen(new Vector2(change.X, change.Y), picture);
             switch (change.Button)
             {
-                case 1: input.SetPointer(at); input.SetButton(0, change.Down); break;
-                case 3: input.SetPointer(at); input.SetButton(1, change.Down); break;
-                case 2: input.SetPointer(at); input.SetButton(2, change.Down); break;
+                case 1: input.SetPointer(at); input.SetButton(0, change.Down); pressedOrReleased = true; break;
+                case 3: input.SetPointer(at); input.SetButton(1, change.Down); pressedOrReleased = true; break;
+                case 2: input.SetPointer(at); input.SetButton(2, change.Down); pressedOrReleased = true; break;
                 case 4: backButtonHeld = change.Down; break; // the mouse's Back button
             }
         }
-        input.SetPointer(ToScreen(new Vector2(SdlMouse.X, SdlMouse.Y), picture));
+        if (!pressedOrReleased) input.SetPointer(ToScreen(new Vector2(SdlMouse.X, SdlMouse.Y), picture));
         if (windowActive) return;
         // A window that has lost focus hears no button go up.
         for (var b = 0; b < 3; b++) input.SetButton(b, false);
