@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
+using Wingstorm.Scenes;
 
 namespace Wingstorm.Desktop;
 
@@ -49,26 +51,30 @@ public static class CommandLine
         new("--seed", "N", "seed the game's random numbers with the whole number N",
             (o, v) => Integer(v, int.MinValue, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Seed = n }),
         new("--screenshot", "FILE", "save the window's picture as a PNG file once the frames are drawn, then quit",
-            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a file name") : o with { Screenshot = v }),
+            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a file name")
+                : Directory.Exists(v) ? Outcome.Refuse("is a folder; name the PNG file to write")
+                : o with { Screenshot = v }),
         new("--frames", "N", "draw N frames (1 or more), then quit",
             (o, v) => Integer(v, 1, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Frames = n }),
         new("--headless", null, "run without a window, as fast as the game goes; a level plays until it is over, and one second more", (o, _) => o with { Headless = true }),
         new("--seconds", "S", "with --headless: stop after S seconds of game time",
             (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { Seconds = s }),
         new("--fast-forward", "S", "with a window: play the first S seconds of game time at once, undrawn and unheard, then go on in the window",
-            (o, v) => Seconds(v, out var s) is { } e ? Outcome.Refuse(e) : o with { FastForward = s }),
+            (o, v) => Seconds(v, out var s, AYear) is { } e ? Outcome.Refuse(e) : o with { FastForward = s }),
         new("--map", "NAME", "play the map NAME (" + string.Join(", ", LevelIndex.MapNames.Select(m => '"' + m + '"')) + ")",
-            (o, v) => MapName(v) is { } m ? o with { Map = m } : Outcome.Refuse("is not a map of the game")),
-        new("--level", "N", $"play level N of the map, 1 to {LevelIndex.LevelsPerMap}",
+            (o, v) => MapName(v) is { } m ? o with { Map = m } : Outcome.Refuse("is not a map of the game; the maps are: " + string.Join(", ", LevelIndex.MapNames))),
+        new("--level", "N", $"play level N of the map (of \"{WingstormGame.DefaultMap}\" without --map), 1 to {LevelIndex.LevelsPerMap}",
             (o, v) => Integer(v, 1, LevelIndex.LevelsPerMap, out var n) is { } e ? Outcome.Refuse(e) : o with { Level = n }),
         new("--plane", "CharN", "fly plane N, Char0 to Char3",
-            (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("must be Char0, Char1, Char2 or Char3")),
+            (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("is not a plane of the game; the planes are: Char0, Char1, Char2, Char3")),
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
         new("--back-to-map", null, "with --autopilot: half a second after a victory, go back to the map, which pays for the won level, and quit",
             (o, _) => o with { BackToMap = true }),
         new("--debug-log", null, "write the debug lines to the log too (or set " + DebugLogVariable + "=1)", (o, _) => o with { DebugLog = true }),
-        new("--language", "NAME", "show the game in the language NAME, as the system names it (English, French, Vietnamese, ...)",
-            (o, v) => LanguageName(v) is { } l ? o with { Language = l } : Outcome.Refuse("is not a language name")),
+        new("--language", "NAME", "show the game in the language NAME, as the system names it: " + string.Join(", ", GameLanguages()) +
+            " (another language the system names is shown in English)",
+            (o, v) => LanguageName(v) is { } l ? o with { Language = l }
+                : Outcome.Refuse("is not a language name; the game's languages are: " + string.Join(", ", GameLanguages()))),
     ];
 
     /// <summary>Reads the arguments in order; the first problem found is the error.</summary>
@@ -119,7 +125,6 @@ public static class CommandLine
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window and cannot go with --headless";
         if (o.Headless && o.Frames is not null) return "--frames counts drawn frames and cannot go with --headless; use --seconds";
         if (o.Headless && o.FastForward is not null) return "--fast-forward needs a window and cannot go with --headless; use --seconds";
-        if (o.Level is not null && o.Map is null) return "--level needs --map";
         return null;
     }
 
@@ -141,22 +146,38 @@ public static class CommandLine
 
     private static Result Fail(string error) => new(null, error);
 
+    // A whole number too long for the range is out of range, not "not a whole number".
     private static string? Integer(string text, int min, int max, out int value)
     {
-        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value))
+        value = 0;
+        if (!BigInteger.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number))
             return "is not a whole number";
-        if (value < min || value > max)
-            return max == int.MaxValue ? $"must be {min} or more" : $"must be from {min} to {max}";
+        // A range open at the top names only the bound that was crossed; the others name both ends.
+        var openAbove = max == int.MaxValue && min != int.MinValue;
+        if (number < min) return openAbove ? $"must be {Show(min)} or more" : $"must be from {Show(min)} to {Show(max)}";
+        if (number > max) return openAbove ? $"must be at most {Show(max)}" : $"must be from {Show(min)} to {Show(max)}";
+        value = (int)number;
         return null;
     }
 
-    private static string? Seconds(string text, out double value)
+    private static string? Seconds(string text, out double value, double most = double.MaxValue)
     {
-        if (!double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out value)
-            || !double.IsFinite(value))
+        if (!double.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent,
+                CultureInfo.InvariantCulture, out value) || double.IsNaN(value))
             return "is not a number of seconds";
-        return value > 0 ? null : "must be more than 0";
+        if (value <= 0) return "must be more than 0";
+        if (!double.IsFinite(value)) return "is too large";
+        return value <= most ? null : FormattableString.Invariant($"must be at most {most} (a year)");
     }
+
+    /// <summary>A year of game time: more than any fast-forward needs, and short of where its count of frames overflows.</summary>
+    private const double AYear = 365.0 * 24 * 3600;
+
+    private static string Show(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // The languages the game has a file for, by the names the system gives them.
+    private static IEnumerable<string> GameLanguages() =>
+        Localisation.LanguageFiles().Select(path => path[(path.LastIndexOf('/') + 1)..]);
 
     private static string? MapName(string text)
     {

@@ -42,6 +42,7 @@ public sealed class DesktopGame : Game
     private PictureLibrary? pictures;
     private GameFont? font;
     private SceneRenderer? renderer;
+    private SpriteBatch? copier; // shows a frame that was drawn into a picture to be saved
 
     /// <summary>
     /// The game's window; with <paramref name="cannotStart"/>, a window that only says why the game cannot start and
@@ -161,33 +162,61 @@ public sealed class DesktopGame : Game
     {
         var device = GraphicsDevice;
         UpdatePicture();
-        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
-        device.Clear(Color.Black);
-        var mark = HostDiagnostics.StartCounting();
-        if (world is not null) renderer!.Draw(world, picture);
-        diagnostics.StopCounting(mark);
-        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        var lastFrame = options.Frames is { } frames ? diagnostics.FramesDrawn + 1 >= frames : options.Screenshot is not null;
+        // The picture the command line asks for is drawn whole into a target of its own, saved, then shown as any
+        // frame is: it may be the first frame, which the window's buffer does not yet give back whole.
+        var saveTo = lastFrame ? options.Screenshot : null;
+        using var shot = saveTo is null ? null : Screenshot.Target(device);
+        device.SetRenderTarget(shot);
+        DrawFrame(device);
+        if (shot is not null)
+        {
+            device.SetRenderTarget(null);
+            if (!Screenshot.Save(shot, saveTo!)) ExitCode = 1;
+            ShowPicture(device, shot);
+        }
         base.Draw(gameTime);
         diagnostics.FrameDrawn();
 
+        // F12 comes long after the first frame: the window's buffer, as drawn this frame, is read back.
         if (screenshotRequested)
         {
             screenshotRequested = false;
-            Screenshot.Save(device, Screenshot.NextFileInDataFolder());
+            Screenshot.SaveWindow(device, Screenshot.NextFileInDataFolder());
         }
-        var lastFrame = options.Frames is { } frames ? diagnostics.FramesDrawn >= frames : options.Screenshot is not null;
+
         if (lastFrame)
         {
             diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
             if (renderer is not null) Log.Debug("Drawn: " + renderer.DrawnPictures());
-            if (options.Screenshot is not null && !Screenshot.Save(device, options.Screenshot)) ExitCode = 1;
             Exit();
         }
+    }
+
+    private void DrawFrame(GraphicsDevice device)
+    {
+        var whole = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        device.Viewport = whole;
+        device.Clear(Color.Black);
+        var mark = HostDiagnostics.StartCounting();
+        if (world is not null) renderer!.Draw(world, picture);
+        diagnostics.StopCounting(mark);
+        device.Viewport = whole;
+    }
+
+    private void ShowPicture(GraphicsDevice device, Texture2D drawn)
+    {
+        copier ??= new SpriteBatch(device);
+        device.Viewport = new Viewport(0, 0, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        copier.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp);
+        copier.Draw(drawn, Vector2.Zero, Color.White);
+        copier.End();
     }
 
     protected override void UnloadContent()
     {
         renderer?.Dispose();
+        copier?.Dispose();
         font?.Dispose();
         pictures?.Dispose();
         sound?.Audio.Dispose();

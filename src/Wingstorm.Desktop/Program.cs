@@ -1,3 +1,4 @@
+using System.Reflection;
 using Wingstorm.Core;
 using Wingstorm.Platform;
 
@@ -25,6 +26,8 @@ public static class Program
             return 0;
         }
 
+        // A run without a seed of its own is given one here, so that the seed logged is the one played and --seed repeats it.
+        options = options with { Seed = options.Seed ?? unchecked((int)Startup.SeedFor(options)) };
         LaunchOptions.Current = options;
         if (options.Content is not null) Assets.Root = options.Content;
         if (options.CheckContent) return Startup.CheckContentAlone();
@@ -44,14 +47,19 @@ public static class Program
             if (!options.Headless) SayInTheWindow(options, problem);
             return StartFailedExitCode;
         }
+        int? code = null;
         try
         {
             DataFolder.RemoveLeftoverTemporaryFiles();
+            Log.Clock = () => DateTimeOffset.Now;
             Log.OpenFile();
+            Log.Note($"Run begins: Wingstorm {Version}, seed {options.Seed}, options: {Shown(args)}");
+            // A player who starts the window from a terminal learns once where to look when something goes wrong.
+            if (!options.Headless && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
             var blocking = Startup.CheckContent(options);
-            if (blocking.Count > 0 && options.Headless) return Startup.ContentExitCode;
-            var code = options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
-            return blocking.Count > 0 ? Startup.ContentExitCode : code;
+            if (blocking.Count > 0 && options.Headless) return (code = Startup.ContentExitCode).Value;
+            var played = options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
+            return (code = blocking.Count > 0 ? Startup.ContentExitCode : played).Value;
         }
         catch (Exception e) when (e is DataException or MissingAssetException)
         {
@@ -59,14 +67,24 @@ public static class Program
             // plainly, not as a stack trace.
             Log.Error(e.Message);
             Console.Error.WriteLine($"Wingstorm: {e.Message}");
-            return Startup.ContentExitCode;
+            return (code = Startup.ContentExitCode).Value;
         }
         finally
         {
+            Log.Note(code is { } c ? $"Run ends: exit code {c}" : "Run ends: stopped by an unexpected error");
             Log.CloseFile();
             DataFolder.Release();
         }
     }
+
+    /// <summary>The program's version as the build stamps it (with the source revision when it knows it).</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+        ?? typeof(Program).Assembly.GetName().Version?.ToString() ?? "unknown";
+
+    // The command line as given, each argument with spaces in quotes.
+    private static string Shown(IEnumerable<string> args) =>
+        args.Any() ? string.Join(' ', args.Select(a => a.Length == 0 || a.Contains(' ') ? '"' + a + '"' : a)) : "(none)";
 
     // A player who started the game from a desktop never sees the standard error; a machine without a display
     // cannot open the window, and the standard error has said it all.

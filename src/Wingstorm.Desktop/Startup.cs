@@ -78,7 +78,9 @@ public static class Startup
             error = e.Message;
             return null;
         }
+        // Scene names are matched as map names are, without regard to case; an exact match comes first.
         if (world.SceneManager.IsRegistered(first)) return first;
+        if (world.SceneManager.SceneNames.FirstOrDefault(n => string.Equals(n, first, StringComparison.OrdinalIgnoreCase)) is { } named) return named;
         error = $"--scene \"{first}\" is not a scene of the game; the scenes are: {string.Join(", ", world.SceneManager.SceneNames.Order(StringComparer.Ordinal))}";
         return null;
     }

@@ -11,7 +11,8 @@ public enum LogLevel { Debug, Error, Note }
 /// <see cref="OpenFile"/> has been called, appended to a log file in the data folder that rolls over to one older
 /// file at about <see cref="RollOverBytes"/>. Writing a line never throws: the log must not end the game.
 /// Debug lines are built only when <see cref="DebugEnabled"/> is on: an interpolated
-/// <c>Log.Debug($"...")</c> costs a flag test and nothing else when nobody listens.
+/// <c>Log.Debug($"...")</c> costs a flag test and nothing else when nobody listens. With a <see cref="Clock"/> from the
+/// host, each line of the file begins with its time stamp (the lines in memory carry none).
 /// </summary>
 public static class Log
 {
@@ -24,6 +25,24 @@ public static class Log
     private static string? filePath;
     private static string? oldFilePath;
     private static int dropped;
+
+    /// <summary>
+    /// The host's clock, for the time stamp at the head of each line of the log file; without one, lines have no stamp.
+    /// The engine has no wall clock of its own: the desktop program passes one in.
+    /// </summary>
+    public static Func<DateTimeOffset>? Clock { get; set; }
+
+    /// <summary>How a line's time stamp is written: local time to the millisecond, with its offset from UTC.</summary>
+    public const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff zzz";
+
+    /// <summary>The log file's full path while it is open; null otherwise.</summary>
+    public static string? FilePath
+    {
+        get
+        {
+            lock (fileLock) return filePath;
+        }
+    }
 
     /// <summary>Whether debug lines are built and kept. Errors are always kept.</summary>
     public static bool DebugEnabled { get; set; } = true;
@@ -120,8 +139,8 @@ public static class Log
             return;
         }
         var body = dropped > 0
-            ? $"ERROR {dropped} log line(s) were lost while the log file could not be written\n{text}\n"
-            : text + "\n";
+            ? $"{Stamped($"ERROR {dropped} log line(s) were lost while the log file could not be written")}\n{Stamped(text)}\n"
+            : Stamped(text) + "\n";
         try
         {
             if (file!.Length >= RollOverBytes) RollOver();
@@ -137,6 +156,9 @@ public static class Log
             file = null;
         }
     }
+
+    private static string Stamped(string text) =>
+        Clock is { } clock ? clock().ToString(StampFormat, System.Globalization.CultureInfo.InvariantCulture) + " " + text : text;
 
     private static bool TryOpen()
     {

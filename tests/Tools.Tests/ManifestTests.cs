@@ -4,7 +4,7 @@ namespace Wingstorm.Tools.Tests;
 public sealed class ManifestTests
 {
     // The folders whose files the generators make; rows for other content (data, language files) are not theirs.
-    private static readonly string[] MadeFolders = { "Sprites/", "UI/", "Backgrounds/", "Sounds/", "Music/" };
+    private static readonly string[] MadeFolders = { "Sprites/", "UI/", "Backgrounds/", "Icon/", "Sounds/", "Music/" };
 
     private static HashSet<string> ListedPaths()
     {

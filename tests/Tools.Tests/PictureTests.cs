@@ -19,7 +19,8 @@ public sealed class PictureTests
     [Fact]
     public void Every_picture_lies_in_a_content_folder_under_its_own_path()
     {
-        var misplaced = All.Where(a => !(a.Path.StartsWith("UI/") || a.Path.StartsWith("Backgrounds/")
+        // Icon/ holds the program's icon for the desktop, which the game itself never draws.
+        var misplaced = All.Where(a => !(a.Path.StartsWith("UI/") || a.Path.StartsWith("Backgrounds/") || a.Path == "Icon/Wingstorm"
                                           || (a.Path.StartsWith("Sprites/") && a.Path.Count(ch => ch == '/') == 2)))
             .Select(a => a.Path);
         Assert.Empty(misplaced);

@@ -30,7 +30,7 @@ public sealed class BossScreenshotTests
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
             Assert.Equal((540, 960), (image.Width, image.Height));
 
-            var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
+            var log = LogFile.Lines(folder.FullName);
             Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
             Assert.Contains(log, line => line.Contains($"{kind} from Boss/", StringComparison.Ordinal));
             // The hull, its guns and their parts stand beside the plane, the enemies and the shots.

@@ -56,14 +56,21 @@ public sealed class CommandLineTests
     [InlineData("--frames \"ten\" is not a whole number", "--frames", "ten")]
     [InlineData("--frames needs a value: --frames N", "--frames")]
     [InlineData("--seed needs a value: --seed N", "--seed", "--headless")]
-    [InlineData("--seed \"99999999999\" is not a whole number", "--seed", "99999999999")]
+    [InlineData("--seed \"99999999999\" must be from -2147483648 to 2147483647", "--seed", "99999999999")]
+    [InlineData("--seed \"-99999999999\" must be from -2147483648 to 2147483647", "--seed", "-99999999999")]
+    [InlineData("--seed \"1.5\" is not a whole number", "--seed", "1.5")]
+    [InlineData("--frames \"99999999999\" must be at most 2147483647", "--frames", "99999999999")]
+    [InlineData("--level \"99999999999\" must be from 1 to 9", "--level", "99999999999")]
     [InlineData("--level \"10\" must be from 1 to 9", "--map", "Duck Island", "--level", "10")]
-    [InlineData("--map \"Atlantis\" is not a map of the game", "--map", "Atlantis")]
-    [InlineData("--plane \"Char4\" must be Char0, Char1, Char2 or Char3", "--plane", "Char4")]
-    [InlineData("--language \"../../etc\" is not a language name", "--language", "../../etc")]
-    [InlineData("--language \"Klingon\" is not a language name", "--language", "Klingon")]
-    [InlineData("--language \"10\" is not a language name", "--language", "10")]
-    [InlineData("--seconds \"-1\" is not a number of seconds", "--headless", "--seconds", "-1")]
+    [InlineData("--map \"Atlantis\" is not a map of the game; the maps are: Bird Small Island, Caribbean Bay, Pira Forest, Tha Desert, Death Lake, Ice Death, Polar Bears Island, Seal Island, Shark Peninsula, Duck Island", "--map", "Atlantis")]
+    [InlineData("--plane \"Char4\" is not a plane of the game; the planes are: Char0, Char1, Char2, Char3", "--plane", "Char4")]
+    [InlineData("--language \"../../etc\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "../../etc")]
+    [InlineData("--language \"Klingon\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "Klingon")]
+    [InlineData("--language \"10\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "10")]
+    [InlineData("--seconds \"-1\" must be more than 0", "--headless", "--seconds", "-1")]
+    [InlineData("--seconds \"1e400\" is too large", "--headless", "--seconds", "1e400")]
+    [InlineData("--fast-forward \"40000000\" must be at most 31536000 (a year)", "--fast-forward", "40000000")]
+    [InlineData("--seconds \"two\" is not a number of seconds", "--headless", "--seconds", "two")]
     [InlineData("--seconds \"0\" must be more than 0", "--headless", "--seconds", "0")]
     [InlineData("--seconds \"NaN\" is not a number of seconds", "--headless", "--seconds", "NaN")]
     [InlineData("--autopilot takes no value", "--autopilot=yes")]
@@ -73,11 +80,51 @@ public sealed class CommandLineTests
     [InlineData("--frames counts drawn frames and cannot go with --headless; use --seconds", "--headless", "--frames", "3")]
     [InlineData("--fast-forward needs a window and cannot go with --headless; use --seconds", "--headless", "--fast-forward", "3")]
     [InlineData("--fast-forward \"0\" must be more than 0", "--fast-forward", "0")]
-    [InlineData("--level needs --map", "--level", "3")]
     [InlineData("--data-dir \"\" needs a folder", "--data-dir=")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.Equal(reason, Refused(args));
+    }
+
+    [Theory]
+    [InlineData("--map", "DUCK island", "Duck Island")]
+    [InlineData("--plane", "char3", "3")]
+    [InlineData("--language", "FRENCH", "French")]
+    [InlineData("--scene", "game play", "game play")] // matched against the registered scenes when the world is made
+    public void Names_are_matched_without_regard_to_case(string option, string given, string read)
+    {
+        var o = Parsed(option, given);
+        var value = option switch
+        {
+            "--map" => o.Map,
+            "--plane" => o.Plane?.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--language" => o.Language,
+            _ => o.Scene,
+        };
+        Assert.Equal(read, value);
+    }
+
+    [Fact]
+    public void A_level_without_a_map_is_a_level_of_the_first_map_and_goes_straight_into_it()
+    {
+        var o = Parsed("--level", "4");
+        Assert.True(o.JumpsIntoALevel);
+        Assert.Equal(Wingstorm.Enemies.LevelIndex.Of(Wingstorm.Scenes.WingstormGame.DefaultMap, 4), Wingstorm.Scenes.WingstormGame.ChosenLevel(o));
+        Assert.True(Parsed("--scene", "GAME PLAY").JumpsIntoALevel);
+    }
+
+    [Fact]
+    public void A_screenshot_pointed_at_a_folder_is_refused_before_anything_is_drawn()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-shot-folder-");
+        try
+        {
+            Assert.Equal($"--screenshot \"{folder.FullName}\" is a folder; name the PNG file to write", Refused("--screenshot", folder.FullName));
+        }
+        finally
+        {
+            folder.Delete();
+        }
     }
 
     [Fact]

@@ -174,7 +174,8 @@ public sealed class DataFolderRunTests : IDisposable
         var process = ProgramRun.Start(["--headless", "--seconds", "1000000000", "--scene", "Demo", "--data-dir", folder]);
         var log = Path.Combine(folder, Log.FileName);
         var waited = Stopwatch.StartNew();
-        while (!File.Exists(log))
+        // Once the run's opening line is in its log, the first copy has written all it writes at start.
+        while (!File.Exists(log) || !File.ReadAllText(log).Contains("Run begins: ", StringComparison.Ordinal))
         {
             if (process.HasExited) Assert.Fail($"the first copy ended: {process.StandardError.ReadToEnd()}");
             Assert.True(waited.Elapsed < TimeSpan.FromMinutes(5), "the first copy never opened its log");

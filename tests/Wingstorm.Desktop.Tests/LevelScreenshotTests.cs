@@ -211,7 +211,7 @@ public sealed class LevelScreenshotTests : IDisposable
         using var stream = File.OpenRead(file);
         var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        var log = File.ReadAllLines(Path.Combine(data.FullName, "wingstorm.log"));
+        var log = LogFile.Lines(data.FullName);
         Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
         var drawn = log.Single(line => line.StartsWith("Drawn: ", StringComparison.Ordinal));
         // Keeping what each frame drew makes no garbage either.

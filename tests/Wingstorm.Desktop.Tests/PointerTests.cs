@@ -45,7 +45,7 @@ public sealed class PointerTests
             Assert.True(run.ExitCode == 0, run.Errors);
             var log = File.ReadAllText(logPath);
             Assert.Contains("Demo button tapped 3 times", log);
-            var letGo = log.Split('\n').Single(l => l.StartsWith("Demo plane let go at", StringComparison.Ordinal));
+            var letGo = LogFile.Lines(folder.FullName).Single(l => l.StartsWith("Demo plane let go at", StringComparison.Ordinal));
             // 120 pixels right and 200 up is 1.25 and 2.08 world units at 96 pixels per unit.
             Assert.True(letGo.Trim() == "Demo plane let go at (1.3, -0.9)", log);
         }

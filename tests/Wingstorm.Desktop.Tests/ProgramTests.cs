@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using StbImageSharp;
 using Wingstorm.Platform;
 using Wingstorm.Desktop.Testing;
@@ -39,6 +40,16 @@ public sealed class ProgramTests
         {
             if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("menu", "Menu")]
+    [InlineData("GAME PLAY", "Game Play")]
+    public void A_scene_is_found_without_regard_to_case(string given, string scene)
+    {
+        var run = ProgramRun.Run(["--headless", "--seconds", "0.5", "--scene", given]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains($"scene \"{scene}\"", run.Errors);
     }
 
     [Fact]
@@ -97,7 +108,39 @@ public sealed class ProgramTests
             Assert.Equal(0, save.RootElement.GetProperty("LevelStar_ints_data")[1].GetInt32());
             Assert.Equal(2, save.RootElement.GetProperty("LevelCanPlay_intdata").GetInt32());
             // Even with the debug lines on, diagnostics are written when they change, not in each of 5,400 frames.
-            Assert.InRange(new FileInfo(Path.Combine(folder.FullName, "wingstorm.log")).Length, 1, 16_000);
+            Assert.InRange(LogFile.Lines(folder.FullName).Length, 1, 2_000);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_log_marks_where_a_run_begins_with_its_seed_and_where_it_ends_and_that_seed_plays_the_run_again()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-run-marks-");
+        try
+        {
+            string[] level = ["--headless", "--seconds", "30", "--autopilot"];
+            var first = ProgramRun.Run([.. level, "--data-dir", Path.Combine(folder.FullName, "first")]);
+            Assert.True(first.ExitCode == 0, first.Errors);
+            Assert.DoesNotContain("the log is", first.Errors);
+            var lines = LogFile.Lines(Path.Combine(folder.FullName, "first"));
+            var begin = Assert.Single(lines, l => l.StartsWith("Run begins: ", StringComparison.Ordinal));
+            Assert.Equal(begin, lines[0]);
+            var marks = Regex.Match(begin, @"^Run begins: Wingstorm (\S+), seed (-?\d+), options: --headless --seconds 30 --autopilot --data-dir \S+$");
+            Assert.True(marks.Success, begin);
+            Assert.Equal("Run ends: exit code 0", lines[^1]);
+
+            // The seed a run chose for itself, given back, plays the same run.
+            var again = ProgramRun.Run([.. level, "--seed", marks.Groups[2].Value, "--data-dir", Path.Combine(folder.FullName, "again")]);
+            Assert.True(again.ExitCode == 0, again.Errors);
+            Assert.Equal(first.Output, again.Output);
+
+            var refused = ProgramRun.Run(["--headless", "--scene", "Nowhere", "--data-dir", Path.Combine(folder.FullName, "refused")]);
+            Assert.Equal(2, refused.ExitCode);
+            Assert.Equal("Run ends: exit code 2", LogFile.Lines(Path.Combine(folder.FullName, "refused"))[^1]);
         }
         finally
         {
@@ -157,7 +200,7 @@ public sealed class ProgramTests
             Assert.True(colours.Count > 50, $"{what}: only {colours.Count} colours, the window looks blank");
 
             // The frame came from a few atlas pages, and nothing was missing or failed on the way.
-            var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
+            var log = LogFile.Lines(folder.FullName);
             Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
             var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
             var drawCalls = int.Parse(frame.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
@@ -169,6 +212,61 @@ public sealed class ProgramTests
             folder.Delete(recursive: true);
         }
     }
+    [WindowFact]
+    public void A_screenshot_without_frames_is_of_the_first_frame_drawn_whole()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-first-shot-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "first.png");
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--screenshot", file],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            // A window run says once where its log is.
+            Assert.Single(run.Errors.Split('\n'), l => l == $"Wingstorm: the log is {Path.Combine(folder.FullName, Log.FileName)}");
+            using var stream = File.OpenRead(file);
+            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+
+            // The splash fills the picture: a window buffer read before it was first shown came out black at the top.
+            int Black(int fromRow, int toRow)
+            {
+                var black = 0;
+                for (var i = fromRow * image.Width * 3; i < toRow * image.Width * 3; i += 3)
+                    if (image.Data[i] + image.Data[i + 1] + image.Data[i + 2] == 0) black++;
+                return black;
+            }
+            var half = image.Height / 2;
+            Assert.True(Black(0, half) < image.Width * half / 100, $"{Black(0, half)} black pixels in the top half");
+            Assert.True(Black(half, image.Height) < image.Width * half / 100, $"{Black(half, image.Height)} black pixels in the bottom half");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void A_screenshot_that_cannot_be_written_says_why_on_standard_error_and_exits_with_1()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-bad-shot-");
+        try
+        {
+            var blocker = Path.Combine(folder.FullName, "not-a-folder");
+            File.WriteAllText(blocker, "");
+            var file = Path.Combine(blocker, "shot.png");
+            var run = ProgramRun.Run(["--data-dir", Path.Combine(folder.FullName, "data"), "--screenshot", file],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+            Assert.Equal(1, run.ExitCode);
+            Assert.Contains($"Wingstorm: Screenshot not saved to {file}: ", run.Errors);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [WindowFact]
     public void A_screenshot_of_the_first_level_in_play_shows_the_fight_over_the_sea()
     {
@@ -198,7 +296,7 @@ public sealed class ProgramTests
             Assert.True(foe > 40, $"only {foe} foe-red pixels: no enemy in the picture");
             Assert.True(shot > 40, $"only {shot} shot-yellow pixels: the plane is not firing");
 
-            var log = File.ReadAllLines(Path.Combine(folder.FullName, "wingstorm.log"));
+            var log = LogFile.Lines(folder.FullName);
             var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
             var sprites = int.Parse(frame.Split(", ")[2].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(sprites >= 12, frame);

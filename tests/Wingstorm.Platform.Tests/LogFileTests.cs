@@ -13,6 +13,7 @@ public sealed class LogFileTests : IDisposable
 
     public void Dispose()
     {
+        Log.Clock = null;
         Log.CloseFile();
         DataFolder.Override(null);
         Directory.Delete(folder, recursive: true);
@@ -36,6 +37,26 @@ public sealed class LogFileTests : IDisposable
         Log.Debug("five");
 
         Assert.Equal("ERROR 3 log line(s) were lost while the log file could not be written\nERROR four\nfive\n", File.ReadAllText(LogPath));
+    }
+
+    [Fact]
+    public void With_the_hosts_clock_each_line_of_the_file_begins_with_its_time_and_the_lines_in_memory_do_not()
+    {
+        var now = new DateTimeOffset(2026, 3, 4, 5, 6, 7, 89, TimeSpan.FromHours(-5));
+        Log.Clock = () => now;
+        File.CreateSymbolicLink(LogPath, "/dev/full");
+        Log.OpenFile();
+        Log.Error("lost");
+        File.Delete(LogPath);
+        now = now.AddSeconds(61.5);
+        Log.Note("kept");
+        Log.Debug("debug");
+
+        Assert.Equal(
+            "2026-03-04 05:07:08.589 -05:00 ERROR 1 log line(s) were lost while the log file could not be written\n" +
+            "2026-03-04 05:07:08.589 -05:00 kept\n" +
+            "2026-03-04 05:07:08.589 -05:00 debug\n", File.ReadAllText(LogPath));
+        Assert.Equal(["lost", "kept", "debug"], Log.Lines.Select(l => l.Text));
     }
 
     [Fact]

@@ -11,13 +11,38 @@ public static class Screenshot
     /// <summary>The folder in the data folder where F12 puts its pictures.</summary>
     public const string FolderName = "screenshots";
 
-    /// <summary>Writes the back buffer, as drawn so far this frame, to a PNG file; false (and an error line) when it cannot be written.</summary>
-    public static bool Save(GraphicsDevice device, string file)
+    /// <summary>
+    /// A picture of the whole window, drawn into a target of its own rather than read back from the window: the
+    /// window's buffer is not reliably readable before it has been shown once, and a first frame read from it came
+    /// out half black.
+    /// </summary>
+    public static RenderTarget2D Target(GraphicsDevice device) =>
+        new(device, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight,
+            false, SurfaceFormat.Color, DepthFormat.None);
+
+    /// <summary>
+    /// Writes a drawn picture to a PNG file; false when it cannot be written, and then the reason is in the log and
+    /// on standard error.
+    /// </summary>
+    public static bool Save(RenderTarget2D drawn, string file)
+    {
+        var pixels = new Color[drawn.Width * drawn.Height];
+        drawn.GetData(pixels);
+        return Write(drawn.GraphicsDevice, pixels, drawn.Width, drawn.Height, file);
+    }
+
+    /// <summary>Writes the window's back buffer, as drawn so far this frame, to a PNG file, as <see cref="Save"/> does.</summary>
+    public static bool SaveWindow(GraphicsDevice device, string file)
     {
         var width = device.PresentationParameters.BackBufferWidth;
         var height = device.PresentationParameters.BackBufferHeight;
         var pixels = new Color[width * height];
         device.GetBackBufferData(pixels);
+        return Write(device, pixels, width, height, file);
+    }
+
+    private static bool Write(GraphicsDevice device, Color[] pixels, int width, int height, string file)
+    {
         // The window has no transparency: a saved picture is opaque whatever the blending left in alpha.
         for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
         try
@@ -31,9 +56,11 @@ public static class Screenshot
             Log.Debug($"Screenshot saved: {file}");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Error($"Screenshot not saved to {file}: {e.Message}");
+            var problem = $"Screenshot not saved to {file}: {e.Message}";
+            Log.Error(problem);
+            Console.Error.WriteLine($"Wingstorm: {problem}");
             return false;
         }
     }

@@ -73,5 +73,5 @@ public sealed record LaunchOptions
     /// </summary>
     public bool JumpsIntoALevel => Scene is null
         ? Map is not null || Level is not null || Plane is not null || Autopilot || Headless
-        : Scene == Scenes.GAME_PLAY;
+        : string.Equals(Scene, Scenes.GAME_PLAY, StringComparison.OrdinalIgnoreCase);
 }
