@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using StbImageSharp;
 using Wingstorm.Desktop.Testing;
+using static Wingstorm.Desktop.Tests.XdotoolInput;
 
 namespace Wingstorm.Desktop.Tests;
 
@@ -151,18 +152,6 @@ public sealed class LevelControlsWindowTests
             Thread.Sleep(50);
         }
         throw new TimeoutException($"the log never said \"{line}\" within {Patience.TotalMinutes} minutes:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
-    }
-
-    private static string Send(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(PointerTests.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Thread.Sleep(30);
-        return output;
     }
 
     /// <summary>A window picture, 540 × 960, with its pixels counted by colour in a rectangle.</summary>

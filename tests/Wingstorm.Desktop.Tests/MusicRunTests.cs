@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Wingstorm.Desktop.Testing;
+using static Wingstorm.Desktop.Tests.XdotoolInput;
 
 namespace Wingstorm.Desktop.Tests;
 
@@ -138,15 +139,4 @@ public sealed class MusicRunTests
         throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s");
     }
 
-    private static string Send(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(PointerTests.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Thread.Sleep(30);
-        return output;
-    }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Wingstorm.Desktop.Testing;
+using static Wingstorm.Desktop.Tests.XdotoolInput;
 
 namespace Wingstorm.Desktop.Tests;
 
@@ -87,17 +88,6 @@ public sealed class PointerTests
 
     private static bool LogHas(string log, string text) => File.Exists(log) && File.ReadAllText(log).Contains(text, StringComparison.Ordinal);
 
-    private static string Send(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Thread.Sleep(30);
-        return output;
-    }
 }
 
 /// <summary>A test that plays a person's mouse: it needs Xvfb and xdotool.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.RegularExpressions;
 using StbImageSharp;
 using Wingstorm.Desktop.Testing;
+using static Wingstorm.Desktop.Tests.XdotoolInput;
 
 namespace Wingstorm.Desktop.Tests;
 
@@ -221,15 +222,4 @@ public sealed class ScreensRunTests
         return reader.ReadToEnd();
     }
 
-    private static string Send(string display, params string[] args)
-    {
-        var info = new ProcessStartInfo(PointerTests.Xdotool!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var arg in args) info.ArgumentList.Add(arg);
-        info.Environment["DISPLAY"] = display;
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        Thread.Sleep(30);
-        return output;
-    }
 }
