@@ -32,7 +32,7 @@ public static class Program
         if (options.Content is not null) Assets.Root = options.Content;
         if (options.CheckContent) return Startup.CheckContentAlone();
         // Before the data folder is claimed: a machine that cannot show the window says so and changes nothing.
-        if (!options.Headless && !options.Campaign && !DisplayCheck.DisplayFound())
+        if (!options.Windowless && !DisplayCheck.DisplayFound())
         {
             Console.Error.WriteLine($"Wingstorm: {DisplayCheck.NoDisplay}");
             return StartFailedExitCode;
@@ -44,7 +44,7 @@ public static class Program
         if (DataFolder.Claim(out var problem) != FolderClaim.Claimed)
         {
             Console.Error.WriteLine($"Wingstorm: {problem}");
-            if (!options.Headless && !options.Campaign) SayInTheWindow(options, problem);
+            if (!options.Windowless) SayInTheWindow(options, problem);
             return StartFailedExitCode;
         }
         int? code = null;
@@ -55,10 +55,10 @@ public static class Program
             Log.OpenFile();
             Log.Note($"Run begins: Wingstorm {Version}, seed {options.Seed}, options: {Shown(args)}");
             // A player who starts the window from a terminal learns once where to look when something goes wrong.
-            if (!options.Headless && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
+            if (!options.Windowless && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
             var blocking = Startup.CheckContent(options);
-            if (blocking.Count > 0 && (options.Headless || options.Campaign)) return (code = Startup.ContentExitCode).Value;
-            var played = options.Campaign ? CampaignRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
+            if (blocking.Count > 0 && options.Windowless) return (code = Startup.ContentExitCode).Value;
+            var played = options.Soak ? SoakRun.Run(options) : options.Campaign ? CampaignRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
             return (code = blocking.Count > 0 ? Startup.ContentExitCode : played).Value;
         }
         catch (Exception e) when (e is DataException or MissingAssetException)
