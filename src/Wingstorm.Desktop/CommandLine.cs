@@ -72,6 +72,8 @@ public static class CommandLine
             (o, _) => o with { Campaign = true }),
         new("--soak", null, "without a window, the autopilot flies all the levels back to back with the strongest plane and prints the live objects, managed heap and working set after each; needs --data-dir",
             (o, _) => o with { Soak = true }),
+        new("--rounds", "N", "with --soak: fly all the levels N times over (once without it)",
+            (o, v) => Integer(v, 1, 100, out var n) is { } e ? Outcome.Refuse(e) : o with { Rounds = n }),
         new("--tries", "N", $"with --campaign: play a lost level at most N times in a row ({CampaignRun.DefaultTries} without it), then end the run there",
             (o, v) => Integer(v, 1, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Tries = n }),
         new("--back-to-map", null, "with --autopilot: half a second after a victory, go back to the map, which pays for the won level, and quit",

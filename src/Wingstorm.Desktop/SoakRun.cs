@@ -43,14 +43,14 @@ public static class SoakRun
             Console.Error.WriteLine($"Wingstorm: {error}");
             return CommandLine.UsageExitCode;
         }
-        var figures = Fly(host);
+        var figures = Fly(host, options.Rounds ?? 1);
         Console.Write(Table(figures));
-        var at = (int level) => figures.levels[Math.Min(level, figures.levels.Count) - 1];
+        var marks = new[] { 1, 10, LevelIndex.LevelCount, figures.levels.Count }.Distinct().ToArray();
+        string Figure(Func<Sample, long> of) => string.Join(" / ", marks.Select(l => Megabytes(of(figures.levels[l - 1]))));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Soak: {figures.levels.Count(s => s.won)} of {figures.levels.Count} levels won; live objects {figures.baselineObjects} at the start, " +
             $"{(figures.Leaks.Any() ? $"different after {figures.Leaks.Count()} levels" : "the same after every level")}; " +
-            $"heap {Megabytes(at(1).heapBytes)} / {Megabytes(at(10).heapBytes)} / {Megabytes(at(90).heapBytes)} MB and working set " +
-            $"{Megabytes(at(1).workingSetBytes)} / {Megabytes(at(10).workingSetBytes)} / {Megabytes(at(90).workingSetBytes)} MB after levels 1 / 10 / 90"));
+            $"heap {Figure(s => s.heapBytes)} MB and working set {Figure(s => s.workingSetBytes)} MB after levels {string.Join(" / ", marks)}"));
         return figures.Leaks.Any() ? 1 : 0;
     }
 

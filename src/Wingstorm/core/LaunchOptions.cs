@@ -73,6 +73,9 @@ public sealed record LaunchOptions
     /// <summary>Without a window, the autopilot flies all the levels back to back and reports the objects and memory each left.</summary>
     public bool Soak { get; init; }
 
+    /// <summary>With <see cref="Soak"/>: how many times over the levels are flown.</summary>
+    public int? Rounds { get; init; }
+
     /// <summary>The run has no window: one level headless, the campaign or the soak.</summary>
     public bool Windowless => Headless || Campaign || Soak;
 
