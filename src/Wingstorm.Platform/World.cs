@@ -191,6 +191,7 @@ public sealed partial class World
             }
 
             Widgets.ProcessPointer();
+            Widgets.Focus.Process();
 
             RunStarts();
             PruneLists();
