@@ -8,7 +8,7 @@ namespace Wingstorm.Platform;
 /// buttons in reading order, and the press action clicks the focused one as the pointer would. Only buttons a
 /// pointer could press take the focus: interactable, active, on screen and not under a popup; a paged view's
 /// buttons only on its current page, and moving past the page's edge turns the page. When the focused button goes
-/// under a popup, the focus goes into the popup and comes back once the popup has gone. The pointer hides the
+/// under a popup, the focus goes into the popup, stays there while it is shown and comes back once it has gone. The pointer hides the
 /// highlight; the first move or press after it shows it again where it was.
 /// </summary>
 public sealed class FocusNavigation
@@ -23,6 +23,8 @@ public sealed class FocusNavigation
     private readonly List<Button> found = new();
     // Buttons that lost the focus to a popup over them, the latest last.
     private readonly List<Button> covered = new();
+    // The popup that took the focus from a button under it: the focus stays inside it while it is shown.
+    private GameObject? popup;
     private Button? current;
     private Vector2 lastCentre;
     private Direction heldDirection;
@@ -76,9 +78,11 @@ public sealed class FocusNavigation
     {
         if (!ShowOrStart()) return;
         var from = RestCentre(current!);
-        var best = Nearest(from, direction);
-        if (best is null && direction is Direction.Left or Direction.Right && TurnPage(direction))
-            best = Nearest(from, Direction.None);
+        // Sideways in a paged view the focus stays on the view's pages: past a page's edge the page turns.
+        var view = direction is Direction.Left or Direction.Right ? current!.GetComponentInParent<ScrollSnap>() : null;
+        var best = Nearest(from, direction, view);
+        if (best is null && view is not null && TurnPage(view, direction)) best = Nearest(from, Direction.None, view);
+        best ??= Nearest(from, direction);
         if (best is not null) Focus(best);
     }
 
@@ -128,7 +132,11 @@ public sealed class FocusNavigation
         }
         var lost = current;
         current = null;
-        if (lost is not null && !lost.IsGone && lost.takesFocus && lost.IsInteractable() && !covered.Contains(lost)) covered.Add(lost);
+        if (lost is not null && !lost.IsGone && lost.takesFocus && lost.IsInteractable() && !covered.Contains(lost))
+        {
+            covered.Add(lost);
+            popup = CoverOf(lost) ?? popup;
+        }
         for (var i = covered.Count - 1; i >= 0; i--)
         {
             if (!TakesFocusNow(covered[i])) continue;
@@ -136,8 +144,25 @@ public sealed class FocusNavigation
             covered.RemoveRange(i, covered.Count - i);
             return;
         }
-        var coveredNow = lost is not null && covered.Contains(lost);
-        Focus(lost is not null && !coveredNow ? Nearest(lastCentre, Direction.None) ?? StartingButton() : StartingButton());
+        // A button hidden or switched off in place hands over to its neighbour; a new screen starts afresh.
+        var vanishedInPlace = lost is not null && !lost.IsGone && !covered.Contains(lost);
+        Focus(vanishedInPlace ? Nearest(lastCentre, Direction.None) ?? StartingButton() : StartingButton());
+    }
+
+    // The part of the screen (a child of the canvas) over the button's centre, when it is not the button's own part.
+    private GameObject? CoverOf(Button button)
+    {
+        var hit = widgets.HitTest(RestCentre(button));
+        if (hit is null) return null;
+        var cover = PartOf(hit.transform);
+        return cover == PartOf(button.transform) ? null : cover.gameObject;
+    }
+
+    private static Transform PartOf(Transform node)
+    {
+        var t = node;
+        while (t.parent is not null && t.parent.gameObject.GetComponent<Canvas>() is null) t = t.parent;
+        return t;
     }
 
     private Button? StartingButton()
@@ -150,14 +175,14 @@ public sealed class FocusNavigation
     }
 
     // The usual spatial rule: the nearest button whose centre lies that way, a sideways step counting double.
-    private Button? Nearest(Vector2 from, Direction direction)
+    private Button? Nearest(Vector2 from, Direction direction, ScrollSnap? within = null)
     {
         CollectCandidates();
         Button? best = null;
         var bestScore = float.MaxValue;
         foreach (var b in candidates)
         {
-            if (b == current) continue;
+            if (b == current || (within is not null && b.GetComponentInParent<ScrollSnap>() != within)) continue;
             var d = RestCentre(b) - from;
             var (along, across) = direction switch
             {
@@ -178,9 +203,9 @@ public sealed class FocusNavigation
         return best;
     }
 
-    private bool TurnPage(Direction direction)
+    private static bool TurnPage(ScrollSnap view, Direction direction)
     {
-        if (current?.GetComponentInParent<ScrollSnap>() is not { } view || !view.isActiveAndEnabled) return false;
+        if (!view.isActiveAndEnabled) return false;
         var target = view.currentPage + (direction == Direction.Right ? 1 : -1);
         if (target < 0 || target >= view.pageCount) return false;
         view.GoToPage(target);
@@ -227,6 +252,7 @@ public sealed class FocusNavigation
     private void CollectCandidates()
     {
         candidates.Clear();
+        if (popup is not null && (popup.IsGone || !popup.activeInHierarchy)) popup = null;
         foreach (var canvas in world.canvases)
         {
             if (!canvas.isActiveAndEnabled) continue;
@@ -241,6 +267,7 @@ public sealed class FocusNavigation
     private bool TakesFocusNow(Button button)
     {
         if (button.IsGone || !button.takesFocus || !button.IsInteractable()) return false;
+        if (popup is not null && popup.activeInHierarchy && !button.transform.IsChildOf(popup.transform)) return false;
         if (button.GetComponent<RectTransform>() is not { canvas: { isActiveAndEnabled: true } }) return false;
         var view = button.GetComponentInParent<ScrollSnap>();
         if (view is not null && view.PageOf(button.transform) is var page && page >= 0 && page != view.currentPage) return false;

@@ -191,10 +191,11 @@ public sealed partial class World
             }
 
             Widgets.ProcessPointer();
-            Widgets.Focus.Process();
 
             RunStarts();
             PruneLists();
+            // After the starts, so that a new screen has shown and hidden its parts before the focus is placed.
+            Widgets.Focus.Process();
             RunPass<UpdatePass>(updaters);
 
             AdvanceAnimators();
