@@ -8,8 +8,8 @@ namespace Wingstorm.Platform;
 /// buttons in reading order, and the press action clicks the focused one as the pointer would. Only buttons a
 /// pointer could press take the focus: interactable, active, on screen and not under a popup; a paged view's
 /// buttons only on its current page, and moving past the page's edge turns the page. When the focused button goes
-/// under a popup, the focus goes into the popup, stays there while it is shown and comes back once it has gone. The pointer hides the
-/// highlight; the first move or press after it shows it again where it was.
+/// under a popup, the focus goes into the popup, stays there while it is shown and comes back once it has gone. A press
+/// of the pointer hides the highlight; the first move or press of a key after it shows it again where it was.
 /// </summary>
 public sealed class FocusNavigation
 {
@@ -49,12 +49,16 @@ public sealed class FocusNavigation
     public bool Focus(Button? button)
     {
         if (button is not null && !TakesFocusNow(button)) return false;
+        if (button is not null && button != current) Log.Debug($"Focus on {button.gameObject.name}");
         current = button;
         if (button is not null) lastCentre = RestCentre(button);
         return true;
     }
 
-    /// <summary>The pointer was used: the highlight goes until the next key or button; a pressed button takes the focus.</summary>
+    /// <summary>
+    /// The pointer pressed: the highlight goes until the next key or button, and a pressed button takes the focus. A
+    /// pointer that only moves leaves it, as windows report moves the player did not make (the window opening under it).
+    /// </summary>
     internal void PointerUsed(Button? pressed)
     {
         isShown = false;

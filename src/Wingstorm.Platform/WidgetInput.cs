@@ -21,7 +21,6 @@ public sealed class WidgetInput
     private Vector2 pressStart;
     private bool pressActive;
     private bool dragging;
-    private Vector2 lastPointer;
 
     internal WidgetInput(World world)
     {
@@ -49,8 +48,6 @@ public sealed class WidgetInput
     {
         var input = world.Input;
         var position = new Vector2(input.mousePosition.X, input.mousePosition.Y);
-        if (position != lastPointer) Focus.PointerUsed(null);
-        lastPointer = position;
         if (input.GetMouseButtonDown(0))
         {
             Press(position);

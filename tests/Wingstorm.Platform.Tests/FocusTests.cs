@@ -188,14 +188,17 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void The_pointer_hides_the_focus_and_the_next_key_shows_it_where_it_was_without_pressing()
+    public void A_pointer_press_hides_the_focus_and_the_next_key_shows_it_where_it_was_without_pressing()
     {
         Menu();
         Tap(KeyCode.UpArrow);
         host.World.Input.SetPointer(new Vector2(10f, 10f));
         host.AdvanceFrame();
-        Assert.Null(Focus.shown);
+        Assert.True(Focus.shown?.gameObject.name == "Top", "a pointer that only moves leaves the focus shown");
 
+        host.PressAtScreen(new Vector2(10f, 10f));
+        host.Release();
+        Assert.Null(Focus.shown);
         Tap(KeyCode.Return);
         Assert.Empty(clicks);
         Assert.Equal("Top", Focus.shown?.gameObject.name);
@@ -205,6 +208,8 @@ public sealed class FocusTests
         // A click moves the focus to the button clicked, hidden until a key is used.
         host.Click(host.World.Find("Bottom")!.GetComponent<Button>()!);
         Assert.Equal(("Bottom", (Button?)null), (Focused, Focus.shown));
+        Tap(KeyCode.UpArrow);
+        Assert.Equal("Bottom", Focus.shown?.gameObject.name);
     }
 
     [Fact]

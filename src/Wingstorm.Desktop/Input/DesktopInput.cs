@@ -16,7 +16,7 @@ namespace Wingstorm.Desktop.Input;
 /// sticks are merged, so that any pad plugged in flies the plane. Keys come from the window's key events, so that
 /// a key pressed and let go between two frames still reaches the game as both. Positions are turned into the
 /// game's screen pixels: inside the 9:16 picture, origin at its bottom left, y up. Polling keeps its buffers, so
-/// it makes no garbage while no finger touches the screen.
+/// it makes no garbage while no finger touches the screen. A test may add a pad played from a file (<see cref="ScriptedGamepad"/>).
 /// </summary>
 public sealed class DesktopInput
 {
@@ -44,6 +44,8 @@ public sealed class DesktopInput
     private bool backKeyHeld, backButtonHeld;
     private readonly bool[] padHeld = new bool[GamepadButtons.Length];
     private readonly bool mouseEvents = SdlMouse.Start();
+    // The window tests' pad, where the environment names one.
+    private readonly ScriptedGamepad? scriptedPad = ScriptedGamepad.FromEnvironment();
 
     private readonly GameTouch[] fingers = new GameTouch[8];
     private readonly Dictionary<int, SysVector2> lastFingerAt = new();
@@ -107,7 +109,8 @@ public sealed class DesktopInput
         {
             var (key, down) = keyChanges[i];
             if (key == KeyCode.Escape) backKeyHeld = down;
-            else input.SetKey(key, down);
+            // In order, so that a tap quicker than a frame reaches the game as a press and a release.
+            input.SetKey(key, key == KeyCode.Escape ? backKeyHeld || backButtonHeld : down);
         }
         keyChangeCount = 0;
         if (!mouseEvents) backButtonHeld = windowActive && mouse.XButton1 == ButtonState.Pressed;
@@ -130,6 +133,12 @@ public sealed class DesktopInput
                 held[b] |= state.IsButtonDown(GamepadButtons[b].Pad);
             var left = state.ThumbSticks.Left;
             if (left.LengthSquared() > stick.LengthSquared()) stick = new SysVector2(left.X, left.Y);
+        }
+        if (scriptedPad is not null && windowActive)
+        {
+            scriptedPad.Read();
+            for (var b = 0; b < GamepadButtons.Length; b++) held[b] |= scriptedPad.IsHeld(GamepadButtons[b].Game);
+            if (scriptedPad.stick.LengthSquared() > stick.LengthSquared()) stick = scriptedPad.stick;
         }
         for (var b = 0; b < GamepadButtons.Length; b++) input.SetGamepadButton(GamepadButtons[b].Game, held[b]);
         input.SetLeftStick(stick);
