@@ -69,6 +69,8 @@ public sealed class FocusNavigation
     {
         KeepFocusSensible();
         var input = world.Input;
+        // The back and pause keys change nothing here, but the player is on keys: the focus shows.
+        if (input.GetActionDown(InputAction.Back) || input.GetActionDown(InputAction.Pause)) isShown = true;
         var direction = Step(input);
         if (direction != Direction.None) Move(direction);
         if (input.GetActionDown(InputAction.NextWidget)) Step(input.shiftHeld ? -1 : 1);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using StbImageSharp;
 using Wingstorm.Desktop.Testing;
 using static Wingstorm.Desktop.Tests.XdotoolInput;
 
@@ -6,7 +7,8 @@ namespace Wingstorm.Desktop.Tests;
 
 /// <summary>
 /// The screens played in the real window with keys alone, pressed from outside by xdotool as a person's keyboard
-/// would: the menu's exit question, the map, its mission list, the hangar's pages, the level and its pause.
+/// would: the ring round the focused button, the menu's exit question, the map, its mission list, the hangar's
+/// pages, the level and its pause.
 /// </summary>
 [Collection(LongRunsCollection.Name)]
 public sealed class MenuKeysWindowTests
@@ -30,6 +32,13 @@ public sealed class MenuKeysWindowTests
             }
 
             log.WaitFor("Focus on Play");
+            Thread.Sleep(300);
+            var ringed = YellowAroundPlay(Shoot(display.Display, window, folder.FullName));
+            // A press of the pointer on the bare background hides the ring; the next key shows it again.
+            Send(display.Display, "mousemove", "--window", window, "40", "40", "click", "1");
+            Thread.Sleep(300);
+            var bare = YellowAroundPlay(Shoot(display.Display, window, folder.FullName));
+            Assert.True(ringed > bare + 1500, $"the focus ring is not seen round play: {ringed} yellow pixels with it, {bare} without");
             Key("Escape", "Focus on No");
             Key("Left", "Focus on Yes");
             Key("Right", "Focus on No", count: 2);
@@ -65,5 +74,34 @@ public sealed class MenuKeysWindowTests
             program?.WaitForExit(5000);
             folder.Delete(recursive: true);
         }
+    }
+
+    // F12 writes the picture into the data folder's screenshots.
+    private static ImageResult Shoot(string display, string window, string folder)
+    {
+        var shots = Path.Combine(folder, "screenshots");
+        string[] Files() => Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png") : [];
+        var before = Files();
+        Send(display, "key", "--window", window, "F12");
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (Files().Length == before.Length && DateTime.UtcNow < until) Thread.Sleep(50);
+        Thread.Sleep(300);
+        using var stream = File.OpenRead(Files().Except(before).Single());
+        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+    }
+
+    // The band just outside the play button (560 × 180 canvas units at (0, −60), half size in the 540 × 960 window).
+    private static int YellowAroundPlay(ImageResult image)
+    {
+        var (left, right, top, bottom) = (130, 410, 465, 555);
+        var count = 0;
+        for (var y = top - 8; y < bottom + 8; y++)
+            for (var x = left - 8; x < right + 8; x++)
+            {
+                if (x >= left + 2 && x < right - 2 && y >= top + 2 && y < bottom - 2) continue;
+                var i = (y * image.Width + x) * 3;
+                if (image.Data[i] > 220 && image.Data[i + 1] > 180 && image.Data[i + 2] < 90) count++;
+            }
+        return count;
     }
 }

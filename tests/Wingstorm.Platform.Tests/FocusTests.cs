@@ -210,6 +210,11 @@ public sealed class FocusTests
         Assert.Equal(("Bottom", (Button?)null), (Focused, Focus.shown));
         Tap(KeyCode.UpArrow);
         Assert.Equal("Bottom", Focus.shown?.gameObject.name);
+
+        // The back key moves nothing, but a player who uses it is on keys: a popup it opens shows its focus.
+        host.Click(host.World.Find("Top")!.GetComponent<Button>()!);
+        host.PressBack();
+        Assert.Equal("Top", Focus.shown?.gameObject.name);
     }
 
     [Fact]
