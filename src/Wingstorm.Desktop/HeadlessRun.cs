@@ -31,6 +31,7 @@ public static class HeadlessRun
             Console.Error.WriteLine($"Wingstorm: {error}");
             return CommandLine.UsageExitCode;
         }
+        var recorder = new ReplayRecorder(host.World, options);
         host.LoadScene(first);
 
         var time = host.World.Time;
@@ -39,7 +40,9 @@ public static class HeadlessRun
         TimeCounter? timeline = null;
         while (!host.World.Application.quitRequested && time.timeAsDouble < limit)
         {
+            recorder.BeforeFrame(host.FrameSeconds);
             host.AdvanceFrame();
+            recorder.AfterFrame();
             // A paused game makes no game time: without a quit it would run forever, so real time bounds it too.
             if (host.SecondsRun > limit * 4 + 60) break;
             if (options.Seconds is not null) continue;
@@ -53,6 +56,7 @@ public static class HeadlessRun
                 break;
             }
         }
+        recorder.Finish();
         var scene = host.World.SceneManager.activeSceneName;
         // The summary goes to the error stream, so that the standard output of a level run is its one JSON line.
         Console.Error.WriteLine(FormattableString.Invariant(

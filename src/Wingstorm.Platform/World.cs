@@ -231,6 +231,9 @@ public sealed partial class World
         focusChange = hasFocus;
     }
 
+    /// <summary>The focus change that the next frame will deliver, if any: part of that frame's input.</summary>
+    public bool? PendingFocusChange => focusChange;
+
     internal bool IsFrameRunning => frameRunning;
 
     private void DeliverFocus()
