@@ -74,7 +74,7 @@ public static class CommandLine
             (o, _) => o with { BackToMap = true }),
         new("--replay", "FILE", "play back the replay FILE (the game keeps one of each level played in the data folder's \"replays\" folder), in the window or with --headless, " +
             "in a data folder of its own that is removed afterwards; prints whether it ends as recorded: exit code 0 when it does, " +
-            ReplayRun.MismatchExitCode + " when the game now plays it differently or reads other content, " + UsageExitCode + " when the file cannot be read",
+            ReplayRun.MismatchExitCode + " when the game now plays it differently or reads other content, " + UsageExitCode + " when the file cannot be read; the replays kept with the tests are recorded again by tools/record-replays",
             (o, v) => v.Length == 0 ? Outcome.Refuse("needs a file name") : o with { Replay = v }),
         new("--debug-log", null, "write the debug lines to the log too (or set " + DebugLogVariable + "=1)", (o, _) => o with { DebugLog = true }),
         new("--language", "NAME", "show the game in the language NAME, as the system names it: " + string.Join(", ", GameLanguages()) +

@@ -70,7 +70,7 @@ public static class Program
             Log.OpenFile();
             Log.Note($"Run begins: Wingstorm {Version}, seed {options.Seed}, options: {Shown(args)}");
             // A player who starts the window from a terminal learns once where to look when something goes wrong.
-            if (!options.Headless && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
+            if (!options.Headless && replay is null && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
             var blocking = Startup.CheckContent(options);
             if (blocking.Count > 0 && (options.Headless || options.Campaign || replay is not null)) return (code = Startup.ContentExitCode).Value;
             if (replay is not null && ReplayRun.RefuseOtherContent(options.Replay!, replay) is { } other) return (code = other).Value;

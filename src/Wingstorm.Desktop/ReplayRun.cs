@@ -75,16 +75,7 @@ public static class ReplayRun
             Console.Error.WriteLine($"Wingstorm: {error}");
             return CommandLine.UsageExitCode;
         }
-        ReplayPlayer.ApplySetUp(replay.header);
-        var player = new ReplayPlayer(host.World, replay);
-        host.LoadScene(first);
-        while (!player.Done)
-        {
-            host.FrameSeconds = player.BeforeFrame();
-            host.AdvanceFrame();
-            player.AfterFrame();
-        }
-        return Report(options.Replay!, replay, player.Verdict());
+        return Report(options.Replay!, replay, ReplayPlayer.Play(host, replay, first));
     }
 
     /// <summary>Prints the one line of the outcome, and each difference on the standard error; returns the exit code.</summary>

@@ -74,6 +74,24 @@ public sealed class ReplayPlayer
         SetStock(SupportGUIController.PreferenceKey, header.supportStock);
     }
 
+    /// <summary>
+    /// Plays the replay back in a host without a window whose world has the game registered for
+    /// <see cref="OptionsFor"/>: sets it up, loads <paramref name="firstScene"/> and runs every recorded frame.
+    /// </summary>
+    public static ReplayVerdict Play(HeadlessHost host, Replay replay, string firstScene)
+    {
+        ApplySetUp(replay.header);
+        var player = new ReplayPlayer(host.World, replay);
+        host.LoadScene(firstScene);
+        while (!player.Done)
+        {
+            host.FrameSeconds = player.BeforeFrame();
+            host.AdvanceFrame();
+            player.AfterFrame();
+        }
+        return player.Verdict();
+    }
+
     /// <summary>Every recorded frame has been played, or the level was left before its time.</summary>
     public bool Done => end is not null || played >= replay.frames.Count;
 
