@@ -146,7 +146,7 @@ public sealed class DesktopGame : Game
         var wasPaused = listener.pause;
         listener.pause = true;
         for (long frame = 0; frame < maxFrames && world.Time.timeAsDouble < seconds && !world.Application.quitRequested; frame++)
-            RunFrame(FrameSeconds);
+            world.RunFrame(FrameSeconds);
         listener.pause = wasPaused;
         Log.Debug(FormattableString.Invariant($"Fast-forward: {world.Time.timeAsDouble:0.###} s of game time before the first drawn frame"));
     }
@@ -168,19 +168,11 @@ public sealed class DesktopGame : Game
             input!.pointerFromDevices = Player.Autopilot.Flying is null;
             input!.Poll(world, picture, IsActive);
             diagnostics.StopCounting(mark);
-            RunFrame(recording ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds);
+            world.RunFrame(recording ? FrameSeconds : (float)gameTime.ElapsedGameTime.TotalSeconds);
             sound!.Update();
             if (world.Application.quitRequested) Exit();
         }
         base.Update(gameTime);
-    }
-
-    // One frame of the world, recorded when a level is being played.
-    private void RunFrame(float seconds)
-    {
-        recorder?.BeforeFrame(seconds);
-        world!.RunFrame(seconds);
-        recorder?.AfterFrame();
     }
 
     // A frame of the replay, with its recorded seconds, screen and input; the window's own are left unheard.

@@ -40,9 +40,7 @@ public static class HeadlessRun
         TimeCounter? timeline = null;
         while (!host.World.Application.quitRequested && time.timeAsDouble < limit)
         {
-            recorder.BeforeFrame(host.FrameSeconds);
             host.AdvanceFrame();
-            recorder.AfterFrame();
             // A paused game makes no game time: without a quit it would run forever, so real time bounds it too.
             if (host.SecondsRun > limit * 4 + 60) break;
             if (options.Seconds is not null) continue;

@@ -9,8 +9,9 @@ namespace Wingstorm.Level;
 /// <summary>
 /// Records every level played in a world as a replay file in the data folder's "replays" folder, keeping the last
 /// few (<see cref="ReplayKeeping"/>). A recording begins when the level's scene is built, with the set-up, the random
-/// numbers and the clocks as they stand then; the host tells it of each frame (before: the frame's input as fed;
-/// after: a periodic state hash); it ends when the level's scene is left or the run ends, with the level's end state.
+/// numbers and the clocks as they stand then; it keeps each frame (before: the frame's input as fed;
+/// after: a periodic state hash), as it hears of each frame from the world; it ends when the level's scene is left or
+/// the host says the run ends, with the level's end state.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -37,20 +38,21 @@ public sealed class ReplayRecorder
         {
             if (name == Core.Scenes.GAME_PLAY) End();
         };
+        world.frameStarting += BeforeFrame;
+        world.frameEnded += AfterFrame;
     }
 
     /// <summary>The replay file written last, if any.</summary>
     public string? LastFile { get; private set; }
 
-    /// <summary>The host is about to run a frame of <paramref name="frameSeconds"/>: what was fed for it is recorded.</summary>
-    public void BeforeFrame(float frameSeconds)
+    // A frame of frameSeconds is about to run: what was fed for it is recorded.
+    private void BeforeFrame(float frameSeconds)
     {
         if (header is null) return;
         frames.Add(new ReplayFrame(frameSeconds, world.Screen.width, world.Screen.height, world.Input.CaptureFeed(), world.PendingFocusChange));
     }
 
-    /// <summary>The host has run the frame.</summary>
-    public void AfterFrame()
+    private void AfterFrame()
     {
         if (header is not null && frames.Count % ReplayFile.CheckEvery == 0) checks.Add(new ReplayCheck(frames.Count, LevelStateHash.Of(world)));
     }

@@ -7,7 +7,7 @@ using Wingstorm.Scenes;
 namespace Wingstorm.Tests.Level;
 
 /// <summary>
-/// A level recorded as the hosts record it (every frame told to the recorder) and played back in a new world as the
+/// A level recorded as the hosts record it and played back in a new world as the
 /// hosts play it: the same input gives the same state hash, a changed input or other content is told apart, and a
 /// damaged file is refused with a message that says what is wrong.
 /// </summary>
@@ -47,9 +47,7 @@ public sealed class ReplayTests
         for (var frame = 0; frame < frames; frame++)
         {
             drive?.Invoke(host.World, frame);
-            recorder.BeforeFrame(host.FrameSeconds);
             host.AdvanceFrame();
-            recorder.AfterFrame();
         }
         recorder.Finish();
         var file = recorder.LastFile ?? throw new InvalidOperationException("no replay was written");
