@@ -207,7 +207,9 @@ public sealed class Input
     /// </summary>
     private sealed class Switches(int count)
     {
-        private readonly bool[] feedHeld = new bool[count];
+        // A set is captured as the bits of one word each (SwitchFeed).
+        private readonly bool[] feedHeld = count <= MostSwitches ? new bool[count]
+            : throw new ArgumentOutOfRangeException(nameof(count), count, $"A set of switches holds at most {MostSwitches}.");
         private readonly bool[] feedPressed = new bool[count];
         private readonly bool[] feedReleased = new bool[count];
         private readonly bool[] held = new bool[count];
