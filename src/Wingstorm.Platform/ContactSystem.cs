@@ -22,9 +22,10 @@ namespace Wingstorm.Platform;
 /// one. A pair that can no longer be formed ends like one that stopped touching.</item>
 /// <item><c>previous</c> holds the pairs touching after the last step, by the slots of that time: closing up renumbers
 /// it, dropping pairs of gone shapes (a gone shape leaves without an exit).</item>
-/// <item>A step finds the candidate pairs in the grid, keeps those that pass the exact test, puts them in order
-/// with two counting sorts and compares them with the last step's, then swaps the two snapshots before any
-/// behaviour is told, so that a behaviour that throws cannot make a pair start twice.</item>
+/// <item>A step finds the candidate pairs in the grid (or among every pair, when asked to leave the grid out), keeps
+/// those that pass the exact test, puts them in order with two counting sorts and compares them with the last step's,
+/// then swaps the two snapshots before any behaviour is told, so that a behaviour that throws cannot make a pair
+/// start twice.</item>
 /// <item>Every array is read and written through checked indexes; working arrays only grow, so that steady steps
 /// allocate nothing.</item>
 /// </list>
@@ -68,6 +69,12 @@ public sealed class ContactSystem
             for (var s = 0; s < slotCount; s++) ReadAgain(s);
         }
     }
+
+    /// <summary>
+    /// Leaves the grid out: every pair of shapes is tested, as a plain all-pairs loop would (slow). A baseline to
+    /// measure the grid against and a check of it, for it forms, tests and tells exactly the pairs the grid does.
+    /// </summary>
+    public bool TestEveryPair { get; set; }
 
     /// <summary>Side of the grid cells of the last step, in world units (about the size of the larger shapes).</summary>
     public float CellSize => grid.CellSize;
@@ -140,9 +147,13 @@ public sealed class ContactSystem
     internal void Step()
     {
         ReadChangedShapes();
-        grid.Build(spots.AsSpan(0, slotCount), layers);
         finder.Begin(records, spots, slotCount);
-        grid.Scan(finder);
+        if (TestEveryPair) MeetEveryPair();
+        else
+        {
+            grid.Build(spots.AsSpan(0, slotCount), layers);
+            grid.Scan(finder);
+        }
         finder.Sift();
         // The older snapshot is overwritten; the last step's stays readable for the exits.
         var now = current;
@@ -152,6 +163,27 @@ public sealed class ContactSystem
         current = before;
         previous = now;
         Deliver(now, before, enterCount, exitCount);
+    }
+
+    // The grid's candidates without the grid: every pair of usable shapes whose bounding circles meet (the grid's
+    // sums), whose layers touch and of which one listens.
+    private void MeetEveryPair()
+    {
+        for (var s = 0; s < slotCount; s++)
+        {
+            ref readonly var a = ref spots[s];
+            if (a.group < 0) continue;
+            for (var t = s + 1; t < slotCount; t++)
+            {
+                ref readonly var b = ref spots[t];
+                var dx = a.x - b.x;
+                var dy = a.y - b.y;
+                var reach = a.bound + b.bound;
+                if (b.group < 0 || !(dx * dx + dy * dy < reach * reach)) continue;
+                var heard = ((a.group | b.group) & 1) != 0;
+                if (heard && layers.Touches(a.group >> 1, b.group >> 1)) finder.Met(s, t);
+            }
+        }
     }
 
     // ======================= the shapes =======================
