@@ -168,6 +168,7 @@ public sealed partial class World
         try
         {
             SceneManager.ApplyPendingLoad();
+            SceneManager.AdvanceLoads();
 
             Input.BeginFrame();
             DeliverFocus();
