@@ -43,6 +43,7 @@ public sealed class SavedGame : IDisposable
         Preferences.Reload();
         Attributes.LoadFromStore();
         LevelPassManager.LoadFromStore();
+        LevelBests.LoadFromStore();
     }
 
     public void Dispose()

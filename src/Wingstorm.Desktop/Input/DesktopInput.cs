@@ -115,16 +115,18 @@ public sealed class DesktopInput
         input.SetKey(KeyCode.Escape, backKeyHeld || backButtonHeld || backPadHeld);
     }
 
-    // The pads are read raw: the game applies the stick's dead zone from its data. A window without focus hears nothing.
+    // The pads are read raw: the game applies the stick's dead zone from its data. A window without focus hears
+    // nothing, but its pads are still read: the first reading sets up the pad library, and that must happen in the
+    // first frames whenever the window gets its focus, not in the middle of a level.
     private void FeedGamepads(Platform.Input input, bool windowActive)
     {
         var held = padHeld;
         Array.Clear(held);
         var stick = SysVector2.Zero;
-        for (var pad = 0; windowActive && pad < GamepadsRead; pad++)
+        for (var pad = 0; pad < GamepadsRead; pad++)
         {
             var state = GamePad.GetState(pad, GamePadDeadZone.None, GamePadDeadZone.None);
-            if (!state.IsConnected) continue;
+            if (!windowActive || !state.IsConnected) continue;
             for (var b = 0; b < GamepadButtons.Length; b++)
                 held[b] |= state.IsButtonDown(GamepadButtons[b].Pad);
             var left = state.ThumbSticks.Left;

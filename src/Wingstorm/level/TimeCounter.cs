@@ -289,11 +289,15 @@ public sealed class TimeCounter : Behaviour
         return ratio >= 0.5f ? 1 : 0;
     }
 
+    /// <summary>The global index of the level being played; -1 when no level is chosen.</summary>
+    public int CurrentLevelIndex() =>
+        (enemyLevelManger?.GetComponent<EnemyLevelManager>())?.CalculateIndexLevel()
+        ?? LevelIndex.Of(LevelManager.map?.mapName, LevelManager.currentLevel);
+
     private void RecordVictory()
     {
         starSeted = true;
-        level = (enemyLevelManger?.GetComponent<EnemyLevelManager>())?.CalculateIndexLevel()
-            ?? LevelIndex.Of(LevelManager.map?.mapName, LevelManager.currentLevel);
+        level = CurrentLevelIndex();
         percent = ScorePercent();
         var stars = StarsForPercent(percent, starData ?? StarData.Load());
         if (IsKeepHealthLevel && PlayerController.instance is { } plane && StarsForHealth(HealthRatio(plane)) is > 0 and var byHealth)

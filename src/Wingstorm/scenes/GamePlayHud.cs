@@ -154,8 +154,25 @@ public static class GamePlayHud
         AddButton(box, "BackToMap", "UI/BtnBack", Centre, new Vector2(300f, -395f), new Vector2(150f, 150f), buttons.BackToChooseMap);
 
         box.gameObject.AddComponent<ResultController>();
+        Best(box);
         box.gameObject.SetActive(false);
         return box.gameObject;
+    }
+
+    // The level's best score left of the stars and the new-best stamp right of them.
+    private static void Best(Transform box)
+    {
+        var best = box.gameObject.AddComponent<BestRecord>();
+        var label = AddText(box, "BestLabel", "BEST", 36, Centre, new Vector2(-340f, -215f), new Vector2(180f, 56f));
+        label.color = Ink;
+        Localised(label);
+        best.bestScore = AddText(box, "BestScore", "0", 40, Centre, new Vector2(-340f, -270f), new Vector2(180f, 60f));
+        best.bestScore.color = Ink;
+        var stamp = AddText(box, "NewBest", "NEW BEST!", 36, Centre, new Vector2(340f, -245f), new Vector2(180f, 130f));
+        stamp.color = new Color(0.85f, 0.2f, 0.1f);
+        Localised(stamp);
+        best.newBest = stamp.gameObject;
+        best.newBest.SetActive(false);
     }
 
     private static void Row(Text number, Vector2 at, Color colour)

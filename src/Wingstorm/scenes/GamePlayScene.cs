@@ -60,6 +60,7 @@ public static class GamePlayScene
         timeline.spawnn = spawner;
         (timeline.loCot, timeline.phao, timeline.tank) = (loCot, phao, tank);
         timeline.PopupResult = hud.popupResult;
+        hud.popupResult.GetComponent<BestRecord>()!.timeCounter = timeline;
         timeline.shop = hud.shop;
         timeline.danger = world.Templates.Get(BossTemplates.Danger);
         timeline.win = win;

@@ -139,7 +139,29 @@ public static class MapScreenScene
         var play = Button(panel, "Play", "UI/ButtonGreen", new Vector2(0f, -640f), new Vector2(440f, 140f), popup.Play, "PLAY", 60);
         play.gameObject.tag = Tags.PlayButton;
         play.gameObject.AddComponent<ButtonManager>();
+        BestRow(panel, popup);
         return popup;
+    }
+
+    // The chosen level's best score and stars, between the target counts and the play button.
+    private static void BestRow(Transform panel, MissionPopup popup)
+    {
+        var best = panel.gameObject.AddComponent<MissionBest>();
+        best.missionPopup = popup;
+        var row = new GameObject("Best", panel).AddComponent<RectTransform>();
+        row.Place(Centre, new Vector2(0f, -540f), new Vector2(820f, 50f));
+        Label(row.transform, "Label", "BEST", new Vector2(-250f, 0f), new Vector2(200f, 50f), 38);
+        best.score = Value(row.transform, "Score", "0", new Vector2(-20f, 0f), new Vector2(240f, 50f), 40);
+        best.stars = Enumerable.Range(0, 3).Select(i =>
+        {
+            var at = new Vector2(160f + i * 56f, 0f);
+            Picture(row.transform, "StarEmpty" + i, "UI/StarEmpty", at, new Vector2(48f, 48f)).raycastTarget = false;
+            var star = Picture(row.transform, "Star" + i, "UI/Star", at, new Vector2(48f, 48f));
+            star.raycastTarget = false;
+            return star.gameObject;
+        }).ToArray();
+        best.row = row.gameObject;
+        row.gameObject.SetActive(false);
     }
 
     private static void BuildEntry(GameObject root)

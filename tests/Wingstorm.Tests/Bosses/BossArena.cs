@@ -54,23 +54,10 @@ internal sealed class BossArena
     }
 
     /// <summary>The object named and tagged "Player", with a touch shape.</summary>
-    public GameObject Player(Vector2 at, float radius = 0.3f)
-    {
-        var plane = new GameObject(Tags.PlayerObjectName, World) { tag = Tags.Player };
-        plane.transform.position = new Vector3(at, 0f);
-        plane.AddComponent<CircleCollider>().radius = radius;
-        return plane;
-    }
+    public GameObject Player(Vector2 at, float radius = 0.3f) => StandIns.Player(World, at, radius);
 
     /// <summary>A still player bullet carrying <paramref name="dam"/> on the target, so that they touch at the next step.</summary>
-    public GameObject Hit(GameObject target, float dam)
-    {
-        var bullet = new GameObject("BulletPlayer", World) { tag = Tags.BulletPlayer };
-        bullet.transform.position = target.transform.position;
-        bullet.AddComponent<CircleCollider>().radius = 0.05f;
-        bullet.AddComponent<StillBullet>().dam = dam;
-        return bullet;
-    }
+    public GameObject Hit(GameObject target, float dam) => StandIns.Hit(World, target, dam, 0.05f);
 
     public static GunBoss GunOf(Boss boss, int child) => boss.bossObj!.transform.GetChild(child).GetComponent<GunBoss>()!;
 
@@ -93,6 +80,4 @@ internal sealed class BossArena
             if (boss is not null && boss.state == (int)Enemy.State.Life) boss.bossUpdate();
         }
     }
-
-    private sealed class StillBullet : Bullet { }
 }

@@ -49,23 +49,10 @@ internal sealed class TestLevel
     }
 
     /// <summary>A stand-in for the player's plane: the object named and tagged "Player", with a touch shape.</summary>
-    public GameObject Player(Vector2 at, float radius = 0.4f)
-    {
-        var plane = new GameObject(Tags.PlayerObjectName, World) { tag = Tags.Player };
-        plane.transform.position = new Vector3(at, 0f);
-        plane.AddComponent<CircleCollider>().radius = radius;
-        return plane;
-    }
+    public GameObject Player(Vector2 at, float radius = 0.4f) => StandIns.Player(World, at, radius);
 
     /// <summary>A player bullet carrying <paramref name="dam"/>, placed on the target so that they touch at the next step.</summary>
-    public GameObject Hit(GameObject target, float dam)
-    {
-        var bullet = new GameObject("BulletPlayer", World) { tag = Tags.BulletPlayer };
-        bullet.transform.position = target.transform.position;
-        bullet.AddComponent<CircleCollider>().radius = 0.1f;
-        bullet.AddComponent<StillBullet>().dam = dam;
-        return bullet;
-    }
+    public GameObject Hit(GameObject target, float dam) => StandIns.Hit(World, target, dam, 0.1f);
 
     public void AdvanceFrames(int frames) => Host.AdvanceFrames(frames);
 
@@ -82,5 +69,4 @@ internal sealed class TestLevel
     public int CountNamed(string name) => World.Objects.Count(o => !o.IsGone && o.name == name);
 
     /// <summary>A player bullet that stays where it is put; the targets read its damage.</summary>
-    private sealed class StillBullet : Bullet { }
 }

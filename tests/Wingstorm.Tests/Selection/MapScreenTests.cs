@@ -137,6 +137,25 @@ public sealed class MapScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_chosen_level_shows_its_best_score_and_stars_and_a_level_never_scored_shows_no_best()
+    {
+        LevelBests.Record(10, 12_340, 2);
+        var popup = OpenMap(Open(12), "Caribbean Bay");
+        var best = Named("Best");
+        Assert.False(best.activeSelf);
+
+        host.Click(popup.missions[1].button!);
+        host.AdvanceFrame();
+        Assert.True(best.activeSelf);
+        Assert.Equal(12_340.ToString("n0", Device.Culture), best.transform.Find("Score")!.GetComponent<Text>()!.text);
+        Assert.Equal([true, true, false], Enumerable.Range(0, 3).Select(i => best.transform.Find("Star" + i)!.gameObject.activeSelf));
+
+        host.Click(popup.missions[2].button!);
+        host.AdvanceFrame();
+        Assert.False(best.activeSelf);
+    }
+
+    [Fact]
     public void A_second_choice_unhighlights_the_first_and_reopening_shows_the_default_state()
     {
         var selector = Open(90);
