@@ -22,7 +22,8 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
         var work = new List<Piece>();
         foreach (var path in paths.Distinct(StringComparer.Ordinal))
         {
-            if (SoundFolders.Any(f => path.StartsWith(f, StringComparison.Ordinal))) work.AddRange(Sounds(path));
+            // A silent run reads no sound, with the loading screen or without.
+            if (SoundFolders.Any(f => path.StartsWith(f, StringComparison.Ordinal))) work.AddRange(audio.Silent ? [] : Sounds(path));
             else if (!pictures.IsLoaded(path)) work.Add(Pictures(path));
         }
         // A group named twice (by its folder and by one of its pictures) is decoded once.
