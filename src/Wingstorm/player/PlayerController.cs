@@ -257,16 +257,14 @@ public sealed class PlayerController : Vehicle
         other.gameObject.tag = Tags.Untagged;
     }
 
-    private bool FireHeld =>
-        Input.GetMouseButton(0) || Input.GetKey(KeyCode.Space) || Input.GetButton(GamepadButton.A);
+    private bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);
 
-    // The arrows, WASD and the d-pad: one length whichever way, so a diagonal is no faster than straight on.
+    // The move keys and buttons (arrows, WASD and the d-pad unless rebound): one length whichever way, so a diagonal
+    // is no faster than straight on.
     private Vector2 KeyDirection()
     {
-        var x = Axis(Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetButton(GamepadButton.DPadRight),
-            Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetButton(GamepadButton.DPadLeft));
-        var y = Axis(Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) || Input.GetButton(GamepadButton.DPadUp),
-            Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) || Input.GetButton(GamepadButton.DPadDown));
+        var x = Axis(Input.GetAction(InputAction.MoveRight), Input.GetAction(InputAction.MoveLeft));
+        var y = Axis(Input.GetAction(InputAction.MoveUp), Input.GetAction(InputAction.MoveDown));
         var direction = new Vector2(x, y);
         return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
     }
