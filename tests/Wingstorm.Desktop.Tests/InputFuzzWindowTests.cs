@@ -96,7 +96,7 @@ public sealed class InputFuzzWindowTests(ITestOutputHelper output)
             var visited = log.Text().Split('\n').Where(l => l.Contains("Scene opened: ", StringComparison.Ordinal))
                 .Select(l => l[(l.IndexOf("Scene opened: ", StringComparison.Ordinal) + 14)..]).Distinct().Order().ToArray();
             output.WriteLine($"events: {counts.Values.Sum()} ({string.Join(", ", counts.Select(c => $"{c.Key} {c.Value}"))}); program starts: {starts}");
-            output.WriteLine($"screens opened: {string.Join(", ", visited)}");
+            output.WriteLine($"screens opened: {string.Join(", ", visited)}; shop opened {log.Count("Paused")} times, levels ended {log.Count("Victory") + log.Count("GameOver")} times");
             Assert.Empty(log.Faults());
             SaveStillReads(folder.FullName);
             PreferencesStillRead(folder.FullName);
