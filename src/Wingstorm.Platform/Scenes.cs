@@ -48,6 +48,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
     public event Action<string>? sceneLoaded;
 
+    /// <summary>The scene named is about to be replaced; its objects are still all there.</summary>
+    public event Action<string>? sceneLeaving;
+
+    /// <summary>The scene named is about to be built: the old one is gone and nothing of the new one exists yet.</summary>
+    public event Action<string>? sceneBuilding;
+
     /// <summary>Registers the code that builds a scene; a second registration of a name replaces the first.</summary>
     public void Register(string name, Action<World> build)
     {
@@ -97,9 +103,11 @@ public sealed class SceneManager
         var name = pending;
         pending = null;
         world.MakeCurrent();
+        if (activeSceneName.Length > 0) sceneLeaving?.Invoke(activeSceneName);
         world.DestroyScene();
         background.Clear();
         activeSceneName = name;
+        sceneBuilding?.Invoke(name);
         var opened = world.BeginBatch();
         try
         {
