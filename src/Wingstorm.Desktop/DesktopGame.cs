@@ -108,6 +108,7 @@ public sealed class DesktopGame : Game
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
         font = GameFont.SharingPage(pictures, "UI");
         renderer = new SceneRenderer(GraphicsDevice, pictures, font);
+        world.SceneManager.ContentLoader = new DesktopContentLoader(pictures, sound.Audio);
         UpdatePicture();
 
         if (cannotStart is not null)

@@ -175,6 +175,7 @@ public sealed partial class World
         try
         {
             SceneManager.ApplyPendingLoad();
+            SceneManager.AdvanceLoads();
 
             Input.BeginFrame();
             DeliverFocus();
