@@ -61,6 +61,7 @@ public static class ContentCheck
             ContentFile.Data(GroundData.AssetPath, file => GroundData.Read(file)),
             ContentFile.Data(PlayerPlaneData.AssetPath, file => PlayerPlaneData.Read(file)),
             ContentFile.Data(FlightControls.AssetPath, file => FlightControls.Read(file)),
+            ContentFile.Data(SettingsData.AssetPath, file => SettingsData.Read(file)),
             ContentFile.Data(PresidentData.AssetPath, file => PresidentData.Read(file)),
             ContentFile.Data(BossCatalog.AssetPath, file =>
             {

@@ -21,6 +21,8 @@ public sealed class ButtonController : Behaviour
 
     public GameObject? popupResult;
     public GameObject? Shop;
+    /// <summary>The settings panel opened from the shop; while it shows, the keys are its own.</summary>
+    public GameObject? Settings;
 
     /// <summary>Seconds of game time since the level started or since the last nuclear strike.</summary>
     public float currentTime;
@@ -61,9 +63,17 @@ public sealed class ButtonController : Behaviour
 
     // ---- pause ----
 
-    // The back key pauses as on a phone; P and the gamepad's Start are the desktop's pause keys.
+    // The back key pauses as on a phone; the pause key (P unless rebound) and the gamepad's Start are the desktop's.
     private bool PauseKeyDown =>
-        Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.P) || Input.GetButtonDown(GamepadButton.Start);
+        Settings is not { activeSelf: true }
+        && (Input.GetKeyDown(KeyCode.Escape) || KeyBindings.Down(Input, KeyAction.Pause) || Input.GetButtonDown(GamepadButton.Start));
+
+    /// <summary>Opens the settings over the shop; the level stays paused behind them.</summary>
+    public void OpenSettings()
+    {
+        if (GameState.instance is not { gameState: State.Pause }) return;
+        Settings?.SetActive(true);
+    }
 
     /// <summary>Pauses and opens the shop; refused once the level has ended.</summary>
     public void ClickPause()

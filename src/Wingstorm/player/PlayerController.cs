@@ -258,15 +258,15 @@ public sealed class PlayerController : Vehicle
     }
 
     private bool FireHeld =>
-        Input.GetMouseButton(0) || Input.GetKey(KeyCode.Space) || Input.GetButton(GamepadButton.A);
+        Input.GetMouseButton(0) || KeyBindings.Held(Input, KeyAction.Fire) || Input.GetButton(GamepadButton.A);
 
     // The arrows, WASD and the d-pad: one length whichever way, so a diagonal is no faster than straight on.
     private Vector2 KeyDirection()
     {
-        var x = Axis(Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D) || Input.GetButton(GamepadButton.DPadRight),
-            Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A) || Input.GetButton(GamepadButton.DPadLeft));
-        var y = Axis(Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) || Input.GetButton(GamepadButton.DPadUp),
-            Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) || Input.GetButton(GamepadButton.DPadDown));
+        var x = Axis(KeyBindings.Held(Input, KeyAction.MoveRight) || Input.GetButton(GamepadButton.DPadRight),
+            KeyBindings.Held(Input, KeyAction.MoveLeft) || Input.GetButton(GamepadButton.DPadLeft));
+        var y = Axis(KeyBindings.Held(Input, KeyAction.MoveUp) || Input.GetButton(GamepadButton.DPadUp),
+            KeyBindings.Held(Input, KeyAction.MoveDown) || Input.GetButton(GamepadButton.DPadDown));
         var direction = new Vector2(x, y);
         return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
     }

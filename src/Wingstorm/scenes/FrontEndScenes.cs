@@ -52,6 +52,7 @@ public static class FrontEndScenes
         var menu = canvas.gameObject.AddComponent<Menu>();
         Picture(canvas, "Logo", "UI/Logo", new Vector2(0f, 520f), new Vector2(960f, 360f));
         Button(canvas, "Play", "UI/ButtonGreen", new Vector2(0f, -60f), new Vector2(560f, 180f), menu.ClickPlay, "PLAY", 72);
+        Button(canvas, "Settings", "UI/ButtonBlue", new Vector2(0f, -650f), new Vector2(480f, 130f), menu.ClickSettings, "SETTINGS", 52);
         Button(canvas, "Achievements", "UI/BtnAchievements", new Vector2(-200f, -400f), new Vector2(192f, 192f), menu.ClickArchive);
         SoundButton(canvas, new Vector2(200f, -400f)).GetComponent<RectTransform>()!.sizeDelta = new Vector2(192f, 192f);
         menu.archive = Achievements(canvas, menu);

@@ -58,6 +58,8 @@ public static class WingstormGame
         FrontEndScenes.Register(world);
         world.SceneManager.sceneLoaded += name => Log.Debug("Scene opened: " + name);
         MapScreenScene.Register(world);
+        SettingsScene.Register(world);
+        GameSettings.ApplySound(world.AudioListener);
         UpgradeScene.Register(world);
         return options.Scene ?? (options.JumpsIntoALevel ? SceneNames.GAME_PLAY : FrontEndScenes.FirstSplash);
     }
