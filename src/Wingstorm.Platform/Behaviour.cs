@@ -27,6 +27,7 @@ namespace Wingstorm.Platform;
 /// <c>OnTriggerEnter</c> of the step); queued destructions applied.</item>
 /// <item>Widget input: a press, drag or release of the pointer on buttons and paged views; button actions run here.</item>
 /// <item>Pending <c>Start</c> calls (also for behaviours created by the steps above).</item>
+/// <item>Focus: the keys' and the gamepad's moves of the focus and presses of the focused button, whose actions run here.</item>
 /// <item><c>Update</c> of every started, enabled behaviour on an active object.</item>
 /// <item>Animators advance by game time and call their events.</item>
 /// <item>Named timers due by game time fire, earliest first (a series started in this phase fires from the next frame on).</item>

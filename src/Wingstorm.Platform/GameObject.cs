@@ -164,6 +164,13 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>Fills <paramref name="into"/> with the components of the type on this active object and its active descendants.</summary>
+    internal void CollectComponentsInChildren<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        CollectInChildren(into, includeInactive: false);
+    }
+
     /// <summary>The first component of the type on this object or its parents, nearest first.</summary>
     public T? GetComponentInParent<T>() where T : class
     {

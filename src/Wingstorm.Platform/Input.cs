@@ -8,6 +8,7 @@ public enum KeyCode
     None, Escape, Space, Return, Backspace, Tab, LeftArrow, RightArrow, UpArrow, DownArrow,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9, F1, F2, F3, F12,
+    LeftShift, RightShift,
 }
 
 /// <summary>The buttons of a gamepad, named by their place on a common pad (A at the bottom of the four, B on the right).</summary>
@@ -74,6 +75,32 @@ public sealed class Input
 
     /// <summary>The gamepad's left stick this frame: x to the right, y up, each from −1 to 1; zero when no pad is there.</summary>
     public Vector2 leftStick => stick;
+
+    /// <summary>Which keys and gamepad buttons stand for each action; the game sets its own from its data.</summary>
+    public InputBindings bindings { get; set; } = InputBindings.Default;
+
+    /// <summary>A key or gamepad button bound to <paramref name="action"/> is held this frame.</summary>
+    public bool GetAction(InputAction action)
+    {
+        foreach (var key in bindings.KeysOf(action))
+            if (GetKey(key)) return true;
+        foreach (var button in bindings.ButtonsOf(action))
+            if (GetButton(button)) return true;
+        return false;
+    }
+
+    /// <summary>A key or gamepad button bound to <paramref name="action"/> went down in this frame.</summary>
+    public bool GetActionDown(InputAction action)
+    {
+        foreach (var key in bindings.KeysOf(action))
+            if (GetKeyDown(key)) return true;
+        foreach (var button in bindings.ButtonsOf(action))
+            if (GetButtonDown(button)) return true;
+        return false;
+    }
+
+    /// <summary>Either shift key is held: Tab then steps back.</summary>
+    public bool shiftHeld => GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
 
     public int touchCount => frameTouches.Count;
 

@@ -119,6 +119,18 @@ public sealed class ScrollSnap : Behaviour
         content.anchoredPosition = new Vector2(next, content.anchoredPosition.Y);
     }
 
+    /// <summary>How far, in canvas units, the pages have still to glide before the current page is at rest.</summary>
+    internal float RestOffset => content is null ? 0f : TargetX(page) - content.anchoredPosition.X;
+
+    /// <summary>The page that holds <paramref name="node"/>, or −1 when it is not on a page of this view.</summary>
+    internal int PageOf(Transform node)
+    {
+        if (content is null) return -1;
+        for (var t = node; t.parent is not null; t = t.parent)
+            if (t.parent == content.transform) return content.transform.children.IndexOf(t);
+        return -1;
+    }
+
     internal void BeginDrag(float canvasX)
     {
         if (content is null) return;

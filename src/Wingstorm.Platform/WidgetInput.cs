@@ -22,7 +22,14 @@ public sealed class WidgetInput
     private bool pressActive;
     private bool dragging;
 
-    internal WidgetInput(World world) => this.world = world;
+    internal WidgetInput(World world)
+    {
+        this.world = world;
+        Focus = new FocusNavigation(world, this);
+    }
+
+    /// <summary>The focused button, moved by keys and the gamepad.</summary>
+    public FocusNavigation Focus { get; }
 
     /// <summary>The last press of the pointer began on a widget that can be hit.</summary>
     public bool PressBeganOnWidget { get; private set; }
@@ -41,7 +48,11 @@ public sealed class WidgetInput
     {
         var input = world.Input;
         var position = new Vector2(input.mousePosition.X, input.mousePosition.Y);
-        if (input.GetMouseButtonDown(0)) Press(position);
+        if (input.GetMouseButtonDown(0))
+        {
+            Press(position);
+            Focus.PointerUsed(pressed);
+        }
         if (pressActive && input.GetMouseButton(0)) Hold(position);
         if (pressActive && input.GetMouseButtonUp(0)) Release(position);
     }
@@ -106,7 +117,7 @@ public sealed class WidgetInput
         dragging = false;
     }
 
-    private Graphic? HitTest(Vector2 screen, out Canvas? onCanvas)
+    internal Graphic? HitTest(Vector2 screen, out Canvas? onCanvas)
     {
         canvasOrder.Clear();
         foreach (var c in world.canvases)

@@ -110,6 +110,12 @@ public sealed class Button : Behaviour
 
     public WidgetEvent onClick { get; } = new();
 
+    /// <summary>Whether keys and the gamepad can move the focus to it; off for buttons that have keys of their own.</summary>
+    public bool takesFocus { get; set; } = true;
+
+    /// <summary>The screen's or popup's main button: the focus starts on it.</summary>
+    public bool focusFirst { get; set; }
+
     /// <summary>The pointer went down on the button and is still on it.</summary>
     public bool isPressed { get; internal set; }
 

@@ -194,6 +194,8 @@ public sealed partial class World
 
             RunStarts();
             PruneLists();
+            // After the starts, so that a new screen has shown and hidden its parts before the focus is placed.
+            Widgets.Focus.Process();
             RunPass<UpdatePass>(updaters);
 
             AdvanceAnimators();

@@ -16,6 +16,9 @@ namespace Wingstorm.Desktop.Graphics;
 public sealed class SceneRenderer : IDisposable
 {
     private const float PixelsPerUnit = Sprite.PixelsPerUnit;
+    // Canvas units: about two pixels in the smallest window.
+    private const float FocusRingWidth = 8f;
+    private static readonly GameColor FocusRingColour = new(1f, 0.85f, 0.1f);
 
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
@@ -66,6 +69,7 @@ public sealed class SceneRenderer : IDisposable
             drawnSprites.Clear();
         }
         DrawCanvases(world, picture);
+        if (world.Widgets.Focus.shown is { } focused) DrawFocusRing(focused, picture);
         if (SaveNotice.Showing) DrawSaveNotice(picture);
         batch.End();
     }
@@ -177,6 +181,21 @@ public sealed class SceneRenderer : IDisposable
             }
         }
         graphics.Clear();
+    }
+
+    // Above every canvas, so that a player on keys or a gamepad always sees which button the press key presses.
+    private void DrawFocusRing(Button focused, Rectangle picture)
+    {
+        if (focused.GetComponent<RectTransform>() is not { canvas: { } canvas } widget) return;
+        var rect = canvas.ScreenRectOf(widget);
+        var width = MathF.Max(2f, MathF.Round(FocusRingWidth * canvas.scaleFactor));
+        var topLeft = new Vector2(rect.x - width, picture.Height - rect.y - rect.height - width);
+        var size = new Vector2(rect.width + 2f * width, rect.height + 2f * width);
+        var colour = Premultiplied(FocusRingColour);
+        DrawQuad(pictures.White, topLeft, new Vector2(size.X, width), colour);
+        DrawQuad(pictures.White, topLeft + new Vector2(0f, size.Y - width), new Vector2(size.X, width), colour);
+        DrawQuad(pictures.White, topLeft, new Vector2(width, size.Y), colour);
+        DrawQuad(pictures.White, topLeft + new Vector2(size.X - width, 0f), new Vector2(width, size.Y), colour);
     }
 
     private bool DrawImage(Image image, Vector2 topLeft, Rect rect)

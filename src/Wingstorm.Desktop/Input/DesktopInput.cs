@@ -12,18 +12,18 @@ namespace Wingstorm.Desktop.Input;
 /// <summary>
 /// Feeds the window's mouse, touches and keys to the world before each frame. The left mouse button is the
 /// primary pointer (and the single touch); a real finger, where the screen has them, takes its place while it is
-/// down. Escape, the mouse's Back button and the gamepad's B are the back key. The gamepads' buttons and left
+/// down. The mouse's Back button is also the Escape key. The gamepads' buttons and left
 /// sticks are merged, so that any pad plugged in flies the plane. Keys come from the window's key events, so that
 /// a key pressed and let go between two frames still reaches the game as both. Positions are turned into the
 /// game's screen pixels: inside the 9:16 picture, origin at its bottom left, y up. Polling keeps its buffers, so
-/// it makes no garbage while no finger touches the screen.
+/// it makes no garbage while no finger touches the screen. A test may add a pad played from a file (<see cref="ScriptedGamepad"/>).
 /// </summary>
 public sealed class DesktopInput
 {
     // The game's key for each of the window's keys (None for keys the game does not read); built once.
     private static readonly KeyCode[] GameKeys = BuildKeyMap();
 
-    // The game's gamepad buttons and the pad's own, in the game's order; B is also the back key.
+    // The game's gamepad buttons and the pad's own, in the game's order.
     private static readonly (GamepadButton Game, Buttons Pad)[] GamepadButtons =
     [
         (GamepadButton.A, Buttons.A), (GamepadButton.B, Buttons.B), (GamepadButton.X, Buttons.X), (GamepadButton.Y, Buttons.Y),
@@ -32,7 +32,6 @@ public sealed class DesktopInput
         (GamepadButton.DPadUp, Buttons.DPadUp), (GamepadButton.DPadDown, Buttons.DPadDown),
         (GamepadButton.DPadLeft, Buttons.DPadLeft), (GamepadButton.DPadRight, Buttons.DPadRight),
     ];
-    private static readonly int BackPadButton = Array.FindIndex(GamepadButtons, b => b.Game == GamepadButton.B);
 
     /// <summary>Pads read each frame: more than four players' pads on one machine is not a case for a one-player game.</summary>
     private const int GamepadsRead = 4;
@@ -42,9 +41,11 @@ public sealed class DesktopInput
     private int keyChangeCount;
     private readonly bool[] keysHeld = new bool[GameKeys.Length];
     private readonly bool[] windowKeysHeld = new bool[GameKeys.Length];
-    private bool backKeyHeld, backButtonHeld, backPadHeld;
+    private bool backKeyHeld, backButtonHeld;
     private readonly bool[] padHeld = new bool[GamepadButtons.Length];
     private readonly bool mouseEvents = SdlMouse.Start();
+    // The window tests' pad, where the environment names one.
+    private readonly ScriptedGamepad? scriptedPad = ScriptedGamepad.FromEnvironment();
 
     private readonly GameTouch[] fingers = new GameTouch[8];
     private readonly Dictionary<int, SysVector2> lastFingerAt = new();
@@ -108,11 +109,12 @@ public sealed class DesktopInput
         {
             var (key, down) = keyChanges[i];
             if (key == KeyCode.Escape) backKeyHeld = down;
-            else input.SetKey(key, down);
+            // In order, so that a tap quicker than a frame reaches the game as a press and a release.
+            input.SetKey(key, key == KeyCode.Escape ? backKeyHeld || backButtonHeld : down);
         }
         keyChangeCount = 0;
         if (!mouseEvents) backButtonHeld = windowActive && mouse.XButton1 == ButtonState.Pressed;
-        input.SetKey(KeyCode.Escape, backKeyHeld || backButtonHeld || backPadHeld);
+        input.SetKey(KeyCode.Escape, backKeyHeld || backButtonHeld);
     }
 
     // The pads are read raw: the game applies the stick's dead zone from its data. A window without focus hears
@@ -132,9 +134,14 @@ public sealed class DesktopInput
             var left = state.ThumbSticks.Left;
             if (left.LengthSquared() > stick.LengthSquared()) stick = new SysVector2(left.X, left.Y);
         }
+        if (scriptedPad is not null && windowActive)
+        {
+            scriptedPad.Read();
+            for (var b = 0; b < GamepadButtons.Length; b++) held[b] |= scriptedPad.IsHeld(GamepadButtons[b].Game);
+            if (scriptedPad.stick.LengthSquared() > stick.LengthSquared()) stick = scriptedPad.stick;
+        }
         for (var b = 0; b < GamepadButtons.Length; b++) input.SetGamepadButton(GamepadButtons[b].Game, held[b]);
         input.SetLeftStick(stick);
-        backPadHeld = held[BackPadButton];
     }
 
     // Every button change in the order it happened, so that a click between two frames is still a click. A frame
@@ -202,6 +209,7 @@ public sealed class DesktopInput
             (KeyCode.Backspace, Keys.Back), (KeyCode.Tab, Keys.Tab), (KeyCode.LeftArrow, Keys.Left),
             (KeyCode.RightArrow, Keys.Right), (KeyCode.UpArrow, Keys.Up), (KeyCode.DownArrow, Keys.Down),
             (KeyCode.F1, Keys.F1), (KeyCode.F2, Keys.F2), (KeyCode.F3, Keys.F3), (KeyCode.F12, Keys.F12),
+            (KeyCode.LeftShift, Keys.LeftShift), (KeyCode.RightShift, Keys.RightShift),
         };
         for (var c = 'A'; c <= 'Z'; c++) map.Add((Enum.Parse<KeyCode>(c.ToString()), Enum.Parse<Keys>(c.ToString())));
         for (var d = 0; d <= 9; d++) map.Add((Enum.Parse<KeyCode>("Alpha" + d), Enum.Parse<Keys>("D" + d)));

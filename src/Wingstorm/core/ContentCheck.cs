@@ -60,7 +60,11 @@ public static class ContentCheck
             ContentFile.Data(EnemyBulletData.AssetPath, file => EnemyBulletData.Read(file)),
             ContentFile.Data(GroundData.AssetPath, file => GroundData.Read(file)),
             ContentFile.Data(PlayerPlaneData.AssetPath, file => PlayerPlaneData.Read(file)),
-            ContentFile.Data(FlightControls.AssetPath, file => FlightControls.Read(file)),
+            ContentFile.Data(FlightControls.AssetPath, file =>
+            {
+                FlightControls.Read(file);
+                ControlBindings.Read(file);
+            }),
             ContentFile.Data(SettingsData.AssetPath, file => SettingsData.Read(file)),
             ContentFile.Data(PresidentData.AssetPath, file => PresidentData.Read(file)),
             ContentFile.Data(BossCatalog.AssetPath, file =>

@@ -92,6 +92,13 @@ public readonly partial struct DataFile
         return child.Items();
     }
 
+    /// <summary>The names of this element's fields, which must be an object, in document order.</summary>
+    public IReadOnlyList<string> FieldNames()
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw Fail("must be an object");
+        return element.EnumerateObject().Select(p => p.Name).ToList();
+    }
+
     /// <summary>The entries of this element, which must be an array.</summary>
     public IReadOnlyList<DataFile> Items()
     {

@@ -24,7 +24,7 @@ public sealed class Menu : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetActionDown(InputAction.Back))
         {
             open = !open;
             if (AchivOpen)

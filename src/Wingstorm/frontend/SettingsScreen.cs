@@ -8,7 +8,7 @@ namespace Wingstorm.Frontend;
 /// <summary>
 /// The settings: the two volumes, the language, fullscreen and the window scale, the hitbox display, reduced effects
 /// and the keys of each action. Every change is kept in the preferences and applied at once. A key is rebound by
-/// pressing its action's button and then the new key; the back key cancels the wait. Back leaves for
+/// pressing its action's button and then the new key; the back action cancels the wait. Back leaves for
 /// <see cref="returnScene"/>, or, opened over a level's shop, hides the panel.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
@@ -23,11 +23,12 @@ public sealed class SettingsScreen : Behaviour
     public Text? windowScaleValue;
     public Text? hitboxesValue;
     public Text? reducedEffectsValue;
-    /// <summary>The keys shown for each action, in the order of <see cref="KeyAction"/>.</summary>
-    public Text?[] keyValues = new Text?[Enum.GetValues<KeyAction>().Length];
+    /// <summary>The keys shown for each action, and the button that rebinds it, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
+    public Text?[] keyValues = new Text?[KeyBindings.Rebindable.Count];
+    public Button?[] keyButtons = new Button?[KeyBindings.Rebindable.Count];
 
     /// <summary>The action whose new key is awaited, if any.</summary>
-    public KeyAction? waitingFor { get; private set; }
+    public InputAction? waitingFor { get; private set; }
 
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private int waitingSince = -1;
@@ -40,7 +41,7 @@ public sealed class SettingsScreen : Behaviour
         Show();
         Log.Debug($"Settings: music {GameSettings.MusicVolume}%, effects {GameSettings.EffectsVolume}%, language {Localisation.GetCurrentLanguage()}, "
             + $"fullscreen {GameSettings.Fullscreen}, window {GameSettings.WindowScale}%, hitboxes {GameSettings.Hitboxes}, reduced effects {GameSettings.ReducedEffects}, "
-            + "keys " + string.Join(" ", Enum.GetValues<KeyAction>().Select(a => a + "=" + string.Join("+", KeyBindings.Of(a)))));
+            + "keys " + string.Join(" ", KeyBindings.Rebindable.Select(a => a + "=" + string.Join("+", Input.bindings.KeysOf(a).ToArray()))));
     }
 
     protected override void Update()
@@ -52,7 +53,7 @@ public sealed class SettingsScreen : Behaviour
     // After every Update: a back key that closes the panel over a level is not also taken as the level's pause key.
     protected override void LateUpdate()
     {
-        if (waitingFor is null && waitEnded != Time.frameCount && Input.GetKeyDown(KeyCode.Escape)) Back();
+        if (waitingFor is null && waitEnded != Time.frameCount && Input.GetActionDown(InputAction.Back)) Back();
     }
 
     public void MusicDown() => Volume(SoundGroup.Music, -1);
@@ -100,7 +101,7 @@ public sealed class SettingsScreen : Behaviour
     }
 
     /// <summary>Waits for the next key, which becomes the action's only key.</summary>
-    public void Rebind(KeyAction action)
+    public void Rebind(InputAction action)
     {
         waitingFor = action;
         // The press that asked for the wait (Enter on a focused button) is not the answer.
@@ -110,7 +111,7 @@ public sealed class SettingsScreen : Behaviour
 
     public void DefaultKeys()
     {
-        KeyBindings.ResetToDefaults();
+        KeyBindings.ResetToDefaults(Input);
         waitingFor = null;
         Show();
     }
@@ -128,9 +129,9 @@ public sealed class SettingsScreen : Behaviour
         Show();
     }
 
-    private void TakeKey(KeyAction action)
+    private void TakeKey(InputAction action)
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Input.GetActionDown(InputAction.Back))
         {
             waitingFor = null;
             waitEnded = Time.frameCount;
@@ -139,7 +140,7 @@ public sealed class SettingsScreen : Behaviour
         }
         foreach (var key in AllKeys)
         {
-            if (!Input.GetKeyDown(key) || !KeyBindings.Rebind(action, key)) continue;
+            if (!Input.GetKeyDown(key) || !KeyBindings.Rebind(Input, action, key)) continue;
             waitingFor = null;
             Show();
             return;
@@ -156,10 +157,13 @@ public sealed class SettingsScreen : Behaviour
         Set(windowScaleValue, Percent(GameSettings.WindowScale));
         Set(hitboxesValue, OnOff(GameSettings.Hitboxes));
         Set(reducedEffectsValue, OnOff(GameSettings.ReducedEffects));
-        foreach (var action in Enum.GetValues<KeyAction>())
+        for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
         {
-            var shown = waitingFor == action ? Localisation.GetString("PRESS A KEY") : string.Join("  ", KeyBindings.Of(action).Select(KeyName));
-            Set(keyValues[(int)action], shown);
+            var action = KeyBindings.Rebindable[i];
+            var waiting = waitingFor == action;
+            Set(keyValues[i], waiting ? Localisation.GetString("PRESS A KEY") : string.Join("  ", Input.bindings.KeysOf(action).ToArray().Select(KeyName)));
+            // While it waits, the focus's press key (Enter) cannot press it again: the key is the answer.
+            if (keyButtons[i] is { } button) button.interactable = !waiting;
         }
     }
 

@@ -10,7 +10,7 @@ using Wingstorm.Templates;
 namespace Wingstorm.Level;
 
 /// <summary>
-/// The level's buttons: pause and resume (the pause button, the back key, P, the gamepad's Start, losing the window's focus), the nuclear and
+/// The level's buttons: pause and resume (the pause button, the back and pause keys, losing the window's focus), the nuclear and
 /// support buttons, and the buttons that leave the level, the back-to-map one paying for a won level. The pause
 /// follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
 /// </summary>
@@ -63,10 +63,9 @@ public sealed class ButtonController : Behaviour
 
     // ---- pause ----
 
-    // The back key pauses as on a phone; the pause key (P unless rebound) and the gamepad's Start are the desktop's.
+    // The back key pauses as on a phone; the pause keys (P and the gamepad's Start) are the desktop's own.
     private bool PauseKeyDown =>
-        Settings is not { activeSelf: true }
-        && (Input.GetKeyDown(KeyCode.Escape) || KeyBindings.Down(Input, KeyAction.Pause) || Input.GetButtonDown(GamepadButton.Start));
+        Settings is not { activeSelf: true } && (Input.GetActionDown(InputAction.Back) || Input.GetActionDown(InputAction.Pause));
 
     /// <summary>Opens the settings over the shop; the level stays paused behind them.</summary>
     public void OpenSettings()

@@ -257,16 +257,14 @@ public sealed class PlayerController : Vehicle
         other.gameObject.tag = Tags.Untagged;
     }
 
-    private bool FireHeld =>
-        Input.GetMouseButton(0) || KeyBindings.Held(Input, KeyAction.Fire) || Input.GetButton(GamepadButton.A);
+    private bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);
 
-    // The arrows, WASD and the d-pad: one length whichever way, so a diagonal is no faster than straight on.
+    // The move keys and buttons (arrows, WASD and the d-pad unless rebound): one length whichever way, so a diagonal
+    // is no faster than straight on.
     private Vector2 KeyDirection()
     {
-        var x = Axis(KeyBindings.Held(Input, KeyAction.MoveRight) || Input.GetButton(GamepadButton.DPadRight),
-            KeyBindings.Held(Input, KeyAction.MoveLeft) || Input.GetButton(GamepadButton.DPadLeft));
-        var y = Axis(KeyBindings.Held(Input, KeyAction.MoveUp) || Input.GetButton(GamepadButton.DPadUp),
-            KeyBindings.Held(Input, KeyAction.MoveDown) || Input.GetButton(GamepadButton.DPadDown));
+        var x = Axis(Input.GetAction(InputAction.MoveRight), Input.GetAction(InputAction.MoveLeft));
+        var y = Axis(Input.GetAction(InputAction.MoveUp), Input.GetAction(InputAction.MoveDown));
         var direction = new Vector2(x, y);
         return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
     }

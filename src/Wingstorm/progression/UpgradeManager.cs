@@ -35,7 +35,7 @@ public sealed class UpgradeManager : Behaviour
     {
         if (textGold is not null) textGold.text = GUIController.MoneyText(Attributes.money);
         // Held, or pressed and let go within one frame.
-        if (Input.GetKey(KeyCode.Escape) || Input.GetKeyDown(KeyCode.Escape)) Back();
+        if (Input.GetAction(InputAction.Back) || Input.GetActionDown(InputAction.Back)) Back();
     }
 
     public void Play(CharacterData charData)

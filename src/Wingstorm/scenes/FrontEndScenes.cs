@@ -51,8 +51,9 @@ public static class FrontEndScenes
         var canvas = Canvas(world, "MenuCanvas", "UI/MenuBackground").transform;
         var menu = canvas.gameObject.AddComponent<Menu>();
         Picture(canvas, "Logo", "UI/Logo", new Vector2(0f, 520f), new Vector2(960f, 360f));
-        Button(canvas, "Play", "UI/ButtonGreen", new Vector2(0f, -60f), new Vector2(560f, 180f), menu.ClickPlay, "PLAY", 72);
-        Button(canvas, "Settings", "UI/ButtonBlue", new Vector2(0f, -650f), new Vector2(480f, 130f), menu.ClickSettings, "SETTINGS", 52);
+        Button(canvas, "Play", "UI/ButtonGreen", new Vector2(0f, -60f), new Vector2(560f, 180f), menu.ClickPlay, "PLAY", 72).focusFirst = true;
+        // In the corner, apart from the column that the focus walks down from play.
+        Button(canvas, "Settings", "UI/BtnSettings", new Vector2(420f, 850f), new Vector2(150f, 150f), menu.ClickSettings);
         Button(canvas, "Achievements", "UI/BtnAchievements", new Vector2(-200f, -400f), new Vector2(192f, 192f), menu.ClickArchive);
         SoundButton(canvas, new Vector2(200f, -400f)).GetComponent<RectTransform>()!.sizeDelta = new Vector2(192f, 192f);
         menu.archive = Achievements(canvas, menu);
@@ -64,7 +65,8 @@ public static class FrontEndScenes
         var panel = Picture(canvas, "ExitPanel", "UI/Popup", Vector2.Zero, new Vector2(900f, 700f)).transform;
         Label(panel, "Question", "Do you want to quit the game?", new Vector2(0f, 120f), new Vector2(760f, 240f), 56);
         Button(panel, "Yes", "UI/ButtonRed", new Vector2(-200f, -170f), new Vector2(340f, 140f), menu.Yes, "YES");
-        Button(panel, "No", "UI/ButtonGreen", new Vector2(200f, -170f), new Vector2(340f, 140f), menu.No, "NO");
+        // Staying is the safe answer for a key pressed by mistake.
+        Button(panel, "No", "UI/ButtonGreen", new Vector2(200f, -170f), new Vector2(340f, 140f), menu.No, "NO").focusFirst = true;
         panel.gameObject.SetActive(false);
         return panel.gameObject;
     }

@@ -67,12 +67,13 @@ public static class GamePlayHud
         var score = controls.AddComponent<ScoreGUIManager>();
         score.text = AddText(canvas, "Score", "", 48, TopLeft, new Vector2(330f, -255f), new Vector2(580f, 70f), TextAnchor.MiddleLeft);
 
-        AddButton(canvas, "Pause", "UI/BtnPause", TopRight, new Vector2(-110f, -110f), new Vector2(160f, 160f), buttons.ClickPause);
-
+        // In flight the keys fly and fire: the press key must not hit a button of the display.
+        var pause = AddButton(canvas, "Pause", "UI/BtnPause", TopRight, new Vector2(-110f, -110f), new Vector2(160f, 160f), buttons.ClickPause);
         var nuclear = AddButton(canvas, "Nuclear", "UI/BtnNuclear", BottomRight, new Vector2(-120f, 430f), new Vector2(180f, 180f), buttons.ClickNuclear);
         controls.AddComponent<NuclearGUIController>().text = StockText(nuclear.transform);
         var support = AddButton(canvas, "Support", "UI/BtnSupport", BottomRight, new Vector2(-120f, 210f), new Vector2(180f, 180f), buttons.ClickSupport);
         controls.AddComponent<SupportGUIController>().text = StockText(support.transform);
+        pause.takesFocus = nuclear.takesFocus = support.takesFocus = false;
     }
 
     private static Text StockText(Transform button) =>
@@ -96,6 +97,7 @@ public static class GamePlayHud
         var settings = AddButton(panel, "Settings", "UI/ButtonOrange", Centre, new Vector2(0f, -250f), new Vector2(480f, 110f), buttons.OpenSettings);
         Localised(AddText(settings.transform, "Label", "SETTINGS", 48, Centre, Vector2.Zero, new Vector2(440f, 100f)));
         var resume = AddButton(panel, "Resume", "UI/ButtonBlue", Centre, new Vector2(0f, -420f), new Vector2(480f, 154f), buttons.Close);
+        resume.focusFirst = true;
         Localised(AddText(resume.transform, "Label", "RESUME", 60, Centre, Vector2.Zero, new Vector2(440f, 140f)));
         shop.gameObject.SetActive(false);
         return shop.gameObject;
@@ -153,7 +155,7 @@ public static class GamePlayHud
 
         AddButton(box, "Home", "UI/BtnHome", Centre, new Vector2(-300f, -395f), new Vector2(150f, 150f), buttons.ClickHome);
         AddButton(box, "Replay", "UI/BtnReplay", Centre, new Vector2(-100f, -395f), new Vector2(150f, 150f), buttons.ClickReplay);
-        AddButton(box, "Next", "UI/BtnNext", Centre, new Vector2(100f, -395f), new Vector2(150f, 150f), buttons.ClickNext);
+        AddButton(box, "Next", "UI/BtnNext", Centre, new Vector2(100f, -395f), new Vector2(150f, 150f), buttons.ClickNext).focusFirst = true;
         AddButton(box, "BackToMap", "UI/BtnBack", Centre, new Vector2(300f, -395f), new Vector2(150f, 150f), buttons.BackToChooseMap);
 
         box.gameObject.AddComponent<ResultController>();

@@ -75,6 +75,8 @@ public static class MapScreenScene
             var name = LevelIndex.MapNames[k];
             var badge = Button(maps.transform, "Map" + k, "UI/Maps/" + LevelIndex.FileStem(name), Islands[k], BadgeSize, () => Open(selector, name));
             badge.pressedSprite = null;
+            // The maps lie bottom to top: the focus starts on the furthest one open.
+            badge.focusFirst = true;
             badge.gameObject.AddComponent<ButtonOnOff>();
             Label(badge.transform, "Name", name, new Vector2(0f, -140f), new Vector2(420f, 60f), 38);
             if (k == 0) continue;
@@ -170,6 +172,7 @@ public static class MapScreenScene
         image.sprite = "UI/MissionEntry";
         image.rectTransform.Place(Centre, Vector2.Zero, new Vector2(190f, 190f));
         var button = root.AddComponent<Button>();
+        button.focusFirst = true;
         root.AddComponent<ButtonOnOff>();
         var entry = root.AddComponent<MissionEntry>();
         entry.image = image;

@@ -13,12 +13,12 @@ namespace Wingstorm.Scenes;
 /// </summary>
 public static class SettingsScene
 {
-    private const float RowHeight = 100f;
-    private const float FirstRow = 700f;
-    private static readonly Vector2 ValueBox = new(360f, 86f);
+    private const float RowHeight = 92f;
+    private const float FirstRow = 740f;
+    private static readonly Vector2 ValueBox = new(360f, 82f);
 
-    /// <summary>The label of each action's row, in the order of <see cref="KeyAction"/>.</summary>
-    private static readonly string[] ActionLabels = ["MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PAUSE"];
+    /// <summary>The label of each action's row, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
+    private static readonly string[] ActionLabels = ["MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PAUSE", "SELECT", "NEXT BUTTON"];
 
     public static void Register(World world) => world.SceneManager.Register(SceneNames.SETTINGS, Build);
 
@@ -44,7 +44,7 @@ public static class SettingsScene
         var panel = root.transform;
         var screen = root.gameObject.AddComponent<SettingsScreen>();
         screen.returnScene = returnScene;
-        Label(panel, "Title", "SETTINGS", new Vector2(0f, 830f), new Vector2(800f, 100f), 72);
+        Label(panel, "Title", "SETTINGS", new Vector2(0f, 850f), new Vector2(800f, 100f), 72);
 
         screen.musicValue = VolumeRow(panel, 0, "Music", "MUSIC", screen.MusicDown, screen.MusicUp);
         screen.effectsValue = VolumeRow(panel, 1, "Effects", "EFFECTS", screen.EffectsDown, screen.EffectsUp);
@@ -55,13 +55,14 @@ public static class SettingsScene
         screen.reducedEffectsValue = ChoiceRow(panel, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
 
         Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(7)), new Vector2(800f, 86f), 56);
-        foreach (var action in Enum.GetValues<KeyAction>())
+        for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
         {
-            var bound = action;
-            screen.keyValues[(int)action] = ChoiceRow(panel, 8 + (int)action, "Key" + action, ActionLabels[(int)action], () => screen.Rebind(bound));
+            var action = KeyBindings.Rebindable[i];
+            screen.keyValues[i] = ChoiceRow(panel, 8 + i, "Key" + action, ActionLabels[i], () => screen.Rebind(action));
+            screen.keyButtons[i] = screen.keyValues[i]!.GetComponentInParent<Button>();
         }
-        Button(panel, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, RowY(14)), new Vector2(520f, 90f), screen.DefaultKeys, "DEFAULT KEYS", 44);
-        Button(panel, "Back", "UI/BtnBack", new Vector2(0f, -820f), new Vector2(150f, 150f), screen.Back);
+        Button(panel, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, RowY(16)), new Vector2(520f, 84f), screen.DefaultKeys, "DEFAULT KEYS", 44);
+        Button(panel, "Back", "UI/BtnBack", new Vector2(0f, -850f), new Vector2(130f, 130f), screen.Back);
         return screen;
     }
 

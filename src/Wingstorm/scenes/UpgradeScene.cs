@@ -70,6 +70,7 @@ public static class UpgradeScene
         buy.textGoldToBuy = Value(top.transform, "Price", "", new Vector2(0f, 70f), new Vector2(600f, 80f), 56);
         buy.buttonBuy = Button(top.transform, "Buy", "UI/ButtonOrange", new Vector2(0f, -50f), new Vector2(400f, 130f), () => buy.Buy(number), "BUY");
         buy.buttonPlay = Button(top.transform, "PlayPlane", "UI/ButtonGreen", new Vector2(0f, -50f), new Vector2(400f, 130f), () => manager.Play(plane), "PLAY");
+        buy.buttonBuy.focusFirst = buy.buttonPlay.focusFirst = true;
 
         var bottom = new GameObject(UpgradeController.PanelPrefix + number, page).AddComponent<RectTransform>();
         bottom.Place(Centre, new Vector2(0f, -260f), new Vector2(860f, 420f));

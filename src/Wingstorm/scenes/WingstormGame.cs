@@ -40,6 +40,7 @@ public static class WingstormGame
         var map = MapData.Load(mapName);
 
         world.Contacts.Layers = ContactTable.Build();
+        world.Input.bindings = KeyBindings.Load();
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);

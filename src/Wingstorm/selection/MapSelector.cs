@@ -29,7 +29,7 @@ public sealed class MapSelector : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
+        if (!Input.GetActionDown(InputAction.Back)) return;
         if (open) mission?.Close();
         else BackToMenu();
     }

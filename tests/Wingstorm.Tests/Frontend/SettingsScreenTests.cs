@@ -12,6 +12,7 @@ namespace Wingstorm.Tests.Frontend;
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly SavedGame save = new();
+    private static readonly int Fire = Wingstorm.Player.KeyBindings.Rebindable.ToList().IndexOf(InputAction.Fire);
 
     public SettingsScreenTests()
     {
@@ -70,7 +71,7 @@ public sealed class SettingsScreenTests : IDisposable
         {
             page.Press("Language");
             page.host.AdvanceFrame();
-            seen.Add($"{page.TextOf("Title")} / {page.screen.languageValue.text} / {page.screen.hitboxesValue.text} / {page.screen.keyValues[(int)Wingstorm.Player.KeyAction.Fire]!.text}");
+            seen.Add($"{page.TextOf("Title")} / {page.screen.languageValue.text} / {page.screen.hitboxesValue.text} / {page.screen.keyValues[Fire]!.text}");
         }
 
         Assert.Equal(new[]
@@ -180,7 +181,7 @@ public sealed class SettingsScreenTests : IDisposable
         var keys = new[]
         {
             "SETTINGS", "MUSIC", "EFFECTS", "LANGUAGE", "FULLSCREEN", "WINDOW SIZE", "HITBOXES", "REDUCED EFFECTS", "KEYS",
-            "MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PAUSE", "DEFAULT KEYS", "PRESS A KEY", "ON", "OFF",
+            "MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PAUSE", "SELECT", "NEXT BUTTON", "DEFAULT KEYS", "PRESS A KEY", "ON", "OFF",
             "SPACE", "ENTER", "BACKSPACE", "TAB", "UP ARROW", "DOWN ARROW", "LEFT ARROW", "RIGHT ARROW",
         }.Concat(Localisation.ChoosableLanguages().Select(l => l.ToString()));
         foreach (var path in Localisation.LanguageFiles())

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Wingstorm.Core;
 using SceneNames = Wingstorm.Core.Scenes;
 using Wingstorm.Platform;
@@ -16,42 +15,53 @@ public sealed class KeyBindingTests : IDisposable
 
     public void Dispose() => save.Dispose();
 
-    private static string All() =>
-        string.Join("; ", Enum.GetValues<KeyAction>().Select(a => $"{a}={string.Join(" ", KeyBindings.Of(a))}"));
+    private static string All(InputBindings bindings) =>
+        string.Join("; ", KeyBindings.Rebindable.Select(a => $"{a}={string.Join(" ", bindings.KeysOf(a).ToArray())}"));
 
-    private const string Defaults = "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P";
+    private const string Defaults =
+        "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab";
 
-    public static TheoryData<string, KeyAction, KeyCode, bool, string> Rebinds => new()
+    public static TheoryData<string, InputAction, KeyCode, bool, string> Rebinds => new()
     {
-        { "a free key becomes the action's only key", KeyAction.MoveRight, KeyCode.L, true,
-            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=L; Fire=Space; Pause=P" },
-        { "a key of another action is taken from it", KeyAction.MoveUp, KeyCode.A, true,
-            "MoveUp=A; MoveDown=DownArrow S; MoveLeft=LeftArrow; MoveRight=RightArrow D; Fire=Space; Pause=P" },
-        { "an action left without keys takes the other's former key", KeyAction.Fire, KeyCode.P, true,
-            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=P; Pause=Space" },
-        { "one of the action's own keys leaves it that key alone", KeyAction.MoveUp, KeyCode.W, true,
-            "MoveUp=W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P" },
-        { "the back key stays the back key", KeyAction.Pause, KeyCode.Escape, false, Defaults },
-        { "the window's picture key stays the window's", KeyAction.Fire, KeyCode.F12, false, Defaults },
+        { "a free key becomes the action's only key", InputAction.MoveRight, KeyCode.L, true,
+            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=L; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab" },
+        { "a key of another flight action is taken from it", InputAction.MoveUp, KeyCode.A, true,
+            "MoveUp=A; MoveDown=DownArrow S; MoveLeft=LeftArrow; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab" },
+        { "an action left without keys takes the other's former key", InputAction.Fire, KeyCode.P, true,
+            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=P; Pause=Space; Press=Return Space; NextWidget=Tab" },
+        { "a move is used on the screens too: it takes the key from the press", InputAction.MoveUp, KeyCode.Return, true,
+            "MoveUp=Return; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Space; NextWidget=Tab" },
+        { "fire is used in flight only: the screens keep their press key", InputAction.Fire, KeyCode.Return, true,
+            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Return; Pause=P; Press=Return Space; NextWidget=Tab" },
+        { "one of the action's own keys leaves it that key alone", InputAction.MoveUp, KeyCode.W, true,
+            "MoveUp=W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab" },
+        { "the back key stays the back key", InputAction.Pause, KeyCode.Escape, false, Defaults },
+        { "the window's picture key stays the window's", InputAction.Fire, KeyCode.F12, false, Defaults },
+        { "the back action is not rebound", InputAction.Back, KeyCode.K, false, Defaults },
     };
 
     [Theory]
     [MemberData(nameof(Rebinds))]
-    public void Rebinding_follows_the_conflict_rule_and_every_action_keeps_a_key(string what, KeyAction action, KeyCode key, bool taken, string expected)
+    public void Rebinding_follows_the_conflict_rule_and_is_kept_for_the_next_run(string what, InputAction action, KeyCode key, bool taken, string expected)
     {
-        Assert.Equal(Defaults, All());
-        Assert.Equal(taken, KeyBindings.Rebind(action, key));
-        Assert.Equal(expected, All());
-        Assert.True(Enum.GetValues<KeyAction>().All(a => KeyBindings.Of(a).Count > 0), what);
+        var input = new HeadlessHost().World.Input;
+        input.bindings = KeyBindings.Load();
+        Assert.Equal(Defaults, All(input.bindings));
+
+        Assert.True(taken == KeyBindings.Rebind(input, action, key), what);
+        Assert.Equal(expected, All(input.bindings));
+        Assert.Equal([KeyCode.Escape], input.bindings.KeysOf(InputAction.Back).ToArray());
 
         save.Restart();
-        Assert.Equal(expected, All());
+        Assert.Equal(expected, All(KeyBindings.Load()));
     }
 
     [Fact]
     public void A_rebound_key_flies_the_plane_the_old_ones_no_longer_do_and_the_defaults_bring_them_back()
     {
         var field = PlaneField.Start();
+        var input = field.host.World.Input;
+        input.bindings = KeyBindings.Load();
         field.Frames(1);
         float MovedRightBy(KeyCode key)
         {
@@ -63,19 +73,25 @@ public sealed class KeyBindingTests : IDisposable
             return field.at.X - x;
         }
 
-        KeyBindings.Rebind(KeyAction.MoveRight, KeyCode.L);
+        KeyBindings.Rebind(input, InputAction.MoveRight, KeyCode.L);
         Assert.True(MovedRightBy(KeyCode.L) > 0.5f);
         Assert.Equal((0f, 0f), (MovedRightBy(KeyCode.RightArrow), MovedRightBy(KeyCode.D)));
 
-        KeyBindings.ResetToDefaults();
+        KeyBindings.ResetToDefaults(input);
         Assert.Equal(0f, MovedRightBy(KeyCode.L));
         Assert.True(MovedRightBy(KeyCode.D) > 0.5f);
+        save.Restart();
+        Assert.Equal(Defaults, All(KeyBindings.Load()));
     }
 
     [Fact]
-    public void A_rebound_pause_key_pauses_the_level_and_the_old_one_does_not()
+    public void A_pause_key_rebound_in_an_earlier_run_pauses_the_level_and_the_old_one_does_not()
     {
-        KeyBindings.Rebind(KeyAction.Pause, KeyCode.K);
+        var input = new HeadlessHost().World.Input;
+        input.bindings = KeyBindings.Load();
+        KeyBindings.Rebind(input, InputAction.Pause, KeyCode.K);
+        save.Restart();
+
         var level = new LevelScreen();
         void Tap(KeyCode key)
         {
@@ -84,7 +100,6 @@ public sealed class KeyBindingTests : IDisposable
             level.host.HoldKey(key, false);
             level.Frames(1);
         }
-
         Tap(KeyCode.P);
         Assert.Equal(State.Playing, level.state);
         Tap(KeyCode.K);
@@ -95,28 +110,30 @@ public sealed class KeyBindingTests : IDisposable
     public void On_the_screen_a_key_is_rebound_by_its_button_then_the_key_and_the_back_key_cancels_the_wait()
     {
         var page = new SettingsPage();
-        var fire = page.screen.keyValues[(int)KeyAction.Fire]!;
-        Assert.Equal("SPACE", fire.text);
+        string Shown(InputAction action) => page.screen.keyValues[KeyBindings.Rebindable.ToList().IndexOf(action)]!.text;
+        Assert.Equal("SPACE", Shown(InputAction.Fire));
 
         page.Press("KeyFire");
-        Assert.Equal("PRESS A KEY", fire.text);
+        Assert.Equal("PRESS A KEY", Shown(InputAction.Fire));
         page.Tap(KeyCode.K);
-        Assert.Equal(("K", KeyCode.K), (fire.text, KeyBindings.Of(KeyAction.Fire).Single()));
+        Assert.Equal("K", Shown(InputAction.Fire));
+        Assert.Equal([KeyCode.K], page.world.Input.bindings.KeysOf(InputAction.Fire).ToArray());
 
         page.Press("KeyFire");
         page.Tap(KeyCode.Escape);
-        Assert.Equal("K", fire.text);
+        Assert.Equal("K", Shown(InputAction.Fire));
         page.host.AdvanceFrames(3);
         Assert.Equal(SceneNames.SETTINGS, page.world.SceneManager.activeSceneName);
 
+        // Enter, the focus's own press key, is taken as the answer: the waiting button cannot be pressed again by it.
         page.Press("KeyMoveLeft");
-        page.Tap(KeyCode.D);
-        Assert.Equal("D", page.screen.keyValues[(int)KeyAction.MoveLeft]!.text);
-        Assert.Equal("RIGHT ARROW", page.screen.keyValues[(int)KeyAction.MoveRight]!.text);
+        page.Tap(KeyCode.Return);
+        Assert.Equal("ENTER", Shown(InputAction.MoveLeft));
+        Assert.Equal("SPACE", Shown(InputAction.Press));
 
         page.Press("DefaultKeys");
-        Assert.Equal(Defaults, All());
-        Assert.Equal("SPACE", fire.text);
+        Assert.Equal(Defaults, All(page.world.Input.bindings));
+        Assert.Equal("SPACE", Shown(InputAction.Fire));
     }
 
     [Theory]
@@ -127,21 +144,6 @@ public sealed class KeyBindingTests : IDisposable
     {
         Preferences.SetInt(KeyBindings.PreferencePrefix + "Fire", count);
         Preferences.SetInt(KeyBindings.PreferencePrefix + "Fire.0", slot);
-        Assert.True(KeyBindings.Of(KeyAction.Fire).SequenceEqual([KeyCode.Space]), what);
-    }
-
-    [Theory]
-    [InlineData("\"Fire\": [\"Spacebar\"]", "keys.Fire[0]: \"Spacebar\" is not a key")]
-    [InlineData("\"Fire\": [\"Escape\"]", "keys.Fire[0]: Escape is kept for the window and the back key")]
-    [InlineData("\"Fire\": [\"W\"]", "keys.Fire[0]: W is already the key of MoveUp")]
-    [InlineData("\"Fire\": []", "keys.Fire: must name at least one key")]
-    [InlineData("\"Shoot\": [\"Space\"]", "keys.Fire: is missing: every action needs a key")]
-    public void A_bad_key_in_the_controls_names_the_file_and_the_field(string fire, string expected)
-    {
-        var text = $$"""
-            { "keySpeed": 6, "stickDeadZone": 0.2, "keys": { "MoveUp": ["W"], "MoveDown": ["S"], "MoveLeft": ["A"], "MoveRight": ["D"], "Pause": ["P"], {{fire}} } }
-            """;
-        var e = Assert.Throws<DataException>(() => FlightControls.Read(DataFile.Parse(FlightControls.AssetPath, text)));
-        Assert.Equal($"{FlightControls.AssetPath}: {expected}", e.Message);
+        Assert.True(KeyBindings.Load().KeysOf(InputAction.Fire).SequenceEqual([KeyCode.Space]), what);
     }
 }
