@@ -7,12 +7,24 @@ using Wingstorm.Templates;
 
 namespace Wingstorm.Bench;
 
+/// <summary>How the bullet field's contacts are found: the game's way, or one of two contrasts.</summary>
+public enum PairsFormed
+{
+    /// <summary>The game's contact layers, through the grid.</summary>
+    GameLayers,
+
+    /// <summary>Every layer touching every layer, through the grid: every pair formed, as before the layers.</summary>
+    EveryLayerTouching,
+
+    /// <summary>The game's layers, the grid left out: every pair of shapes tested, as a bare all-pairs loop does.</summary>
+    EveryPairTested,
+}
+
 /// <summary>
 /// The load of a boss fight: 4,000 enemy bullets made from the game's own template, flying every way over the upper
-/// field of a level that holds the plane, the clean-up area, the camera and the game state, with the game's contact
-/// layers (or, for contrast, every layer touching every layer). Between frames, outside the time measured, a bullet
-/// that has flown out of the upper field is put back at its other side, so that the same bullets stay alive and none
-/// is made or lost.
+/// field of a level that holds the plane, the clean-up area, the camera and the game state, its contacts found as
+/// <see cref="PairsFormed"/> says. Between frames, outside the time measured, a bullet that has flown out of the upper
+/// field is put back at its other side, so that the same bullets stay alive and none is made or lost.
 /// </summary>
 public sealed class BulletField
 {
@@ -22,13 +34,14 @@ public sealed class BulletField
 
     private readonly List<Transform> bullets = new();
 
-    public BulletField(bool everyLayerTouching, ulong seed = 11)
+    public BulletField(PairsFormed pairs, ulong seed = 11)
     {
         Log.DebugEnabled = false;
         Host = new HeadlessHost(seed, frameSeconds: FrameSeconds);
         var world = Host.World;
         WingstormGame.Register(world, new LaunchOptions());
-        if (everyLayerTouching) world.Contacts.Layers = world.Contacts.Layers.EveryLayerTouching();
+        if (pairs == PairsFormed.EveryLayerTouching) world.Contacts.Layers = world.Contacts.Layers.EveryLayerTouching();
+        world.Contacts.TestEveryPair = pairs == PairsFormed.EveryPairTested;
         Host.Scene("BulletField", w =>
         {
             new GameObject("Main Camera", w) { tag = Camera.MainCameraTag }.AddComponent<Camera>();

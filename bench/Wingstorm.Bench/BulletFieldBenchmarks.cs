@@ -7,8 +7,9 @@ namespace Wingstorm.Bench;
 /// <summary>
 /// One frame of a level with 4,000 enemy bullets alive (see <see cref="BulletField"/>), one frame per iteration so
 /// that the median and the 95th percentile are of single frames; with the game's contact layers, and beside it, in
-/// the same run, with every layer touching every layer (as before the layers). Targets: median under 0.5 ms, 95th
-/// percentile under 1 ms, no bytes allocated per frame.
+/// the same run, with every layer touching every layer (as before the layers) and with every pair of shapes tested
+/// (the bare all-pairs baseline). Targets: median under 0.5 ms, 95th percentile under 1 ms, no bytes allocated per
+/// frame; under 4 ms a frame at the worst.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameColumns))]
@@ -19,12 +20,11 @@ public class BulletFieldBenchmarks
 {
     private BulletField field = null!;
 
-    /// <summary>True: every layer touches every layer, the contrast.</summary>
-    [Params(false, true)]
-    public bool EveryLayerTouching { get; set; }
+    [Params(PairsFormed.GameLayers, PairsFormed.EveryLayerTouching, PairsFormed.EveryPairTested)]
+    public PairsFormed Pairs { get; set; }
 
     [GlobalSetup]
-    public void SetUp() => field = new BulletField(EveryLayerTouching);
+    public void SetUp() => field = new BulletField(Pairs);
 
     [IterationSetup]
     public void KeepInField() => field.KeepInField();

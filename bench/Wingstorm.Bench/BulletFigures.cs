@@ -4,15 +4,16 @@ namespace Wingstorm.Bench;
 
 /// <summary>
 /// A quick look at the bullet field without BenchmarkDotNet (<c>-- --bullets [frames]</c>): each frame timed alone,
-/// the game's layers and every layer touching in turns, and the bytes the frames allocate.
+/// the game's layers, every layer touching and every pair tested in turns, and the bytes the frames allocate.
 /// </summary>
 public static class BulletFigures
 {
     public static void Print(int frames)
     {
-        var fields = new[] { new BulletField(everyLayerTouching: false), new BulletField(everyLayerTouching: true) };
-        var times = new[] { new List<double>(frames), new List<double>(frames) };
-        var bytes = new long[2];
+        var ways = Enum.GetValues<PairsFormed>();
+        var fields = ways.Select(way => new BulletField(way)).ToArray();
+        var times = ways.Select(_ => new List<double>(frames)).ToArray();
+        var bytes = new long[ways.Length];
         var objects = fields.Select(f => f.ObjectCount).ToArray();
         var warm = Stopwatch.StartNew();
         while (warm.Elapsed.TotalSeconds < 3)
@@ -22,7 +23,7 @@ public static class BulletFigures
                 f.Frame();
             }
         for (var i = 0; i < frames; i++)
-        for (var k = 0; k < 2; k++)
+        for (var k = 0; k < fields.Length; k++)
         {
             fields[k].KeepInField();
             // Read without making anything, so that the bytes counted are the frame's own.
@@ -33,11 +34,12 @@ public static class BulletFigures
             bytes[k] += GC.GetAllocatedBytesForCurrentThread() - before;
             times[k].Add((end - start) * 1000.0 / Stopwatch.Frequency);
         }
-        for (var k = 0; k < 2; k++)
+        for (var k = 0; k < fields.Length; k++)
         {
             times[k].Sort();
-            Console.WriteLine($"{BulletField.Bullets} enemy bullets, {(k == 0 ? "the game's layers" : "every layer touching")}: " +
+            Console.WriteLine($"{BulletField.Bullets} enemy bullets, {ways[k]}: " +
                               $"frame median {times[k][frames / 2]:0.000} ms, 95th percentile {times[k][frames * 95 / 100]:0.000} ms, " +
+                              $"worst {times[k][^1]:0.000} ms, " +
                               $"{bytes[k] / (double)frames:0} bytes per frame; objects {objects[k]} before, {fields[k].ObjectCount} after, " +
                               $"{fields[k].Host.World.Contacts.TouchingPairs} pairs touching");
         }

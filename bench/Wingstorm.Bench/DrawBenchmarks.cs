@@ -145,13 +145,4 @@ public class DrawBenchmarks
         library.Dispose();
         window.Dispose();
     }
-
-    private sealed class BenchWindow : Microsoft.Xna.Framework.Game
-    {
-        public BenchWindow() =>
-            _ = new Microsoft.Xna.Framework.GraphicsDeviceManager(this)
-            {
-                PreferredBackBufferWidth = 540, PreferredBackBufferHeight = 960, GraphicsProfile = GraphicsProfile.HiDef,
-            };
-    }
 }

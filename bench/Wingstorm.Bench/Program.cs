@@ -63,6 +63,11 @@ public static class Program
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && VirtualDisplay.FindServer() is not null)
             return RunInsidePrivateDisplay(args);
+        if (args is ["--scene-changes", ..])
+        {
+            SceneChangeBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+            return 0;
+        }
         if (args is ["--draw-quick", ..])
         {
             DrawBenchmarks.Probe();

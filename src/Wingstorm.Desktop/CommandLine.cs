@@ -72,6 +72,10 @@ public static class CommandLine
             (o, _) => o with { Campaign = true }),
         new("--back-to-map", null, "with --autopilot: half a second after a victory, go back to the map, which pays for the won level, and quit",
             (o, _) => o with { BackToMap = true }),
+        new("--replay", "FILE", "play back the replay FILE (the game keeps one of each level played in the data folder's \"replays\" folder), in the window or with --headless, " +
+            "in a data folder of its own that is removed afterwards; prints whether it ends as recorded: exit code 0 when it does, " +
+            ReplayRun.MismatchExitCode + " when the game now plays it differently or reads other content, " + UsageExitCode + " when the file cannot be read; the replays kept with the tests are recorded again by tools/record-replays",
+            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a file name") : o with { Replay = v }),
         new("--debug-log", null, "write the debug lines to the log too (or set " + DebugLogVariable + "=1)", (o, _) => o with { DebugLog = true }),
         new("--language", "NAME", "show the game in the language NAME, as the system names it: " + string.Join(", ", GameLanguages()) +
             " (another language the system names is shown in English)",
@@ -127,8 +131,16 @@ public static class CommandLine
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window and cannot go with --headless";
         if (o.Headless && o.Frames is not null) return "--frames counts drawn frames and cannot go with --headless; use --seconds";
         if (o.Headless && o.FastForward is not null) return "--fast-forward needs a window and cannot go with --headless; use --seconds";
+        if (o.Replay is not null && ReplaySetsIt(o) is { } taken) return $"--replay plays the level as it was recorded and cannot go with {taken}";
         return null;
     }
+
+    // The options a replay's own set-up gives.
+    private static string? ReplaySetsIt(LaunchOptions o) =>
+        o.Map is not null ? "--map" : o.Level is not null ? "--level" : o.Plane is not null ? "--plane" : o.Seed is not null ? "--seed"
+        : o.Autopilot ? "--autopilot" : o.BackToMap ? "--back-to-map" : o.Scene is not null ? "--scene" : o.Campaign ? "--campaign"
+        : o.Seconds is not null ? "--seconds" : o.FastForward is not null ? "--fast-forward" : o.Screenshot is not null ? "--screenshot"
+        : o.Frames is not null ? "--frames" : null;
 
     private static Option? Find(string name)
     {

@@ -5,6 +5,7 @@ using Wingstorm.Core;
 using Wingstorm.Desktop.Audio;
 using Wingstorm.Desktop.Graphics;
 using Wingstorm.Desktop.Input;
+using Wingstorm.Level;
 using Wingstorm.Platform;
 using Color = Microsoft.Xna.Framework.Color;
 
@@ -39,6 +40,9 @@ public sealed class DesktopGame : Game, IDisplayHost
     private readonly HostDiagnostics diagnostics = new();
 
     private World? world;
+    private readonly Replay? replay;
+    private ReplayPlayer? player; // plays the replay back in place of the devices
+    private ReplayRecorder? recorder; // records each level played
     private DesktopSoundOutput? sound;
     private PictureLibrary? pictures;
     private GameFont? font;
@@ -49,10 +53,13 @@ public sealed class DesktopGame : Game, IDisplayHost
     /// The game's window; with <paramref name="cannotStart"/>, a window that only says why the game cannot start and
     /// touches nothing in the data folder (no preferences read or written, no screenshot taken there).
     /// </summary>
-    public DesktopGame(LaunchOptions options, string? cannotStart = null)
+    public DesktopGame(LaunchOptions options, string? cannotStart = null, Replay? replay = null)
     {
         this.options = options;
         this.cannotStart = cannotStart;
+        this.replay = replay;
+        // A play-back the window closed before its end has shown nothing.
+        if (replay is not null) ExitCode = ReplayRun.MismatchExitCode;
         var size = cannotStart is null ? WindowSize.Remembered() : Letterbox.DefaultWindow;
         graphics = new GraphicsDeviceManager(this)
         {
@@ -79,13 +86,14 @@ public sealed class DesktopGame : Game, IDisplayHost
         Activated += (_, _) =>
         {
             Log.Debug("Window focus regained");
-            world?.SetFocus(true);
+            if (player is null) world?.SetFocus(true);
         };
         Deactivated += (_, _) =>
         {
             altHeld = false;
             Log.Debug("Window focus lost");
-            world?.SetFocus(false);
+            // A play-back has its focus changes from the recording.
+            if (player is null) world?.SetFocus(false);
         };
     }
 
@@ -103,6 +111,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
         font = GameFont.SharingPage(pictures, "UI");
         renderer = new SceneRenderer(GraphicsDevice, pictures, font);
+        world.SceneManager.ContentLoader = new DesktopContentLoader(pictures, sound.Audio);
         UpdatePicture();
 
         if (cannotStart is not null)
@@ -121,6 +130,12 @@ public sealed class DesktopGame : Game, IDisplayHost
             Exit();
             return;
         }
+        if (replay is not null)
+        {
+            ReplayPlayer.ApplySetUp(replay.header);
+            player = new ReplayPlayer(world, replay);
+        }
+        else recorder = new ReplayRecorder(world, options);
         world.SceneManager.LoadScene(first);
         world.SceneManager.ApplyPendingLoad();
         if (options.FastForward is { } seconds) FastForward(seconds);
@@ -153,7 +168,8 @@ public sealed class DesktopGame : Game, IDisplayHost
             ScaleWindow(scale);
         }
 
-        if (world is not null)
+        if (player is not null) PlayBack();
+        else if (world is not null)
         {
             UpdatePicture();
             var mark = HostDiagnostics.StartCounting();
@@ -166,6 +182,21 @@ public sealed class DesktopGame : Game, IDisplayHost
             if (world.Application.quitRequested) Exit();
         }
         base.Update(gameTime);
+    }
+
+    // A frame of the replay, with its recorded seconds, screen and input; the window's own are left unheard.
+    private void PlayBack()
+    {
+        if (player!.Done)
+        {
+            ExitCode = ReplayRun.Report(options.Replay!, replay!, player.Verdict());
+            Exit();
+            return;
+        }
+        var seconds = player.BeforeFrame();
+        world!.RunFrame(seconds);
+        player.AfterFrame();
+        sound!.Update();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -225,6 +256,8 @@ public sealed class DesktopGame : Game, IDisplayHost
 
     protected override void UnloadContent()
     {
+        recorder?.Finish();
+        if (player is { Done: false }) Console.Error.WriteLine($"Wingstorm: {options.Replay} was not played to its end: the window was closed first");
         renderer?.Dispose();
         copier?.Dispose();
         font?.Dispose();
@@ -238,7 +271,8 @@ public sealed class DesktopGame : Game, IDisplayHost
     {
         var pp = GraphicsDevice.PresentationParameters;
         picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
-        if (world is not null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
+        // A play-back's screen is the recorded one: it turns the recorded pointer into the same world points.
+        if (world is not null && player is null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
     }
 
     // The window's own keys act at once; the game's keys go to the world with the next frame.

@@ -31,6 +31,7 @@ public static class HeadlessRun
             Console.Error.WriteLine($"Wingstorm: {error}");
             return CommandLine.UsageExitCode;
         }
+        var recorder = new ReplayRecorder(host.World, options);
         host.LoadScene(first);
 
         var time = host.World.Time;
@@ -53,6 +54,7 @@ public static class HeadlessRun
                 break;
             }
         }
+        recorder.Finish();
         var scene = host.World.SceneManager.activeSceneName;
         // The summary goes to the error stream, so that the standard output of a level run is its one JSON line.
         Console.Error.WriteLine(FormattableString.Invariant(

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Wingstorm.Core;
+using Wingstorm.Level;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Desktop;
@@ -28,16 +29,29 @@ public static class Program
 
         // A run without a seed of its own is given one here, so that the seed logged is the one played and --seed repeats it.
         options = options with { Seed = options.Seed ?? unchecked((int)Startup.SeedFor(options)) };
-        LaunchOptions.Current = options;
         if (options.Content is not null) Assets.Root = options.Content;
         if (options.CheckContent) return Startup.CheckContentAlone();
+        Replay? replay = null;
+        if (options.Replay is { } replayFile)
+        {
+            replay = ReplayRun.Load(replayFile, out var unreadable);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"Wingstorm: {unreadable}");
+                return CommandLine.UsageExitCode;
+            }
+            options = ReplayPlayer.OptionsFor(replay.header, options);
+        }
+        LaunchOptions.Current = options;
         // Before the data folder is claimed: a machine that cannot show the window says so and changes nothing.
         if (!options.Headless && !options.Campaign && !DisplayCheck.DisplayFound())
         {
             Console.Error.WriteLine($"Wingstorm: {DisplayCheck.NoDisplay}");
             return StartFailedExitCode;
         }
-        if (options.DataDir is not null) DataFolder.Override(options.DataDir);
+        // A play-back keeps to a folder of its own: it changes nothing of the player's.
+        var playbackFolder = replay is null ? null : ReplayRun.MakeFolder(options);
+        if ((playbackFolder ?? options.DataDir) is { } folder) DataFolder.Override(folder);
         Log.DebugEnabled = options.DebugLog || Environment.GetEnvironmentVariable(CommandLine.DebugLogVariable) is { Length: > 0 } v && v != "0";
 
         // Before anything is written: a second copy on the same folder leaves the first's save and log alone.
@@ -45,6 +59,7 @@ public static class Program
         {
             Console.Error.WriteLine($"Wingstorm: {problem}");
             if (!options.Headless && !options.Campaign) SayInTheWindow(options, problem);
+            if (playbackFolder is not null) Directory.Delete(playbackFolder, recursive: true);
             return StartFailedExitCode;
         }
         int? code = null;
@@ -55,10 +70,12 @@ public static class Program
             Log.OpenFile();
             Log.Note($"Run begins: Wingstorm {Version}, seed {options.Seed}, options: {Shown(args)}");
             // A player who starts the window from a terminal learns once where to look when something goes wrong.
-            if (!options.Headless && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
+            if (!options.Headless && replay is null && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
             var blocking = Startup.CheckContent(options);
-            if (blocking.Count > 0 && (options.Headless || options.Campaign)) return (code = Startup.ContentExitCode).Value;
-            var played = options.Campaign ? CampaignRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
+            if (blocking.Count > 0 && (options.Headless || options.Campaign || replay is not null)) return (code = Startup.ContentExitCode).Value;
+            if (replay is not null && ReplayRun.RefuseOtherContent(options.Replay!, replay) is { } other) return (code = other).Value;
+            var played = replay is not null ? options.Headless ? ReplayRun.Headless(options, replay) : RunWindow(options, replay)
+                : options.Campaign ? CampaignRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
             return (code = blocking.Count > 0 ? Startup.ContentExitCode : played).Value;
         }
         catch (Exception e) when (e is DataException or MissingAssetException)
@@ -74,6 +91,7 @@ public static class Program
             Log.Note(code is { } c ? $"Run ends: exit code {c}" : "Run ends: stopped by an unexpected error");
             Log.CloseFile();
             DataFolder.Release();
+            if (playbackFolder is not null) Directory.Delete(playbackFolder, recursive: true);
         }
     }
 
@@ -101,9 +119,9 @@ public static class Program
         }
     }
 
-    private static int RunWindow(LaunchOptions options)
+    private static int RunWindow(LaunchOptions options, Replay? replay = null)
     {
-        using var game = new DesktopGame(options);
+        using var game = new DesktopGame(options, replay: replay);
         game.Run();
         return game.ExitCode;
     }

@@ -18,7 +18,8 @@ namespace Wingstorm.Platform;
 /// the order they were added.</para>
 /// <para><b>Order of one frame</b> (<see cref="World.RunFrame"/>):</para>
 /// <list type="number">
-/// <item>A scene load asked for outside any frame is carried out.</item>
+/// <item>A scene load asked for outside any frame is carried out; background scene loads do their main-thread part
+/// of the work and are done when their content is ready.</item>
 /// <item>Input: the host's pointer, touches and keys become this frame's state; focus lost or regained reaches every
 /// behaviour's <c>OnApplicationFocus</c>.</item>
 /// <item>Time: game time advances by the frame time (at most <see cref="Time.maximumDeltaTime"/>) times the time scale.</item>

@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.Intrinsics;
 
 namespace Wingstorm.Platform;
@@ -28,7 +27,8 @@ internal sealed class ContactGrid
     // A shape is in one of two groups per layer: its object listens, or it does not. Two deaf groups never meet.
     private const int Groups = 2 * ContactLayers.Most;
 
-    private const int Lanes = 8;
+    // Shapes compared at a time.
+    internal const int Lanes = 8;
 
     private readonly int[] sizeCounts = new int[SizeBins];
     private readonly int[] groupOf = new int[Groups];
@@ -44,6 +44,7 @@ internal sealed class ContactGrid
     private float[] orderedX = new float[64 + Lanes];
     private float[] orderedY = new float[64 + Lanes];
     private float[] orderedBound = new float[64 + Lanes];
+    private int[] orderedSlot = new int[64 + Lanes];
     private int[] cellStart = new int[65];
     private Placed[] large = new Placed[16];
     private readonly int[] largeStart = new int[Groups + 1];
@@ -198,6 +199,7 @@ internal sealed class ContactGrid
             orderedX = new float[ordered.Length + Lanes];
             orderedY = new float[ordered.Length + Lanes];
             orderedBound = new float[ordered.Length + Lanes];
+            orderedSlot = new int[ordered.Length + Lanes];
         }
         if (large.Length < largeCount) large = new Placed[Math.Max(largeCount, large.Length * 2)];
 
@@ -215,6 +217,7 @@ internal sealed class ContactGrid
                 orderedX[at] = r.x;
                 orderedY[at] = r.y;
                 orderedBound[at] = r.bound;
+                orderedSlot[at] = s;
             }
             else large[largeStart[-1 - key]++] = placed;
         }
@@ -334,8 +337,8 @@ internal sealed class ContactGrid
             var dy = y - Vector256.Create<float>(orderedY.AsSpan(q, Lanes));
             var reach = bound + Vector256.Create<float>(orderedBound.AsSpan(q, Lanes));
             var meet = Vector256.LessThan(dx * dx + dy * dy, reach * reach).ExtractMostSignificantBits();
-            if (to - q < Lanes) meet &= (1u << (to - q)) - 1;
-            for (; meet != 0; meet &= meet - 1) finder.Met(in shape, in ordered[q + BitOperations.TrailingZeroCount(meet)]);
+            meet &= (uint)((1UL << Math.Min(to - q, Lanes)) - 1);
+            finder.Met(shape.slot, Vector256.Create<int>(orderedSlot.AsSpan(q, Lanes)), meet);
         }
     }
 
@@ -343,7 +346,7 @@ internal sealed class ContactGrid
     {
         var run = large.AsSpan(from, to - from);
         foreach (ref readonly var other in run)
-            if (BoundsMeet(in shape, in other)) finder.Met(in shape, in other);
+            if (BoundsMeet(in shape, in other)) finder.Met(shape.slot, other.slot);
     }
 
     // For two circles the same sums, in the same order, as the exact test: for them this is the exact test.
@@ -375,9 +378,6 @@ internal readonly struct Placed
     public readonly float y;
     public readonly float bound;
     public readonly int slot;
-    public readonly long owner;
-    public readonly bool round;
-    public readonly bool parented;
 
     public Placed(in ShapeSpot spot, int slot)
     {
@@ -385,8 +385,5 @@ internal readonly struct Placed
         y = spot.y;
         bound = spot.bound;
         this.slot = slot;
-        owner = spot.owner;
-        round = spot.round;
-        parented = spot.parented;
     }
 }

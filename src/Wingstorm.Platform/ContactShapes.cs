@@ -84,7 +84,7 @@ internal static class ShapeTests
     // A circle against a circle or a box: the distance from the circle's centre to the other shape's core (a box;
     // for a circle, a point) against the two radii. For two circles the sums are exactly those of the broad phase.
     // (dx, dy) goes from the other shape's centre to the circle's.
-    private static bool RoundTouches(in ShapeBody other, float dx, float dy, float radius)
+    public static bool RoundTouches(in ShapeBody other, float dx, float dy, float radius)
     {
         var lx = dx * other.cos + dy * other.sin;
         var ly = -dx * other.sin + dy * other.cos;
@@ -97,7 +97,7 @@ internal static class ShapeTests
     // Separating axes: the two axes of each box. On its own axes a box's shadow is its half sides; the other box's
     // is found from the cosines between the axes. Only the lengths of (dx, dy) along the axes count, so either box's
     // centre may be taken from the other's.
-    private static bool BoxBox(in ShapeBody a, in ShapeBody b, float dx, float dy)
+    public static bool BoxBox(in ShapeBody a, in ShapeBody b, float dx, float dy)
     {
         var c00 = MathF.Abs(a.cos * b.cos + a.sin * b.sin);
         var c01 = MathF.Abs(a.sin * b.cos - a.cos * b.sin);
@@ -105,9 +105,10 @@ internal static class ShapeTests
         var alongA1 = MathF.Abs(-dx * a.sin + dy * a.cos);
         var alongB0 = MathF.Abs(dx * b.cos + dy * b.sin);
         var alongB1 = MathF.Abs(-dx * b.sin + dy * b.cos);
-        return alongA0 < a.halfX + b.halfX * c00 + b.halfY * c01
-            && alongA1 < a.halfY + b.halfX * c01 + b.halfY * c00
-            && alongB0 < b.halfX + a.halfX * c00 + a.halfY * c01
-            && alongB1 < b.halfY + a.halfX * c01 + a.halfY * c00;
+        // All four axes are tested, not the first that parts them, so that the answer costs no branch.
+        return (alongA0 < a.halfX + b.halfX * c00 + b.halfY * c01)
+            & (alongA1 < a.halfY + b.halfX * c01 + b.halfY * c00)
+            & (alongB0 < b.halfX + a.halfX * c00 + a.halfY * c01)
+            & (alongB1 < b.halfY + a.halfX * c01 + a.halfY * c00);
     }
 }

@@ -1,3 +1,6 @@
+using System.Numerics;
+using System.Runtime.Intrinsics;
+
 namespace Wingstorm.Platform;
 
 /// <summary>
@@ -19,9 +22,10 @@ namespace Wingstorm.Platform;
 /// one. A pair that can no longer be formed ends like one that stopped touching.</item>
 /// <item><c>previous</c> holds the pairs touching after the last step, by the slots of that time: closing up renumbers
 /// it, dropping pairs of gone shapes (a gone shape leaves without an exit).</item>
-/// <item>A step finds the candidate pairs in the grid, keeps those that pass the exact test, puts them in order
-/// with two counting sorts and compares them with the last step's, then swaps the two snapshots before any
-/// behaviour is told, so that a behaviour that throws cannot make a pair start twice.</item>
+/// <item>A step finds the candidate pairs in the grid (or among every pair, when asked to leave the grid out), keeps
+/// those that pass the exact test, puts them in order with two counting sorts and compares them with the last step's,
+/// then swaps the two snapshots before any behaviour is told, so that a behaviour that throws cannot make a pair
+/// start twice.</item>
 /// <item>Every array is read and written through checked indexes; working arrays only grow, so that steady steps
 /// allocate nothing.</item>
 /// </list>
@@ -65,6 +69,12 @@ public sealed class ContactSystem
             for (var s = 0; s < slotCount; s++) ReadAgain(s);
         }
     }
+
+    /// <summary>
+    /// Leaves the grid out: every pair of shapes is tested, as a plain all-pairs loop would (slow). A baseline to
+    /// measure the grid against and a check of it, for it forms, tests and tells exactly the pairs the grid does.
+    /// </summary>
+    public bool TestEveryPair { get; set; }
 
     /// <summary>Side of the grid cells of the last step, in world units (about the size of the larger shapes).</summary>
     public float CellSize => grid.CellSize;
@@ -137,9 +147,14 @@ public sealed class ContactSystem
     internal void Step()
     {
         ReadChangedShapes();
-        grid.Build(spots.AsSpan(0, slotCount), layers);
-        finder.Begin(records, slotCount);
-        grid.Scan(finder);
+        finder.Begin(records, spots, slotCount);
+        if (TestEveryPair) MeetEveryPair();
+        else
+        {
+            grid.Build(spots.AsSpan(0, slotCount), layers);
+            grid.Scan(finder);
+        }
+        finder.Sift();
         // The older snapshot is overwritten; the last step's stays readable for the exits.
         var now = current;
         var before = previous;
@@ -148,6 +163,27 @@ public sealed class ContactSystem
         current = before;
         previous = now;
         Deliver(now, before, enterCount, exitCount);
+    }
+
+    // The grid's candidates without the grid: every pair of usable shapes whose bounding circles meet (the grid's
+    // sums), whose layers touch and of which one listens.
+    private void MeetEveryPair()
+    {
+        for (var s = 0; s < slotCount; s++)
+        {
+            ref readonly var a = ref spots[s];
+            if (a.group < 0) continue;
+            for (var t = s + 1; t < slotCount; t++)
+            {
+                ref readonly var b = ref spots[t];
+                var dx = a.x - b.x;
+                var dy = a.y - b.y;
+                var reach = a.bound + b.bound;
+                if (b.group < 0 || !(dx * dx + dy * dy < reach * reach)) continue;
+                var heard = ((a.group | b.group) & 1) != 0;
+                if (heard && layers.Touches(a.group >> 1, b.group >> 1)) finder.Met(s, t);
+            }
+        }
     }
 
     // ======================= the shapes =======================
@@ -346,12 +382,29 @@ internal sealed class Snapshot
 }
 
 /// <summary>
-/// The narrow phase: keeps the candidate pairs of shapes on different objects (neither under the other) that pass
-/// the exact test, and puts them in slot order.
+/// The narrow phase: takes the candidate pairs the grid finds, keeps those of shapes on different objects (neither
+/// under the other) that pass the exact test, and puts them in slot order.
 /// </summary>
+/// <remarks>
+/// Whether a pair's bounding circles meet, and which kinds of shape it joins, are as good as random: a branch on
+/// either is mispredicted about every other time, and that cost more than all the arithmetic. So the candidates are
+/// written down without branching on whether they meet, then sorted by kind without branching, and each kind's exact
+/// tests run in a loop of their own that keeps the touching pairs without branching on the result.
+/// </remarks>
 internal sealed class PairFinder
 {
+    // For each set of lanes (a byte of bits), the lanes' numbers in order, then zeros: the shuffle that packs the
+    // set lanes to the front of a vector.
+    private static readonly int[] Packing = MakePacking();
+
     private ShapeRecord[] records = [];
+    private ShapeSpot[] spots = [];
+    // Candidate pairs in the order the grid met them, by their two slots (either may be the lower).
+    private int[] metFirst = new int[256];
+    private int[] metSecond = new int[256];
+    private int metCount;
+    // The candidates that wait for an exact test (see Sift).
+    private long[] tested = new long[256];
     private long[] found = new long[256];
     private long[] byHigher = new long[256];
     private int foundCount;
@@ -364,37 +417,117 @@ internal sealed class PairFinder
     /// <summary>Candidate pairs given to the exact test in the last step.</summary>
     public int candidates;
 
-    public void Begin(ShapeRecord[] shapes, int slotCount)
+    public void Begin(ShapeRecord[] shapes, ShapeSpot[] shapeSpots, int slotCount)
     {
         records = shapes;
+        spots = shapeSpots;
         slots = slotCount;
         if (lowerRuns.Length < slotCount + 1)
         {
             lowerRuns = new int[Math.Max(slotCount + 1, lowerRuns.Length * 2)];
             higherRuns = new int[lowerRuns.Length];
         }
+        metCount = 0;
         foundCount = 0;
         candidates = 0;
     }
 
-    /// <summary>Two shapes whose bounding circles meet.</summary>
-    public void Met(in Placed a, in Placed b)
+    /// <summary>
+    /// The shape in <paramref name="slot"/> against a vector's worth of others: those whose bit is set in
+    /// <paramref name="meet"/> are candidates. They are packed to the front of the vector, and the whole vector is
+    /// written, so that only as many are counted as there are candidates.
+    /// </summary>
+    public void Met(int slot, Vector256<int> others, uint meet)
     {
-        if (a.owner == b.owner) return;
-        // Only a shape whose object has a parent can be part of one unit with another.
-        if ((a.parented || b.parented) && Related(records[a.slot].shape!.owner!, records[b.slot].shape!.owner!)) return;
-        candidates++;
-        // Two circles whose bounding circles meet touch: the broad phase's sums are the exact test's.
-        if (!(a.round && b.round) && !ShapeTests.Overlap(in records[a.slot].body, in records[b.slot].body, a.x - b.x, a.y - b.y)) return;
-        var (lower, higher) = a.slot < b.slot ? (a.slot, b.slot) : (b.slot, a.slot);
-        if (foundCount == found.Length)
+        if (metCount + ContactGrid.Lanes > metFirst.Length)
         {
-            Array.Resize(ref found, found.Length * 2);
-            byHigher = new long[found.Length];
+            Array.Resize(ref metFirst, Math.Max(metCount + ContactGrid.Lanes, metFirst.Length * 2));
+            Array.Resize(ref metSecond, metFirst.Length);
         }
-        found[foundCount++] = Pair(lower, higher);
-        lowerRuns[lower + 1]++;
-        higherRuns[higher + 1]++;
+        Vector256.Create(slot).CopyTo(metFirst.AsSpan(metCount, ContactGrid.Lanes));
+        var packed = Vector256.Create<int>(Packing.AsSpan((int)meet * ContactGrid.Lanes, ContactGrid.Lanes));
+        Vector256.Shuffle(others, packed).CopyTo(metSecond.AsSpan(metCount, ContactGrid.Lanes));
+        metCount += BitOperations.PopCount(meet);
+    }
+
+    /// <summary>Two shapes whose bounding circles meet.</summary>
+    public void Met(int slot, int other)
+    {
+        if (metCount == metFirst.Length)
+        {
+            Array.Resize(ref metFirst, metFirst.Length * 2);
+            Array.Resize(ref metSecond, metFirst.Length);
+        }
+        metFirst[metCount] = slot;
+        metSecond[metCount++] = other;
+    }
+
+    /// <summary>
+    /// Keeps the candidates that touch. Candidates of one object or of one unit are dropped; two circles are kept at
+    /// once; the rest wait for their exact tests, a circle and a box from the front of the list (circle first), two
+    /// boxes from its back.
+    /// </summary>
+    public void Sift()
+    {
+        // At most every candidate is kept, or tested.
+        if (found.Length < metCount)
+        {
+            found = new long[Math.Max(metCount, found.Length * 2)];
+            byHigher = new long[found.Length];
+            tested = new long[found.Length];
+        }
+        var last = tested.Length - 1;
+        int kept = 0, circleAndBox = 0, twoBoxes = 0;
+        for (var k = 0; k < metCount; k++)
+        {
+            int first = metFirst[k], second = metSecond[k];
+            ref readonly var a = ref spots[first];
+            ref readonly var b = ref spots[second];
+            if (a.owner == b.owner) continue;
+            // Only a shape whose object has a parent can be part of one unit with another.
+            if ((a.parented || b.parented) && Related(records[first].shape!.owner!, records[second].shape!.owner!)) continue;
+            int roundA = a.round ? 1 : 0, roundB = b.round ? 1 : 0;
+            // Two circles whose bounding circles meet touch: the broad phase's sums are the exact test's.
+            Keep(first, second, roundA & roundB, ref kept);
+            // Both places are written and only the right one counted; the circle goes first by a swap of bits.
+            var swap = (roundA - 1) & (first ^ second);
+            var pair = Pair(first ^ swap, second ^ swap);
+            tested[circleAndBox] = pair;
+            tested[last - twoBoxes] = pair;
+            circleAndBox += roundA ^ roundB;
+            twoBoxes += (roundA | roundB) ^ 1;
+        }
+        candidates = kept + circleAndBox + twoBoxes;
+        foreach (var pair in tested.AsSpan(0, circleAndBox))
+        {
+            int circle = Lower(pair), box = Higher(pair);
+            ref readonly var c = ref spots[circle];
+            ref readonly var b = ref spots[box];
+            var touching = ShapeTests.RoundTouches(in records[box].body, c.x - b.x, c.y - b.y, records[circle].body.radius);
+            Keep(circle, box, touching ? 1 : 0, ref kept);
+        }
+        foreach (var pair in tested.AsSpan(last - twoBoxes + 1, twoBoxes))
+        {
+            int first = Lower(pair), second = Higher(pair);
+            ref readonly var a = ref spots[first];
+            ref readonly var b = ref spots[second];
+            var touching = ShapeTests.BoxBox(in records[first].body, in records[second].body, a.x - b.x, a.y - b.y);
+            Keep(first, second, touching ? 1 : 0, ref kept);
+        }
+        foundCount = kept;
+    }
+
+    // The pair is written in slot order whether it touches or not (one is 1 when it does); only a touching one is
+    // counted. Which slot is the lower is found by arithmetic, not by a branch that would guess wrong half the time.
+    private void Keep(int x, int y, int one, ref int kept)
+    {
+        var below = (x - y) >> 31;
+        var lower = y + ((x - y) & below);
+        var higher = x + y - lower;
+        found[kept] = Pair(lower, higher);
+        kept += one;
+        lowerRuns[lower + 1] += one;
+        higherRuns[higher + 1] += one;
     }
 
     /// <summary>
@@ -425,6 +558,18 @@ internal sealed class PairFinder
     public static int Lower(long pair) => (int)(pair >> 32);
 
     public static int Higher(long pair) => (int)(uint)pair;
+
+    private static int[] MakePacking()
+    {
+        var table = new int[(1 << ContactGrid.Lanes) * ContactGrid.Lanes];
+        for (var bits = 0; bits < 1 << ContactGrid.Lanes; bits++)
+        {
+            var at = bits * ContactGrid.Lanes;
+            for (var lane = 0; lane < ContactGrid.Lanes; lane++)
+                if ((bits & (1 << lane)) != 0) table[at++] = lane;
+        }
+        return table;
+    }
 
     private static bool Related(GameObject a, GameObject b)
     {

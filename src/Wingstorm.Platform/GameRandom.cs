@@ -27,6 +27,17 @@ public sealed class GameRandom
         NextUInt();
     }
 
+    /// <summary>Where the generator stands: with <see cref="Seed"/>, all that <see cref="Restore"/> needs to go on from here.</summary>
+    public ulong State => state;
+
+    /// <summary>Puts the generator back where <see cref="State"/> said it stood, so that it draws the same numbers again.</summary>
+    public void Restore(ulong seed, ulong savedState)
+    {
+        Seed = seed;
+        increment = DefaultStream | 1UL;
+        state = savedState;
+    }
+
     /// <summary>32 uniformly drawn bits.</summary>
     public uint NextUInt()
     {

@@ -184,26 +184,18 @@ public sealed class HeadlessHost
     /// </summary>
     public ulong StateHash(Func<GameObject, double>? extra = null)
     {
-        var hash = 14695981039346656037UL;
-        void Mix(ulong v)
-        {
-            for (var i = 0; i < 8; i++)
-            {
-                hash ^= (v >> (i * 8)) & 0xFF;
-                hash *= 1099511628211UL;
-            }
-        }
+        var hash = new Fnv64();
         foreach (var go in World.Objects)
         {
-            foreach (var ch in go.name) Mix(ch);
-            Mix(go.activeInHierarchy ? 1UL : 0UL);
+            foreach (var ch in go.name) hash.Add((ulong)ch);
+            hash.Add(go.activeInHierarchy ? 1UL : 0UL);
             var p = go.transform.position;
-            Mix(BitConverter.SingleToUInt32Bits(p.X));
-            Mix(BitConverter.SingleToUInt32Bits(p.Y));
-            Mix(BitConverter.SingleToUInt32Bits(go.transform.rotation));
-            if (extra is not null) Mix(BitConverter.DoubleToUInt64Bits(extra(go)));
+            hash.Add((ulong)BitConverter.SingleToUInt32Bits(p.X));
+            hash.Add((ulong)BitConverter.SingleToUInt32Bits(p.Y));
+            hash.Add((ulong)BitConverter.SingleToUInt32Bits(go.transform.rotation));
+            if (extra is not null) hash.Add(BitConverter.DoubleToUInt64Bits(extra(go)));
         }
-        return hash;
+        return hash.Value;
     }
 
     private Vector2 WorldToScreen(Vector2 worldPoint)

@@ -22,6 +22,28 @@ public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 /// <summary>One finger on the screen this frame; positions in screen pixels, origin bottom left, y up.</summary>
 public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase);
 
+/// <summary>A set of switches as fed between two frames, one bit each: held now, pressed and released since the last frame.</summary>
+public readonly record struct SwitchFeed(ulong Held, ulong Pressed, ulong Released);
+
+/// <summary>
+/// Everything fed to an <see cref="Input"/> between two frames: what a recording keeps of each frame, and all that a
+/// play-back needs to give the next frame the same input.
+/// </summary>
+public sealed record InputFeed(Vector2 Pointer, Vector2 LeftStick, SwitchFeed Buttons, SwitchFeed Keys, SwitchFeed Gamepad, Touch[] Touches)
+{
+    /// <summary>The same feed to the bit (so that 0 and −0 differ, as they may to the game).</summary>
+    public bool Equals(InputFeed? other) =>
+        other is not null && SameBits(Pointer, other.Pointer) && SameBits(LeftStick, other.LeftStick) && Buttons == other.Buttons
+        && Keys == other.Keys && Gamepad == other.Gamepad && Touches.AsSpan().SequenceEqual(other.Touches);
+
+    public override int GetHashCode() => HashCode.Combine(Pointer, LeftStick, Buttons, Keys, Gamepad, Touches.Length);
+
+    /// <summary>Two points whose coordinates have the same bits.</summary>
+    public static bool SameBits(Vector2 a, Vector2 b) =>
+        BitConverter.SingleToUInt32Bits(a.X) == BitConverter.SingleToUInt32Bits(b.X)
+        && BitConverter.SingleToUInt32Bits(a.Y) == BitConverter.SingleToUInt32Bits(b.Y);
+}
+
 /// <summary>
 /// The input of one world for the current frame, fed by the host between frames. Screen positions are pixels with
 /// the origin at the bottom left and y up; <see cref="Camera.ScreenToWorldPoint"/> turns them into world points.
@@ -31,6 +53,9 @@ public sealed class Input
     private const int Buttons = 3;
     private static readonly int KeyCount = Enum.GetValues<KeyCode>().Length;
     private static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    /// <summary>Each set of switches fits the bits of one <see cref="SwitchFeed"/> word.</summary>
+    public const int MostSwitches = 64;
 
     private readonly Switches buttons = new(Buttons);
     private readonly Switches keys = new(KeyCount);
@@ -135,6 +160,25 @@ public sealed class Input
         foreach (var t in fingers) feedTouches.Add(t);
     }
 
+    // ---- recorded and played back ----
+
+    /// <summary>What the host (or the game itself, flying a plane) has fed since the last frame: the next frame's input.</summary>
+    public InputFeed CaptureFeed() => new(
+        feedPointer, feedLeftStick, buttons.Capture(), keys.Capture(), gamepad.Capture(),
+        feedTouches.Count == 0 ? [] : feedTouches.ToArray());
+
+    /// <summary>Puts a captured feed in place of whatever was fed since the last frame: the next frame sees exactly it.</summary>
+    public void ReplaceFeed(InputFeed feed)
+    {
+        feedPointer = feed.Pointer;
+        feedLeftStick = new Vector2(Axis(feed.LeftStick.X), Axis(feed.LeftStick.Y));
+        buttons.Replace(feed.Buttons);
+        keys.Replace(feed.Keys);
+        gamepad.Replace(feed.Gamepad);
+        feedTouches.Clear();
+        feedTouches.AddRange(feed.Touches);
+    }
+
     internal void BeginFrame()
     {
         pointer = new Vector3(feedPointer, 0f);
@@ -163,7 +207,9 @@ public sealed class Input
     /// </summary>
     private sealed class Switches(int count)
     {
-        private readonly bool[] feedHeld = new bool[count];
+        // A set is captured as the bits of one word each (SwitchFeed).
+        private readonly bool[] feedHeld = count <= MostSwitches ? new bool[count]
+            : throw new ArgumentOutOfRangeException(nameof(count), count, $"A set of switches holds at most {MostSwitches}.");
         private readonly bool[] feedPressed = new bool[count];
         private readonly bool[] feedReleased = new bool[count];
         private readonly bool[] held = new bool[count];
@@ -182,6 +228,29 @@ public sealed class Input
             feedHeld[i] = isHeld;
             if (isHeld) feedPressed[i] = true;
             else feedReleased[i] = true;
+        }
+
+        public SwitchFeed Capture()
+        {
+            ulong h = 0, p = 0, r = 0;
+            for (var i = 0; i < feedHeld.Length; i++)
+            {
+                if (feedHeld[i]) h |= 1UL << i;
+                if (feedPressed[i]) p |= 1UL << i;
+                if (feedReleased[i]) r |= 1UL << i;
+            }
+            return new SwitchFeed(h, p, r);
+        }
+
+        // Bits past the set's own count are dropped: they name nothing.
+        public void Replace(SwitchFeed feed)
+        {
+            for (var i = 0; i < feedHeld.Length; i++)
+            {
+                feedHeld[i] = (feed.Held >> i & 1) != 0;
+                feedPressed[i] = (feed.Pressed >> i & 1) != 0;
+                feedReleased[i] = (feed.Released >> i & 1) != 0;
+            }
         }
 
         public void BeginFrame()

@@ -1,34 +1,61 @@
 namespace Wingstorm.Platform;
 
+/// <summary>
+/// What a host does to have a scene's content ready before the scene is built: its pictures decoded and on the
+/// graphics card, its sounds read. Content already ready costs nothing.
+/// </summary>
+public interface IContentLoader
+{
+    /// <summary>Starts making the content at <paramref name="paths"/> ready (a path ending in "/" is a folder).</summary>
+    IContentLoad Begin(IReadOnlyList<string> paths);
+}
+
+/// <summary>One piece of loading under way, begun by an <see cref="IContentLoader"/>.</summary>
+public interface IContentLoad
+{
+    /// <summary>The share of the work done, from 0 to 1.</summary>
+    float progress { get; }
+
+    /// <summary>Does the part of the work that belongs to the main thread, between frames; true once all of it is done.</summary>
+    bool Advance();
+}
+
 /// <summary>A scene load running in the background: its progress from 0 to 1 and whether it is done.</summary>
 public sealed class SceneLoadOperation
 {
-    internal int framesLeft;
-    internal int framesTotal;
+    private readonly IContentLoad? content;
 
-    internal SceneLoadOperation(string sceneName, int frames)
+    internal SceneLoadOperation(string sceneName, IContentLoad? content)
     {
         this.sceneName = sceneName;
-        framesLeft = framesTotal = Math.Max(0, frames);
+        this.content = content;
+        // The load is checked in the frame it is started: content that is ready already makes it done at once.
+        Advance();
     }
 
     public string sceneName { get; }
 
-    /// <summary>From 0 to 1; 1 once the scene is ready.</summary>
-    public float progress => framesTotal == 0 ? 1f : 1f - (float)framesLeft / framesTotal;
+    /// <summary>From 0 to 1, as the scene's content is loaded; 1 once the scene is ready.</summary>
+    public float progress => isDone ? 1f : Math.Clamp(content!.progress, 0f, 1f);
 
-    public bool isDone => framesLeft == 0;
+    public bool isDone { get; private set; }
 
     /// <summary>When set (the default), the scene replaces the current one after the frame in which it is ready.</summary>
     public bool allowSceneActivation { get; set; } = true;
 
     internal bool activated;
+
+    internal void Advance()
+    {
+        if (!isDone) isDone = content is null || content.Advance();
+    }
 }
 
 /// <summary>
 /// The scenes of one world: a registry of names and the code that builds each, and the loading of one at a time.
 /// A load takes effect after the current frame: every object not kept across loads is destroyed, then the new
-/// scene is built and its objects wake together.
+/// scene is built and its objects wake together. A background load first has the host make the scene's content
+/// ready (<see cref="ContentLoader"/>, <see cref="ContentOf"/>), advancing at the start of each frame.
 /// </summary>
 public sealed class SceneManager
 {
@@ -42,11 +69,20 @@ public sealed class SceneManager
     /// <summary>The name of the scene last loaded; empty before the first.</summary>
     public string activeSceneName { get; private set; } = "";
 
-    /// <summary>How many frames a background load takes to be ready (0: ready at once).</summary>
-    public int BackgroundLoadFrames { get; set; }
+    /// <summary>The host's loader of pictures and sounds; without one (a headless run) a background load is ready at once.</summary>
+    public IContentLoader? ContentLoader { get; set; }
+
+    /// <summary>The content paths a scene needs, asked when its background load starts; none when unset.</summary>
+    public Func<string, IReadOnlyList<string>>? ContentOf { get; set; }
 
     /// <summary>Raised after a scene has been built and its objects have woken.</summary>
     public event Action<string>? sceneLoaded;
+
+    /// <summary>The scene named is about to be replaced; its objects are still all there.</summary>
+    public event Action<string>? sceneLeaving;
+
+    /// <summary>The scene named is about to be built: the old one is gone and nothing of the new one exists yet.</summary>
+    public event Action<string>? sceneBuilding;
 
     /// <summary>Registers the code that builds a scene; a second registration of a name replaces the first.</summary>
     public void Register(string name, Action<World> build)
@@ -70,9 +106,16 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneAsync(string name)
     {
         Require(name);
-        var op = new SceneLoadOperation(name, BackgroundLoadFrames);
+        var paths = ContentOf?.Invoke(name) ?? [];
+        var op = new SceneLoadOperation(name, ContentLoader is null || paths.Count == 0 ? null : ContentLoader.Begin(paths));
         background.Add(op);
         return op;
+    }
+
+    // Before the frame's behaviours run, so that a load whose work ended since the last frame is seen done in this one.
+    internal void AdvanceLoads()
+    {
+        foreach (var op in background) op.Advance();
     }
 
     internal void FrameEnded()
@@ -80,7 +123,6 @@ public sealed class SceneManager
         for (var i = background.Count - 1; i >= 0; i--)
         {
             var op = background[i];
-            if (op.framesLeft > 0) op.framesLeft--;
             if (op.isDone && op.allowSceneActivation && !op.activated)
             {
                 op.activated = true;
@@ -97,9 +139,11 @@ public sealed class SceneManager
         var name = pending;
         pending = null;
         world.MakeCurrent();
+        if (activeSceneName.Length > 0) sceneLeaving?.Invoke(activeSceneName);
         world.DestroyScene();
         background.Clear();
         activeSceneName = name;
+        sceneBuilding?.Invoke(name);
         var opened = world.BeginBatch();
         try
         {

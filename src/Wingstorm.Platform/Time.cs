@@ -64,6 +64,26 @@ public sealed class Time
 
     private double accumulator;
 
+    /// <summary>Where the clocks stand between two frames: what a recording needs to run the next frames on the same clock.</summary>
+    public ClockState Capture() => new(gameTime, fixedGameTime, realTime, accumulator, frameCount, stepCount, scale,
+        fixedDeltaTime, maximumDeltaTime, maximumStepsPerFrame);
+
+    /// <summary>Sets the clocks to a captured state (between frames only).</summary>
+    public void Restore(ClockState clock)
+    {
+        if (InFixedStep) throw new InvalidOperationException("The clocks cannot be set inside a physics step.");
+        gameTime = clock.GameTime;
+        fixedGameTime = clock.FixedGameTime;
+        realTime = clock.RealTime;
+        accumulator = clock.Accumulator;
+        frameCount = clock.FrameCount;
+        stepCount = clock.StepCount;
+        timeScale = clock.TimeScale;
+        fixedDeltaTime = clock.FixedDeltaTime;
+        maximumDeltaTime = clock.MaximumDeltaTime;
+        maximumStepsPerFrame = clock.MaximumStepsPerFrame;
+    }
+
     internal void BeginFrame(float frameSeconds)
     {
         if (frameSeconds < 0f || float.IsNaN(frameSeconds)) throw new ArgumentOutOfRangeException(nameof(frameSeconds), frameSeconds, "A frame cannot last a negative time.");
@@ -99,3 +119,8 @@ public sealed class Time
         InFixedStep = false;
     }
 }
+
+/// <summary>The clocks of a world between two frames, as <see cref="Time.Capture"/> takes them.</summary>
+public readonly record struct ClockState(
+    double GameTime, double FixedGameTime, double RealTime, double Accumulator, int FrameCount, long StepCount, float TimeScale,
+    float FixedDeltaTime, float MaximumDeltaTime, int MaximumStepsPerFrame);

@@ -159,15 +159,23 @@ public sealed partial class World
 
     // ======================= the frame =======================
 
+    /// <summary>A frame of the given real seconds is about to begin: the input fed for it is not yet read.</summary>
+    public event Action<float>? frameStarting;
+
+    /// <summary>A frame has ended, and any scene load it asked for has been carried out.</summary>
+    public event Action? frameEnded;
+
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds (see the order on <see cref="Behaviour"/>).</summary>
     public void RunFrame(float frameSeconds)
     {
         if (frameRunning) throw new InvalidOperationException("A frame is already running in this world.");
         current = this;
+        frameStarting?.Invoke(frameSeconds);
         frameRunning = true;
         try
         {
             SceneManager.ApplyPendingLoad();
+            SceneManager.AdvanceLoads();
 
             Input.BeginFrame();
             DeliverFocus();
@@ -224,6 +232,7 @@ public sealed partial class World
             frameRunning = false;
         }
         SceneManager.ApplyPendingLoad();
+        frameEnded?.Invoke();
     }
 
     /// <summary>The application lost (false) or regained (true) focus; behaviours hear of it at the next frame's start.</summary>
@@ -232,6 +241,9 @@ public sealed partial class World
         if (Application.isFocused == hasFocus && focusChange is null) return;
         focusChange = hasFocus;
     }
+
+    /// <summary>The focus change that the next frame will deliver, if any: part of that frame's input.</summary>
+    public bool? PendingFocusChange => focusChange;
 
     internal bool IsFrameRunning => frameRunning;
 

@@ -139,21 +139,6 @@ public sealed class LevelControlsWindowTests
     private static void Click(string display, string window, (int x, int y) at) =>
         Send(display, "mousemove", "--window", window, at.x.ToString(), at.y.ToString(), "click", "1");
 
-    private static string WaitFor(string display, string log, string line, Func<string>? then = null)
-    {
-        var until = DateTime.UtcNow + Patience;
-        while (DateTime.UtcNow < until)
-        {
-            if (File.Exists(log) && File.ReadAllText(log).Contains(line, StringComparison.Ordinal))
-            {
-                var found = then?.Invoke() ?? "found";
-                if (found.Length > 0) return found.Split('\n')[0];
-            }
-            Thread.Sleep(50);
-        }
-        throw new TimeoutException($"the log never said \"{line}\" within {Patience.TotalMinutes} minutes:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
-    }
-
     /// <summary>A window picture, 540 × 960, with its pixels counted by colour in a rectangle.</summary>
     private sealed class Shot
     {

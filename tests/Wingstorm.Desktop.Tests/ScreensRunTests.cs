@@ -127,6 +127,12 @@ public sealed class ScreensRunTests
             var text = File.ReadAllText(log);
             Assert.Contains("Not enough money", text);
             Assert.DoesNotContain("ERROR", text);
+            // The hangar's plane pictures are first loaded behind the loading screen: its bar fills over frames, never back.
+            var hangarLoad = Regex.Matches(text, @"Loading Upgrade : ([0-9.E-]+)%").Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
+            Assert.NotEmpty(hangarLoad);
+            Assert.Equal(hangarLoad.Order(), hangarLoad);
+            Assert.True(text.IndexOf("Pictures of Sprites", StringComparison.Ordinal) < text.IndexOf("Scene opened: Upgrade", StringComparison.Ordinal),
+                "the hangar opened before its pictures were loaded");
 
             var images = shots.Select(s => (s.screen, image: Load(s.file))).ToList();
             Assert.All(images, s => Assert.True((s.image.Width, s.image.Height) == (540, 960), $"{s.screen}: {s.image.Width}×{s.image.Height}"));

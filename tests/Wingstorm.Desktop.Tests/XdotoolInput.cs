@@ -18,4 +18,23 @@ internal static class XdotoolInput
         Thread.Sleep(30);
         return output;
     }
+
+    /// <summary>How long the game may take to show what a test waits for: a safety net for a very busy machine only.</summary>
+    public static readonly TimeSpan LogPatience = TimeSpan.FromMinutes(5);
+
+    /// <summary>Waits until the log holds the line and then, when given, until <paramref name="then"/> finds something (a window); returns its first line.</summary>
+    public static string WaitFor(string display, string log, string line, Func<string>? then = null)
+    {
+        var until = DateTime.UtcNow + LogPatience;
+        while (DateTime.UtcNow < until)
+        {
+            if (File.Exists(log) && File.ReadAllText(log).Contains(line, StringComparison.Ordinal))
+            {
+                var found = then?.Invoke() ?? "found";
+                if (found.Length > 0) return found.Split('\n')[0];
+            }
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"the log never said \"{line}\" within {LogPatience.TotalMinutes} minutes:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
+    }
 }

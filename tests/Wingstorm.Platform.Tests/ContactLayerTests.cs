@@ -4,7 +4,7 @@ namespace Wingstorm.Platform.Tests;
 public sealed class ContactLayerTests
 {
     // Planes and bullets of two sides: planes meet the other side's bullets, bullets never meet bullets.
-    private static ContactLayers TwoSides()
+    internal static ContactLayers TwoSides()
     {
         var layers = new ContactLayers();
         var ours = layers.Add("Ours", "Ours");

@@ -470,6 +470,57 @@ public sealed class ContactTests
         }
     }
 
+    /// <summary>
+    /// The same stirred field, its units tagged for two sides of a layer table and one in four deaf, flown twice: through
+    /// the grid, and testing every pair. Each step both must form the same candidates and tell the same enters and
+    /// exits in the same order.
+    /// </summary>
+    [Fact]
+    public void Under_layers_and_deaf_objects_the_grid_tells_exactly_what_testing_every_pair_tells()
+    {
+        var grid = new StirredField(testEveryPair: false);
+        var everyPair = new StirredField(testEveryPair: true);
+        var told = 0;
+        for (var step = 0; step < 150; step++)
+        {
+            grid.Step();
+            everyPair.Step();
+
+            Assert.True(everyPair.log.SequenceEqual(grid.log), $"step {step}: every pair told [{string.Join(", ", everyPair.log)}] but the grid [{string.Join(", ", grid.log)}]");
+            Assert.Equal(everyPair.World.Contacts.CandidatePairs, grid.World.Contacts.CandidatePairs);
+            told += grid.log.Count;
+        }
+        Assert.True(told > 1000, $"only {told} enters and exits: the field stirs too little to compare");
+    }
+
+    private sealed class StirredField
+    {
+        private static readonly string[] Tags = ["Ours", "OurShot", "Theirs", "TheirShot", "Crate"];
+        private readonly HeadlessHost host = new(seed: 13, frameSeconds: 0.02f);
+        private readonly GameRandom random = new(13);
+        private readonly List<GameObject> roots = new();
+        private int born;
+        public readonly List<string> log = new();
+
+        public StirredField(bool testEveryPair)
+        {
+            host.Scene("Field", _ => { });
+            host.LoadScene("Field");
+            World.Contacts.Layers = ContactLayerTests.TwoSides();
+            World.Contacts.TestEveryPair = testEveryPair;
+            for (var i = 0; i < 140; i++) roots.Add(Unit(World, random, log, born++, Tags));
+        }
+
+        public World World => host.World;
+
+        public void Step()
+        {
+            Stir(World, random, log, roots, ref born, Tags);
+            log.Clear();
+            host.AdvanceFrame();
+        }
+    }
+
     [Fact]
     public void A_behaviour_hears_of_contacts_once_it_joins_and_not_after_it_leaves()
     {
@@ -570,10 +621,12 @@ public sealed class ContactTests
     }
 
     // A plane, a bullet, a crate or a wall; some have a part under them, some carry a second shape.
-    private static GameObject Unit(World world, GameRandom random, List<string> log, int number)
+    // Given tags, a unit takes one of them, and one in four does not listen.
+    private static GameObject Unit(World world, GameRandom random, List<string> log, int number, string[]? tags = null)
     {
         var go = new GameObject($"U{number}", world);
-        go.AddComponent<Listener>().log = log;
+        if (tags is null || random.Range(0, 4) != 0) go.AddComponent<Listener>().log = log;
+        if (tags is not null) go.tag = tags[random.Range(0, tags.Length)];
         go.transform.position = new Vector3(random.Range(-4f, 4f), random.Range(-5f, 5f), 0f);
         go.transform.rotation = random.Range(0f, 360f);
         var kind = random.Range(0, 20);
@@ -611,21 +664,22 @@ public sealed class ContactTests
 
     // Moves and turns every unit, and now and then makes one jump far away and back, grow, switch off or on,
     // lose its shape for a while, change its shape's size or centre, ride on another unit or get off it, die (with
-    // whatever rides on it), or be born.
-    private static void Stir(World world, GameRandom random, List<string> log, List<GameObject> roots, ref int born)
+    // whatever rides on it), or be born; given tags, now and then take another.
+    private static void Stir(World world, GameRandom random, List<string> log, List<GameObject> roots, ref int born, string[]? tags = null)
     {
         for (var i = 0; i < roots.Count; i++)
         {
             var go = roots[i];
             if (go.IsGone)
             {
-                roots[i] = Unit(world, random, log, born++);
+                roots[i] = Unit(world, random, log, born++, tags);
                 continue;
             }
             var t = go.transform;
             var p = t.position;
             t.position = new Vector3(Math.Clamp(p.X + random.Range(-0.15f, 0.15f), -30f, 30f), Math.Clamp(p.Y + random.Range(-0.15f, 0.15f), -30f, 30f), 0f);
             t.rotation += random.Range(-20f, 20f);
+            if (tags is not null && random.Range(0, 60) == 0) go.tag = tags[random.Range(0, tags.Length)];
             switch (random.Range(0, 150))
             {
                 case 0: t.position = new Vector3(random.Range(-3000f, 3000f), random.Range(-3000f, 3000f), 0f); break;
@@ -638,7 +692,7 @@ public sealed class ContactTests
                     break;
                 case 5:
                     world.Destroy(go);
-                    roots[i] = Unit(world, random, log, born++);
+                    roots[i] = Unit(world, random, log, born++, tags);
                     break;
                 case 6:
                     switch (go.GetComponent<Collider>())

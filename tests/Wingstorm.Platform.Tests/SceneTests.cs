@@ -1,3 +1,5 @@
+using Wingstorm.Testing;
+
 namespace Wingstorm.Platform.Tests;
 
 /// <summary>Scenes by name: loaded after the frame, in the background, with objects kept across loads.</summary>
@@ -56,29 +58,49 @@ public sealed class SceneTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(3)]
-    public void A_background_load_reports_progress_and_replaces_the_scene_when_done(int frames)
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(4, 3)]
+    public void A_background_load_follows_its_content_and_replaces_the_scene_when_the_content_is_ready(int pieces, int framesToReady)
     {
         var built = new List<string>();
         var host = TwoScenes(built);
-        host.World.SceneManager.BackgroundLoadFrames = frames;
+        var loader = new PieceByPieceLoader();
+        var content = Enumerable.Range(0, pieces).Select(i => "Sprites/" + i).ToArray();
+        host.World.SceneManager.ContentLoader = loader;
+        host.World.SceneManager.ContentOf = name => name == "Game Play" ? content : [];
         host.LoadScene("Menu");
 
         var op = host.World.SceneManager.LoadSceneAsync("Game Play");
-        Assert.Equal(frames == 0, op.isDone);
+        // Checked in the frame it starts: content of one piece, or none, is ready at once.
+        Assert.Equal(pieces <= 1, op.isDone);
         var progress = new List<float> { op.progress };
-        while (!op.isDone)
+        while (host.World.SceneManager.activeSceneName != "Game Play")
         {
+            Assert.Equal(loader.Ready.Count == pieces, op.isDone);
+            Assert.Equal(pieces == 0 ? 1f : (float)loader.Ready.Count / pieces, op.progress);
             host.AdvanceFrame();
             progress.Add(op.progress);
         }
-        host.AdvanceFrame();
 
-        Assert.Equal("Game Play", host.World.SceneManager.activeSceneName);
-        Assert.Equal(1f, progress[^1]);
-        Assert.Equal(progress.OrderBy(p => p), progress);
-        Assert.Equal(frames + 1, progress.Count);
+        Assert.Equal(content, loader.Ready.Order(StringComparer.Ordinal));
+        Assert.Equal(["Menu", "Game Play"], built);
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal(framesToReady, progress.Count - 1);
+    }
+
+    [Fact]
+    public void A_background_load_waits_for_leave_to_open_and_needs_no_loader_to_be_ready()
+    {
+        var host = TwoScenes(new List<string>());
+        host.LoadScene("Menu");
+        var op = host.World.SceneManager.LoadSceneAsync("Game Play");
+        op.allowSceneActivation = false;
+        host.AdvanceFrames(3);
+
+        Assert.True(op.isDone);
+        Assert.Equal(1f, op.progress);
+        Assert.Equal("Menu", host.World.SceneManager.activeSceneName);
     }
 
     [Fact]

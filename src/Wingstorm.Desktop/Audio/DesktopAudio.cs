@@ -81,14 +81,28 @@ public sealed class DesktopAudio : IDisposable
     public SoundEffect? Clip(string path)
     {
         if (clips.TryGetValue(path, out var clip)) return clip;
-        clip = null;
         var file = Assets.Find(path, [".wav"]);
         if (file is null) Log.Error($"Missing asset: {path}");
-        else if (!Silent)
+        return AddClip(path, file is null || Silent ? null : () => File.OpenRead(file));
+    }
+
+    /// <summary>True once the clip at the path has been read (or found missing).</summary>
+    public bool HasClip(string path) => clips.ContainsKey(path);
+
+    /// <summary>Makes a clip from its file's bytes, read beforehand away from the main thread; a clip read already is kept.</summary>
+    public void AddClip(string path, byte[] wave)
+    {
+        if (!clips.ContainsKey(path)) AddClip(path, Silent ? null : () => new MemoryStream(wave, writable: false));
+    }
+
+    private SoundEffect? AddClip(string path, Func<Stream>? open)
+    {
+        SoundEffect? clip = null;
+        if (open is not null)
         {
             try
             {
-                using var stream = File.OpenRead(file);
+                using var stream = open();
                 clip = SoundEffect.FromStream(stream);
                 clip.Name = path;
             }

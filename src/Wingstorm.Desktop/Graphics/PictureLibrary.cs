@@ -10,6 +10,13 @@ namespace Wingstorm.Desktop.Graphics;
 public readonly record struct DrawablePicture(Texture2D Texture, Rectangle Source);
 
 /// <summary>
+/// A group's pictures (or one screen-sized picture, <paramref name="Backdrop"/>) decoded and packed into pages, not
+/// yet on the graphics card; the group's screen-sized pictures by content path, left to be made when asked for.
+/// </summary>
+public sealed record PackedPictures(string Name, bool Backdrop, IReadOnlyList<AtlasPage> Pages, IReadOnlyDictionary<string, AtlasRegion> Regions,
+    IReadOnlyDictionary<string, string> Backdrops, long DecodedMs, long PackedMs);
+
+/// <summary>
 /// Every PNG picture under the content root, packed into atlas pages on the graphics card. Pictures are
 /// loaded a group at a time, the first time any picture of the group is asked for: a group is the top
 /// folder ("UI", "Sprites"), or one map's folder under "Backgrounds". A missing picture is an error line
@@ -61,7 +68,7 @@ public sealed class PictureLibrary : IDisposable
     {
         if (pictures.TryGetValue(path, out var picture)) return picture;
         var group = GroupOf(path);
-        if (loadedGroups.Add(group))
+        if (!loadedGroups.Contains(group))
         {
             LoadGroup(group);
             if (pictures.TryGetValue(path, out picture)) return picture;
@@ -77,7 +84,7 @@ public sealed class PictureLibrary : IDisposable
         foreach (var path in paths)
         {
             var group = GroupOf(path);
-            if (loadedGroups.Add(group)) LoadGroup(group);
+            if (!loadedGroups.Contains(group)) LoadGroup(group);
         }
     }
 
@@ -92,45 +99,108 @@ public sealed class PictureLibrary : IDisposable
         return second < 0 ? group : path[..second];
     }
 
-    private void LoadGroup(string group)
-    {
-        var folder = group.Length == 0 ? root : Path.Combine(root, group.Replace('/', Path.DirectorySeparatorChar));
-        if (!Directory.Exists(folder)) return;
+    /// <summary>True when the picture at a content path, or every picture of a folder path ending in "/", is on the card.</summary>
+    public bool IsLoaded(string path) =>
+        !path.EndsWith('/') && IsBackdropFile(path) ? pictures.ContainsKey(path) : loadedGroups.Contains(GroupOf(path));
 
+    /// <summary>True when the picture at a content path is screen-sized: it gets a texture of its own.</summary>
+    public bool IsBackdropFile(string path) => PngSize(FileOf(path)) is var (w, h) && (w > BackdropSize || h > BackdropSize);
+
+    /// <summary>The bytes of the PNG files that <see cref="Pack"/> decodes for a group, or for one screen-sized picture.</summary>
+    public long FileBytes(string pathOrGroup, bool backdrop)
+    {
+        if (backdrop) return File.Exists(FileOf(pathOrGroup)) ? new FileInfo(FileOf(pathOrGroup)).Length : 0;
+        return GroupFiles(pathOrGroup).Small.Sum(f => new FileInfo(f).Length);
+    }
+
+    /// <summary>
+    /// Decodes and packs a group's pictures (or, with <paramref name="backdrop"/>, the one screen-sized picture at the
+    /// path) without touching the graphics card or this library's state, so that it may run away from the main
+    /// thread; <paramref name="decoded"/> hears the bytes of each file as it is decoded. <see cref="Install"/> puts
+    /// the result on the card.
+    /// </summary>
+    public PackedPictures Pack(string pathOrGroup, bool backdrop, Action<long>? decoded = null)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        if (backdrop)
+        {
+            var file = FileOf(pathOrGroup);
+            var picture = File.Exists(file) ? Decode(file) : null;
+            decoded?.Invoke(File.Exists(file) ? new FileInfo(file).Length : 0);
+            // A page too small for the picture makes the packer give it a page of exactly its size.
+            var (own, region) = picture is null ? ([], new()) : AtlasBuilder.Build([picture], pageWidth: 16, pageHeight: 16);
+            return new PackedPictures(pathOrGroup, true, own, region, NoBackdrops, 0, watch.ElapsedMilliseconds);
+        }
+
+        var (small, large) = GroupFiles(pathOrGroup);
+        var pictureFiles = new DecodedPicture?[small.Count];
+        Parallel.For(0, small.Count, i =>
+        {
+            pictureFiles[i] = Decode(small[i]);
+            decoded?.Invoke(new FileInfo(small[i]).Length);
+        });
+        var usable = pictureFiles.Where(d => d is not null).Select(d => d!).ToList();
+        var decodedAt = watch.ElapsedMilliseconds;
+        if (usable.Count == 0) return new PackedPictures(pathOrGroup, false, [], new Dictionary<string, AtlasRegion>(), large, decodedAt, decodedAt);
+        var spare = pathOrGroup == textGroup ? GameFont.MinimumRows : 0;
+        var (atlasPages, regions) = AtlasBuilder.Build(usable, pageSize, pageSize, spareRows: spare);
+        return new PackedPictures(pathOrGroup, false, atlasPages, regions, large, decodedAt, watch.ElapsedMilliseconds);
+    }
+
+    /// <summary>Puts packed pictures on the graphics card (main thread); pictures loaded since they were packed are kept as they are.</summary>
+    public void Install(PackedPictures packed)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        if (packed.Backdrop)
+        {
+            // Asked for once: a picture that cannot be read is reported once and drawn as the placeholder.
+            backdrops.Remove(packed.Name);
+            if (pictures.ContainsKey(packed.Name) || packed.Pages.Count == 0) return;
+            AddPages(packed.Pages, packed.Regions, shared: false, GroupOf(packed.Name));
+            return;
+        }
+        if (!loadedGroups.Add(packed.Name)) return;
+        foreach (var (path, file) in packed.Backdrops)
+            if (!pictures.ContainsKey(path)) backdrops[path] = file;
+        if (packed.Pages.Count == 0) return;
+        AddPages(packed.Pages, packed.Regions, shared: true, packed.Name);
+        Log.Debug($"Pictures of {(packed.Name.Length == 0 ? "the content root" : packed.Name)}: {packed.Regions.Count} on {packed.Pages.Count} page(s) " +
+                  $"of {pageSize}×{packed.Pages.Max(p => p.Height)} or less, decoded in {packed.DecodedMs} ms, " +
+                  $"packed in {packed.PackedMs - packed.DecodedMs} ms and uploaded in {watch.ElapsedMilliseconds} ms");
+    }
+
+    private static readonly IReadOnlyDictionary<string, string> NoBackdrops = new Dictionary<string, string>();
+
+    private void LoadGroup(string group) => Install(Pack(group, backdrop: false));
+
+    // The group's PNG files: those packed together, and the screen-sized ones drawn alone, each by content path.
+    private (List<string> Small, Dictionary<string, string> Large) GroupFiles(string group)
+    {
+        var small = new List<string>();
+        var large = new Dictionary<string, string>(StringComparer.Ordinal);
+        var folder = group.Length == 0 ? root : Path.Combine(root, group.Replace('/', Path.DirectorySeparatorChar));
+        if (!Directory.Exists(folder)) return (small, large);
         // "Backgrounds" alone holds only the pictures directly inside it; each map folder is its own group.
         var search = group == "Backgrounds" || group.Length == 0 ? SearchOption.TopDirectoryOnly : SearchOption.AllDirectories;
-        var watch = System.Diagnostics.Stopwatch.StartNew();
-        var small = new List<string>();
         foreach (var file in Directory.GetFiles(folder, "*" + Extension, search))
         {
             // Screen-sized backdrops are drawn alone: each gets a texture of its own, made when first drawn.
-            if (PngSize(file) is var (w, h) && (w > BackdropSize || h > BackdropSize)) backdrops[PathOf(file)] = file;
+            if (PngSize(file) is var (w, h) && (w > BackdropSize || h > BackdropSize)) large[PathOf(file)] = file;
             else small.Add(file);
         }
-        var decoded = new DecodedPicture?[small.Count];
-        Parallel.For(0, small.Count, i => decoded[i] = Decode(small[i]));
-        var usable = decoded.Where(d => d is not null).Select(d => d!).ToList();
-        var decodedAt = watch.ElapsedMilliseconds;
-        if (usable.Count == 0) return;
-
-        var spare = group == textGroup ? GameFont.MinimumRows : 0;
-        var (atlasPages, regions) = AtlasBuilder.Build(usable, pageSize, pageSize, spareRows: spare);
-        AddPages(atlasPages, regions, shared: true, group);
-        Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: {usable.Count} on {atlasPages.Count} page(s) " +
-                  $"of {pageSize}×{atlasPages.Max(p => p.Height)} or less, decoded in {decodedAt} ms, " +
-                  $"packed and uploaded in {watch.ElapsedMilliseconds - decodedAt} ms");
+        return (small, large);
     }
+
+    private string FileOf(string path) => Path.Combine(root, path.Replace('/', Path.DirectorySeparatorChar) + Extension);
 
     private DrawablePicture? LoadBackdrop(string path)
     {
-        if (!backdrops.Remove(path, out var file) || Decode(file) is not { } picture) return null;
-        // A page too small for the picture makes the packer give it a page of exactly its size.
-        var (own, region) = AtlasBuilder.Build([picture], pageWidth: 16, pageHeight: 16);
-        AddPages(own, region, shared: false, GroupOf(path));
-        return pictures[path];
+        if (!backdrops.ContainsKey(path)) return null;
+        Install(Pack(path, backdrop: true));
+        return pictures.TryGetValue(path, out var picture) ? picture : null;
     }
 
-    private void AddPages(List<AtlasPage> atlasPages, Dictionary<string, AtlasRegion> regions, bool shared, string group)
+    private void AddPages(IReadOnlyList<AtlasPage> atlasPages, IReadOnlyDictionary<string, AtlasRegion> regions, bool shared, string group)
     {
         var first = pages.Count;
         var usedHeight = new int[atlasPages.Count];

@@ -67,6 +67,9 @@ public sealed record LaunchOptions
     /// <summary>Without a window, the autopilot plays the whole game from the save, buying between levels; its table goes to the standard output.</summary>
     public bool Campaign { get; init; }
 
+    /// <summary>Play back the replay file at this path, in the window or headless, and say whether it ends as recorded.</summary>
+    public string? Replay { get; init; }
+
     /// <summary>Print the list of options and quit.</summary>
     public bool Help { get; init; }
 
@@ -75,6 +78,6 @@ public sealed record LaunchOptions
     /// autopilot was named, or the run is headless, whose runs play a level to its end.
     /// </summary>
     public bool JumpsIntoALevel => Scene is null
-        ? Map is not null || Level is not null || Plane is not null || Autopilot || Headless || Campaign
+        ? Map is not null || Level is not null || Plane is not null || Autopilot || Headless || Campaign || Replay is not null
         : string.Equals(Scene, Scenes.GAME_PLAY, StringComparison.OrdinalIgnoreCase);
 }

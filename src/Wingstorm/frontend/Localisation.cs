@@ -15,7 +15,7 @@ public static class Localisation
     /// <summary>The preference that holds a player's chosen language, as its number; absent means the device's.</summary>
     public const string LanguagePreference = "Language";
 
-    private const string Folder = "Localisation/";
+    public const string Folder = "Localisation/";
 
     public static SystemLanguage CurrentLanguage = SystemLanguage.English;
 

@@ -62,6 +62,7 @@ public static class MapScreenScene
         popup.mapSelector = selector;
         selector.mission = popup;
         selector.popup = popup.gameObject;
+        ContinuePanel.Build(canvas, selector, Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level => KindPictures[MissionPopup.LevelKind(level)]).ToArray());
     }
 
     private static void Maps(Transform canvas, MapSelector selector)
@@ -90,13 +91,20 @@ public static class MapScreenScene
     // A map file broken since the start-up check keeps the player on the map screen rather than taking the game down.
     private static void Open(MapSelector selector, string mapName)
     {
+        if (LoadMap(mapName) is { } map) selector.OpenMission(map);
+    }
+
+    /// <summary>The map's data, or null (and an error line) when its file is broken.</summary>
+    internal static MapData? LoadMap(string mapName)
+    {
         try
         {
-            selector.OpenMission(MapData.Load(mapName));
+            return MapData.Load(mapName);
         }
         catch (DataException e)
         {
             Log.Error($"{mapName} cannot be played: {e.Message}");
+            return null;
         }
     }
 

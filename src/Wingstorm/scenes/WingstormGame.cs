@@ -58,6 +58,7 @@ public static class WingstormGame
         LevelManager.currentMap = LevelIndex.MapPosition(map.mapName);
         FrontEndScenes.Register(world);
         world.SceneManager.sceneLoaded += name => Log.Debug("Scene opened: " + name);
+        world.SceneManager.ContentOf = SceneContent.Of;
         MapScreenScene.Register(world);
         SettingsScene.Register(world);
         GameSettings.ApplySound(world.AudioListener);

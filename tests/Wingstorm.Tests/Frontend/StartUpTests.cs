@@ -5,6 +5,7 @@ using Wingstorm.Frontend;
 using Wingstorm.Platform;
 using Wingstorm.Progression;
 using Wingstorm.Scenes;
+using Wingstorm.Testing;
 
 namespace Wingstorm.Tests.Frontend;
 
@@ -58,27 +59,56 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
-    public void Loading_shows_the_loading_screen_logs_its_progress_and_then_opens_the_scene()
+    public void Loading_shows_the_loading_screen_fills_its_bar_as_the_content_loads_and_then_opens_the_scene()
     {
         Start(new LaunchOptions { Scene = SceneNames.MAIN_MENU });
-        host.Scenes.BackgroundLoadFrames = 4;
+        var loader = new PieceByPieceLoader();
+        host.Scenes.ContentLoader = loader;
+        host.Scenes.ContentOf = name => name == "Target" ? ["Sprites/", "Sounds/", "Music/Level", "Backgrounds/Ice/"] : [];
         Log.Clear();
         opened.Clear();
 
         LoadingScene.Load("Target");
         host.AdvanceFrame();
         var bar = host.World.FindObjectOfType<LoadingScene>()!.progressBar!;
-        var shown = new List<float>();
+        var shown = new List<(float bar, int ready)>();
         while (host.Scenes.activeSceneName == SceneNames.LOADING)
         {
+            shown.Add((bar.fillAmount, loader.Ready.Count));
             host.AdvanceFrame();
-            if (host.Scenes.activeSceneName == SceneNames.LOADING) shown.Add(bar.fillAmount);
         }
 
         Assert.Equal([SceneNames.LOADING, "Target"], opened);
-        Assert.Equal([0f, 0.25f, 0.5f, 0.75f], shown);
-        Assert.Equal(["Loading Target : 0%", "Loading Target : 25%", "Loading Target : 50%", "Loading Target : 75%"],
+        // Each frame the bar shows what the loader has done by then, and the target opens once all of it is ready.
+        Assert.Equal([(0f, 0), (0.25f, 1), (0.5f, 2), (0.75f, 3)], shown);
+        Assert.Equal(4, loader.Ready.Count);
+        Assert.Equal(["Loading Target : 25%", "Loading Target : 50%", "Loading Target : 75%"],
             Log.Lines.Select(l => l.Text).Where(t => t.StartsWith("Loading ", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(SceneNames.MAIN_MENU)]
+    [InlineData(SceneNames.MAP_CHOOSER)]
+    [InlineData(SceneNames.UPGRADE_SCEN)]
+    [InlineData(SceneNames.GAME_PLAY)]
+    public void A_screen_opened_through_the_loading_screen_finds_every_picture_and_sound_it_shows_loaded(string scene)
+    {
+        Start(new LaunchOptions { Scene = SceneNames.MAIN_MENU });
+        var loader = new PieceByPieceLoader();
+        host.Scenes.ContentLoader = loader;
+        LoadingScene.Load(scene);
+        host.AdvanceFrames(2);
+        while (host.Scenes.activeSceneName == SceneNames.LOADING) host.AdvanceFrame();
+        host.AdvanceFrames(2);
+
+        var asked = Assert.Single(loader.Asked);
+        bool Covered(string path) => asked.Any(p => p.EndsWith('/') ? path.StartsWith(p, StringComparison.Ordinal) : path == p);
+        var pictures = host.World.Canvases.SelectMany(c => c.GetComponentsInChildren<Image>(includeInactive: true)).Select(i => i.sprite?.path)
+            .Concat(host.World.SpriteRenderers.Select(r => r.sprite?.path))
+            .OfType<string>().Where(p => p.Length > 0).Distinct().ToList();
+        var sounds = host.World.FindObjectsOfType<AudioSource>().Select(s => s.clip?.path).OfType<string>().Distinct().ToList();
+        Assert.NotEmpty(pictures);
+        Assert.DoesNotContain(pictures.Concat(sounds), p => !Covered(p));
     }
 
     [Fact]

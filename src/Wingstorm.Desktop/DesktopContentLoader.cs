@@ -1,0 +1,111 @@
+using Wingstorm.Desktop.Audio;
+using Wingstorm.Desktop.Graphics;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Desktop;
+
+/// <summary>
+/// Makes a scene's pictures and sounds ready behind the loading screen. The files are decoded and packed on a
+/// worker, while the window goes on drawing frames; what must be done on the main thread (textures to the graphics
+/// card, sounds to the audio device) is done between frames once the worker is through. Progress is the share of
+/// the files' bytes decoded, the last tenth being the upload.
+/// </summary>
+public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio audio) : IContentLoader
+{
+    private static readonly string[] SoundFolders = ["Music/", "Sounds/"];
+
+    /// <summary>The share of the progress bar that the upload to the graphics card and the audio device stands for.</summary>
+    private const float UploadShare = 0.1f;
+
+    public IContentLoad Begin(IReadOnlyList<string> paths)
+    {
+        var work = new List<Piece>();
+        foreach (var path in paths.Distinct(StringComparer.Ordinal))
+        {
+            // A silent run reads no sound, with the loading screen or without.
+            if (SoundFolders.Any(f => path.StartsWith(f, StringComparison.Ordinal))) work.AddRange(audio.Silent ? [] : Sounds(path));
+            else if (!pictures.IsLoaded(path)) work.Add(Pictures(path));
+        }
+        // A group named twice (by its folder and by one of its pictures) is decoded once.
+        work = work.DistinctBy(p => (p.Name, p.Backdrop)).ToList();
+        return new Load(work, pictures, audio);
+    }
+
+    private Piece Pictures(string path)
+    {
+        var backdrop = !path.EndsWith('/') && pictures.IsBackdropFile(path);
+        var name = backdrop ? path : PictureLibrary.GroupOf(path);
+        return new Piece(name, backdrop, false, pictures.FileBytes(name, backdrop));
+    }
+
+    private IEnumerable<Piece> Sounds(string path)
+    {
+        if (!path.EndsWith('/'))
+        {
+            if (audio.HasClip(path) || Assets.Find(path, [".wav"]) is not { } file) yield break;
+            yield return new Piece(path, false, true, new FileInfo(file).Length);
+            yield break;
+        }
+        var folder = Path.Combine(Assets.Root, path.TrimEnd('/').Replace('/', Path.DirectorySeparatorChar));
+        if (!Directory.Exists(folder)) yield break;
+        foreach (var file in Directory.GetFiles(folder, "*.wav").Order(StringComparer.Ordinal))
+        {
+            var clip = path + Path.GetFileNameWithoutExtension(file);
+            if (!audio.HasClip(clip)) yield return new Piece(clip, false, true, new FileInfo(file).Length);
+        }
+    }
+
+    /// <summary>One picture group, one screen-sized picture or one sound, with the bytes of its files.</summary>
+    private sealed record Piece(string Name, bool Backdrop, bool Sound, long Bytes);
+
+    private sealed class Load : IContentLoad
+    {
+        private readonly PictureLibrary pictures;
+        private readonly DesktopAudio audio;
+        private readonly long totalBytes;
+        private readonly Task<(List<PackedPictures> Pictures, List<(string Path, byte[] Wave)> Sounds)>? worker;
+        private long decodedBytes;
+        private bool done;
+
+        public Load(List<Piece> work, PictureLibrary pictures, DesktopAudio audio)
+        {
+            this.pictures = pictures;
+            this.audio = audio;
+            totalBytes = Math.Max(1, work.Sum(p => p.Bytes));
+            done = work.Count == 0;
+            if (!done) worker = Task.Run(() => Prepare(work));
+        }
+
+        public float progress => done ? 1f : (1f - UploadShare) * Interlocked.Read(ref decodedBytes) / totalBytes;
+
+        public bool Advance()
+        {
+            if (done) return true;
+            if (!worker!.IsCompleted) return false;
+            // A worker that failed leaves the pictures to be loaded when first drawn, as without a loading screen.
+            if (worker.IsCompletedSuccessfully)
+            {
+                foreach (var packed in worker.Result.Pictures) pictures.Install(packed);
+                foreach (var (path, wave) in worker.Result.Sounds) audio.AddClip(path, wave);
+            }
+            else Log.Error($"Loading in the background failed: {worker.Exception?.GetBaseException().Message}");
+            return done = true;
+        }
+
+        private (List<PackedPictures>, List<(string, byte[])>) Prepare(List<Piece> work)
+        {
+            var packed = new List<PackedPictures>();
+            var sounds = new List<(string, byte[])>();
+            foreach (var piece in work)
+            {
+                if (piece.Sound)
+                {
+                    if (Assets.Find(piece.Name, [".wav"]) is { } file) sounds.Add((piece.Name, File.ReadAllBytes(file)));
+                    Interlocked.Add(ref decodedBytes, piece.Bytes);
+                }
+                else packed.Add(pictures.Pack(piece.Name, piece.Backdrop, bytes => Interlocked.Add(ref decodedBytes, bytes)));
+            }
+            return (packed, sounds);
+        }
+    }
+}

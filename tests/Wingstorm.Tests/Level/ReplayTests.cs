@@ -1,0 +1,202 @@
+using System.Numerics;
+using Wingstorm.Core;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+using Wingstorm.Scenes;
+
+namespace Wingstorm.Tests.Level;
+
+/// <summary>
+/// A level recorded as the hosts record it and played back in a new world as the
+/// hosts play it: the same input gives the same state hash, a changed input or other content is told apart, and a
+/// damaged file is refused with a message that says what is wrong.
+/// </summary>
+public sealed class ReplayTests
+{
+    /// <summary>A person's finger and keys: down on the plane, round in a loop, the fire key held, the window's focus lost a while.</summary>
+    private static void Person(World world, int frame)
+    {
+        var input = world.Input;
+        var camera = world.MainCamera!;
+        Vector2 Screen(Vector2 at)
+        {
+            var s = camera.WorldToScreenPoint(new Vector3(at, 0f));
+            return new Vector2(s.X, s.Y);
+        }
+        if (frame == 40)
+        {
+            input.SetPointer(Screen(new Vector2(0f, -3f)));
+            input.SetButton(0, true);
+        }
+        if (frame is > 40 and < 400)
+            input.SetPointer(Screen(new Vector2(2.5f * MathF.Sin(frame * 0.05f), -3f + 1.5f * MathF.Cos(frame * 0.03f))));
+        if (frame == 100) input.SetKey(KeyCode.Space, true);
+        if (frame == 160) input.SetKey(KeyCode.Space, false);
+        if (frame == 200) world.SetFocus(false);
+        if (frame == 230) world.SetFocus(true);
+        if (frame == 400) input.SetButton(0, false);
+        if (frame is > 420 and < 470) input.SetLeftStick(new Vector2(0.8f, -0.2f));
+        if (frame == 470) input.SetLeftStick(Vector2.Zero);
+    }
+
+    private static Replay Record(LaunchOptions options, ulong seed, int frames, Action<World, int>? drive = null)
+    {
+        var host = new HeadlessHost(seed);
+        var recorder = new ReplayRecorder(host.World, options);
+        host.LoadScene(WingstormGame.Register(host.World, options));
+        for (var frame = 0; frame < frames; frame++)
+        {
+            drive?.Invoke(host.World, frame);
+            host.AdvanceFrame();
+        }
+        recorder.Finish();
+        var file = recorder.LastFile ?? throw new InvalidOperationException("no replay was written");
+        return ReplayFile.Read(File.ReadAllBytes(file), file);
+    }
+
+    private static ReplayVerdict PlayBack(Replay replay)
+    {
+        var options = ReplayPlayer.OptionsFor(replay.header, LaunchOptions.Default);
+        var host = new HeadlessHost(unchecked((ulong)options.Seed!.Value));
+        return ReplayPlayer.Play(host, replay, WingstormGame.Register(host.World, options));
+    }
+
+    [Fact]
+    public void A_level_played_by_a_person_and_one_flown_by_the_autopilot_play_back_to_the_recorded_state_hash()
+    {
+        var byHand = Record(new LaunchOptions { Map = "Tha Desert", Level = 2, Plane = 2 }, seed: 21, frames: 600, Person);
+        var flown = Record(new LaunchOptions { Map = "Seal Island", Level = 4, Plane = 1, Autopilot = true }, seed: 8, frames: 900);
+
+        foreach (var replay in new[] { byHand, flown })
+        {
+            var verdict = PlayBack(replay);
+            Assert.True(verdict.matches, string.Join("; ", verdict.differences));
+            Assert.Equal(replay.end.hash, verdict.end!.hash);
+            Assert.Equal(ReplayFile.CheckEvery * (replay.frames.Count / ReplayFile.CheckEvery), replay.checks[^1].frame);
+        }
+        // What was fed is what was kept: the held key, the lost focus and the stick are in the frames.
+        Assert.Contains(byHand.frames, f => (f.feed.Keys.Held & 1UL << (int)KeyCode.Space) != 0);
+        Assert.Contains(byHand.frames, f => f.focus == false);
+        Assert.Contains(byHand.frames, f => f.feed.LeftStick.X > 0.5f);
+        Assert.Equal("Tha Desert", byHand.header.map);
+        Assert.Equal((2, 2, 21UL), (byHand.header.level, byHand.header.plane, byHand.header.seed));
+    }
+
+    [Fact]
+    public void A_replay_whose_input_was_changed_is_a_mismatch_that_names_the_first_frame_that_differs()
+    {
+        var replay = Record(new LaunchOptions { Map = "Bird Small Island", Level = 1, Autopilot = true }, seed: 3, frames: 720);
+        var frames = replay.frames.ToArray();
+        // At frame 300 the finger jumps across the field for one frame: the plane follows it.
+        var at = frames[299];
+        frames[299] = at with { feed = at.feed with { Pointer = at.feed.Pointer + new Vector2(200f, 150f) } };
+        var changed = ReplayFile.Read(ReplayFile.Write(replay with { frames = frames }), "changed");
+
+        var verdict = PlayBack(changed);
+
+        Assert.False(verdict.matches);
+        // Found at once by the periodic hash, even where the plane is back on its way by the end.
+        Assert.Equal("the state first differs from the recording's at frame 300 of 720", verdict.differences[0]);
+    }
+
+    [Fact]
+    public void A_replay_of_other_content_names_the_files_that_differ_and_a_level_of_another_map_reads_none_of_that_maps_files()
+    {
+        var replay = Record(new LaunchOptions { Map = "Death Lake", Level = 3 }, seed: 2, frames: 5);
+        Assert.Empty(ReplayPlayer.ContentDifferences(replay.header));
+        var paths = replay.header.content.Select(e => e.path).ToArray();
+        Assert.Contains("Data/Levels/DeathLake-3", paths);
+        Assert.Contains("Data/Maps/DeathLake", paths);
+        Assert.Contains("Data/Char0", paths);
+        // Balancing another map or another level of this one changes nothing of this level.
+        Assert.DoesNotContain(paths, p => p.Contains("SealIsland", StringComparison.Ordinal) || p == "Data/Levels/DeathLake-4");
+        Assert.DoesNotContain(paths, p => p.StartsWith("Localisation/", StringComparison.Ordinal));
+
+        var content = replay.header.content.ToList();
+        var level = content.FindIndex(e => e.path == "Data/Levels/DeathLake-3");
+        content[level] = content[level] with { hash = content[level].hash ^ 1 };
+        content.RemoveAll(e => e.path == "Data/Char2");
+        content.Add(new ContentFingerprint.Entry("Data/Retired", 7));
+        var other = replay.header with { content = content };
+
+        Assert.Equal(
+            ["Data/Levels/DeathLake-3 has changed", "Data/Retired is no longer read", "Data/Char2 is new"],
+            ReplayPlayer.ContentDifferences(other));
+    }
+
+    [Fact]
+    public void Only_the_last_replays_are_kept_in_the_data_folder()
+    {
+        var folder = DataFolder.Combine(ReplayRecorder.Folder);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        var keep = ReplayKeeping.Load().keep;
+        for (var i = 0; i < keep + 2; i++) Record(new LaunchOptions { Map = "Ice Death", Level = 1 + i % 9 }, seed: (ulong)i, frames: 1);
+
+        var names = Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(keep, names.Length);
+        Assert.Equal($"000003-IceDeath-3{ReplayFile.Extension}", names[0]);
+        Assert.Equal($"{keep + 2:D6}-IceDeath-{1 + (keep + 1) % 9}{ReplayFile.Extension}", names[^1]);
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> DamagedFiles() => new()
+    {
+        { "cut short", b => b[..(b.Length / 2)], "is damaged: its checksum does not match its contents" },
+        { "a byte changed", b => Flip(b, b.Length / 2), "is damaged: its checksum does not match its contents" },
+        { "not a replay", _ => "{\"map\": \"Seal Island\"}"u8.ToArray(), "is not a replay file" },
+        { "empty", _ => [], "is not a replay file" },
+        { "a later format", b => Reseal(Patch(b, 4, [9, 0])), "has format version 9; this game reads version 1" },
+        { "a map the game does not have", b => Reseal(Patch(b, 7, "Atlantis"u8.ToArray())), "names the map \"Atlantisand\", which is not a map of the game" },
+        { "level 12", b => Reseal(Patch(b, 6 + 1 + "Seal Island".Length, [12])), "names level 12; a map has levels 1 to 9" },
+        { "data after its end", b => Reseal([.. b[..^8], 0, .. b[^8..]]), "has data after its end" },
+        { "more frames than are there", b => Reseal(Patch(b, FramesAt(b), BitConverter.GetBytes(900_000))), "is damaged at byte" },
+        { "a count past the bound", b => Reseal(Patch(b, FramesAt(b), BitConverter.GetBytes(int.MaxValue))), "at most 1000000 can be there" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_or_foreign_file_is_refused_with_what_is_wrong(string what, Func<byte[], byte[]> damage, string message)
+    {
+        var bytes = ReplayFile.Write(SmallReplay);
+        Assert.Equal(SmallReplay.end, ReplayFile.Read(bytes, "sound.wsreplay").end);
+
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(damage(bytes), "damaged.wsreplay"));
+        Assert.StartsWith("damaged.wsreplay ", e.Message);
+        Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{what}: {e.Message}");
+    }
+
+    // A replay of three frames of "Seal Island" level 1, written by hand so that the byte offsets above are known.
+    private static readonly Replay SmallReplay = new(
+        new ReplayHeader("Seal Island", 1, 0, -1, -1, -1, 5000, null, 3, false, false, true, 4, 99,
+            new ClockState(0, 0, 0, 0, 0, 0, 1f, 0.02f, 1f / 3f, 10), [new ContentFingerprint.Entry("Data/Char0", 5)]),
+        [
+            new ReplayFrame(1f / 60f, 540, 960, new InputFeed(new Vector2(10, 20), Vector2.Zero, new SwitchFeed(1, 1, 0), default, default, []), null),
+            new ReplayFrame(1f / 60f, 540, 960, new InputFeed(new Vector2(10, 20), Vector2.Zero, new SwitchFeed(1, 1, 0), default, default, []), null),
+            new ReplayFrame(1f / 60f, 540, 960, new InputFeed(new Vector2(12, 20), Vector2.Zero, new SwitchFeed(0, 0, 1), default, default, []), true),
+        ],
+        [],
+        new ReplayEnd(State.Playing, 0, 0, 5000, 0.06f, 1234));
+
+    // The frame count follows the header; after the frames come the count of hashes (4 bytes), the end (22) and the checksum (8).
+    private static int FramesAt(byte[] bytes) => ReplayFile.Write(SmallReplay with { frames = [], checks = [] }).Length - 8 - 22 - 4 - 4;
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = bytes.ToArray();
+        copy[at] ^= 0x40;
+        return copy;
+    }
+
+    private static byte[] Patch(byte[] bytes, int at, byte[] with)
+    {
+        var copy = bytes.ToArray();
+        with.CopyTo(copy, at);
+        return copy;
+    }
+
+    // A file changed on purpose, with the checksum that makes it pass as sound, so that the rule behind is what refuses it.
+    private static byte[] Reseal(byte[] bytes)
+    {
+        var body = bytes[..^8];
+        return [.. body, .. BitConverter.GetBytes(Fnv64.Of(body))];
+    }
+}
