@@ -20,6 +20,7 @@ public static class ContinuePanel
     public static MapController Build(Transform canvas, MapSelector selector, IReadOnlyList<string> levelPictures)
     {
         var controller = canvas.gameObject.AddComponent<MapController>();
+        selector.chooseLevel = controller;
         var panel = Picture(canvas, "ChooseLevel", "UI/Popup", Vector2.Zero, new Vector2(900f, 1200f)).transform;
         controller.popup_Choose_Level = panel.gameObject;
         var title = Label(panel, "MapName", "", new Vector2(0f, 500f), new Vector2(700f, 100f), 60);

@@ -16,6 +16,8 @@ public sealed class MapSelector : Behaviour
     public GameObject? popup;
     /// <summary>The mission list was opened from a map button (and not shown on the way back from a level).</summary>
     public bool open;
+    /// <summary>The map screen's level-choice panel, if it has one: the back key closes it while it shows.</summary>
+    public MapController? chooseLevel;
 
     protected override void Start()
     {
@@ -31,6 +33,7 @@ public sealed class MapSelector : Behaviour
     {
         if (!Input.GetActionDown(InputAction.Back)) return;
         if (open) mission?.Close();
+        else if (chooseLevel?.popup_Choose_Level is { activeSelf: true }) chooseLevel.ClickBack();
         else BackToMenu();
     }
 

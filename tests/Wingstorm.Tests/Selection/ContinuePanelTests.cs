@@ -103,6 +103,22 @@ public sealed class ContinuePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_panel_and_then_leaves_for_the_menu()
+    {
+        OpenPanel(12);
+        opened.Clear();
+
+        host.PressBack();
+        host.AdvanceFrame();
+        Assert.False(Panel.activeSelf);
+        Assert.Empty(opened);
+
+        host.PressBack();
+        host.AdvanceFrames(2);
+        Assert.Equal([SceneNames.LOADING, SceneNames.MAIN_MENU], opened);
+    }
+
+    [Fact]
     public void Continue_closes_an_open_mission_list_first()
     {
         LevelPassManager.SetLevelCanPlay(12);
