@@ -40,6 +40,8 @@ public sealed class InputFuzzWindowTests(ITestOutputHelper output)
     // The window's size: the game's picture at half the canvas.
     private const int Width = 540, Height = 960;
 
+    private const int StartMoney = 200_000, StartLevel = 20;
+
     [PointerFact]
     public void Random_input_on_every_screen_throws_nothing_and_leaves_the_save_readable()
     {
@@ -63,6 +65,8 @@ public sealed class InputFuzzWindowTests(ITestOutputHelper output)
         var folder = Directory.CreateTempSubdirectory("wingstorm-fuzz-");
         var pad = Path.Combine(folder.FullName, "gamepad.txt");
         File.WriteAllText(pad, "");
+        // A player some way in, with money to spend in the hangar and the shop: the save has something to lose.
+        File.WriteAllText(Path.Combine(folder.FullName, DataManager.FileName), $"{{\"money_intdata\":{StartMoney},\"LevelCanPlay_intdata\":{StartLevel}}}");
         var log = new LogWatch(folder.FullName);
         var counts = new Dictionary<string, int> { ["pointer"] = 0, ["key"] = 0, ["gamepad"] = 0, ["focus"] = 0 };
         var starts = 0;
@@ -96,7 +100,7 @@ public sealed class InputFuzzWindowTests(ITestOutputHelper output)
             var visited = log.Text().Split('\n').Where(l => l.Contains("Scene opened: ", StringComparison.Ordinal))
                 .Select(l => l[(l.IndexOf("Scene opened: ", StringComparison.Ordinal) + 14)..]).Distinct().Order().ToArray();
             output.WriteLine($"events: {counts.Values.Sum()} ({string.Join(", ", counts.Select(c => $"{c.Key} {c.Value}"))}); program starts: {starts}");
-            output.WriteLine($"screens opened: {string.Join(", ", visited)}");
+            output.WriteLine($"screens opened: {string.Join(", ", visited)}; shop opened {log.Count("Paused")} times, levels ended {log.Count("Victory") + log.Count("GameOver")} times");
             Assert.Empty(log.Faults());
             SaveStillReads(folder.FullName);
             PreferencesStillRead(folder.FullName);
@@ -176,10 +180,12 @@ public sealed class InputFuzzWindowTests(ITestOutputHelper output)
         Assert.True(File.Exists(path), "no save file");
         using (var document = JsonDocument.Parse(File.ReadAllText(path)))
             Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
-        // The game's own store keeps a file it cannot read aside: the file must still be there, alone.
-        DataManager.Open(path);
+        // The game's own store keeps a file it cannot read aside: the file must still be there, alone, with the progress.
+        var store = DataManager.Open(path);
         Assert.True(File.Exists(path), "the store could not read the save and put it aside");
         Assert.DoesNotContain(Directory.GetFiles(folder, DataManager.FileName + "*"), f => f != path);
+        Assert.True(store.GetInt("LevelCanPlay") >= StartLevel, $"the progress went back to level {store.GetInt("LevelCanPlay")}");
+        Assert.InRange(store.GetInt("money", -1), 0, int.MaxValue);
     }
 
     private static void PreferencesStillRead(string folder)

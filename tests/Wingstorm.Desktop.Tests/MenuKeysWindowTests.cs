@@ -85,9 +85,20 @@ public sealed class MenuKeysWindowTests
         Send(display, "key", "--window", window, "F12");
         var until = DateTime.UtcNow.AddSeconds(20);
         while (Files().Length == before.Length && DateTime.UtcNow < until) Thread.Sleep(50);
-        Thread.Sleep(300);
-        using var stream = File.OpenRead(Files().Except(before).Single());
-        return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        var file = Files().Except(before).Single();
+        // The program holds the file until it has written it whole.
+        while (true)
+        {
+            try
+            {
+                using var stream = File.OpenRead(file);
+                return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+            }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(100);
+            }
+        }
     }
 
     // The band just outside the play button (560 × 180 canvas units at (0, −60), half size in the 540 × 960 window).

@@ -180,7 +180,6 @@ public static class MapScreenScene
         image.sprite = "UI/MissionEntry";
         image.rectTransform.Place(Centre, Vector2.Zero, new Vector2(190f, 190f));
         var button = root.AddComponent<Button>();
-        button.focusFirst = true;
         root.AddComponent<ButtonOnOff>();
         var entry = root.AddComponent<MissionEntry>();
         entry.image = image;

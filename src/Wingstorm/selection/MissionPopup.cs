@@ -78,6 +78,7 @@ public sealed class MissionPopup : Behaviour
             entry.SetStars(entry.star);
             lastStar = entry.star;
         }
+        MarkLevelToPlayNext();
         // The preference keeps the last entry's count; written when it changes, not for every entry of every frame.
         if (lastStar >= 0 && Preferences.GetInt(MissionEntry.StarPreference, -1) != lastStar)
             Preferences.SetInt(MissionEntry.StarPreference, lastStar);
@@ -98,6 +99,7 @@ public sealed class MissionPopup : Behaviour
             foreach (var child in missionInfo.transform.Children) child.gameObject.SetActive(false);
         defaultText?.SetActive(true);
         if (mapSelector is not null) mapSelector.open = true;
+        MarkLevelToPlayNext();
     }
 
     public void Close()
@@ -118,6 +120,19 @@ public sealed class MissionPopup : Behaviour
     /// (1), 3 and 7 keep health (2), 4 and 8 escort (3), 9 the boss (4).
     /// </summary>
     public static int LevelKind(int level) => level == LevelIndex.LevelsPerMap ? 4 : (level - 1) % 4;
+
+    // Keys and the gamepad start on the furthest level open, the one to play next; marked as soon as the list opens,
+    // before its first pass, since the focus goes into it in that frame.
+    private void MarkLevelToPlayNext()
+    {
+        for (var j = 0; j < missionCount; j++)
+        {
+            if (missions[j].button is not { } button) continue;
+            var open = LevelPassManager.levelCanPlay >= CalculateIndexLevel(j) + 1;
+            var nextOpen = j + 1 < missionCount && LevelPassManager.levelCanPlay >= CalculateIndexLevel(j + 1) + 1;
+            button.focusFirst = open && !nextOpen;
+        }
+    }
 
     private void ShowLevelKind()
     {

@@ -142,6 +142,11 @@ public sealed class MenuNavigationTests : IDisposable
         Do(device, Nav.Press);
         Assert.Equal(State.Playing, GameState.instance!.gameState);
         Assert.Null(Focused);
+        // Back pauses as on a phone, and closes the shop again.
+        Do(device, Nav.Back);
+        Assert.Equal((State.Pause, "Resume"), (GameState.instance!.gameState, FocusedName));
+        Do(device, Nav.Back);
+        Assert.Equal(State.Playing, GameState.instance!.gameState);
     }
 
     [Theory]
@@ -172,6 +177,21 @@ public sealed class MenuNavigationTests : IDisposable
         Assert.Equal("Map2", FocusedName);
         Do(Device.Keys, Nav.Right);
         Assert.Equal("Map1", FocusedName);
+    }
+
+    [Theory]
+    [InlineData(1, "Bird Small Island", 1, "a fresh install")]
+    [InlineData(12, "Caribbean Bay", 3, "three levels of the second map open")]
+    [InlineData(12, "Bird Small Island", 9, "a map played through: its last level")]
+    public void The_mission_list_starts_on_the_level_to_play_next(int levelCanPlay, string map, int expected, string why)
+    {
+        LevelPassManager.SetLevelCanPlay(levelCanPlay);
+        Open(SceneNames.MAP_CHOOSER);
+
+        host.Click(host.World.Find("Map" + LevelIndex.MapPosition(map))!.GetComponent<Button>()!);
+        host.AdvanceFrames(2);
+
+        Assert.True(Focused?.GetComponent<MissionEntry>()?.id == expected, $"{why}: focus on {FocusedName} {Focused?.GetComponent<MissionEntry>()?.id}");
     }
 
     [Fact]
