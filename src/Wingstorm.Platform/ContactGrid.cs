@@ -371,7 +371,7 @@ internal sealed class ContactGrid
 
 }
 
-/// <summary>A shape as the scan reads it: its bounding circle, its slot, and what the candidate pairs are sifted by.</summary>
+/// <summary>A shape as the scan reads it: its bounding circle and its slot.</summary>
 internal readonly struct Placed
 {
     public readonly float x;

@@ -17,8 +17,8 @@ internal struct ShapeRecord
 }
 
 /// <summary>
-/// What the broad phase reads of a shape each step, kept apart from the rest of its record so that its passes over
-/// every shape read little.
+/// What the broad phase reads of a shape each step, and the narrow phase sifts its candidates by, kept apart from the
+/// rest of its record so that the passes over every shape read little.
 /// </summary>
 internal struct ShapeSpot
 {

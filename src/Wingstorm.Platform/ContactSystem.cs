@@ -526,8 +526,6 @@ internal sealed class PairFinder
         var higher = x + y - lower;
         found[kept] = Pair(lower, higher);
         kept += one;
-        lowerRuns[lower + 1] += one;
-        higherRuns[higher + 1] += one;
     }
 
     /// <summary>
@@ -540,9 +538,14 @@ internal sealed class PairFinder
         into.Reserve(count);
         var high = higherRuns.AsSpan(0, slots + 1);
         var low = lowerRuns.AsSpan(0, slots + 1);
+        var pairs = found;
+        foreach (var pair in pairs.AsSpan(0, count))
+        {
+            low[Lower(pair) + 1]++;
+            high[Higher(pair) + 1]++;
+        }
         ContactGrid.PrefixSum(high);
         ContactGrid.PrefixSum(low);
-        var pairs = found;
         var middle = byHigher;
         var sorted = into.pairs;
         for (var k = 0; k < count; k++) middle[high[Higher(pairs[k])]++] = pairs[k];

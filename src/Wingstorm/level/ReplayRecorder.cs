@@ -52,9 +52,10 @@ public sealed class ReplayRecorder
         frames.Add(new ReplayFrame(frameSeconds, world.Screen.width, world.Screen.height, world.Input.CaptureFeed(), world.PendingFocusChange));
     }
 
+    // The frame that built the level (its load comes at the frame's end) is not one of the level's frames.
     private void AfterFrame()
     {
-        if (header is not null && frames.Count % ReplayFile.CheckEvery == 0) checks.Add(new ReplayCheck(frames.Count, LevelStateHash.Of(world)));
+        if (header is not null && frames.Count > 0 && frames.Count % ReplayFile.CheckEvery == 0) checks.Add(new ReplayCheck(frames.Count, LevelStateHash.Of(world)));
     }
 
     /// <summary>The run ends: a level still being played is written as it stands.</summary>

@@ -83,6 +83,29 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_level_played_again_later_in_the_same_run_plays_back_alone_from_where_the_clocks_and_random_numbers_stood()
+    {
+        var options = new LaunchOptions { Map = "Pira Forest", Level = 6, Plane = 3, Autopilot = true };
+        var host = new HeadlessHost(30);
+        var recorder = new ReplayRecorder(host.World, options);
+        host.LoadScene(WingstormGame.Register(host.World, options));
+        host.AdvanceFrames(317);
+        var first = recorder.LastFile;
+        // As the result popup's replay button does: the level is loaded again, mid-run, with the clocks far from 0.
+        host.World.SceneManager.LoadScene(Wingstorm.Core.Scenes.GAME_PLAY);
+        host.AdvanceFrames(451);
+        recorder.Finish();
+        Assert.NotEqual(first, recorder.LastFile);
+        var again = ReplayFile.Read(File.ReadAllBytes(recorder.LastFile!), recorder.LastFile!);
+        Assert.True(again.header.clock.GameTime > 5.0, $"the level began at {again.header.clock.GameTime} s");
+
+        var verdict = PlayBack(again);
+
+        Assert.True(verdict.matches, string.Join("; ", verdict.differences));
+        Assert.Equal(450, again.frames.Count);
+    }
+
+    [Fact]
     public void A_replay_whose_input_was_changed_is_a_mismatch_that_names_the_first_frame_that_differs()
     {
         var replay = Record(new LaunchOptions { Map = "Bird Small Island", Level = 1, Autopilot = true }, seed: 3, frames: 720);
@@ -162,6 +185,29 @@ public sealed class ReplayTests
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(damage(bytes), "damaged.wsreplay"));
         Assert.StartsWith("damaged.wsreplay ", e.Message);
         Assert.True(e.Message.Contains(message, StringComparison.Ordinal), $"{what}: {e.Message}");
+    }
+
+    [Fact]
+    public void Thousands_of_files_with_bytes_changed_and_the_checksum_made_good_are_read_or_refused_never_anything_else()
+    {
+        var bytes = ReplayFile.Write(SmallReplay with { checks = [], frames = [.. SmallReplay.frames, .. SmallReplay.frames.Select(f => f with { focus = false })] });
+        var random = new Random(15);
+        var refused = 0;
+        for (var i = 0; i < 5000; i++)
+        {
+            var changed = bytes[..^8].ToArray();
+            for (var n = random.Next(1, 5); n > 0; n--) changed[random.Next(changed.Length)] = (byte)random.Next(256);
+            try
+            {
+                ReplayFile.Read(Reseal([.. changed, 0, 0, 0, 0, 0, 0, 0, 0]), "fuzzed");
+            }
+            catch (ReplayFormatException)
+            {
+                refused++;
+            }
+        }
+        // Most changes break a rule; the others give a replay that reads, whatever it then plays.
+        Assert.InRange(refused, 1000, 5000);
     }
 
     // A replay of three frames of "Seal Island" level 1, written by hand so that the byte offsets above are known.
