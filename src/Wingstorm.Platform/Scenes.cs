@@ -63,6 +63,7 @@ public sealed class SceneManager
     private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
     private readonly List<SceneLoadOperation> background = new();
     private string? pending;
+    private (string scene, IContentLoad load)? prepared;
 
     internal SceneManager(World world) => this.world = world;
 
@@ -106,10 +107,28 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneAsync(string name)
     {
         Require(name);
-        var paths = ContentOf?.Invoke(name) ?? [];
-        var op = new SceneLoadOperation(name, ContentLoader is null || paths.Count == 0 ? null : ContentLoader.Begin(paths));
+        var content = prepared is { } early && early.scene == name ? early.load : BeginContent(name);
+        prepared = null;
+        var op = new SceneLoadOperation(name, content);
         background.Add(op);
         return op;
+    }
+
+    /// <summary>
+    /// Starts loading a scene's content ahead of its background load, which then takes it over: a screen that is
+    /// about to be replaced by a loading screen gets the work going a frame sooner. It waits, across scene changes,
+    /// for the next background load, and is dropped when that load is of another scene.
+    /// </summary>
+    public void PrepareContent(string name)
+    {
+        Require(name);
+        prepared = BeginContent(name) is { } load ? (name, load) : null;
+    }
+
+    private IContentLoad? BeginContent(string name)
+    {
+        var paths = ContentOf?.Invoke(name) ?? [];
+        return ContentLoader is null || paths.Count == 0 ? null : ContentLoader.Begin(paths);
     }
 
     // Before the frame's behaviours run, so that a load whose work ended since the last frame is seen done in this one.

@@ -89,6 +89,28 @@ public sealed class SceneTests
         Assert.Equal(framesToReady, progress.Count - 1);
     }
 
+    [Theory]
+    [InlineData("Game Play", 1, "the load takes over the content begun for it")]
+    [InlineData("Menu", 2, "content begun for another scene is not taken")]
+    public void Content_begun_ahead_is_taken_over_by_the_background_load_of_its_scene(string prepared, int begun, string why)
+    {
+        var host = TwoScenes(new List<string>());
+        var loader = new PieceByPieceLoader();
+        host.World.SceneManager.ContentLoader = loader;
+        host.World.SceneManager.ContentOf = name => [name + "/a", name + "/b", name + "/c"];
+        host.LoadScene("Menu");
+
+        host.World.SceneManager.PrepareContent(prepared);
+        host.LoadScene("Menu");
+        var op = host.World.SceneManager.LoadSceneAsync("Game Play");
+        host.AdvanceFrames(2);
+
+        Assert.True(begun == loader.Asked.Count, why);
+        Assert.Equal(["Game Play/a", "Game Play/b", "Game Play/c"], loader.Asked[^1]);
+        Assert.True(op.isDone, why);
+        Assert.Equal("Game Play", host.World.SceneManager.activeSceneName);
+    }
+
     [Fact]
     public void A_background_load_waits_for_leave_to_open_and_needs_no_loader_to_be_ready()
     {

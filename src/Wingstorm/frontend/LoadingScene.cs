@@ -22,6 +22,8 @@ public sealed class LoadingScene : Behaviour
     public static void Load(string scene)
     {
         sceneName = scene == SceneNames.LOADING ? SceneNames.MAIN_MENU : scene;
+        // The pictures start loading now, while the loading screen itself is being opened.
+        World.Current.SceneManager.PrepareContent(sceneName);
         World.Current.SceneManager.LoadScene(SceneNames.LOADING);
     }
 
