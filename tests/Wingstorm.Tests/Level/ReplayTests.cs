@@ -106,6 +106,39 @@ public sealed class ReplayTests
     }
 
     [Fact]
+    public void A_level_reached_from_the_hangar_through_the_loading_screen_plays_back_alone_with_the_plane_bought_and_upgraded_there()
+    {
+        using var save = new SavedGame();
+        var options = new LaunchOptions { Scene = Wingstorm.Core.Scenes.UPGRADE_SCEN, Map = "Polar Bears Island", Level = 7 };
+        var host = new HeadlessHost(52);
+        var recorder = new ReplayRecorder(host.World, options);
+        host.LoadScene(WingstormGame.Register(host.World, options));
+        host.AdvanceFrame();
+        Wingstorm.Progression.Attributes.money = 100_000;
+        GameObject Panel(string prefix) => host.World.Objects.First(o => !o.IsGone && o.name == prefix + 2);
+        Panel(Wingstorm.Progression.BuyCharacterController.PanelPrefix).GetComponent<Wingstorm.Progression.BuyCharacterController>()!.BuyChar2();
+        Panel(Wingstorm.Progression.UpgradeController.PanelPrefix).GetComponent<Wingstorm.Progression.UpgradeController>()!.UpgradeDamageChar2();
+        host.Click(Panel(Wingstorm.Progression.BuyCharacterController.PanelPrefix).GetComponent<Wingstorm.Progression.BuyCharacterController>()!.buttonPlay!);
+        Assert.True(host.AdvanceUntil(() => host.Scenes.activeSceneName == Wingstorm.Core.Scenes.GAME_PLAY, 5), host.Scenes.activeSceneName);
+        for (var frame = 0; frame < 500; frame++)
+        {
+            Person(host.World, frame);
+            host.AdvanceFrame();
+        }
+        recorder.Finish();
+        var replay = ReplayFile.Read(File.ReadAllBytes(recorder.LastFile!), recorder.LastFile!);
+        Assert.Equal((2, 0, "Polar Bears Island", 7), (replay.header.plane, replay.header.damageLevel, replay.header.map, replay.header.level));
+
+        // Played back in a fresh run that jumps straight into the level, with another save's upgrades and money.
+        save.Restart();
+        Wingstorm.Progression.Attributes.SetLevel(2, Wingstorm.Progression.PlaneStat.Damage, 3);
+        Wingstorm.Progression.Attributes.money = 7;
+        var verdict = PlayBack(replay);
+
+        Assert.True(verdict.matches, string.Join("; ", verdict.differences));
+    }
+
+    [Fact]
     public void A_replay_whose_input_was_changed_is_a_mismatch_that_names_the_first_frame_that_differs()
     {
         var replay = Record(new LaunchOptions { Map = "Bird Small Island", Level = 1, Autopilot = true }, seed: 3, frames: 720);
