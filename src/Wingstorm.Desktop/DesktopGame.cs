@@ -16,11 +16,11 @@ namespace Wingstorm.Desktop;
 /// its scene and then its widget canvases, inside the 9:16 picture that <see cref="Letterbox"/> fits to the
 /// window. The window's size and the fullscreen choice are kept in the preferences.
 /// </summary>
-public sealed class DesktopGame : Game
+public sealed class DesktopGame : Game, IDisplayHost
 {
     public const string WidthKey = "WindowWidth";
     public const string HeightKey = "WindowHeight";
-    public const string FullscreenKey = "Fullscreen";
+    public const string FullscreenKey = GameSettings.FullscreenKey;
 
     /// <summary>The window's frame: a sixtieth of a second, as the fixed time step gives it to each update.</summary>
     public static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60.0);
@@ -34,6 +34,7 @@ public sealed class DesktopGame : Game
     private readonly bool recording;
     private DesktopInput? input; // made once the window exists: it listens to the window's events
     private bool altHeld, fullscreenRequested;
+    private float? scaleRequested;
     private bool screenshotRequested;
     private Rectangle picture;
     private readonly HostDiagnostics diagnostics = new();
@@ -105,6 +106,8 @@ public sealed class DesktopGame : Game
         input = new DesktopInput();
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
+        // The window that only says why the game cannot start does not change its size.
+        if (cannotStart is null) world.Screen.host = this;
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
         font = GameFont.SharingPage(pictures, "UI");
         renderer = new SceneRenderer(GraphicsDevice, pictures, font);
@@ -158,6 +161,11 @@ public sealed class DesktopGame : Game
         {
             fullscreenRequested = false;
             ToggleFullscreen();
+        }
+        if (scaleRequested is { } scale)
+        {
+            scaleRequested = null;
+            ScaleWindow(scale);
         }
 
         if (player is not null) PlayBack();
@@ -292,6 +300,27 @@ public sealed class DesktopGame : Game
         }
         graphics.ApplyChanges();
         Preferences.SetInt(FullscreenKey, graphics.IsFullScreen ? 1 : 0);
+    }
+
+    /// <summary>The settings screen's fullscreen: applied before the next frame, as F11 is.</summary>
+    public void SetFullscreen(bool fullscreen) => fullscreenRequested = graphics.IsFullScreen != fullscreen;
+
+    /// <summary>The settings screen's window scale: the normal window times the scale, kept for the next start.</summary>
+    public void SetWindowScale(float scale) => scaleRequested = scale;
+
+    // A size the screen cannot show is cut to the screen's, in the 9:16 shape.
+    private void ScaleWindow(float scale)
+    {
+        var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var height = Math.Min((int)MathF.Round(Letterbox.DefaultWindow.Y * scale), display.Height);
+        var width = Math.Min((int)MathF.Round(height * Letterbox.DefaultWindow.X / (float)Letterbox.DefaultWindow.Y), display.Width);
+        height = (int)MathF.Round(width * Letterbox.DefaultWindow.Y / (float)Letterbox.DefaultWindow.X);
+        WindowSize.Remember(width, height);
+        if (graphics.IsFullScreen) return;
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
+        graphics.ApplyChanges();
+        Log.Debug($"Window scaled to {width}x{height}");
     }
 
     private void OnWindowResized()

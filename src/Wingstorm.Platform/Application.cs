@@ -15,9 +15,42 @@ public sealed class Application
     }
 }
 
-/// <summary>The size in pixels of the screen (or window) the game is shown on; set by the host.</summary>
+/// <summary>What the game may ask of the window it is shown in; the desktop program answers, a headless run has none.</summary>
+public interface IDisplayHost
+{
+    void SetFullscreen(bool fullscreen);
+
+    /// <summary>The window at <paramref name="scale"/> times its normal size (when not fullscreen).</summary>
+    void SetWindowScale(float scale);
+}
+
+/// <summary>
+/// The size in pixels of the screen (or window) the game is shown on, set by the host, and the game's requests for
+/// fullscreen and a window scale, passed to the host's <see cref="IDisplayHost"/> when there is one.
+/// </summary>
 public sealed class Screen
 {
+    /// <summary>The window the requests go to; none in a headless run, where they are only remembered.</summary>
+    public IDisplayHost? host { get; set; }
+
+    /// <summary>What the game last asked for.</summary>
+    public bool fullScreen { get; private set; }
+
+    public float windowScale { get; private set; } = 1f;
+
+    public void RequestFullscreen(bool fullscreen)
+    {
+        fullScreen = fullscreen;
+        host?.SetFullscreen(fullscreen);
+    }
+
+    public void RequestWindowScale(float scale)
+    {
+        if (!(scale > 0f) || float.IsInfinity(scale)) throw new ArgumentOutOfRangeException(nameof(scale), scale, "A window scale must be a positive number.");
+        windowScale = scale;
+        host?.SetWindowScale(scale);
+    }
+
     public int width { get; private set; } = 540;
 
     public int height { get; private set; } = 960;

@@ -25,6 +25,9 @@ public sealed class FocusNavigation
     private readonly List<Button> covered = new();
     // The popup that took the focus from a button under it: the focus stays inside it while it is shown.
     private GameObject? popup;
+    // The parts of the screens (the canvases' children) shown in the last frame and in this one.
+    private HashSet<GameObject> partsBefore = new();
+    private HashSet<GameObject> partsNow = new();
     private Button? current;
     private Vector2 lastCentre;
     private Direction heldDirection;
@@ -131,6 +134,15 @@ public sealed class FocusNavigation
     private void KeepFocusSensible()
     {
         covered.RemoveAll(b => b.IsGone);
+        if (NewlyShownPart() is { } opened && (current is null || !current.transform.IsChildOf(opened.transform)))
+        {
+            // A popup beside the focus, not over it, takes the focus all the same.
+            if (current is not null && !covered.Contains(current)) covered.Add(current);
+            popup = opened;
+            current = null;
+            Focus(StartingButton());
+            return;
+        }
         if (current is not null && TakesFocusNow(current))
         {
             lastCentre = RestCentre(current);
@@ -153,6 +165,39 @@ public sealed class FocusNavigation
         // A button hidden or switched off in place hands over to its neighbour; a new screen starts afresh.
         var vanishedInPlace = lost is not null && !lost.IsGone && !covered.Contains(lost);
         Focus(vanishedInPlace ? Nearest(lastCentre, Direction.None) ?? StartingButton() : StartingButton());
+    }
+
+    // The last part of a screen shown since the last frame that has a button to take the focus; none on a new screen,
+    // where every part is new.
+    private GameObject? NewlyShownPart()
+    {
+        (partsBefore, partsNow) = (partsNow, partsBefore);
+        partsNow.Clear();
+        var stayed = false;
+        GameObject? opened = null;
+        foreach (var canvas in world.canvases)
+        {
+            if (!canvas.isActiveAndEnabled) continue;
+            foreach (var child in canvas.transform.children)
+            {
+                var part = child.gameObject;
+                if (part.IsGone || !part.activeInHierarchy) continue;
+                partsNow.Add(part);
+                if (partsBefore.Contains(part)) stayed = true;
+                else if (HasFocusable(part)) opened = part;
+            }
+        }
+        return stayed ? opened : null;
+    }
+
+    private bool HasFocusable(GameObject part)
+    {
+        part.CollectComponentsInChildren(found);
+        var any = false;
+        foreach (var b in found)
+            if (TakesFocusNow(b, ignoringPopup: true)) any = true;
+        found.Clear();
+        return any;
     }
 
     // The part of the screen (a child of the canvas) over the button's centre, when it is not the button's own part.
@@ -270,10 +315,10 @@ public sealed class FocusNavigation
     }
 
     // What a pointer could press: interactable, on screen at rest, on its view's current page and not under another widget.
-    private bool TakesFocusNow(Button button)
+    private bool TakesFocusNow(Button button, bool ignoringPopup = false)
     {
         if (button.IsGone || !button.takesFocus || !button.IsInteractable()) return false;
-        if (popup is not null && popup.activeInHierarchy && !button.transform.IsChildOf(popup.transform)) return false;
+        if (!ignoringPopup && popup is not null && popup.activeInHierarchy && !button.transform.IsChildOf(popup.transform)) return false;
         if (button.GetComponent<RectTransform>() is not { canvas: { isActiveAndEnabled: true } }) return false;
         var view = button.GetComponentInParent<ScrollSnap>();
         if (view is not null && view.PageOf(button.transform) is var page && page >= 0 && page != view.currentPage) return false;

@@ -28,15 +28,19 @@ public sealed class AudioClip
     public override string ToString() => path;
 }
 
+/// <summary>The groups whose volumes are set apart: the music, and every other sound.</summary>
+public enum SoundGroup { Effects, Music }
+
 /// <summary>One playing of a clip by a source: what the sound output is told to start, change and stop.</summary>
 public sealed class SoundVoice
 {
-    internal SoundVoice(int id, AudioClip clip, AudioSource source, bool loop, float volume)
+    internal SoundVoice(int id, AudioClip clip, AudioSource source, bool loop, float ownVolume, float volume)
     {
         this.id = id;
         this.clip = clip;
         this.source = source;
         this.loop = loop;
+        this.ownVolume = ownVolume;
         this.volume = volume;
     }
 
@@ -48,7 +52,10 @@ public sealed class SoundVoice
 
     public bool loop { get; }
 
-    /// <summary>The source's volume times the one-shot scale (the world volume is applied by the output).</summary>
+    /// <summary>The source's volume times the one-shot scale.</summary>
+    public float ownVolume { get; internal set; }
+
+    /// <summary>What is heard: <see cref="ownVolume"/> times its group's volume (the world volume is applied by the output).</summary>
     public float volume { get; internal set; }
 
     /// <summary>Real seconds the voice has played, not counting the global pause.</summary>
@@ -82,6 +89,7 @@ public sealed class RecordingSoundOutput : ISoundOutput
 {
     private readonly List<SoundEvent> events = new();
     private readonly List<SoundVoice> playing = new();
+    private readonly Dictionary<SoundVoice, float> heard = new();
 
     public IReadOnlyList<SoundEvent> Events => events;
 
@@ -100,15 +108,20 @@ public sealed class RecordingSoundOutput : ISoundOutput
     public void Play(SoundVoice voice)
     {
         playing.Add(voice);
+        heard[voice] = voice.volume;
         events.Add(new SoundEvent("play", voice.clip.path, voice.source.gameObject.name, voice.source.Time.time));
     }
 
     public void Stop(SoundVoice voice)
     {
+        heard.Remove(voice);
         if (playing.Remove(voice)) events.Add(new SoundEvent("stop", voice.clip.path, voice.source.gameObject.name, voice.source.IsGone ? 0f : voice.source.Time.time));
     }
 
-    public void SetVolume(SoundVoice voice, float volume) { }
+    public void SetVolume(SoundVoice voice, float volume) => heard[voice] = volume;
+
+    /// <summary>The volume the output was last told for a voice: at its start, or by a later change.</summary>
+    public float HeardVolume(SoundVoice voice) => heard.TryGetValue(voice, out var v) ? v : voice.volume;
 
     public void SetPaused(bool paused)
     {
@@ -123,8 +136,9 @@ public sealed class RecordingSoundOutput : ISoundOutput
 }
 
 /// <summary>
-/// The world-wide control of sound: <see cref="pause"/> pauses every sound (music included) until lifted, and
-/// <see cref="volume"/> scales them all. It outlives scene loads.
+/// The world-wide control of sound: <see cref="pause"/> pauses every sound (music included) until lifted,
+/// <see cref="volume"/> scales them all and <see cref="SetGroupVolume"/> scales one group, the sounds playing now
+/// included. It outlives scene loads.
 /// </summary>
 public sealed class AudioListener
 {
@@ -132,6 +146,7 @@ public sealed class AudioListener
     private readonly List<SoundVoice> voices = new();
     private bool paused;
     private float masterVolume = 1f;
+    private readonly float[] groupVolumes = [1f, 1f];
     private int nextVoice;
 
     internal AudioListener(World world, ISoundOutput output)
@@ -163,9 +178,34 @@ public sealed class AudioListener
         }
     }
 
+    public float GetGroupVolume(SoundGroup group) => groupVolumes[(int)group];
+
+    /// <summary>Sets a group's volume from 0 to 1; its voices that play now take it at once.</summary>
+    public void SetGroupVolume(SoundGroup group, float value)
+    {
+        var v = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        if (groupVolumes[(int)group] == v) return;
+        groupVolumes[(int)group] = v;
+        foreach (var voice in voices)
+            if (voice.source.group == group) Heard(voice);
+    }
+
+    /// <summary>A voice's own volume changed (its source's volume was set); the output hears the change.</summary>
+    internal void SetOwnVolume(SoundVoice voice, float ownVolume)
+    {
+        voice.ownVolume = ownVolume;
+        Heard(voice);
+    }
+
+    private void Heard(SoundVoice voice)
+    {
+        voice.volume = voice.ownVolume * groupVolumes[(int)voice.source.group];
+        Output.SetVolume(voice, voice.volume);
+    }
+
     internal SoundVoice Start(AudioSource source, AudioClip clip, bool loop, float voiceVolume)
     {
-        var voice = new SoundVoice(nextVoice++, clip, source, loop, voiceVolume);
+        var voice = new SoundVoice(nextVoice++, clip, source, loop, voiceVolume, voiceVolume * groupVolumes[(int)source.group]);
         voices.Add(voice);
         Output.Play(voice);
         return voice;
@@ -205,6 +245,9 @@ public sealed class AudioSource : Behaviour
 
     public bool loop { get; set; }
 
+    /// <summary>Whose volume the source's sounds follow: the music's or the effects'.</summary>
+    public SoundGroup group { get; set; } = SoundGroup.Effects;
+
     /// <summary>Plays the clip when the object becomes active.</summary>
     public bool playOnAwake { get; set; } = true;
 
@@ -214,7 +257,7 @@ public sealed class AudioSource : Behaviour
         set
         {
             volumeValue = Math.Clamp(value, 0f, 1f);
-            if (voice is not null) AudioListener.Output.SetVolume(voice, volumeValue);
+            if (voice is not null) AudioListener.SetOwnVolume(voice, volumeValue);
         }
     }
 

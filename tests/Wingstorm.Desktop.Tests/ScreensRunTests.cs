@@ -202,7 +202,7 @@ public sealed class ScreensRunTests
     }
 
     // Waits for a log line matching the pattern; for the first frame, returns the window's id instead.
-    private static string WaitFor(string display, string log, string pattern, int seconds)
+    internal static string WaitFor(string display, string log, string pattern, int seconds)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         var regex = new Regex(pattern, RegexOptions.Multiline);
@@ -221,7 +221,7 @@ public sealed class ScreensRunTests
         throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s:\n{(File.Exists(log) ? ReadShared(log) : "")}");
     }
 
-    private static string ReadShared(string file)
+    internal static string ReadShared(string file)
     {
         using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         using var reader = new StreamReader(stream);

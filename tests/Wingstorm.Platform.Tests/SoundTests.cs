@@ -57,6 +57,38 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void A_groups_volume_reaches_the_output_for_the_sounds_playing_now_and_those_started_later()
+    {
+        var host = new HeadlessHost();
+        AudioSource Source(string name, SoundGroup group, float volume)
+        {
+            var source = new GameObject(name, host.World).AddComponent<AudioSource>();
+            source.group = group;
+            source.volume = volume;
+            source.loop = true;
+            source.clip = "Sounds/" + name;
+            source.Play();
+            return source;
+        }
+        var music = Source("Music", SoundGroup.Music, 1f);
+        var engine = Source("Engine", SoundGroup.Effects, 0.5f);
+        float Heard(AudioSource source) => host.Sound.HeardVolume(host.Sound.Playing.Single(v => v.source == source));
+
+        host.World.AudioListener.SetGroupVolume(SoundGroup.Music, 0.25f);
+        Assert.Equal((0.25f, 0.5f), (Heard(music), Heard(engine)));
+
+        host.World.AudioListener.SetGroupVolume(SoundGroup.Effects, 0.5f);
+        engine.volume = 0.8f;
+        var shot = Source("Shot", SoundGroup.Effects, 1f);
+        Assert.Equal((0.25f, 0.4f, 0.5f), (Heard(music), Heard(engine), Heard(shot)));
+
+        // Out of range and not a number are held to the ends.
+        host.World.AudioListener.SetGroupVolume(SoundGroup.Music, 3f);
+        host.World.AudioListener.SetGroupVolume(SoundGroup.Effects, float.NaN);
+        Assert.Equal((1f, 0f), (Heard(music), Heard(shot)));
+    }
+
+    [Fact]
     public void A_missing_sound_file_is_named()
     {
         var e = Assert.Throws<MissingAssetException>(() => AudioClip.Load("Sounds/NoSuchSound"));

@@ -26,6 +26,17 @@ public sealed class EffectArt : IArtGroup
         foreach (var a in Frames("NuclearBlast", 8, 384, "the nuclear blast", NuclearBlast)) yield return a;
         yield return new Art("Sprites/Effects/ShockRing", 256, 256, "the nuclear strike's shock ring, drawn growing and fading over the field", ShockRing);
         yield return new Art("Sprites/Effects/Danger", 512, 160, "danger warning: hazard-striped frame with warning triangles (text drawn over it)", Danger);
+        // One world unit across (100 pixels); white, tinted by the display per kind of shape.
+        yield return new Art("Sprites/Effects/HitboxCircle", 100, 100, "outline of a round contact shape, drawn over the level when hitboxes are shown", (c, r) =>
+        {
+            using var p = Stroke(SKColors.White, 6f);
+            c.DrawCircle(50, 50, 47, p);
+        });
+        yield return new Art("Sprites/Effects/HitboxBox", 100, 100, "outline of a box contact shape, drawn over the level when hitboxes are shown", (c, r) =>
+        {
+            using var p = Stroke(SKColors.White, 6f);
+            c.DrawRect(3, 3, 94, 94, p);
+        });
         yield return new Art("Sprites/Effects/HpBar", 4, 10, "a unit's small health bar, one scale unit long", (c, r) =>
         {
             using var p = new SKPaint

@@ -86,6 +86,22 @@ public static class Symbols
 
     public static SKPath Close() => Strokes(15, b => { b.MoveTo(26, 26); b.LineTo(74, 74); b.MoveTo(74, 26); b.LineTo(26, 74); });
 
+    // Eight square teeth round a wheel with a hole: a cog.
+    public static SKPath Gear()
+    {
+        var teeth = new SKPath?[8];
+        for (var i = 0; i < teeth.Length; i++)
+        {
+            teeth[i] = RoundRect(41, 4, 18, 24, 3);
+            teeth[i]!.Transform(SKMatrix.CreateRotationDegrees(i * 45f, 50, 50));
+        }
+        using var wheel = Circle(50, 50, 33);
+        using var whole = Union([wheel, .. teeth]);
+        foreach (var tooth in teeth) tooth!.Dispose();
+        using var hole = Circle(50, 50, 14);
+        return whole.Op(hole, SKPathOp.Difference) ?? new SKPath();
+    }
+
     public static SKPath Trophy()
     {
         using var cup = new SKPathBuilder();

@@ -23,6 +23,7 @@ public sealed class UiArt : IArtGroup
         ("BtnClose", "round close button", Red, Symbols.Close),
         ("BtnAchievements", "round achievements button (trophy)", Orange, Symbols.Trophy),
         ("BtnShop", "round shop button (cart)", Green, Symbols.Cart),
+        ("BtnSettings", "round settings button (cog)", Blue, Symbols.Gear),
         ("BtnNuclear", "in-level rocket button", Orange, Symbols.Rocket),
         ("BtnSupport", "in-level support planes button", Blue, Symbols.TwoPlanes),
         ("BtnHealth", "in-level health refill button", Red, Symbols.Cross),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingstorm.Core;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Audio;
@@ -6,7 +7,7 @@ namespace Wingstorm.Audio;
 /// <summary>
 /// Moves a weather effect's pictures (its children) across the view in game time and brings each one that has left
 /// the effect's box back in on the other side, so that the effect never runs out. A swing, if any, rocks the whole
-/// effect from side to side.
+/// effect from side to side. With reduced effects a scattered effect shows half its pictures and a sheet half its strength.
 /// </summary>
 public sealed class WeatherDrift : Behaviour
 {
@@ -32,6 +33,7 @@ public sealed class WeatherDrift : Behaviour
     protected override void Start()
     {
         random ??= WeatherController.Stream(World);
+        if (GameSettings.ReducedEffects) Thin();
         if (!scatter) return;
         for (var i = 0; i < transform.childCount; i++)
         {
@@ -61,6 +63,18 @@ public sealed class WeatherDrift : Behaviour
             child.localPosition = p;
         }
         if (sway > 0f) Swing(dt);
+    }
+
+    // A scattered effect hides every other picture, which still drifts, so that the stream of places stays the same;
+    // a sheet cannot lose tiles without holes and is drawn at half strength instead.
+    private void Thin()
+    {
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            var child = transform.GetChild(i);
+            if (scatter && i % 2 == 1) child.gameObject.SetActive(false);
+            else if (!scatter && child.GetComponent<SpriteRenderer>() is { } picture) picture.color = picture.color with { a = picture.color.a * 0.5f };
+        }
     }
 
     private float AcrossTheBox() => random!.Range(-0.5f, 0.5f) * box.X;

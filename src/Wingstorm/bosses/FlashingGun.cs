@@ -1,8 +1,10 @@
+using Wingstorm.Core;
+
 namespace Wingstorm.Bosses;
 
 /// <summary>
 /// A gun that answers a hit with a white flash (its child 1) for 0.1 s. A hit while the flash shows does not
-/// lengthen it.
+/// lengthen it. With reduced effects the gun does not flash.
 /// </summary>
 public abstract class FlashingGun : GunBoss
 {
@@ -14,6 +16,7 @@ public abstract class FlashingGun : GunBoss
 
     protected override void HitReaction()
     {
+        if (GameSettings.ReducedEffects) return;
         ShowChild(FlashChild, true);
         isDamaged = true;
     }

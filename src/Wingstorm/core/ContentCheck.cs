@@ -65,6 +65,7 @@ public static class ContentCheck
                 FlightControls.Read(file);
                 ControlBindings.Read(file);
             }),
+            ContentFile.Data(SettingsData.AssetPath, file => SettingsData.Read(file)),
             ContentFile.Data(PresidentData.AssetPath, file => PresidentData.Read(file)),
             ContentFile.Data(BossCatalog.AssetPath, file =>
             {

@@ -9,4 +9,5 @@ public static class Scenes
     public const string GAME_PLAY = "Game Play";
     public const string UPGRADE_SCEN = "Upgrade";
     public const string SPLASH = "Splash";
+    public const string SETTINGS = "Settings";
 }

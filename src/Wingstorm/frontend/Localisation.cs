@@ -26,6 +26,9 @@ public static class Localisation
 
     private static SystemLanguage? overrideLanguage;
 
+    /// <summary>Counts the tables built so far: a text that remembers the count it was translated with sees a change of language.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>
     /// Chooses the language for this run by its name, whatever the device and the preference say (the command line's
     /// --language NAME). Only the names of <see cref="SystemLanguage"/> are taken, in any letter case, so that the
@@ -99,12 +102,29 @@ public static class Localisation
         if (TryReadTable(path))
         {
             IsLanguageLoaded = true;
+            Version++;
             return;
         }
         if (path == english) return;
         Log.Error($"{path} cannot be used, load English by default!");
         IsLanguageLoaded = TryReadTable(english);
+        if (IsLanguageLoaded) Version++;
     }
+
+    /// <summary>
+    /// The player's choice in the game: kept for later runs, over any language the command line chose, and applied to
+    /// every text on screen from the next frame.
+    /// </summary>
+    public static void ChooseLanguage(SystemLanguage language)
+    {
+        overrideLanguage = null;
+        SetPreferredLanguage(language);
+        LoadLanguage();
+    }
+
+    /// <summary>The languages a player can choose: those with a file, in their numeric order.</summary>
+    public static IReadOnlyList<SystemLanguage> ChoosableLanguages() =>
+        Enum.GetValues<SystemLanguage>().Where(language => LanguageFiles().Contains(Folder + language)).ToList();
 
     public static SystemLanguage GetCurrentLanguage()
     {

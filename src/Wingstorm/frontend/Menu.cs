@@ -38,6 +38,8 @@ public sealed class Menu : Behaviour
 
     public void ClickPlay() => LoadingScene.Load(SceneNames.MAP_CHOOSER);
 
+    public void ClickSettings() => LoadingScene.Load(SceneNames.SETTINGS);
+
     public void ClickArchive()
     {
         archive?.SetActive(true);

@@ -21,6 +21,8 @@ public sealed class ButtonController : Behaviour
 
     public GameObject? popupResult;
     public GameObject? Shop;
+    /// <summary>The settings panel opened from the shop; while it shows, the keys are its own.</summary>
+    public GameObject? Settings;
 
     /// <summary>Seconds of game time since the level started or since the last nuclear strike.</summary>
     public float currentTime;
@@ -62,7 +64,15 @@ public sealed class ButtonController : Behaviour
     // ---- pause ----
 
     // The back key pauses as on a phone; the pause keys (P and the gamepad's Start) are the desktop's own.
-    private bool PauseKeyDown => Input.GetActionDown(InputAction.Back) || Input.GetActionDown(InputAction.Pause);
+    private bool PauseKeyDown =>
+        Settings is not { activeSelf: true } && (Input.GetActionDown(InputAction.Back) || Input.GetActionDown(InputAction.Pause));
+
+    /// <summary>Opens the settings over the shop; the level stays paused behind them.</summary>
+    public void OpenSettings()
+    {
+        if (GameState.instance is not { gameState: State.Pause }) return;
+        Settings?.SetActive(true);
+    }
 
     /// <summary>Pauses and opens the shop; refused once the level has ended.</summary>
     public void ClickPause()

@@ -1,11 +1,13 @@
 using System.Numerics;
+using Wingstorm.Core;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Player;
 
 /// <summary>
 /// The strike's blast, shown when the strike hits: a white flash over the whole screen that holds a moment and fades,
-/// and a shock ring that grows from the middle of the field past its edges and fades as it goes.
+/// and a shock ring that grows from the middle of the field past its edges and fades as it goes. Reduced effects
+/// leave the flash out.
 /// </summary>
 public sealed class NuclearBlast : Behaviour
 {
@@ -39,7 +41,7 @@ public sealed class NuclearBlast : Behaviour
 
     private void Show()
     {
-        if (flash is not null) flash.color = Color.white with { a = 0.9f * Math.Clamp(1f - (age - flashHold) / flashSeconds, 0f, 1f) };
+        if (flash is not null) flash.color = Color.white with { a = GameSettings.ReducedEffects ? 0f : 0.9f * Math.Clamp(1f - (age - flashHold) / flashSeconds, 0f, 1f) };
         if (ring is null) return;
         var t = MathF.Min(age / ringSeconds, 1f);
         var s = ringFrom + (ringTo - ringFrom) * t;

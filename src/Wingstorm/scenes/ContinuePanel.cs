@@ -43,7 +43,8 @@ public static class ContinuePanel
             levels[i].gameObject.AddComponent<ButtonOnOff>();
             Value(levels[i].transform, "Number", level.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(110f, 90f), 60);
         }
-        Button(panel, "Play", "UI/ButtonGreen", new Vector2(0f, -410f), new Vector2(380f, 120f), controller.ClickStart, "PLAY", 60);
+        // The next level is chosen when the panel opens: play is what the keys start on.
+        Button(panel, "Play", "UI/ButtonGreen", new Vector2(0f, -410f), new Vector2(380f, 120f), controller.ClickStart, "PLAY", 60).focusFirst = true;
         Button(panel, "Map", "UI/BtnBack", new Vector2(-300f, -500f), new Vector2(130f, 130f), preview.Back);
         Button(panel, "Home", "UI/BtnHome", new Vector2(300f, -500f), new Vector2(130f, 130f), controller.BackToMenu);
         panel.gameObject.SetActive(false);

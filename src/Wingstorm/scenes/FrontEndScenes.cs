@@ -52,6 +52,8 @@ public static class FrontEndScenes
         var menu = canvas.gameObject.AddComponent<Menu>();
         Picture(canvas, "Logo", "UI/Logo", new Vector2(0f, 520f), new Vector2(960f, 360f));
         Button(canvas, "Play", "UI/ButtonGreen", new Vector2(0f, -60f), new Vector2(560f, 180f), menu.ClickPlay, "PLAY", 72).focusFirst = true;
+        // In the corner, apart from the column that the focus walks down from play.
+        Button(canvas, "Settings", "UI/BtnSettings", new Vector2(420f, 850f), new Vector2(150f, 150f), menu.ClickSettings);
         Button(canvas, "Achievements", "UI/BtnAchievements", new Vector2(-200f, -400f), new Vector2(192f, 192f), menu.ClickArchive);
         SoundButton(canvas, new Vector2(200f, -400f)).GetComponent<RectTransform>()!.sizeDelta = new Vector2(192f, 192f);
         menu.archive = Achievements(canvas, menu);

@@ -49,6 +49,7 @@ public static class GamePlayHud
         var shop = Shop(overlay.transform, gui, buttons);
         var popup = Popup(overlay.transform, buttons);
         buttons.Shop = shop;
+        buttons.Settings = SettingsScene.Panel(overlay.transform);
         buttons.popupResult = popup;
         return new GamePlayHudParts(popup, shop, buttons);
     }
@@ -93,6 +94,8 @@ public static class GamePlayHud
         ShopRow(panel, 1, "UI/IconSupport", "Support planes", prices.support, gui.BuySupport);
         gui.hpButton = ShopRow(panel, 2, "UI/IconHealth", "Repair", prices.repair, gui.BuyHP);
 
+        var settings = AddButton(panel, "Settings", "UI/ButtonOrange", Centre, new Vector2(0f, -250f), new Vector2(480f, 110f), buttons.OpenSettings);
+        Localised(AddText(settings.transform, "Label", "SETTINGS", 48, Centre, Vector2.Zero, new Vector2(440f, 100f)));
         var resume = AddButton(panel, "Resume", "UI/ButtonBlue", Centre, new Vector2(0f, -420f), new Vector2(480f, 154f), buttons.Close);
         resume.focusFirst = true;
         Localised(AddText(resume.transform, "Label", "RESUME", 60, Centre, Vector2.Zero, new Vector2(440f, 140f)));

@@ -52,6 +52,7 @@ public static class GamePlayScene
         var (loCot, phao, tank) = (Ground(GroundTemplates.LoCotSpawner), Ground(GroundTemplates.PhaoSpawner), Ground(GroundTemplates.TankSpawner));
         world.Instantiate(world.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
 
+        new GameObject("Hitboxes", world).AddComponent<HitboxDisplay>();
         var hud = GamePlayHud.Build(world, timeKeeper);
         var (win, fail) = Banners(world);
         var timeline = new GameObject("TimeCounter", world).AddComponent<TimeCounter>();

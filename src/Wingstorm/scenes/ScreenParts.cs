@@ -75,6 +75,7 @@ public static class ScreenParts
         var source = music.AddComponent<AudioSource>();
         source.loop = true;
         source.playOnAwake = false;
+        source.group = SoundGroup.Music;
         music.AddComponent<SoundBackgroundManager>().audioClips = ["Music/Menu", "Music/Level", "Music/Boss"];
 
         var click = new GameObject("SoundButtonClick", world);

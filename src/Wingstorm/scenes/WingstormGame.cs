@@ -40,7 +40,7 @@ public static class WingstormGame
         var map = MapData.Load(mapName);
 
         world.Contacts.Layers = ContactTable.Build();
-        world.Input.bindings = ControlBindings.Load();
+        world.Input.bindings = KeyBindings.Load();
         PlayerTemplates.Register(world);
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
@@ -60,6 +60,8 @@ public static class WingstormGame
         world.SceneManager.sceneLoaded += name => Log.Debug("Scene opened: " + name);
         world.SceneManager.ContentOf = SceneContent.Of;
         MapScreenScene.Register(world);
+        SettingsScene.Register(world);
+        GameSettings.ApplySound(world.AudioListener);
         UpgradeScene.Register(world);
         return options.Scene ?? (options.JumpsIntoALevel ? SceneNames.GAME_PLAY : FrontEndScenes.FirstSplash);
     }

@@ -9,7 +9,7 @@ internal static class Effects
     /// A burst where something is hit or blows up: its frames shown once, its sound (if any) started as it appears,
     /// and the object gone when the last frame is done.
     /// </summary>
-    public static Template Burst(string path, string framePrefix, int frames, float frameSeconds, string? sound = null)
+    public static Template Burst(string path, string framePrefix, int frames, float frameSeconds, string? sound = null, bool spark = false)
     {
         var length = frames * frameSeconds;
         var controller = Animation(path, Frames(path, framePrefix, frames, length, loop: false));
@@ -20,7 +20,9 @@ internal static class Effects
         {
             Pictures.Add(root, firstFrame, SortingLayer.Effects);
             root.AddComponent<Animator>().controller = controller;
-            root.AddComponent<Wingstorm.Enemies.Explosion>().timeDes = length;
+            var explosion = root.AddComponent<Wingstorm.Enemies.Explosion>();
+            explosion.timeDes = length;
+            explosion.spark = spark;
             if (clip is null) return;
             var source = root.AddComponent<AudioSource>();
             source.clip = clip;

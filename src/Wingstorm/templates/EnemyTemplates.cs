@@ -34,7 +34,7 @@ public static class EnemyTemplates
 
         templates.Register(Effects.Burst(Explosion, "Sprites/Effects/Explosion_", 8, 0.06f, "Sounds/ExplosionSmall"));
         templates.Register(Effects.Burst(ExplosionBig, "Sprites/Effects/ExplosionBig_", 8, 0.08f, "Sounds/ExplosionBig"));
-        templates.Register(Effects.Burst(EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit"));
+        templates.Register(Effects.Burst(EnemyHit, "Sprites/Effects/EnemyHit_", 4, 0.05f, "Sounds/PlayerHit", spark: true));
 
         foreach (var bullet in EnemyBulletData.LoadAll()) RegisterBullet(templates, bullet);
         GroundTemplates.RegisterPickUps(world);

@@ -63,7 +63,7 @@ public static class PlayerTemplates
 
         var templates = world.Templates;
         var shape = PlayerPlaneData.Load();
-        var hit = templates.Register(Effects.Burst(BulletHit, "Sprites/Effects/Hit_", 4, 0.04f));
+        var hit = templates.Register(Effects.Burst(BulletHit, "Sprites/Effects/Hit_", 4, 0.04f, spark: true));
         var shots = shape.shots.Select(shot => RegisterShot(templates, shot, shape.muzzle, hit)).ToArray();
         var support = SupportData.Load();
         var supportShot = RegisterShot(templates, support.shot, 0f, hit, support.dam);

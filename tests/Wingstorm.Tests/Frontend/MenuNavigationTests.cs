@@ -195,6 +195,21 @@ public sealed class MenuNavigationTests : IDisposable
     }
 
     [Fact]
+    public void The_continue_panel_takes_the_focus_on_play_and_back_returns_it_to_continue()
+    {
+        LevelPassManager.SetLevelCanPlay(12);
+        Open(SceneNames.MAP_CHOOSER);
+        host.Click(host.World.Find("Continue")!.GetComponent<Button>()!);
+        host.AdvanceFrame();
+        Assert.Equal(("Play", "ChooseLevel"), (FocusedName, Focused?.transform.parent?.gameObject.name));
+
+        Do(Device.Gamepad, Nav.Back);
+
+        Assert.Equal("Continue", FocusedName);
+        Assert.Equal(SceneNames.MAP_CHOOSER, host.Scenes.activeSceneName);
+    }
+
+    [Fact]
     public void A_press_on_the_focus_sounds_the_click_as_a_pointer_click_does()
     {
         Open(SceneNames.MAIN_MENU);

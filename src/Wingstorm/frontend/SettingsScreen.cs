@@ -1,0 +1,193 @@
+using System.Globalization;
+using Wingstorm.Core;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+
+namespace Wingstorm.Frontend;
+
+/// <summary>
+/// The settings: the two volumes, the language, fullscreen and the window scale, the hitbox display, reduced effects
+/// and the keys of each action. Every change is kept in the preferences and applied at once. A key is rebound by
+/// pressing its action's button and then the new key; the back action cancels the wait. Back leaves for
+/// <see cref="returnScene"/>, or, opened over a level's shop, hides the panel.
+/// </summary>
+public sealed class SettingsScreen : Behaviour
+{
+    /// <summary>The scene back leads to; none when the settings are a panel over another screen.</summary>
+    public string? returnScene;
+
+    public Text? musicValue;
+    public Text? effectsValue;
+    public Text? languageValue;
+    public Text? fullscreenValue;
+    public Text? windowScaleValue;
+    public Text? hitboxesValue;
+    public Text? reducedEffectsValue;
+    /// <summary>The keys shown for each action, and the button that rebinds it, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
+    public Text?[] keyValues = new Text?[KeyBindings.Rebindable.Count];
+    public Button?[] keyButtons = new Button?[KeyBindings.Rebindable.Count];
+
+    /// <summary>The action whose new key is awaited, if any.</summary>
+    public InputAction? waitingFor { get; private set; }
+
+    private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+    private int waitingSince = -1;
+    private int waitEnded = -1; // the frame whose back key ended a wait: it does not also leave the screen
+    private int shownLanguage = -1;
+
+    protected override void OnEnable()
+    {
+        waitingFor = null;
+        Show();
+        Log.Debug($"Settings: music {GameSettings.MusicVolume}%, effects {GameSettings.EffectsVolume}%, language {Localisation.GetCurrentLanguage()}, "
+            + $"fullscreen {GameSettings.Fullscreen}, window {GameSettings.WindowScale}%, hitboxes {GameSettings.Hitboxes}, reduced effects {GameSettings.ReducedEffects}, "
+            + "keys " + string.Join(" ", KeyBindings.Rebindable.Select(a => a + "=" + string.Join("+", Input.bindings.KeysOf(a).ToArray()))));
+    }
+
+    protected override void Update()
+    {
+        if (waitingFor is { } action && Time.frameCount > waitingSince) TakeKey(action);
+        if (shownLanguage != Localisation.Version) Show();
+    }
+
+    // After every Update: a back key that closes the panel over a level is not also taken as the level's pause key.
+    protected override void LateUpdate()
+    {
+        if (waitingFor is null && waitEnded != Time.frameCount && Input.GetActionDown(InputAction.Back)) Back();
+    }
+
+    public void MusicDown() => Volume(SoundGroup.Music, -1);
+
+    public void MusicUp() => Volume(SoundGroup.Music, 1);
+
+    public void EffectsDown() => Volume(SoundGroup.Effects, -1);
+
+    public void EffectsUp() => Volume(SoundGroup.Effects, 1);
+
+    /// <summary>The next language that has a file, after the one shown now.</summary>
+    public void NextLanguage()
+    {
+        var languages = Localisation.ChoosableLanguages();
+        var now = Localisation.GetCurrentLanguage();
+        var at = -1;
+        for (var i = 0; i < languages.Count; i++)
+            if (languages[i] == now) at = i;
+        Localisation.ChooseLanguage(languages[(at + 1) % languages.Count]);
+        Show();
+    }
+
+    public void ToggleFullscreen()
+    {
+        GameSettings.SetFullscreen(Screen, !GameSettings.Fullscreen);
+        Show();
+    }
+
+    public void NextWindowScale()
+    {
+        GameSettings.NextWindowScale(Screen);
+        Show();
+    }
+
+    public void ToggleHitboxes()
+    {
+        GameSettings.SetHitboxes(!GameSettings.Hitboxes);
+        Show();
+    }
+
+    public void ToggleReducedEffects()
+    {
+        GameSettings.SetReducedEffects(!GameSettings.ReducedEffects);
+        Show();
+    }
+
+    /// <summary>Waits for the next key, which becomes the action's only key.</summary>
+    public void Rebind(InputAction action)
+    {
+        waitingFor = action;
+        // The press that asked for the wait (Enter on a focused button) is not the answer.
+        waitingSince = Time.frameCount;
+        Show();
+    }
+
+    public void DefaultKeys()
+    {
+        KeyBindings.ResetToDefaults(Input);
+        waitingFor = null;
+        Show();
+    }
+
+    public void Back()
+    {
+        waitingFor = null;
+        if (returnScene is not null) LoadingScene.Load(returnScene);
+        else gameObject.SetActive(false);
+    }
+
+    private void Volume(SoundGroup group, int steps)
+    {
+        GameSettings.ChangeVolume(AudioListener, group, steps);
+        Show();
+    }
+
+    private void TakeKey(InputAction action)
+    {
+        if (Input.GetActionDown(InputAction.Back))
+        {
+            waitingFor = null;
+            waitEnded = Time.frameCount;
+            Show();
+            return;
+        }
+        foreach (var key in AllKeys)
+        {
+            if (!Input.GetKeyDown(key) || !KeyBindings.Rebind(Input, action, key)) continue;
+            waitingFor = null;
+            Show();
+            return;
+        }
+    }
+
+    private void Show()
+    {
+        shownLanguage = Localisation.Version;
+        Set(musicValue, Percent(GameSettings.MusicVolume));
+        Set(effectsValue, Percent(GameSettings.EffectsVolume));
+        Set(languageValue, Localisation.GetString(Localisation.GetCurrentLanguage().ToString()));
+        Set(fullscreenValue, OnOff(GameSettings.Fullscreen));
+        Set(windowScaleValue, Percent(GameSettings.WindowScale));
+        Set(hitboxesValue, OnOff(GameSettings.Hitboxes));
+        Set(reducedEffectsValue, OnOff(GameSettings.ReducedEffects));
+        for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
+        {
+            var action = KeyBindings.Rebindable[i];
+            var waiting = waitingFor == action;
+            Set(keyValues[i], waiting ? Localisation.GetString("PRESS A KEY") : string.Join("  ", Input.bindings.KeysOf(action).ToArray().Select(KeyName)));
+            // While it waits, the focus's press key (Enter) cannot press it again: the key is the answer.
+            if (keyButtons[i] is { } button) button.interactable = !waiting;
+        }
+    }
+
+    /// <summary>A key as its cap reads; the keys with words on them in the player's language.</summary>
+    public static string KeyName(KeyCode key) => key switch
+    {
+        KeyCode.Space => Localisation.GetString("SPACE"),
+        KeyCode.Return => Localisation.GetString("ENTER"),
+        KeyCode.Backspace => Localisation.GetString("BACKSPACE"),
+        KeyCode.Tab => Localisation.GetString("TAB"),
+        KeyCode.UpArrow => Localisation.GetString("UP ARROW"),
+        KeyCode.DownArrow => Localisation.GetString("DOWN ARROW"),
+        KeyCode.LeftArrow => Localisation.GetString("LEFT ARROW"),
+        KeyCode.RightArrow => Localisation.GetString("RIGHT ARROW"),
+        >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
+        _ => key.ToString(),
+    };
+
+    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + "%";
+
+    private static string OnOff(bool on) => Localisation.GetString(on ? "ON" : "OFF");
+
+    private static void Set(Text? text, string value)
+    {
+        if (text is not null) text.text = value;
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Wingstorm.Core;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Level;
+
+/// <summary>
+/// Draws the contact shapes of the plane and of every bullet over the level while the hitbox setting is on: an outline
+/// per shape, at its place, size and angle, after all the frame's moves. The outlines are its own children, reused
+/// from frame to frame; they have no shapes of their own and touch nothing.
+/// </summary>
+public sealed class HitboxDisplay : Behaviour
+{
+    public const string CirclePicture = "Sprites/Effects/HitboxCircle";
+    public const string BoxPicture = "Sprites/Effects/HitboxBox";
+    /// <summary>Over the weather and every effect.</summary>
+    public const int DrawOrder = 1000;
+
+    private static readonly (string tag, Color colour)[] Shown =
+    [
+        (Tags.Player, new Color(0.3f, 1f, 0.4f, 0.9f)),
+        (Tags.BulletPlayer, new Color(0.4f, 0.9f, 1f, 0.9f)),
+        (Tags.BulletEnemy, new Color(1f, 0.3f, 0.5f, 0.9f)),
+    ];
+
+    private readonly List<SpriteRenderer> outlines = new();
+    private int used;
+
+    /// <summary>The outlines shown this frame.</summary>
+    public IEnumerable<SpriteRenderer> Showing => outlines.Take(used);
+
+    protected override void LateUpdate()
+    {
+        var was = used;
+        used = 0;
+        if (GameSettings.Hitboxes)
+            foreach (var shape in FindObjectsOfType<Collider>())
+                if (shape.isActiveAndEnabled && ColourOf(shape.gameObject) is { } colour) Outline(shape, colour);
+        for (var i = used; i < was; i++) outlines[i].gameObject.SetActive(false);
+    }
+
+    private static Color? ColourOf(GameObject owner)
+    {
+        foreach (var (tag, colour) in Shown)
+            if (owner.CompareTag(tag)) return colour;
+        return null;
+    }
+
+    private void Outline(Collider shape, Color colour)
+    {
+        var outline = Next();
+        var scale = shape.transform.lossyScale;
+        var at = shape.worldCenter;
+        outline.transform.position = new Vector3(at, 0f);
+        switch (shape)
+        {
+            case CircleCollider circle:
+                var diameter = 2f * circle.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+                outline.sprite = CirclePicture;
+                outline.transform.rotation = 0f;
+                outline.transform.localScale = new Vector3(diameter, diameter, 1f);
+                break;
+            case BoxCollider box:
+                outline.sprite = BoxPicture;
+                outline.transform.rotation = shape.transform.rotation;
+                outline.transform.localScale = new Vector3(box.size.X * MathF.Abs(scale.X), box.size.Y * MathF.Abs(scale.Y), 1f);
+                break;
+        }
+        outline.color = colour;
+    }
+
+    // The pictures are one world unit across: a scale of the shape's size in units draws it at its size.
+    private SpriteRenderer Next()
+    {
+        if (used == outlines.Count)
+        {
+            var part = new GameObject("Hitbox" + used, transform);
+            var renderer = part.AddComponent<SpriteRenderer>();
+            renderer.sortingLayer = SortingLayer.Overlay;
+            renderer.sortingOrder = DrawOrder;
+            outlines.Add(renderer);
+        }
+        var outline = outlines[used++];
+        outline.gameObject.SetActive(true);
+        return outline;
+    }
+}
