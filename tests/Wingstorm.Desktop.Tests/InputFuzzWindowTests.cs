@@ -177,7 +177,7 @@ public sealed class InputFuzzWindowTests(ITestOutputHelper output)
     private static void SaveStillReads(string folder)
     {
         var path = Path.Combine(folder, DataManager.FileName);
-        Assert.True(File.Exists(path), "no save file");
+        Assert.True(File.Exists(path), "no save file; the data folder holds " + string.Join(", ", Directory.GetFiles(folder).Select(Path.GetFileName)));
         using (var document = JsonDocument.Parse(File.ReadAllText(path)))
             Assert.Equal(JsonValueKind.Object, document.RootElement.ValueKind);
         // The game's own store keeps a file it cannot read aside: the file must still be there, alone, with the progress.

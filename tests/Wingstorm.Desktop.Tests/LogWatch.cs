@@ -15,6 +15,12 @@ public sealed class LogWatch(string dataFolder)
         return reader.ReadToEnd().Replace("\r", "");
     }
 
+    private string OldText()
+    {
+        var old = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(Path)!, Platform.Log.OldFileName);
+        return File.Exists(old) ? File.ReadAllText(old).Replace("\r", "") : "";
+    }
+
     /// <summary>How many lines end with <paramref name="ending"/>, or hold it anywhere when <paramref name="anywhere"/>.</summary>
     public int Count(string ending, bool anywhere = false) =>
         Text().Split('\n').Count(line => anywhere ? line.Contains(ending, StringComparison.Ordinal) : line.EndsWith(ending, StringComparison.Ordinal));
@@ -44,7 +50,10 @@ public sealed class LogWatch(string dataFolder)
         }
     }
 
-    /// <summary>Lines that tell of a fault: an error or an exception caught by the frame.</summary>
+    /// <summary>
+    /// Lines that tell of a fault: an error or an exception caught by the frame, in the log and in the part of it
+    /// that a long run has already rolled over into the old log.
+    /// </summary>
     public string[] Faults() =>
-        Text().Split('\n').Where(line => Regex.IsMatch(line, @"\bERROR\b|Exception", RegexOptions.CultureInvariant)).ToArray();
+        (OldText() + Text()).Split('\n').Where(line => Regex.IsMatch(line, @"\bERROR\b|Exception", RegexOptions.CultureInvariant)).ToArray();
 }
