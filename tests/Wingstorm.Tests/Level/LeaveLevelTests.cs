@@ -12,7 +12,12 @@ public sealed class LeaveLevelTests : IDisposable
 {
     private readonly SavedGame save = new();
 
-    public void Dispose() => save.Dispose();
+    public void Dispose()
+    {
+        // Leaving a level raises the flag for the map screen that would follow; no test after this one follows it.
+        ButtonController.Next = false;
+        save.Dispose();
+    }
 
     [Theory]
     [InlineData("BackToMap", true, 1500)]

@@ -15,7 +15,12 @@ public sealed class MapScreenTests : IDisposable
     private readonly HeadlessHost host = new();
     private readonly List<string> opened = new();
 
-    public MapScreenTests() => host.Scenes.sceneLoaded += opened.Add;
+    public MapScreenTests()
+    {
+        // A level left by "next" or "back to the map" leaves the flag up for the map screen that follows it.
+        ButtonController.Next = false;
+        host.Scenes.sceneLoaded += opened.Add;
+    }
 
     public void Dispose()
     {
