@@ -31,6 +31,11 @@ public static class Program
             AutopilotFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
             return 0;
         }
+        if (args is ["--soak", ..])
+        {
+            SoakFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 2);
+            return 0;
+        }
         if (args is ["--scaling", ..])
         {
             ScalingFigures.Print();

@@ -12,19 +12,23 @@ namespace Wingstorm.Desktop;
 
 /// <summary>
 /// --campaign: the autopilot plays the whole game from the save it finds, as a player would: the highest unlocked
-/// level each time, a lost level again, and between levels it collects the map rewards it has earned and spends its
-/// money by one plain rule. The table of the run goes to the standard output: every level played, its result, the
-/// money after it, and what was bought before it.
+/// level each time, a lost level again (at most <see cref="LaunchOptions.Tries"/> times in a row: a level it cannot
+/// win ends the run there), and between levels it collects the map rewards it has earned and spends its money by one
+/// plain rule. The table of the run goes to the standard output: every level played, its result and why a lost one
+/// was lost, the money after it, and what was bought before it.
 /// </summary>
 public static class CampaignRun
 {
-    /// <summary>Tries at most this many levels: a campaign that stalls ends rather than running for ever.</summary>
-    public const int MostAttempts = 400;
+    /// <summary>A lost level is played again at most this many times in a row unless the command line says otherwise.</summary>
+    public const int DefaultTries = 10;
 
     /// <summary>Game time after which a level that has not ended is counted as lost.</summary>
     private const double LongestLevelSeconds = 10 * TimeCounter.MissionTime;
 
-    public sealed record Row(int attempt, string map, int level, string plane, string result, int stars, int money, string bought);
+    public sealed record Row(int attempt, string map, int level, string plane, string result, string cause, int stars, int money, string bought);
+
+    /// <summary>How a level ended: won with its stars, or lost and why.</summary>
+    public readonly record struct Outcome(bool won, int stars, string cause);
 
     public static int Run(LaunchOptions options)
     {
@@ -36,23 +40,27 @@ public static class CampaignRun
         }
         var rewards = PlayerData.Load();
         var planes = Enumerable.Range(0, CharacterData.PlaneCount).Select(CharacterData.Load).ToArray();
+        var tries = options.Tries ?? DefaultTries;
         var rows = new List<Row>();
-        for (var attempt = 1; attempt <= MostAttempts && !AllWon(); attempt++)
+        var lostInARow = 0;
+        while (!AllWon() && lostInARow < tries)
         {
             var bought = Spend(planes, rewards);
             var g = LevelPassManager.levelCanPlay - 1;
             var (mapName, level) = (LevelIndex.MapNames[g / LevelIndex.LevelsPerMap], g % LevelIndex.LevelsPerMap + 1);
             var plane = Flown(planes);
-            var (won, stars) = Play(host, mapName, level, plane);
-            rows.Add(new Row(attempt, mapName, level, plane.name, won ? "won" : "lost", stars, Attributes.money, bought));
+            var outcome = Play(host, mapName, level, plane.name);
+            lostInARow = outcome.won ? 0 : lostInARow + 1;
+            rows.Add(new Row(rows.Count + 1, mapName, level, plane.name, outcome.won ? "won" : "lost", outcome.cause, outcome.stars, Attributes.money, bought));
         }
         Console.Write(Table(rows));
         var reached = LevelIndex.MapNames[Math.Min(LevelPassManager.levelCanPlay - 1, LevelIndex.LevelCount - 1) / LevelIndex.LevelsPerMap];
-        Console.Error.WriteLine($"Campaign: {rows.Count(r => r.result == "won")} won, {rows.Count(r => r.result == "lost")} lost, reached {reached}, money {Attributes.money}");
+        var end = AllWon() ? "every level won" : $"stopped after {tries} tries in a row";
+        Console.Error.WriteLine($"Campaign: {rows.Count(r => r.result == "won")} won, {rows.Count(r => r.result == "lost")} lost, reached {reached}, money {Attributes.money}, {end}");
         return AllWon() ? 0 : 1;
     }
 
-    // The last level is won once its stars are recorded; levelCanPlay cannot go past the last level.
+    // The last level is won once its stars are recorded.
     private static bool AllWon() => LevelPassManager.levelCanPlay >= LevelIndex.LevelCount && LevelPassManager.GetStar(LevelIndex.LevelCount - 1) > 0;
 
     // The strongest plane owned is the one flown: damage per second times hit points, at its levels.
@@ -117,31 +125,42 @@ public static class CampaignRun
         return cheapest;
     }
 
-    private static (bool won, int stars) Play(HeadlessHost host, string mapName, int level, CharacterData plane)
+    /// <summary>
+    /// Plays one level with the plane named, to its end, and leaves it the way a player does: back to the map, through
+    /// the loading screen, which pays for a won level. The map screen is showing when this returns.
+    /// </summary>
+    public static Outcome Play(HeadlessHost host, string mapName, int level, string plane)
     {
         LevelManager.map = MapData.Load(mapName);
         LevelManager.currentLevel = level;
         LevelManager.currentMap = LevelIndex.MapPosition(mapName);
-        Attributes.currentPlayer = plane.name;
+        Attributes.currentPlayer = plane;
         host.LoadScene(SceneNames.GAME_PLAY);
         host.AdvanceFrame(); // the level's first frame clears the last level's end
         host.AdvanceUntil(() => TimeCounter.over, LongestLevelSeconds);
         host.AdvanceFrames(2); // the first frame after a victory records the stars
         var won = GameState.instance is { gameState: State.Victory };
-        var stars = won ? TimeCounter.star : 0;
-        // The way a player leaves: back to the map, which pays for a won level.
+        var outcome = new Outcome(won, won ? TimeCounter.star : 0, won ? "" : LossCause(level));
         host.World.FindObjectOfType<ButtonController>()?.BackToChooseMap();
-        host.AdvanceFrames(3);
-        return (won, stars);
+        host.AdvanceUntil(() => host.Scenes.activeSceneName == SceneNames.MAP_CHOOSER, 1.0);
+        return outcome;
     }
+
+    // The plane shot down, the president lost, the boss still flying at the end, or the mission's check failed.
+    private static string LossCause(int level) =>
+        PlayerController.isDead ? "plane down"
+        : PresidentController.isDead ? "president down"
+        : !TimeCounter.over ? "no end"
+        : level == LevelIndex.LevelsPerMap ? "boss not beaten"
+        : "mission failed";
 
     private static string Table(IReadOnlyList<Row> rows)
     {
         var text = new StringBuilder();
-        text.AppendLine("| # | map | level | plane | result | stars | money after | bought before |");
-        text.AppendLine("|---|---|---|---|---|---|---|---|");
+        text.AppendLine("| # | map | level | plane | result | why lost | stars | money after | bought before |");
+        text.AppendLine("|---|---|---|---|---|---|---|---|---|");
         foreach (var r in rows)
-            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {r.attempt} | {r.map} | {r.level} | {r.plane} | {r.result} | {r.stars} | {r.money} | {r.bought} |"));
+            text.AppendLine(string.Create(CultureInfo.InvariantCulture, $"| {r.attempt} | {r.map} | {r.level} | {r.plane} | {r.result} | {r.cause} | {r.stars} | {r.money} | {r.bought} |"));
         return text.ToString();
     }
 }

@@ -70,6 +70,12 @@ public static class CommandLine
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
         new("--campaign", null, "without a window, the autopilot plays the whole game from the save, level after level, buying planes and upgrades between levels; prints the table of the run",
             (o, _) => o with { Campaign = true }),
+        new("--soak", null, "without a window, the autopilot flies all the levels back to back with the strongest plane and prints the live objects, managed heap and working set after each; needs --data-dir",
+            (o, _) => o with { Soak = true }),
+        new("--rounds", "N", "with --soak: fly all the levels N times over (once without it)",
+            (o, v) => Integer(v, 1, 100, out var n) is { } e ? Outcome.Refuse(e) : o with { Rounds = n }),
+        new("--tries", "N", $"with --campaign: play a lost level at most N times in a row ({CampaignRun.DefaultTries} without it), then end the run there",
+            (o, v) => Integer(v, 1, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Tries = n }),
         new("--back-to-map", null, "with --autopilot: half a second after a victory, go back to the map, which pays for the won level, and quit",
             (o, _) => o with { BackToMap = true }),
         new("--replay", "FILE", "play back the replay FILE (the game keeps one of each level played in the data folder's \"replays\" folder), in the window or with --headless, " +

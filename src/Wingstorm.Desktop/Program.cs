@@ -44,7 +44,7 @@ public static class Program
         }
         LaunchOptions.Current = options;
         // Before the data folder is claimed: a machine that cannot show the window says so and changes nothing.
-        if (!options.Headless && !options.Campaign && !DisplayCheck.DisplayFound())
+        if (!options.Windowless && !DisplayCheck.DisplayFound())
         {
             Console.Error.WriteLine($"Wingstorm: {DisplayCheck.NoDisplay}");
             return StartFailedExitCode;
@@ -58,7 +58,7 @@ public static class Program
         if (DataFolder.Claim(out var problem) != FolderClaim.Claimed)
         {
             Console.Error.WriteLine($"Wingstorm: {problem}");
-            if (!options.Headless && !options.Campaign) SayInTheWindow(options, problem);
+            if (!options.Windowless) SayInTheWindow(options, problem);
             if (playbackFolder is not null) Directory.Delete(playbackFolder, recursive: true);
             return StartFailedExitCode;
         }
@@ -70,12 +70,12 @@ public static class Program
             Log.OpenFile();
             Log.Note($"Run begins: Wingstorm {Version}, seed {options.Seed}, options: {Shown(args)}");
             // A player who starts the window from a terminal learns once where to look when something goes wrong.
-            if (!options.Headless && replay is null && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
+            if (!options.Windowless && replay is null && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
             var blocking = Startup.CheckContent(options);
-            if (blocking.Count > 0 && (options.Headless || options.Campaign || replay is not null)) return (code = Startup.ContentExitCode).Value;
+            if (blocking.Count > 0 && (options.Windowless || replay is not null)) return (code = Startup.ContentExitCode).Value;
             if (replay is not null && ReplayRun.RefuseOtherContent(options.Replay!, replay) is { } other) return (code = other).Value;
             var played = replay is not null ? options.Headless ? ReplayRun.Headless(options, replay) : RunWindow(options, replay)
-                : options.Campaign ? CampaignRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
+                : options.Soak ? SoakRun.Run(options) : options.Campaign ? CampaignRun.Run(options) : options.Headless ? HeadlessRun.Run(options) : RunWindow(options);
             return (code = blocking.Count > 0 ? Startup.ContentExitCode : played).Value;
         }
         catch (Exception e) when (e is DataException or MissingAssetException)

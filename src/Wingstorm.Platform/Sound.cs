@@ -84,12 +84,18 @@ public interface ISoundOutput
 /// <summary>What a headless run heard: every start and stop, in order, with the game time at which it happened.</summary>
 public readonly record struct SoundEvent(string Kind, string Clip, string Source, float Time);
 
-/// <summary>The headless sound output: plays nothing, records everything for tests.</summary>
+/// <summary>
+/// The headless sound output: plays nothing, records what was played for tests. A headless run can be long (every
+/// level of the game back to back), so only the latest events are kept, as the log keeps its latest lines.
+/// </summary>
 public sealed class RecordingSoundOutput : ISoundOutput
 {
     private readonly List<SoundEvent> events = new();
     private readonly List<SoundVoice> playing = new();
     private readonly Dictionary<SoundVoice, float> heard = new();
+
+    /// <summary>At most this many events are kept; the oldest half goes when it is reached.</summary>
+    public int MemoryLimit { get; set; } = 10_000;
 
     public IReadOnlyList<SoundEvent> Events => events;
 
@@ -109,13 +115,13 @@ public sealed class RecordingSoundOutput : ISoundOutput
     {
         playing.Add(voice);
         heard[voice] = voice.volume;
-        events.Add(new SoundEvent("play", voice.clip.path, voice.source.gameObject.name, voice.source.Time.time));
+        Record(new SoundEvent("play", voice.clip.path, voice.source.gameObject.name, voice.source.Time.time));
     }
 
     public void Stop(SoundVoice voice)
     {
         heard.Remove(voice);
-        if (playing.Remove(voice)) events.Add(new SoundEvent("stop", voice.clip.path, voice.source.gameObject.name, voice.source.IsGone ? 0f : voice.source.Time.time));
+        if (playing.Remove(voice)) Record(new SoundEvent("stop", voice.clip.path, voice.source.gameObject.name, voice.source.IsGone ? 0f : voice.source.Time.time));
     }
 
     public void SetVolume(SoundVoice voice, float volume) => heard[voice] = volume;
@@ -127,7 +133,13 @@ public sealed class RecordingSoundOutput : ISoundOutput
     {
         if (Paused == paused) return;
         Paused = paused;
-        events.Add(new SoundEvent(paused ? "pause-all" : "resume-all", "", "", 0f));
+        Record(new SoundEvent(paused ? "pause-all" : "resume-all", "", "", 0f));
+    }
+
+    private void Record(SoundEvent e)
+    {
+        if (events.Count >= MemoryLimit) events.RemoveRange(0, events.Count / 2);
+        events.Add(e);
     }
 
     public void SetMasterVolume(float volume) => MasterVolume = volume;

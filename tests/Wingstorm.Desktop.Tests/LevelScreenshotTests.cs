@@ -39,12 +39,11 @@ public sealed class LevelScreenshotTests : IDisposable
     }
 
     [WindowTheory]
-    [InlineData("a sea level with boats", "Bird Small Island", "Sprites/Boats/BoatTurret")]
-    [InlineData("a land level with bunkers and cannons", "Pira Forest", "Sprites/Ground/LoCot", "Sprites/Ground/Phao")]
-    [InlineData("a tank map", "Tha Desert", "Sprites/Ground/Tank")]
-    public void A_picture_in_play_shows_the_maps_targets_where_they_are(string what, string map, params string[] targets)
+    [InlineData("a sea level with boats", "Bird Small Island", 3, "Sprites/Boats/BoatTurret")]
+    [InlineData("a land level with bunkers and cannons", "Pira Forest", 1, "Sprites/Ground/LoCot", "Sprites/Ground/Phao")]
+    [InlineData("a tank map", "Tha Desert", 3, "Sprites/Ground/Tank")]
+    public void A_picture_in_play_shows_the_maps_targets_where_they_are(string what, string map, int seed, params string[] targets)
     {
-        const int seed = 3;
         var (at, places) = FirstMoment(map, seed, world => AllClearInView(world, targets));
         var shot = Shoot(map, seed, at);
 
@@ -156,9 +155,11 @@ public sealed class LevelScreenshotTests : IDisposable
             if (!r.isActiveAndEnabled || r.sprite?.path != picture) continue;
             var p = r.transform.position;
             var offset = new Vector2(p.X - camera.X, p.Y - camera.Y);
-            if (MathF.Abs(offset.X) > 2.2f || MathF.Abs(offset.Y) > 4.2f) continue;
+            // Clear of the display's bands at the top and bottom, whose buttons are drawn over the play.
+            if (MathF.Abs(offset.X) > 2.2f || MathF.Abs(offset.Y) > 3.5f) continue;
+            // Anything drawn over it covers it, the weather's clouds too.
             var covered = world.SpriteRenderers.Any(o => o != r && o.isActiveAndEnabled && o.sprite is not null
-                && o.sortingLayer is not (SortingLayer.Background or SortingLayer.Overlay) && !o.transform.IsChildOf(r.transform.root)
+                && o.sortingLayer is not SortingLayer.Background && !o.transform.IsChildOf(r.transform.root)
                 && Vector2.Distance(new Vector2(o.transform.position.X, o.transform.position.Y), new Vector2(p.X, p.Y)) < 0.7f);
             if (!covered) return new Vector2(270f + offset.X * PixelsPerUnit, 480f - offset.Y * PixelsPerUnit);
         }

@@ -25,6 +25,18 @@ public sealed class SoundTests
     }
 
     [Fact]
+    public void A_long_run_keeps_only_the_latest_sounds_it_heard()
+    {
+        var host = new HeadlessHost();
+        host.Sound.MemoryLimit = 8;
+        var source = new GameObject("Gun", host.World).AddComponent<AudioSource>();
+        for (var i = 0; i < 11; i++) source.PlayOneShot($"Sounds/Shot{i}");
+
+        // At the limit the oldest half goes: shots 0 to 3, then the rest are kept in order.
+        Assert.Equal(Enumerable.Range(4, 7).Select(i => $"Sounds/Shot{i}"), host.Sound.PlayedClips);
+    }
+
+    [Fact]
     public void The_global_pause_reaches_the_output_and_outlives_a_scene_load()
     {
         var host = new HeadlessHost();

@@ -12,7 +12,7 @@ public static class ContactTable
     /// <summary>The clean-up areas round the field: whatever leaves one is gone.</summary>
     public const string CleanUpArea = "CleanUpArea";
 
-    /// <summary>The autopilot's radar, which follows the enemy planes, bullets, boats, ground targets and boss guns.</summary>
+    /// <summary>The autopilot's radar, which follows the enemy planes, bullets, boats, ground targets, boss guns and pick-ups.</summary>
     public const string Radar = "Radar";
 
     /// <summary>The table the game installs in its world.</summary>
@@ -45,13 +45,14 @@ public static class ContactTable
         layers.Touch(playerBullets, boats);
         layers.Touch(playerBullets, groundTargets);
         layers.Touch(playerBullets, bossGuns);
-        // The autopilot dodges what the enemy sends its way, and flies under the targets on the ground and sea and
-        // under a boss's guns.
+        // The autopilot dodges what the enemy sends its way, flies under the targets on the ground and sea and under a
+        // boss's guns, and into the pick-ups.
         layers.Touch(radar, enemies);
         layers.Touch(radar, enemyBullets);
         layers.Touch(radar, boats);
         layers.Touch(radar, groundTargets);
         layers.Touch(radar, bossGuns);
+        layers.Touch(radar, pickUps);
         // Whatever leaves a clean-up area is gone; the areas and the radar stay where they are.
         for (var layer = 1; layer < layers.Names.Count; layer++)
             if (layer != cleanUp && layer != radar) layers.Touch(cleanUp, layer);

@@ -70,6 +70,18 @@ public sealed record LaunchOptions
     /// <summary>Play back the replay file at this path, in the window or headless, and say whether it ends as recorded.</summary>
     public string? Replay { get; init; }
 
+    /// <summary>With <see cref="Campaign"/>: how many times in a row a lost level is played before the run ends there.</summary>
+    public int? Tries { get; init; }
+
+    /// <summary>Without a window, the autopilot flies all the levels back to back and reports the objects and memory each left.</summary>
+    public bool Soak { get; init; }
+
+    /// <summary>With <see cref="Soak"/>: how many times over the levels are flown.</summary>
+    public int? Rounds { get; init; }
+
+    /// <summary>The run has no window: one level headless, the campaign or the soak.</summary>
+    public bool Windowless => Headless || Campaign || Soak;
+
     /// <summary>Print the list of options and quit.</summary>
     public bool Help { get; init; }
 
@@ -78,6 +90,6 @@ public sealed record LaunchOptions
     /// autopilot was named, or the run is headless, whose runs play a level to its end.
     /// </summary>
     public bool JumpsIntoALevel => Scene is null
-        ? Map is not null || Level is not null || Plane is not null || Autopilot || Headless || Campaign || Replay is not null
+        ? Map is not null || Level is not null || Plane is not null || Autopilot || Windowless || Replay is not null
         : string.Equals(Scene, Scenes.GAME_PLAY, StringComparison.OrdinalIgnoreCase);
 }

@@ -14,7 +14,8 @@ namespace Wingstorm.Player;
 /// on the plane and stays down, so the plane fires all the time, and each frame the finger slides the plane to the
 /// safest nearby place: away from where the enemy bullets and planes are heading, off the walls and the bottom edge,
 /// and, when nothing threatens, under the lowest enemy plane, boat, ground target or live boss gun so that the shots
-/// meet it.
+/// meet it; when a pick-up falls within reach, it goes to meet that instead. On an escort level the president's
+/// safety weighs more the fewer hit points it has left beside the plane's, for it cannot dodge and nothing heals it.
 /// Its radar is one large trigger shape over the whole play field that keeps the enemy side's objects in a list.
 /// When asked, it goes back to the map half a second after a victory, which pays for the won level, and ends the run.
 /// </summary>
@@ -38,8 +39,18 @@ public sealed class Autopilot : Behaviour
     /// <summary>The radar's reach from the middle of the play field: past every place an enemy or bullet can be.</summary>
     public const float RadarRadius = 11f;
 
-    // Bullets and planes are dangers; planes, boats, ground targets and live boss guns are worth shooting at.
-    private enum Kind { Bullet, Plane, Target, Gun }
+    /// <summary>
+    /// Seconds the plane may stay out of line with its target before it grows bolder: a gun guarded by its own stream
+    /// of fire is never met by a plane that only ever keeps clear, so each second past this weighs the aim more.
+    /// </summary>
+    public float patience = 6f;
+
+    /// <summary>Pick-ups above this height are left to fall nearer: in the upper half, the enemies are.</summary>
+    public float pickUpCeiling = 0f;
+
+    // Bullets and planes are dangers; planes, boats, ground targets and live boss guns are worth shooting at;
+    // pick-ups are worth flying into.
+    private enum Kind { Bullet, Plane, Target, Gun, PickUp }
 
     private struct Tracked
     {
@@ -50,6 +61,9 @@ public sealed class Autopilot : Behaviour
         /// <summary>How near it may pass: wide fire is given more room than a bullet.</summary>
         public float margin;
         public GunBoss? gun;
+        /// <summary>The enemy plane's hit points or the bullet's damage: what meeting it takes from the plane.</summary>
+        public Vehicle? vehicle;
+        public Bullet? bullet;
     }
 
     /// <summary>After a victory, go back to the map, which pays for the won level, and end the run.</summary>
@@ -70,6 +84,9 @@ public sealed class Autopilot : Behaviour
     private readonly Vector3[] places = new Vector3[Rings.Max(r => r.Length)];
     private bool fingerDown;
     private Vector3? escort;
+    private float escortWeight = 1f;
+    private (Vector3 at, Vector3 velocity)? pickUp;
+    private float offAim;
     private Vector3 finger;
 
     /// <summary>The autopilot flying now, if any: while it flies, it is the finger, and the devices' pointer is not.</summary>
@@ -111,7 +128,8 @@ public sealed class Autopilot : Behaviour
             return;
         }
 
-        escort = EscortOffset(plane);
+        escort = EscortOffset(plane, out escortWeight);
+        pickUp = NearestPickUp(at);
         var goal = SafestPlace(at);
         // The plane keeps the offset it had from the finger, so the finger goes where the plane should be, less it.
         var wanted = goal - plane.deltaPosition;
@@ -134,6 +152,8 @@ public sealed class Autopilot : Behaviour
         {
             target = other.gameObject, last = other.transform.position, kind = kind, margin = margin,
             gun = kind == Kind.Gun ? other.Get<GunBoss>() : null,
+            vehicle = kind == Kind.Plane ? other.Get<Vehicle>() : null,
+            bullet = kind == Kind.Bullet ? other.Get<Bullet>() : null,
         });
     }
 
@@ -146,7 +166,7 @@ public sealed class Autopilot : Behaviour
         for (var i = tracked.Count - 1; i >= 0; i--)
         {
             var d = tracked[i];
-            if (d.target.IsGone)
+            if (d.target.IsGone || d.kind == Kind.PickUp && !IsPickUp(d.target.tag))
             {
                 tracked.RemoveAt(i);
                 continue;
@@ -182,7 +202,9 @@ public sealed class Autopilot : Behaviour
     private Vector3 SafestPlace(Vector3 at)
     {
         GatherThreats();
-        var aimX = AimX(at);
+        var aimX = AimX(at, out var aiming);
+        offAim = aiming && MathF.Abs(at.X - aimX) > 0.3f ? offAim + Time.deltaTime : 0f;
+        var aimWeight = 1f + MathF.Max(0f, offAim - patience);
         var best = at;
         var bestCost = float.MaxValue;
         foreach (var ring in Rings)
@@ -197,7 +219,7 @@ public sealed class Autopilot : Behaviour
             for (var i = 0; i < ring.Length; i++)
             {
                 var c = places[i];
-                var cost = Cost(at, c, aimX);
+                var cost = Cost(at, c, aimX, aimWeight);
                 if (cost < bestCost)
                 {
                     bestCost = cost;
@@ -213,8 +235,17 @@ public sealed class Autopilot : Behaviour
     {
         threats.Clear();
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(tracked))
-            if (d.kind is Kind.Bullet or Kind.Plane) threats.Add(new Threat(d.last, d.velocity, d.margin));
+            if (d.kind is Kind.Bullet or Kind.Plane) threats.Add(new Threat(d.last, d.velocity, d.margin, Harm(d)));
     }
+
+    // A plain bullet counts once; a heavier one, or a plane whose ram takes as much as its hit points, up to six times.
+    private static float Harm(in Tracked d)
+    {
+        var damage = d.kind == Kind.Plane ? d.vehicle?.healthy : d.bullet?.dam;
+        return Math.Clamp((damage ?? PlainBulletDamage) / PlainBulletDamage, 1f, 6f);
+    }
+
+    private const float PlainBulletDamage = 8f;
 
     // The dangers whose paths over the time judged come within their margin of some place within reach of the plane
     // (its escort's too). One that passes farther from every place judged adds nothing to any cost, so leaving it
@@ -229,7 +260,7 @@ public sealed class Autopilot : Behaviour
             if (judgeEveryDanger || d.ClosestApproach(at, 0f, horizon) < d.margin + reach + slack) near.Add(d);
     }
 
-    private float Cost(Vector3 at, Vector3 c, float aimX)
+    private float Cost(Vector3 at, Vector3 c, float aimX, float aimWeight)
     {
         // Judged along the way as well as at the end: a safe place behind a stream of bullets is not safe.
         var travel = Vector3.Distance(at, c) / maxSpeed;
@@ -238,15 +269,17 @@ public sealed class Autopilot : Behaviour
         // The president flies where the plane takes it and cannot dodge for itself.
         if (escort is { } offset)
         {
-            cost = MathF.Max(cost, Danger(Vector3.Lerp(at, c, 0.5f) + offset, 0.5f * travel, 0.5f * travel + 0.15f));
-            cost = MathF.Max(cost, Danger(c + offset, travel, travel + lookAhead));
+            var president = MathF.Max(Danger(Vector3.Lerp(at, c, 0.5f) + offset, 0.5f * travel, 0.5f * travel + 0.15f),
+                Danger(c + offset, travel, travel + lookAhead));
+            cost = MathF.Max(cost, escortWeight * president);
         }
         // Walls and the bottom edge leave no way out.
         var wall = MathF.Abs(c.X) - (PlayField.PlaneMaxX - 0.8f);
         if (wall > 0f) cost += 6f * wall;
         var floor = -PlayField.PlaneMaxY + 0.7f - c.Y;
         if (floor > 0f) cost += 8f * floor;
-        cost += 0.35f * MathF.Abs(c.X - aimX) + 0.3f * MathF.Abs(c.Y - homeY);
+        if (pickUp is { } item) cost += 0.6f * Vector3.Distance(c, item.at + item.velocity * travel);
+        else cost += 0.35f * aimWeight * MathF.Abs(c.X - aimX) + 0.3f * MathF.Abs(c.Y - homeY);
         cost += 0.2f * Vector3.Distance(at, c);
         return cost;
     }
@@ -260,18 +293,20 @@ public sealed class Autopilot : Behaviour
         {
             var margin = d.margin;
             var miss = d.ClosestApproach(place, from, until);
-            if (miss < margin) danger += 40f * (1f - miss / margin) * (1f - miss / margin);
+            if (miss < margin) danger += 40f * d.harm * (1f - miss / margin) * (1f - miss / margin);
         }
         return danger;
     }
 
-    /// <summary>A mover to keep clear of: where it was last seen, its velocity on the field and how near it may pass.</summary>
-    private readonly struct Threat(Vector3 last, Vector3 velocity, float margin)
+    /// <summary>A mover to keep clear of: where it was last seen, its velocity on the field, how near it may pass and how
+    /// much meeting it would cost.</summary>
+    private readonly struct Threat(Vector3 last, Vector3 velocity, float margin, float harm)
     {
         private readonly Vector2 from = new(last.X, last.Y);
         private readonly Vector2 velocity = new(velocity.X, velocity.Y);
         private readonly float speedSquared = Vector2.Dot(new Vector2(velocity.X, velocity.Y), new Vector2(velocity.X, velocity.Y));
         public readonly float margin = margin;
+        public readonly float harm = harm;
 
         // The least distance between the point and the mover over a span of time.
         public float ClosestApproach(Vector3 point, float t0, float t1)
@@ -282,20 +317,45 @@ public sealed class Autopilot : Behaviour
         }
     }
 
-    // Where the president flies relative to the plane, while it does.
-    private static Vector3? EscortOffset(PlayerController plane)
+    // Where the president flies relative to the plane, while it does, and how much more a hit on it counts than one
+    // on the plane: as many times as the plane has more hit points left, never less than once.
+    private static Vector3? EscortOffset(PlayerController plane, out float weight)
     {
+        weight = 1f;
         if (plane.transform.childCount <= PlayerTemplates.PresidentChild) return null;
         var president = plane.transform.GetChild(PlayerTemplates.PresidentChild);
         if (!president.gameObject.activeInHierarchy) return null;
+        if (president.GetComponent<PresidentController>() is { healthy: > 0f } life)
+            weight = Math.Clamp(plane.healthy / life.healthy, 1f, MostEscortWeight);
         return president.position - plane.transform.position;
     }
 
+    private const float MostEscortWeight = 4f;
+
+    // The pick-up nearest the plane that has come down within reach, with its fall; none while none has.
+    private (Vector3 at, Vector3 velocity)? NearestPickUp(Vector3 at)
+    {
+        (Vector3 at, Vector3 velocity)? nearest = null;
+        var best = float.MaxValue;
+        foreach (var d in tracked)
+        {
+            if (d.kind != Kind.PickUp) continue;
+            var p = d.last;
+            if (p.Y > pickUpCeiling || p.Y < -PlayField.PlaneMaxY || MathF.Abs(p.X) > PlayField.PlaneMaxX) continue;
+            var distance = Vector3.Distance(at, p);
+            if (distance >= best) continue;
+            best = distance;
+            nearest = (p, d.velocity);
+        }
+        return nearest;
+    }
+
     // Under the lowest enemy plane, boat or ground target that is still above the plane, so that the shots meet it.
-    private float AimX(Vector3 at)
+    private float AimX(Vector3 at, out bool aiming)
     {
         var bestY = float.MaxValue;
         var x = 0f;
+        aiming = false;
         foreach (var d in tracked)
         {
             if (d.kind == Kind.Bullet || d.gun is { isDestroy: true }) continue;
@@ -303,6 +363,7 @@ public sealed class Autopilot : Behaviour
             if (p.Y <= at.Y + 1f || !PlayField.Contains(p) || p.Y >= bestY) continue;
             bestY = p.Y;
             x = p.X;
+            aiming = true;
         }
         return Math.Clamp(x, -PlayField.PlaneMaxX, PlayField.PlaneMaxX);
     }
@@ -322,8 +383,13 @@ public sealed class Autopilot : Behaviour
         if (other.CompareTag(Tags.Boat) || other.CompareTag(Tags.LoCot) || other.CompareTag(Tags.Phao)
             || other.CompareTag(Tags.DanKhoan)) return Kind.Target;
         if (other.CompareTag(Tags.Boss) && other.Get<GunBoss>() is not null) return Kind.Gun;
+        if (IsPickUp(other.tag)) return Kind.PickUp;
         return null;
     }
+
+    // A used pick-up loses its tag and falls on unseen: nothing to fly into.
+    private static bool IsPickUp(string tag) => tag is Tags.BloodItem or Tags.ItemMonney or Tags.ProtectItem
+        or Tags.CartriYellowItem or Tags.CartriBlueItem or Tags.SupportItem or Tags.NuclearItem;
 
     private const float TypicalBulletRadius = 0.15f;
 

@@ -1,3 +1,4 @@
+using Wingstorm.Core;
 using System.Numerics;
 using Wingstorm.Enemies;
 using Wingstorm.Platform;
@@ -45,6 +46,22 @@ public sealed class AutopilotTests
         field.Seconds(2);
 
         Assert.True(autopilot == (president.healthy == full), $"{why}: {president.healthy} of {full}");
+    }
+
+    [Theory]
+    [InlineData(false, "nobody steers: the pick-up falls past")]
+    [InlineData(true, "the autopilot flies into it")]
+    public void A_pick_up_falling_within_reach_is_taken_by_the_autopilot(bool autopilot, string why)
+    {
+        var field = PlaneField.Start();
+        EnemyTemplates.Register(field.world);
+        if (autopilot) new GameObject("Autopilot", field.world).AddComponent<Autopilot>();
+        field.Until(1);
+
+        var coin = field.world.Instantiate(field.world.Templates.Get("Items/Money"), new Vector3(2.2f, -0.5f, 0f));
+        field.Seconds(3);
+
+        Assert.True(autopilot == (coin.tag == Tags.Untagged), $"{why}: the plane is at {field.at}, the pick-up tagged {coin.tag}");
     }
 
     [Fact]
