@@ -68,13 +68,16 @@ public sealed class SettingsScreen : Behaviour
     public void NextLanguage()
     {
         var languages = Localisation.ChoosableLanguages();
-        var now = Localisation.GetCurrentLanguage();
         var at = -1;
         for (var i = 0; i < languages.Count; i++)
-            if (languages[i] == now) at = i;
+            if (languages[i] == LanguageShown()) at = i;
         Localisation.ChooseLanguage(languages[(at + 1) % languages.Count]);
         Show();
     }
+
+    // A device language without a file reads in English, and the row says so.
+    private static SystemLanguage LanguageShown() =>
+        Localisation.GetCurrentLanguage() is var now && Localisation.ChoosableLanguages().Contains(now) ? now : SystemLanguage.English;
 
     public void ToggleFullscreen()
     {
@@ -152,7 +155,7 @@ public sealed class SettingsScreen : Behaviour
         shownLanguage = Localisation.Version;
         Set(musicValue, Percent(GameSettings.MusicVolume));
         Set(effectsValue, Percent(GameSettings.EffectsVolume));
-        Set(languageValue, Localisation.GetString(Localisation.GetCurrentLanguage().ToString()));
+        Set(languageValue, Localisation.GetString(LanguageShown().ToString()));
         Set(fullscreenValue, OnOff(GameSettings.Fullscreen));
         Set(windowScaleValue, Percent(GameSettings.WindowScale));
         Set(hitboxesValue, OnOff(GameSettings.Hitboxes));

@@ -84,6 +84,18 @@ public sealed class SettingsScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_device_language_without_a_file_shows_as_english_and_the_next_choice_is_french()
+    {
+        Device.Language = SystemLanguage.Thai;
+        var page = new SettingsPage();
+        Assert.Equal(("SETTINGS", "English"), (page.TextOf("Title"), page.screen.languageValue!.text));
+
+        page.Press("Language");
+        page.host.AdvanceFrame();
+        Assert.Equal(("PARAMÈTRES", "Français"), (page.TextOf("Title"), page.screen.languageValue.text));
+    }
+
+    [Fact]
     public void A_language_chosen_in_the_game_wins_over_the_command_line_and_is_kept_for_the_next_run()
     {
         Localisation.OverrideLanguage(SystemLanguage.Vietnamese);
