@@ -17,9 +17,6 @@ public sealed class MusicRunTests
     private const double Loud = 0.01;
     private const double Silent = 0.0005;
 
-    private static (string x, string y) At(float canvasX, float canvasY) =>
-        (((int)(270 + canvasX / 2)).ToString(), ((int)(480 - canvasY / 2)).ToString());
-
     [PointerFact]
     public async Task The_menu_music_gives_way_to_the_level_music_and_muting_silences_it()
     {
@@ -33,11 +30,10 @@ public sealed class MusicRunTests
             var log = Path.Combine(folder.FullName, "wingstorm.log");
             var program = Task.Run(() => ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--seed", "3", "--scene", "Menu", "--frames", "1500"],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ALSOFT_CONF"] = settings }, timeoutSeconds: 120));
-            WaitFor(log, "First frame drawn", 20);
-            var window = Send(display.Display, "search", "--name", "^Wingstorm$").Trim().Split('\n')[0];
+            var window = WaitFor(display.Display, log, "First frame drawn", 20);
             void Click(float x, float y)
             {
-                var (px, py) = At(x, y);
+                var (px, py) = CanvasPoint(x, y);
                 Send(display.Display, "mousemove", "--window", window, px, py, "click", "1");
                 Thread.Sleep(300);
             }
@@ -48,14 +44,14 @@ public sealed class MusicRunTests
             Click(200f, -400f); // sound on again
             Thread.Sleep(1000);
             Click(0f, -60f); // play
-            WaitFor(log, "Scene opened: MapSelector", 15);
+            WaitFor(display.Display, log, "Scene opened: MapSelector", 15);
             Click(-240f, -740f);
             Click(-220f, 540f);
             Click(0f, -640f);
-            WaitFor(log, "Scene opened: Upgrade", 15);
+            WaitFor(display.Display, log, "Scene opened: Upgrade", 15);
             Thread.Sleep(300);
             Click(0f, 40f);
-            WaitFor(log, "Scene opened: Game Play", 15);
+            WaitFor(display.Display, log, "Scene opened: Game Play", 15);
 
             var run = await program;
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
@@ -122,21 +118,4 @@ public sealed class MusicRunTests
         for (var i = 0; i < a.Length; i++) (dot, na, nb) = (dot + a[i] * b[i], na + a[i] * a[i], nb + b[i] * b[i]);
         return dot / Math.Max(1e-12, Math.Sqrt(na * nb));
     }
-
-    private static void WaitFor(string log, string pattern, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        var regex = new Regex(pattern, RegexOptions.Multiline);
-        while (DateTime.UtcNow < until)
-        {
-            if (File.Exists(log))
-            {
-                using var stream = new FileStream(log, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-                if (regex.IsMatch(new StreamReader(stream).ReadToEnd())) return;
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s");
-    }
-
 }

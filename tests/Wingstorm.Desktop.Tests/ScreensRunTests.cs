@@ -14,10 +14,6 @@ namespace Wingstorm.Desktop.Tests;
 [Collection(LongRunsCollection.Name)]
 public sealed class ScreensRunTests
 {
-    // The window is 540 × 960: half the 1080 × 1920 canvas, whose points are given from its centre, y up.
-    private static (string x, string y) At(float canvasX, float canvasY) =>
-        (((int)(270 + canvasX / 2)).ToString(), ((int)(480 - canvasY / 2)).ToString());
-
     [PointerFact]
     public async Task From_the_splash_to_a_level_and_back_to_the_map_every_screen_is_shown_and_the_save_keeps_the_run()
     {
@@ -42,7 +38,7 @@ public sealed class ScreensRunTests
             }
             void Click(float x, float y)
             {
-                var (px, py) = At(x, y);
+                var (px, py) = CanvasPoint(x, y);
                 Send(display.Display, "mousemove", "--window", window, px, py, "click", "1");
                 Thread.Sleep(250);
             }
@@ -79,10 +75,10 @@ public sealed class ScreensRunTests
             // Two pages on, to the dearest plane but one, which a fresh purse cannot buy.
             for (var swipe = 0; swipe < 2; swipe++)
             {
-                var (fromX, y) = At(300f, 400f);
-                var (toX, _) = At(-300f, 400f);
+                var (fromX, y) = CanvasPoint(300f, 400f);
+                var (toX, _) = CanvasPoint(-300f, 400f);
                 Send(display.Display, "mousemove", "--window", window, fromX, y, "mousedown", "1");
-                for (var i = 1; i <= 6; i++) Send(display.Display, "mousemove", "--window", window, At(300f - i * 100f, 400f).x, y);
+                for (var i = 1; i <= 6; i++) Send(display.Display, "mousemove", "--window", window, CanvasPoint(300f - i * 100f, 400f).x, y);
                 Send(display.Display, "mouseup", "1");
                 Thread.Sleep(900);
             }
@@ -90,9 +86,9 @@ public sealed class ScreensRunTests
             Shoot("hangar");
             for (var swipe = 0; swipe < 2; swipe++)
             {
-                var (fromX, y) = At(-300f, 400f);
+                var (fromX, y) = CanvasPoint(-300f, 400f);
                 Send(display.Display, "mousemove", "--window", window, fromX, y, "mousedown", "1");
-                for (var i = 1; i <= 6; i++) Send(display.Display, "mousemove", "--window", window, At(-300f + i * 100f, 400f).x, y);
+                for (var i = 1; i <= 6; i++) Send(display.Display, "mousemove", "--window", window, CanvasPoint(-300f + i * 100f, 400f).x, y);
                 Send(display.Display, "mouseup", "1");
                 Thread.Sleep(900);
             }
@@ -200,32 +196,4 @@ public sealed class ScreensRunTests
         for (var i = 0; i < a.Data.Length && i < b.Data.Length; i++) total += Math.Abs(a.Data[i] - b.Data[i]);
         return total / a.Data.Length;
     }
-
-    // Waits for a log line matching the pattern; for the first frame, returns the window's id instead.
-    internal static string WaitFor(string display, string log, string pattern, int seconds)
-    {
-        var until = DateTime.UtcNow.AddSeconds(seconds);
-        var regex = new Regex(pattern, RegexOptions.Multiline);
-        while (DateTime.UtcNow < until)
-        {
-            var text = File.Exists(log) ? ReadShared(log) : "";
-            var match = regex.Match(text.Replace("\r", ""));
-            if (match.Success)
-            {
-                if (pattern != "First frame drawn") return match.Value;
-                var found = Send(display, "search", "--name", "^Wingstorm$").Trim();
-                if (found.Length > 0) return found.Split('\n')[0];
-            }
-            Thread.Sleep(100);
-        }
-        throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s:\n{(File.Exists(log) ? ReadShared(log) : "")}");
-    }
-
-    internal static string ReadShared(string file)
-    {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        using var reader = new StreamReader(stream);
-        return reader.ReadToEnd();
-    }
-
 }

@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using StbImageSharp;
 using Wingstorm.Desktop.Testing;
-using static Wingstorm.Desktop.Tests.ScreensRunTests;
 using static Wingstorm.Desktop.Tests.XdotoolInput;
 
 namespace Wingstorm.Desktop.Tests;
@@ -13,10 +12,6 @@ namespace Wingstorm.Desktop.Tests;
 [Collection(LongRunsCollection.Name)]
 public sealed class SettingsWindowTests
 {
-    // A point of the 1080 × 1920 canvas, given from its centre with y up, in a window of 9:16 (540 × 960 at first).
-    private static (string x, string y) At(float canvasX, float canvasY, int width = 540, int height = 960) =>
-        (((int)(width / 2 + canvasX * width / 1080)).ToString(), ((int)(height / 2 - canvasY * height / 1920)).ToString());
-
     [PointerFact]
     public async Task Settings_changed_by_mouse_in_the_window_are_applied_and_seen_again_by_the_next_start()
     {
@@ -31,7 +26,7 @@ public sealed class SettingsWindowTests
             WaitFor(display.Display, log, Regex.Escape("Scene opened: Menu"), 15);
             void Click(float x, float y, int width = 540, int height = 960)
             {
-                var (px, py) = At(x, y, width, height);
+                var (px, py) = CanvasPoint(x, y, width, height);
                 Send(display.Display, "mousemove", "--window", window, px, py, "click", "1");
                 Thread.Sleep(300);
             }

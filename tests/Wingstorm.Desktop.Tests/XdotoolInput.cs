@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Diagnostics;
 
 namespace Wingstorm.Desktop.Tests;
@@ -36,5 +37,39 @@ internal static class XdotoolInput
             Thread.Sleep(50);
         }
         throw new TimeoutException($"the log never said \"{line}\" within {LogPatience.TotalMinutes} minutes:\n{(File.Exists(log) ? File.ReadAllText(log) : "")}");
+    }
+
+    /// <summary>
+    /// A point of the 1080 × 1920 canvas, given from its centre with y up, as the window's pixel for xdotool; the
+    /// window is 9:16, 540 × 960 unless it was made another size.
+    /// </summary>
+    public static (string x, string y) CanvasPoint(float canvasX, float canvasY, int width = 540, int height = 960) =>
+        (((int)(width / 2 + canvasX * width / 1080)).ToString(), ((int)(height / 2 - canvasY * height / 1920)).ToString());
+
+    // Waits for a log line matching the pattern; for the first frame, returns the window's id instead.
+    public static string WaitFor(string display, string log, string pattern, int seconds)
+    {
+        var until = DateTime.UtcNow.AddSeconds(seconds);
+        var regex = new Regex(pattern, RegexOptions.Multiline);
+        while (DateTime.UtcNow < until)
+        {
+            var text = File.Exists(log) ? ReadShared(log) : "";
+            var match = regex.Match(text.Replace("\r", ""));
+            if (match.Success)
+            {
+                if (pattern != "First frame drawn") return match.Value;
+                var found = Send(display, "search", "--name", "^Wingstorm$").Trim();
+                if (found.Length > 0) return found.Split('\n')[0];
+            }
+            Thread.Sleep(100);
+        }
+        throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s:\n{(File.Exists(log) ? ReadShared(log) : "")}");
+    }
+
+    public static string ReadShared(string file)
+    {
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
     }
 }
