@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Kelpie.Utils;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Progression;
+using Wingstorm.Scenes;
 using SceneNames = Wingstorm.Core.Scenes;
 
 namespace Wingstorm.Desktop;
@@ -46,7 +48,7 @@ public static class CampaignRun
         while (!AllWon() && lostInARow < tries)
         {
             var bought = Spend(planes, rewards);
-            var g = LevelPassManager.levelCanPlay - 1;
+            var g = ContinuePanel.NextLevel();
             var (mapName, level) = (LevelIndex.MapNames[g / LevelIndex.LevelsPerMap], g % LevelIndex.LevelsPerMap + 1);
             var plane = Flown(planes);
             var outcome = Play(host, mapName, level, plane.name);
@@ -70,7 +72,7 @@ public static class CampaignRun
     private static float Power(CharacterData p)
     {
         var n = CharacterData.NumberOf(p.name);
-        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.GetLevel(n, stat));
+        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.FlownValue(baseValue, table, Attributes.GetLevel(n, stat));
         return At(PlaneStat.Damage, p.damage, p.damageUpgrade) / At(PlaneStat.TimeBullet, p.timeBullet, p.timeBulletUpgrade) * At(PlaneStat.Hp, p.hp, p.hpUpgrade);
     }
 
@@ -85,14 +87,16 @@ public static class CampaignRun
         for (var i = 0; i < LevelIndex.MapCount; i++)
             if (LevelPassManager.levelCanPlay > 9 * i + 8 && Attributes.moneyRecived[i] == 0)
             {
+                using var change = DataManager.instance.BeginChange();
                 Attributes.SetMoneyRecived(i);
-                Attributes.money += rewards.moneyArchive[i];
+                Attributes.money = Counter.Add(Attributes.money, rewards.moneyArchive[i]);
                 Attributes.SetMoney();
                 bought.Add($"reward {i} +{rewards.moneyArchive[i]}");
             }
         var next = planes.FirstOrDefault(p => !Attributes.IsBought(CharacterData.NumberOf(p.name)));
         if (next is not null && Attributes.money >= next.goldNeedToBuy)
         {
+            using var change = DataManager.instance.BeginChange();
             Attributes.SetIsBought(CharacterData.NumberOf(next.name), true);
             Attributes.money -= next.goldNeedToBuy;
             Attributes.SetMoney();
@@ -103,6 +107,7 @@ public static class CampaignRun
         var number = CharacterData.NumberOf(newest.name);
         while (CheapestUpgrade(newest) is { } u && u.price * 2 <= Attributes.money)
         {
+            using var change = DataManager.instance.BeginChange();
             Attributes.money -= u.price;
             Attributes.SetMoney();
             Attributes.SetLevel(number, u.stat, u.level);
@@ -117,7 +122,7 @@ public static class CampaignRun
         (PlaneStat stat, int level, int price)? cheapest = null;
         foreach (var stat in Enum.GetValues<PlaneStat>())
         {
-            var next = Attributes.GetLevel(number, stat) + 1;
+            var next = UpgradeController.StoredLevel(number, stat) + 1;
             if (next > CharacterData.MaxLevel) continue;
             var price = plane.goldNeedToUpgrades[next];
             if (cheapest is null || price < cheapest.Value.price) cheapest = (stat, next, price);

@@ -1,3 +1,4 @@
+using Kelpie.Utils;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 
@@ -43,9 +44,13 @@ public sealed class BuyCharacterController : Behaviour
             Log.Debug("Not enough money");
             return;
         }
-        Attributes.SetIsBought(number, true);
-        Attributes.money -= price;
-        Attributes.SetMoney();
+        // The flag and the money in one save: a kill between them would leave the plane owned and unpaid for.
+        using (DataManager.instance.BeginChange())
+        {
+            Attributes.SetIsBought(number, true);
+            Attributes.money -= price;
+            Attributes.SetMoney();
+        }
         Draw(number);
     }
 
