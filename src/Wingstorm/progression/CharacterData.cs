@@ -73,16 +73,6 @@ public sealed class CharacterData
     public static float ValueAt(float baseValue, IReadOnlyList<float> upgrades, int level) =>
         level < 0 ? baseValue : upgrades[level];
 
-    /// <summary>Whether the upgrade screen could have saved this level for a stat with this table: -1 to its last entry.</summary>
-    public static bool IsStoredLevel(int level, IReadOnlyList<float> upgrades) => level >= -1 && level < upgrades.Count;
-
-    /// <summary>
-    /// A stat at a saved upgrade level as the plane flies it: a level the upgrade screen never stores (a save edited by
-    /// hand, or from another version) is not trusted, and the base value stands.
-    /// </summary>
-    public static float FlownValue(float baseValue, IReadOnlyList<float> upgrades, int level) =>
-        IsStoredLevel(level, upgrades) ? ValueAt(baseValue, upgrades, level) : baseValue;
-
     private static float[] Table(DataFile file, string field)
     {
         var entries = Levels(file, field);
