@@ -168,4 +168,5 @@ public sealed class SoakOnOutOfRangeSaveTests : IDisposable
         Assert.DoesNotContain("   at ", run.Errors);
         Assert.Equal(90, TableRows.Of(run.Output).Count(r => r[0] != "0"));
         Assert.Equal(int.MaxValue, SavedValueRunTests.SavedMoneyIn(Path.Combine(folder.FullName, "game_data.xml")));
-    }}
+    }
+}
