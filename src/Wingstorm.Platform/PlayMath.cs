@@ -48,8 +48,11 @@ public static class PlayMath
         return new Vector3(v.X / length, v.Y / length, v.Z / length);
     }
 
-    /// <summary>From <paramref name="a"/> at 0 to <paramref name="b"/> at 1, each exactly at its end.</summary>
-    public static float Lerp(float a, float b, float t) => a * (1f - t) + b * t;
+    /// <summary>
+    /// From <paramref name="a"/> at 0 to <paramref name="b"/> at 1: exactly each at its end, and exactly the one value
+    /// all the way between two equal ones (a held key, a camera height that does not change).
+    /// </summary>
+    public static float Lerp(float a, float b, float t) => t < 0.5f ? a + (b - a) * t : b - (b - a) * (1f - t);
 
     public static Vector2 Lerp(Vector2 a, Vector2 b, float t) => new(Lerp(a.X, b.X, t), Lerp(a.Y, b.Y, t));
 

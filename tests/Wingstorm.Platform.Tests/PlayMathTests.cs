@@ -80,14 +80,19 @@ public sealed class PlayMathTests
                     || (float.IsNaN(expected) && float.IsNaN(actual)), $"{call} = {actual:R}, not {expected:R}");
     }
 
-    [Fact]
-    public void A_blend_lands_exactly_on_both_ends()
+    [Theory]
+    [InlineData(0.1f, -2.9f, 0f, 0.1f, "at 0, the start")]
+    [InlineData(0.1f, -2.9f, 1f, -2.9f, "at 1, the end")]
+    [InlineData(1e8f, 1f, 1f, 1f, "at 1, the end, however far the start")]
+    [InlineData(1f, 1e8f, 0f, 1f, "at 0, the start, however far the end")]
+    [InlineData(-10f, -10f, 0.0166667f, -10f, "between equal ends, that value (the camera's height)")]
+    [InlineData(0.3f, 0.3f, 0.7f, 0.3f, "between equal ends past the middle")]
+    [InlineData(-1f, 3f, 0.5f, 1f, "the middle")]
+    public void A_blend_is_exact_where_play_leans_on_it(float from, float to, float t, float expected, string why)
     {
-        var from = new Vector3(0.1f, -7.3f, 1e-3f);
-        var to = new Vector3(-2.9f, 0.3f, 123.456f);
-        Assert.Equal(from, PlayMath.Lerp(from, to, 0f));
-        Assert.Equal(to, PlayMath.Lerp(from, to, 1f));
-        Assert.Equal(new Vector2(to.X, to.Y), PlayMath.Lerp(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), 1f));
+        Assert.True(expected == PlayMath.Lerp(from, to, t), $"{why}: {PlayMath.Lerp(from, to, t):R}, not {expected:R}");
+        var blended = PlayMath.Lerp(new Vector3(from, to, from), new Vector3(to, to, from), t);
+        Assert.Equal(new Vector3(expected, to, from), blended);
     }
 
     private static float Evaluate(string call)
