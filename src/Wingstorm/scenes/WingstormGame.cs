@@ -50,7 +50,8 @@ public static class WingstormGame
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup with { plane = ChosenPlane(plane) }));
         BossFightScene.Register(world, setup);
 
-        Attributes.currentPlayer = "Char" + plane;
+        // The plane stays unchosen until the hangar chooses it; a run that starts in a level has chosen its plane.
+        if (options.Plane is not null || options.JumpsIntoALevel) Attributes.currentPlayer = "Char" + plane;
         PickUps.Reset();
         LevelReport.Left = null;
         LevelManager.map = map;
