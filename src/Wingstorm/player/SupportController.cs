@@ -6,8 +6,8 @@ namespace Wingstorm.Player;
 /// <summary>
 /// One of the two support planes beside the player's plane: shows the chosen plane's side picture, fires whenever
 /// the plane fires (the screen held, the fire key or the gamepad's A), and bursts when its hit points are gone or the
-/// plane dies. The plane's death takes its children with it, so a support plane that goes while the plane is dead bursts on its way out: both
-/// burst in the frame of the plane's death.
+/// plane dies. The plane's death takes its children with it, so a support plane that goes while the plane is dead
+/// bursts on its way out: both burst in the frame of the plane's death.
 /// </summary>
 public sealed class SupportController : Vehicle
 {
