@@ -14,22 +14,26 @@ CPU = {"arm64": 0x0100000C, "x64": 0x01000007}
 REQUIRED = ["CFBundleName", "CFBundleDisplayName", "CFBundleIdentifier", "CFBundleExecutable", "CFBundleIconFile",
             "CFBundlePackageType", "CFBundleShortVersionString", "CFBundleVersion", "CFBundleInfoDictionaryVersion",
             "LSMinimumSystemVersion"]
-LC_CODE_SIGNATURE = 0x1D
+LC_CODE_SIGNATURE, LC_BUILD_VERSION = 0x1D, 0x32
 
 
 def mach_o(path):
-    """The processor of a thin 64-bit Mach-O program and whether it carries a code signature; None if not one."""
+    """The processor of a thin 64-bit Mach-O program, whether it carries a code signature and the oldest macOS it
+    runs on ("12.0"); None if not one."""
     with open(path, "rb") as f:
         data = f.read()
     if len(data) < 32 or struct.unpack_from("<I", data)[0] != 0xFEEDFACF:
         return None
     _, cpu, _, _, commands, _, _, _ = struct.unpack_from("<IiiIIIII", data)
-    offset, signed = 32, False
+    offset, signed, oldest = 32, False, None
     for _ in range(commands):
         command, size = struct.unpack_from("<II", data, offset)
         signed |= command == LC_CODE_SIGNATURE
+        if command == LC_BUILD_VERSION:
+            version = struct.unpack_from("<I", data, offset + 12)[0]
+            oldest = f"{version >> 16}.{(version >> 8) & 0xFF}"
         offset += size
-    return cpu, signed
+    return cpu, signed, oldest
 
 
 def problems(app, arch, version):
@@ -58,6 +62,8 @@ def problems(app, arch, version):
         elif not kind[1]:
             # Apple silicon runs no code without at least an ad-hoc signature.
             found.append("the program carries no code signature")
+        elif kind[2] != info["LSMinimumSystemVersion"]:
+            found.append(f"LSMinimumSystemVersion is {info['LSMinimumSystemVersion']}, the program needs macOS {kind[2]}")
     icon = os.path.join(contents, "Resources", info["CFBundleIconFile"])
     if not os.path.isfile(icon) or open(icon, "rb").read(4) != b"icns":
         found.append(f"CFBundleIconFile names {info['CFBundleIconFile']}, which is not an icon file in Contents/Resources")
