@@ -96,7 +96,9 @@ public sealed class SavedValueRunTests : IDisposable
         AssertEndedByItself(run, "the campaign");
         var first = TableRows.Of(run.Output).First();
         var bought = first[8].Split("; ");
-        Assert.Equal("reward 0 +1500", bought[0]);
+        // The reward is taken, and the money, at the top already, stays there: the run books what the money rose by.
+        Assert.Equal("reward 0 +0", bought[0]);
+        Assert.Contains("\"MoneyRecived_ints_data\":[1,", File.ReadAllText(SavePath));
         var spent = bought.Skip(1).Sum(item => int.Parse(item[(item.LastIndexOf(' ') + 2)..], CultureInfo.InvariantCulture));
         var earned = int.Parse(first[7], CultureInfo.InvariantCulture) - (int.MaxValue - spent);
         // What the level itself paid (a victory's 500, coins of 100) comes on top of what was left after buying.
