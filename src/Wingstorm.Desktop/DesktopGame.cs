@@ -109,10 +109,10 @@ public sealed class DesktopGame : Game, IDisplayHost
         // The window that only says why the game cannot start does not change its size.
         if (cannotStart is null) world.Screen.host = this;
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
-        font = GameFont.SharingPage(pictures, "UI");
-        renderer = new SceneRenderer(GraphicsDevice, pictures, font);
-        world.SceneManager.ContentLoader = new DesktopContentLoader(pictures, sound.Audio);
+        // The window's size chooses the pictures' density before the first of them is loaded.
         UpdatePicture();
+        MakeText();
+        world.SceneManager.ContentLoader = new DesktopContentLoader(pictures, sound.Audio);
 
         if (cannotStart is not null)
         {
@@ -266,11 +266,22 @@ public sealed class DesktopGame : Game, IDisplayHost
         base.UnloadContent();
     }
 
-    // The game sees the 9:16 picture as its screen; the bars around it are not part of it.
+    // The text's glyphs share a page of the interface's pictures: both are made again when that page is.
+    private void MakeText()
+    {
+        renderer?.Dispose();
+        font?.Dispose();
+        font = GameFont.SharingPage(pictures!, "UI");
+        renderer = new SceneRenderer(GraphicsDevice, pictures!, font);
+    }
+
+    // The game sees the 9:16 picture as its screen; the bars around it are not part of it. Its height chooses the
+    // density of the pictures drawn in it.
     private void UpdatePicture()
     {
         var pp = GraphicsDevice.PresentationParameters;
         picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (pictures is not null && pictures.FitTo(picture.Height) && font is not null) MakeText();
         // A play-back's screen is the recorded one: it turns the recorded pointer into the same world points.
         if (world is not null && player is null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
     }
