@@ -60,7 +60,9 @@ public sealed class SoundTests
             Assert.True(lines.All(l => l.StartsWith("Wingstorm: ", StringComparison.Ordinal)), run.Errors);
             var log = LogFile.Lines(data);
             Assert.Contains(log, l => l.StartsWith("No audio device, the game runs silent: ", StringComparison.Ordinal));
-            Assert.Contains(log, l => l.StartsWith("The sound library said: ALSA lib ", StringComparison.Ordinal) && l.Contains("wingstorm-no-such-device", StringComparison.Ordinal));
+            // A machine without ALSA has no back end that could complain, and nothing to take into the log.
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _))
+                Assert.Contains(log, l => l.StartsWith("The sound library said: ALSA lib ", StringComparison.Ordinal) && l.Contains("wingstorm-no-such-device", StringComparison.Ordinal));
         }
         finally
         {
