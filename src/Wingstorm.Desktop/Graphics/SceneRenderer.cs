@@ -143,7 +143,7 @@ public sealed class SceneRenderer : IDisposable
         var size = spriteFont.MeasureString(text.text);
         var position = text.transform.position;
         var at = view.ToPicture(position.X, position.Y);
-        var (fx, fy) = AnchorFraction(text.anchor);
+        var (fx, fy) = TextPlacement.AnchorFraction(text.anchor);
         spriteFont.DrawText(batch, text.text, new Vector2(MathF.Round(at.X - size.X * fx), MathF.Round(at.Y - size.Y * fy)), Premultiplied(text.color));
     }
 
@@ -212,15 +212,18 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Text text, Vector2 topLeft, Rect rect, float scale)
     {
-        if (text.text.Length == 0) return;
-        var pixels = (int)MathF.Round(text.fontSize * scale);
-        if (pixels < 1) return;
-        var spriteFont = font.At(pixels);
-        var size = spriteFont.MeasureString(text.text);
-        var (fx, fy) = AnchorFraction(text.alignment);
-        var x = topLeft.X + (rect.width - size.X) * fx;
-        var y = topLeft.Y + (rect.height - size.Y) * fy;
-        spriteFont.DrawText(batch, text.text, new Vector2(MathF.Round(x), MathF.Round(y)), Premultiplied(text.color));
+        if (TextPlacement.Of(font, text, topLeft, rect, scale) is not { } placed) return;
+        var rim = Premultiplied(text.outline);
+        var colour = Premultiplied(text.color);
+        for (var i = 0; i < placed.LineCount; i++)
+        {
+            var line = placed.Line(i);
+            var at = placed.Start(i);
+            if (placed.OutlineWidth > 0)
+                foreach (var direction in TextPlacement.OutlineDirections)
+                    placed.Font.DrawText(batch, line, at + direction * placed.OutlineWidth, rim);
+            placed.Font.DrawText(batch, line, at, colour);
+        }
     }
 
     private void DrawQuad(DrawablePicture picture, Vector2 topLeft, Vector2 size, Color color)
@@ -256,20 +259,6 @@ public sealed class SceneRenderer : IDisposable
         return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
     }
 
-    /// <summary>Where the anchor lies in a box: 0 left or top, 0.5 the middle, 1 right or bottom.</summary>
-    private static (float X, float Y) AnchorFraction(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
-
     /// <summary>A tint in the premultiplied form the atlas pages and the blend state use.</summary>
     public static Color Premultiplied(GameColor c)
     {
@@ -283,7 +272,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The camera's view mapped onto the picture: world units to pixels, y turned downwards.</summary>
-    private readonly struct View
+    internal readonly struct View
     {
         private readonly float centreX, centreY;
 
