@@ -56,8 +56,9 @@ public static class MapScreenScene
         Label(canvas, "Title", "SELECT A MAP", new Vector2(-250f, 880f), new Vector2(520f, 110f), 60);
         Maps(canvas, selector);
         Button(canvas, "Back", "UI/BtnBack", new Vector2(430f, -850f), new Vector2(160f, 160f), selector.BackToMenu);
-        // In the top corner, clear of the islands' names in every language.
-        SoundButton(canvas, new Vector2(430f, 860f));
+        // Between the islands of the right side, clear of their names in every language, and below the third map, so that
+        // the keys go up from it to no button while the fourth is locked.
+        SoundButton(canvas, new Vector2(450f, -470f)).GetComponent<RectTransform>()!.sizeDelta = new Vector2(140f, 140f);
 
         var popup = MissionList(world, canvas);
         popup.mapSelector = selector;
