@@ -257,7 +257,8 @@ public sealed class PlayerController : Vehicle
         other.gameObject.tag = Tags.Untagged;
     }
 
-    private bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);
+    /// <summary>The player holds fire: the screen, or the fire key or button. The support planes fire with it.</summary>
+    public bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);
 
     // The move keys and buttons (arrows, WASD and the d-pad unless rebound): one length whichever way, so a diagonal
     // is no faster than straight on.
