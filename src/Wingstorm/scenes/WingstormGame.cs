@@ -57,8 +57,10 @@ public static class WingstormGame
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup with { plane = ChosenPlane(plane) }));
         BossFightScene.Register(world, setup);
 
-        // The plane stays unchosen until the hangar chooses it; a run that starts in a level has chosen its plane.
-        if (options.Plane is not null || options.JumpsIntoALevel) Attributes.currentPlayer = "Char" + plane;
+        // The plane stays unchosen until the hangar chooses it; a run that starts in a level (or its boss fight) has
+        // chosen its plane.
+        if (options.Plane is not null || options.JumpsIntoALevel || options.Scene is BossFightScene.Fight or BossFightScene.Destroyed)
+            Attributes.currentPlayer = "Char" + plane;
         PickUps.Reset();
         LevelReport.Left = null;
         LevelManager.map = map;

@@ -53,6 +53,7 @@ public sealed class StartUpTests : IDisposable
     [InlineData(SceneNames.UPGRADE_SCEN, null, null, "the hangar itself chooses when its play button is pressed")]
     [InlineData(SceneNames.MAIN_MENU, 2, "Char2", "a plane given for the run is chosen")]
     [InlineData(SceneNames.GAME_PLAY, null, "Char0", "a run that starts in a level flies the first plane")]
+    [InlineData(BossFightScene.Fight, null, "Char0", "so does a run that starts at a level's boss")]
     public void The_plane_stays_unchosen_until_one_is_chosen(string? scene, int? plane, string? chosen, string why)
     {
         Attributes.currentPlayer = null;
