@@ -23,7 +23,7 @@ public sealed class TextPlacementTests : IDisposable
         text.fontSize = size;
         var box = new Rect(0f, 0f, width, height);
 
-        var placed = TextPlacement.Of(font, text, new XnaVector2(10f, 20f), box, 1f)!.Value;
+        var placed = TextPlacement.Of(font.At, text, new XnaVector2(10f, 20f), box, 1f)!.Value;
 
         Assert.True(lines == placed.LineCount, $"{why}: {placed.LineCount} lines");
         if (expectedSize > 0) Assert.True(expectedSize == (int)placed.Font.FontSize, $"{why}: size {placed.Font.FontSize}");
@@ -40,10 +40,10 @@ public sealed class TextPlacementTests : IDisposable
         text.text = "SCORE";
         text.fontSize = 64;
         var box = new Rect(0f, 0f, 400f, 100f);
-        Assert.Equal(0, TextPlacement.Of(font, text, XnaVector2.Zero, box, 1f)!.Value.OutlineWidth);
+        Assert.Equal(0, TextPlacement.Of(font.At, text, XnaVector2.Zero, box, 1f)!.Value.OutlineWidth);
         text.outline = Color.black;
-        Assert.Equal(4, TextPlacement.Of(font, text, XnaVector2.Zero, box, 1f)!.Value.OutlineWidth);
-        Assert.Equal(2, TextPlacement.Of(font, text, XnaVector2.Zero, box, 0.5f)!.Value.OutlineWidth);
+        Assert.Equal(4, TextPlacement.Of(font.At, text, XnaVector2.Zero, box, 1f)!.Value.OutlineWidth);
+        Assert.Equal(2, TextPlacement.Of(font.At, text, XnaVector2.Zero, box, 0.5f)!.Value.OutlineWidth);
     }
 }
 

@@ -67,15 +67,16 @@ public readonly struct TextPlacement
     /// The text in <paramref name="box"/>, whose top-left corner is <paramref name="topLeft"/> in the picture's pixels;
     /// null when it draws nothing (empty, or too small for a pixel).
     /// </summary>
-    public static TextPlacement? Of(GameFont font, Text text, Vector2 topLeft, Rect box, float scale)
+    /// <param name="font">The font at a pixel size: the window's, which makes the glyphs of each new size ready.</param>
+    public static TextPlacement? Of(Func<int, SpriteFontBase> font, Text text, Vector2 topLeft, Rect box, float scale)
     {
         if (text.text.Length == 0) return null;
         var pixels = (int)MathF.Round(text.fontSize * scale);
         if (pixels < 1) return null;
         string[]? lines = null;
-        if (font.At(pixels).MeasureString(text.text).X > box.width + 1f) (pixels, lines) = Fit(font, text.text, pixels, box);
+        if (font(pixels).MeasureString(text.text).X > box.width + 1f) (pixels, lines) = Fit(font, text.text, pixels, box);
         var outline = text.outline.a > 0f ? Math.Max(1, (int)MathF.Round(pixels / 16f)) : 0;
-        return new TextPlacement(font.At(pixels), text.text, lines, topLeft, box, text.alignment, outline);
+        return new TextPlacement(font(pixels), text.text, lines, topLeft, box, text.alignment, outline);
     }
 
     /// <summary>The letters' boxes in the picture's pixels, the rim left out.</summary>
@@ -103,7 +104,7 @@ public readonly struct TextPlacement
 
     // The largest size, from the text's own down, at which its words fill as many lines as the box holds and no wider;
     // one line at the smallest size when none does.
-    private static (int Pixels, string[] Lines) Fit(GameFont font, string text, int pixels, Rect box)
+    private static (int Pixels, string[] Lines) Fit(Func<int, SpriteFontBase> font, string text, int pixels, Rect box)
     {
         var key = (text, pixels, (int)box.width, (int)box.height);
         if (Fitted.TryGetValue(key, out var known)) return known;
@@ -111,7 +112,7 @@ public readonly struct TextPlacement
         (int, string[]) fitted = (smallest, [text]);
         for (var size = pixels; size >= smallest; size--)
         {
-            var spriteFont = font.At(size);
+            var spriteFont = font(size);
             var most = Math.Max(1, (int)(box.height / spriteFont.LineHeight));
             if (Wrap(spriteFont, text, box.width, most) is { } lines)
             {

@@ -116,7 +116,7 @@ public sealed class LayoutCheck
                 var rect = canvas.ScreenRectOf(graphic.rectTransform);
                 var topLeft = new Vector2(rect.x, pictureHeight - rect.y - rect.height);
                 var box = new RectangleF(topLeft.X, topLeft.Y, rect.width, rect.height);
-                var placement = graphic is Text text ? TextPlacement.Of(font, text, topLeft, rect, canvas.scaleFactor) : null;
+                var placement = graphic is Text text ? TextPlacement.Of(font.At, text, topLeft, rect, canvas.scaleFactor) : null;
                 var glyphs = placement?.GlyphBoxes() ?? [];
                 drawn.Add(new Drawn(graphic, NameOf(graphic, canvas), box, placement, glyphs));
             }
