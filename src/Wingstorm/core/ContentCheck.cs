@@ -81,6 +81,11 @@ public static class ContentCheck
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
             ContentFile.Data(ReplayKeeping.AssetPath, file => ReplayKeeping.Read(file)),
+            ContentFile.Data(TitleData.AssetPath, file =>
+            {
+                TitleData.Read(file);
+                PicturesExist(file);
+            }),
             .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
 
             // Read for the levels they serve: a broken one makes only those levels unplayable.
