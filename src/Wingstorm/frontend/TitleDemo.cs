@@ -62,6 +62,15 @@ public static class TitleDemo
     }
 
     /// <summary>
+    /// The world of a demo is dropped before its level is left (a test that ends in it): the hold is let go and the
+    /// progress read back from the files, as the end of the demo would.
+    /// </summary>
+    public static void Abandon()
+    {
+        if (Playing) Finish();
+    }
+
+    /// <summary>
     /// The global index of the level that demo number <paramref name="begun"/> shows: the list's levels in turn, skipping
     /// those not yet unlocked (level i is playable when i + 1 ≤ <paramref name="levelCanPlay"/>); the first level when
     /// none of them is.
