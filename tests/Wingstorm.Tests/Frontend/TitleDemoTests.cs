@@ -177,6 +177,7 @@ public sealed class TitleDemoTests : IDisposable
         (LevelManager.currentLevel, LevelManager.currentMap) = (4, 1);
         var saved = File.ReadAllBytes(save.SavePath);
         var preferences = File.ReadAllBytes(Preferences.FilePath);
+        var lastStars = TimeCounter.star;
 
         IdleIntoTheDemo();
         Assert.Equal(("Bird Small Island", 2), (LevelManager.map!.mapName, LevelManager.currentLevel));
@@ -188,7 +189,7 @@ public sealed class TitleDemoTests : IDisposable
             return Scene == SceneNames.MAIN_MENU;
         }, 200);
         Assert.Equal(SceneNames.MAIN_MENU, Scene);
-        Assert.True(stars > 0 && TimeCounter.star == 0, $"the demo's victory was booked while it played ({stars} stars), and forgotten after");
+        Assert.True(stars > 0 && TimeCounter.star == lastStars, $"the demo's victory was booked while it played ({stars} stars), and forgotten after");
 
         Assert.Equal(saved, File.ReadAllBytes(save.SavePath));
         Assert.Equal(preferences, File.ReadAllBytes(Preferences.FilePath));
