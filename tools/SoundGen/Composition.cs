@@ -107,7 +107,7 @@ public static class Tune
         tune.Select(n => (scale.Midi(n.Degree) + 12 * octave, fromBeat + n.Beat, n.Beats));
 
     // One to two bars of tune: each bar takes a rhythm; strong beats land on the chord, weak ones step, a close
-    // ends on the chord's root held long.
+    // steps down to the chord's root and holds it.
     private static List<Note> Phrase(Noise rng, Scale scale, string[] chords, double[][] rhythms, int start, int low, int high, bool close)
     {
         var notes = new List<Note>();
@@ -116,7 +116,7 @@ public static class Tune
         for (int bar = 0; bar < chords.Length; bar++)
         {
             bool closing = close && bar == chords.Length - 1;
-            double[] rhythm = closing ? [2, 2] : rhythms[(int)(Chance(rng) * rhythms.Length)];
+            double[] rhythm = closing ? [1, 1, 2] : rhythms[(int)(Chance(rng) * rhythms.Length)];
             double beat = 0;
             for (int i = 0; i < rhythm.Length; i++)
             {
@@ -128,7 +128,8 @@ public static class Tune
                     notes.Add(new Note(Clamp(scale.NearestIn(chords[bar], Root(scale, chords[bar], degree)), low, high), at, rhythm[i]));
                     continue;
                 }
-                if (Chance(rng) < 0.25) direction = -direction;
+                if (closing) direction = -1;
+                else if (Chance(rng) < 0.25) direction = -direction;
                 if (degree + direction * 2 > high || degree + direction * 2 < low) direction = -direction;
                 int step = Chance(rng) < 0.7 ? 1 : 2;
                 degree = Clamp(degree + direction * step, low, high);

@@ -125,9 +125,9 @@ public static class Music
     }
 
     // Rhythms of one bar of tune, in beats; a negative length is a rest.
-    private static readonly double[][] Flowing = [[1.5, 0.5, 1, 1], [1, 1, 2], [0.5, 0.5, 1, 1.5, 0.5], [2, 1, 1]];
-    private static readonly double[][] Driving = [[0.5, 0.5, 0.5, 0.5, 1, 1], [1, 0.5, 0.5, 1, 1], [0.75, 0.75, 0.5, 2], [1.5, 0.5, 2]];
-    private static readonly double[][] Calm = [[2, 2], [1, 1, 2], [3, 1], [1.5, 0.5, 2]];
+    private static readonly double[][] Flowing = [[1.5, 0.5, 1, 1], [1, 1, 2], [0.5, 0.5, 1, 1.5, 0.5], [2, 1, 1], [1.5, 0.5, 1, -1]];
+    private static readonly double[][] Driving = [[0.5, 0.5, 0.5, 0.5, 1, 1], [1, 0.5, 0.5, 1, 1], [0.75, 0.75, 0.5, 2], [1.5, 0.5, 2], [0.5, 0.5, 1, -0.5, 0.5, 1]];
+    private static readonly double[][] Calm = [[2, 2], [1, 1, 2], [3, 1], [1.5, 0.5, 2], [2, 1, -1]];
     private static readonly double[][] Urgent = [[0.5, 0.5, 0.5, 0.5, 0.5, 0.5, 1], [0.25, 0.25, 0.5, 1, 0.5, 0.5, 1], [1, 0.5, 0.5, 1, 1]];
 
     /// <summary>Menu: calm and warm, C major at 84 beats a minute; a flute over plucked chords, then a second tune.</summary>

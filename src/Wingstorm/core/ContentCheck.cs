@@ -80,6 +80,7 @@ public static class ContentCheck
             ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
+            ContentFile.Data(MusicData.AssetPath, file => MusicData.Read(file)),
             ContentFile.Data(ReplayKeeping.AssetPath, file => ReplayKeeping.Read(file)),
             .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
 
