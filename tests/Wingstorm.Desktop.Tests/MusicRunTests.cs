@@ -58,8 +58,9 @@ public sealed class MusicRunTests
             Assert.DoesNotContain("runs silent", File.ReadAllText(log));
 
             var heard = WaveRecording.Read(recording);
-            var menu = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Menu.wav")), 0, 4);
-            var level = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Level.wav")), 0, 4);
+            // The first map is a sea map: its levels open with the sea's music.
+            var menu = Fingerprint(Track("Menu"), 0, 4);
+            var level = Fingerprint(Track("Sea"), 0, 4);
             var loudness = heard.Loudness(0.05);
             var start = Array.FindIndex(loudness, l => l >= Loud);
             Assert.True(start >= 0, "nothing was heard");
@@ -88,6 +89,9 @@ public sealed class MusicRunTests
             folder.Delete(recursive: true);
         }
     }
+
+    private static WaveRecording Track(string name) =>
+        WaveRecording.Decoded(Path.Combine(AppContext.BaseDirectory, "content", "Music", name + ".opus"));
 
     // The share of the sound's power in each of 32 bands from 60 Hz to 5 kHz: the clips differ in key and instruments.
     private static double[] Fingerprint(WaveRecording wave, double from, double seconds)

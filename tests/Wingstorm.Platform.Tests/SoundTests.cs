@@ -15,7 +15,7 @@ public sealed class SoundTests
         go.SetActive(true);
         Assert.True(source.isPlaying);
 
-        source.clip = "Music/Level";
+        source.clip = "Music/Sea";
         source.Play();
         source.Stop();
 

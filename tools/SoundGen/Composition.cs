@@ -185,12 +185,15 @@ public sealed class Kit
     public float[] Perc = Instruments.Shaker(7);
     public double KickGain = 0.7, SnareGain = 0.4, HatGain = 0.12, OpenGain = 0.08, PercGain = 0.12;
 
-    /// <summary>Plays a groove over bars of a song; a fill, when given, takes the last bar of a section.</summary>
-    public void Play(Music.Loop song, int fromBar, int bars, Groove groove, Groove? fill = null)
+    /// <summary>
+    /// Plays a groove over bars of a song; an answer, when given, takes every second four bars, and a fill the last
+    /// bar of a section.
+    /// </summary>
+    public void Play(Music.Loop song, int fromBar, int bars, Groove groove, Groove? fill = null, Groove? answer = null)
     {
         for (int bar = 0; bar < bars; bar++)
         {
-            var g = fill is not null && bar == bars - 1 ? fill : groove;
+            var g = fill is not null && bar == bars - 1 ? fill : answer is not null && bar / 4 % 2 == 1 ? answer : groove;
             for (int step = 0; step < 16; step++)
             {
                 double beat = (fromBar + bar) * 4 + step / 4.0;

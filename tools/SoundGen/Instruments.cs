@@ -218,4 +218,17 @@ public static class Instruments
             return filter.Run(raw, f * 3, 1.4).Band * 1.6 * env.At(t, seconds);
         });
     }
+
+    /// <summary>A wave breaking on the shore: noise that swells and falls back, brightening as it breaks.</summary>
+    public static float[] Surf(double seconds, ulong seed)
+    {
+        var noise = new Noise(seed);
+        var filter = new Svf();
+        return Render(seconds, t =>
+        {
+            double swell = Math.Sin(Math.PI * t / seconds);
+            swell *= swell;
+            return filter.Run(noise.Next(), 250 + 1600 * swell * swell, 0.8).Low * swell;
+        });
+    }
 }

@@ -88,11 +88,15 @@ public static class Music
             song.Place(Instruments.Pad(Chord(chords[i], octave), song.Seconds(4) * 0.97, cutoff), (bar + i) * 4, gain);
     }
 
-    /// <summary>A bass line: each bar plays its chord's root at the given eighth-note steps, "+" an octave up, "5" the fifth.</summary>
-    private static void BassLine(Loop song, int bar, string[] chords, string pattern, double gain, double brightness)
+    /// <summary>
+    /// A bass line: each bar plays its chord's root at the given eighth-note steps ("r"), "+" an octave up, "5" the
+    /// fifth, "-" holding the note before; an answer, when given, takes every second four bars.
+    /// </summary>
+    private static void BassLine(Loop song, int bar, string[] chords, string first, double gain, double brightness, string? answer = null)
     {
         for (int i = 0; i < chords.Length; i++)
         {
+            string pattern = answer is not null && i / 4 % 2 == 1 ? answer : first;
             int root = Chord(chords[i], 2)[0];
             for (int step = 0; step < pattern.Length && step < 8; step++)
             {
@@ -105,12 +109,16 @@ public static class Music
         }
     }
 
-    /// <summary>A broken chord: the chord's notes in the given order (0–2, 3 the root an octave up), one per step.</summary>
-    private static void Arpeggio(Loop song, int bar, string[] chords, int octave, int[] order, double step,
-        Func<int, double, float[]> voice, double gain)
+    /// <summary>
+    /// A broken chord: the chord's notes in the given order (0–2, 3 the root an octave up), one per step; an answer,
+    /// when given, takes every second four bars.
+    /// </summary>
+    private static void Arpeggio(Loop song, int bar, string[] chords, int octave, int[] first, double step,
+        Func<int, double, float[]> voice, double gain, int[]? answer = null)
     {
         for (int i = 0; i < chords.Length; i++)
         {
+            int[] order = answer is not null && i / 4 % 2 == 1 ? answer : first;
             var chord = Chord(chords[i], octave);
             int[] tones = [chord[0], chord[1], chord[2], chord[0] + 12];
             for (int k = 0; k * step < 4; k++)
@@ -144,12 +152,14 @@ public static class Music
         var track = Canvas(84, song);
         var kit = new Kit { Kick = Instruments.Kick(0.7), Snare = Instruments.Clap(), KickGain = 0.5, SnareGain = 0.16, HatGain = 0.08 };
         var soft = new Groove("x.........x.....", "....x.......x...", "x.o.x.o.x.o.x.o.");
+        var softer = new Groove("x.....x...x.....", "....x.......x..o", "x.o.x.o.x.o.x.oo", "..............x.");
         foreach (var (part, bar) in Laid(song))
         {
             Pads(track, bar, part.Chords, 4, 1300, 0.24);
-            BassLine(track, bar, part.Chords, "r---5--+", 0.42, 500);
-            Arpeggio(track, bar, part.Chords, 4, [0, 1, 2, 3, 2, 1, 0, 2], 0.5, (m, s) => Instruments.Pluck(m, s, (ulong)(m * 7 + bar)), 0.17);
-            if (part.Energy > 0) kit.Play(track, bar, part.Bars, soft);
+            BassLine(track, bar, part.Chords, "r---5--+", 0.42, 500, answer: "r-5-+-5-");
+            Arpeggio(track, bar, part.Chords, 4, [0, 1, 2, 3, 2, 1, 0, 2], 0.5, (m, s) => Instruments.Pluck(m, s, (ulong)(m * 7 + bar)), 0.17,
+                answer: [3, 2, 1, 2, 0, 2, 1, 3]);
+            if (part.Energy > 0) kit.Play(track, bar, part.Bars, soft, answer: softer);
         }
         Lead(track, scale, song, "tune", Tune.Period(11, scale, song[1].Chords, Calm, 2, -2, 7), FluteVoice, 0.32, echo: 0.75);
         var second = Tune.Period(12, scale, song[2].Chords, Calm, 4, 0, 9);
@@ -179,22 +189,28 @@ public static class Music
         var kit = new Kit { PercGain = 0.1 };
         var light = new Groove("x.....x...x.....", "....o.......o...", "", "", "x.ox.ox.x.ox.ox.");
         var full = new Groove("x.....x...x..x..", "....x.......x...", "x.x.x.x.x.x.x.x.", "..x...x...x...x.", "o.o.o.o.o.o.o.o.");
+        var lighter = new Groove("x.....x...x...x.", "....o.......o.o.", "..x...x...x...x.", "", "x.ox.ox.x.ox.ox.");
+        var fuller = new Groove("x.x...x...x..x..", "....x.......x.x.", "xxx.x.xxx.x.xxx.", "......x.......x.", "o.o.o.o.o.o.o.o.");
         var half = new Groove("x...............", "........o.......", "", "", "x.o.x.o.x.o.x.o.");
         var fill = new Groove("x.....x...x.....", "....x.....x.xxXX", "x.x.x.x.x.x.....");
         foreach (var (part, bar) in Laid(song))
         {
             Pads(track, bar, part.Chords, 4, part.Energy >= 2 ? 1900 : 1300, 0.18);
-            BassLine(track, bar, part.Chords, part.Energy >= 2 ? "r.r5+.5." : "r---5.+.", 0.45, 700);
+            BassLine(track, bar, part.Chords, part.Energy >= 2 ? "r.r5+.5." : "r---5.+.", 0.45, 700, answer: part.Energy >= 2 ? "r5+5r5+5" : "r.5.r.+5");
             Arpeggio(track, bar, part.Chords, part.Name == "bridge" ? 5 : 4, [0, 1, 2, 3, 2, 1], 0.5,
-                (m, s) => Instruments.Pluck(m, s, (ulong)(m + bar * 3)), part.Energy == 0 ? 0.2 : 0.14);
+                (m, s) => Instruments.Pluck(m, s, (ulong)(m + bar * 3)), part.Energy == 0 ? 0.2 : 0.14, answer: [3, 1, 2, 0, 2, 1]);
             switch (part.Energy)
             {
-                case 1 when part.Name == "bridge": kit.Play(track, bar, part.Bars, half); break;
-                case 1: kit.Play(track, bar, part.Bars, light, fill); break;
-                case >= 2: kit.Play(track, bar, part.Bars, full, fill); break;
+                case 1 when part.Name == "bridge": kit.Play(track, bar, part.Bars, half, answer: light); break;
+                case 1: kit.Play(track, bar, part.Bars, light, fill, lighter); break;
+                case >= 2: kit.Play(track, bar, part.Bars, full, fill, fuller); break;
             }
         }
         Fills(track, song, p => p.Energy >= 2);
+        // The shore: waves break through the intro, the bridge and the close, each a little unlike the last.
+        foreach (var (part, bar) in Laid(song).Where(p => p.Part.Energy == 0 || p.Part.Name == "bridge"))
+            for (int b = 0; b < part.Bars; b += 2)
+                track.Place(Instruments.Surf(track.Seconds(8) * (0.9 + 0.05 * (b % 3)), (ulong)(bar + b)), (bar + b) * 4, part.Energy == 0 ? 0.5 : 0.3);
         Lead(track, scale, song, "tune", Tune.Period(21, scale, song[1].Chords, Flowing, 2, -1, 8), FluteVoice, 0.32);
         var rise = Tune.Period(22, scale, song[2].Chords, Flowing, 4, 1, 10);
         Lead(track, scale, song, "rise", rise, FluteVoice, 0.32);
@@ -230,6 +246,7 @@ public static class Music
         var kit = new Kit { Perc = Instruments.Shaker(9), PercGain = 0.14, HatGain = 0.1 };
         var tribal = new Groove("x..x..x...x..x..", "", "", "", "x.xxx.xxx.xxx.xx");
         var drive = new Groove("x..x..x...x..x..", "....x.......x..o", "x.x.x.x.x.x.x.x.", "", "o.oxo.oxo.oxo.ox");
+        var driven = new Groove("x..x..x.x.x..x..", "....x..o....x.xo", "xxx.xxx.xxx.xxx.", "..x.......x.....", "o.oxo.oxo.oxo.ox");
         var fill = new Groove("x..x..x...x.....", "....x.......xxXX", "x.x.x.x.x.x.x...");
         var toms = new[] { Instruments.Tom(110), Instruments.Tom(146), Instruments.Tom(82) };
         foreach (var (part, bar) in Laid(song))
@@ -242,9 +259,9 @@ public static class Music
                     char c = low[(b % 2) * 16 + step];
                     if (c == 'x') track.Place(toms[(step + b) % 3], (bar + b) * 4 + step / 4.0, 0.34);
                 }
-            if (part.Energy > 0) BassLine(track, bar, part.Chords, part.Energy >= 3 ? "r.rr+.r5" : "r---r.5.", 0.44, 800);
+            if (part.Energy > 0) BassLine(track, bar, part.Chords, part.Energy >= 3 ? "r.rr+.r5" : "r---r.5.", 0.44, 800, answer: part.Energy >= 3 ? "rr+.r5+5" : "r.r.5.r.");
             if (part.Energy > 0) Pads(track, bar, part.Chords, 3, 1100, part.Energy >= 3 ? 0.16 : 0.11);
-            kit.Play(track, bar, part.Bars, part.Energy >= 2 ? drive : tribal, part.Energy >= 2 ? fill : null);
+            kit.Play(track, bar, part.Bars, part.Energy >= 2 ? drive : tribal, part.Energy >= 2 ? fill : null, part.Energy >= 2 ? driven : tribal);
         }
         Fills(track, song, p => p.Energy >= 3);
         var call = Tune.Period(31, scale, song[1].Chords, Driving, 0, -3, 6);
@@ -284,17 +301,19 @@ public static class Music
         var track = Canvas(96, song);
         var kit = new Kit { Snare = Instruments.Clap(), KickGain = 0.65, SnareGain = 0.22, HatGain = 0.1 };
         var halfTime = new Groove("x.........x.....", "........x.......", "x.x.x.x.x.x.x.x.");
+        var halfTimeOn = new Groove("x.....x...x.....", "........x.....o.", "x.x.x.x.x.x.x.x.", "..............x.");
         var storm = new Groove("x.....x...x.....", "....x.......x...", "xoxoxoxoxoxoxoxo", "......x.......x.");
+        var stormOn = new Groove("x.x...x...x..x..", "....x.......x.x.", "xxxxxxxxxxxxxxxx", "..x...x...x...x.");
         var fill = new Groove("x.........x.....", "........x...xoxX", "x.x.x.x.x.x.x.x.");
         foreach (var (part, bar) in Laid(song))
         {
             Pads(track, bar, part.Chords, 4, part.Energy >= 2 ? 2400 : 1500, 0.2);
-            if (part.Energy > 0) BassLine(track, bar, part.Chords, part.Energy >= 3 ? "r.r.r.5+" : "r-------", 0.46, 450);
-            Arpeggio(track, bar, part.Chords, 5, [0, 2, 1, 3], part.Energy >= 2 ? 0.5 : 1, (m, s) => Instruments.Bell(m, s, 3.5), 0.1);
+            if (part.Energy > 0) BassLine(track, bar, part.Chords, part.Energy >= 3 ? "r.r.r.5+" : "r-------", 0.46, 450, answer: part.Energy >= 3 ? "r.+.r5+5" : "r---5-+-");
+            Arpeggio(track, bar, part.Chords, 5, [0, 2, 1, 3], part.Energy >= 2 ? 0.5 : 1, (m, s) => Instruments.Bell(m, s, 3.5), 0.1, answer: [3, 1, 2, 0]);
             switch (part.Energy)
             {
-                case 1 or 2: kit.Play(track, bar, part.Bars, halfTime, fill); break;
-                case 3: kit.Play(track, bar, part.Bars, storm, fill); break;
+                case 1 or 2: kit.Play(track, bar, part.Bars, halfTime, fill, halfTimeOn); break;
+                case 3: kit.Play(track, bar, part.Bars, storm, fill, stormOn); break;
             }
         }
         Fills(track, song, p => p.Energy >= 2);
@@ -335,15 +354,19 @@ public static class Music
         var rolling = new Groove("x.xx..x.x.xx..x.", "....x.......x...", "xxxxxxxxxxxxxxxx");
         var tension = new Groove("x...x...x...x...", "", "x.x.x.x.x.x.x.x.");
         var fill = new Groove("x..x....x.......", "....x...xxxxXXXX", "x.x.x.x.........");
+        var shuffle = new Groove("x..x..x...x..x..", "....x.......x.xo", "x.xxx.xxx.xxx.xx", "......x.......x.");
         foreach (var (part, bar) in Laid(song))
         {
-            BassLine(track, bar, part.Chords, part.Name == "break" ? "r+r+r+r+" : "r+r+r+5+", 0.42, 1100);
+            // The riff's return turns its accompaniment about: the bass, the stabs and the drums of its second half first.
+            bool returning = part.Name == "riff again";
+            string bass = part.Name == "break" ? "r+r+r+r+" : "r+r+r+5+", answer = part.Name == "break" ? "rr+rr+5+" : "r5+5r+r5";
+            BassLine(track, bar, part.Chords, returning ? answer : bass, 0.42, 1100, answer: returning ? bass : answer);
             if (part.Name != "break")
                 for (int i = 0; i < part.Bars; i++)
-                    foreach (double at in part.Energy >= 3 ? Stabs : [0.0])
+                    foreach (double at in returning ? OffStabs : part.Energy >= 3 ? Stabs : [0.0])
                         foreach (int n in Chord(part.Chords[i], 4)) track.Place(Instruments.Brass(n, track.Seconds(0.35)), (bar + i) * 4 + at, 0.09);
-            var groove = part.Name switch { "warning" => tension, "push" or "climb" => rolling, _ => attack };
-            kit.Play(track, bar, part.Bars, groove, fill);
+            var groove = part.Name switch { "warning" => tension, "push" or "climb" => rolling, "riff again" => shuffle, _ => attack };
+            kit.Play(track, bar, part.Bars, groove, fill, groove == attack ? rolling : attack);
         }
         Fills(track, song, p => p.Energy >= 3);
         var riff = Tune.Period(51, scale, song[1].Chords, Urgent, 0, -2, 7);
@@ -363,6 +386,7 @@ public static class Music
     }
 
     private static readonly double[] Stabs = [0, 1.5, 3];
+    private static readonly double[] OffStabs = [0.5, 2, 2.5, 3.5];
 
     private static float[] FluteVoice(int midi, double seconds) => Instruments.Flute(midi, seconds, (ulong)midi);
 

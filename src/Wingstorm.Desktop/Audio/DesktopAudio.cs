@@ -6,7 +6,7 @@ namespace Wingstorm.Desktop.Audio;
 /// <summary>
 /// The game's sound on the desktop, through MonoGame's OpenAL: clips are sound effects read from WAV files
 /// under the content root, each play takes a voice (a reusable sound-effect instance); music is an Opus track,
-/// streamed: decoded ahead of its playing on a thread of its own (<see cref="MusicDecoder"/>). The global pause
+/// decoded once on a thread of its own (<see cref="MusicDecoder"/>) and streamed from its samples. The global pause
 /// holds every voice where it is and holds back new ones until it is lifted.
 /// Without a working audio device the game writes one log line and goes on silent: every call still
 /// works and nothing is heard.
@@ -15,8 +15,8 @@ public sealed class DesktopAudio : IDisposable
 {
     private readonly Dictionary<string, SoundEffect?> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new();
-    private readonly Dictionary<string, OpusFile?> tracks = new(StringComparer.Ordinal);
-    private readonly Dictionary<OpusFile, Stack<MusicStreamer>> idleStreamers = new();
+    private readonly Dictionary<string, DecodedTrack?> tracks = new(StringComparer.Ordinal);
+    private readonly Dictionary<DecodedTrack, Stack<MusicStreamer>> idleStreamers = new();
     private MusicDecoder? decoder;
     private readonly List<Voice> voices = new();
     private readonly Stack<Voice> spareVoices = new();
@@ -121,8 +121,19 @@ public sealed class DesktopAudio : IDisposable
         if (!clips.ContainsKey(path)) AddClip(path, Silent ? null : () => new MemoryStream(wave, writable: false));
     }
 
-    /// <summary>Keeps a music track read beforehand away from the main thread (null: it could not be read); one read already is kept.</summary>
-    public void AddTrack(string path, OpusFile? track) => tracks.TryAdd(path, Silent ? null : track);
+    /// <summary>
+    /// Keeps a music track read beforehand away from the main thread (null: it could not be read), to be decoded in
+    /// the background before it is asked for; one read already is kept.
+    /// </summary>
+    public void AddTrack(string path, OpusFile? file)
+    {
+        if (tracks.ContainsKey(path)) return;
+        var track = Silent || file is null ? null : new DecodedTrack(file);
+        tracks[path] = track;
+        if (track is not null) Decoder.Add(track);
+    }
+
+    private MusicDecoder Decoder => decoder ??= new MusicDecoder();
 
     /// <summary>
     /// Reads a music track's file, as the loading screen's worker does; null, with the reason, when it is not one.
@@ -144,17 +155,18 @@ public sealed class DesktopAudio : IDisposable
 
     // The music track at a content path, read at once when the loading screen has not; null for a path that is
     // no track (an effect), and for a track that cannot be read (one error line).
-    private OpusFile? Track(string path)
+    private DecodedTrack? Track(string path)
     {
         if (tracks.TryGetValue(path, out var track)) return track;
         if (clips.ContainsKey(path) || Assets.Find(path, [OpusExtension]) is not { } file) return null;
+        OpusFile? read = null;
         if (!Silent)
         {
-            track = ReadTrack(path, File.ReadAllBytes(file), out var problem);
+            read = ReadTrack(path, File.ReadAllBytes(file), out var problem);
             if (problem is not null) Log.Error(problem);
         }
-        tracks[path] = track;
-        return track;
+        AddTrack(path, read);
+        return tracks[path];
     }
 
     private SoundEffect? AddClip(string path, Func<Stream>? open)
@@ -195,11 +207,11 @@ public sealed class DesktopAudio : IDisposable
     }
 
     // A track begins as its decoder fills the first buffers: its voice waits for them, as for the global pause.
-    private int Stream(OpusFile track, bool loop, float voiceVolume)
+    private int Stream(DecodedTrack track, bool loop, float voiceVolume)
     {
         var streamer = idleStreamers.TryGetValue(track, out var pool) && pool.Count > 0 ? pool.Pop() : new MusicStreamer(track);
         streamer.Start(loop);
-        (decoder ??= new MusicDecoder()).Add(streamer);
+        Decoder.Want(track);
         var voice = NewVoice(streamer.Instance, voiceVolume);
         voice.Streamer = streamer;
         voice.Waiting = true;
@@ -255,8 +267,8 @@ public sealed class DesktopAudio : IDisposable
 
     private void Feed(Voice voice, MusicStreamer streamer)
     {
-        if (streamer.Feed()) decoder!.Wake();
-        if (streamer.TakeFault() is { } fault) Log.Error($"Music stopped short: {fault}");
+        streamer.Feed();
+        if (streamer.Track.TakeFault() is { } fault) Log.Error($"Music stopped short: {fault}");
         // A track's voice starts once its first buffers are in, unless the global pause holds it.
         if (voice.Waiting && !paused && streamer.Primed)
         {
@@ -278,7 +290,6 @@ public sealed class DesktopAudio : IDisposable
         if (voice.Streamer is { } streamer)
         {
             streamer.Stop();
-            decoder!.Remove(streamer);
             if (!idleStreamers.TryGetValue(streamer.Track, out var streamers)) idleStreamers[streamer.Track] = streamers = new Stack<MusicStreamer>();
             streamers.Push(streamer);
         }

@@ -1,52 +1,57 @@
 namespace Wingstorm.Desktop.Audio;
 
 /// <summary>
-/// The thread that decodes the music ahead of its playing, for every streamer that plays. It sleeps until the
-/// main thread has handed buffers on (or a tenth of a second has passed) and fills what was freed.
+/// The thread that decodes music tracks, a stretch at a time: the tracks asked to play first, then every track the
+/// loading screen has read, so that the boss's music is ready before the boss. It sleeps while there is nothing to
+/// decode.
 /// </summary>
 public sealed class MusicDecoder : IDisposable
 {
+    // A quarter of a second of music a turn (a millisecond or so of work): a track asked for meanwhile waits no longer.
+    private const int Stretch = Wingstorm.Platform.OpusFile.Rate / 4;
+
     private readonly object gate = new();
-    private readonly List<MusicStreamer> streamers = new();
-    private MusicStreamer[] snapshot = new MusicStreamer[4];
+    private readonly List<DecodedTrack> waiting = new();
     private readonly AutoResetEvent wake = new(false);
     private readonly Thread thread;
     private volatile bool closing;
 
     public MusicDecoder()
     {
-        thread = new Thread(Run) { IsBackground = true, Name = "Music decoder" };
+        thread = new Thread(Run) { IsBackground = true, Name = "Music decoder", Priority = ThreadPriority.BelowNormal };
         thread.Start();
     }
 
-    public void Add(MusicStreamer streamer)
+    /// <summary>A track to decode when the ones asked to play are done.</summary>
+    public void Add(DecodedTrack track) => Queue(track, first: false);
+
+    /// <summary>A track asked to play: decoded before any other.</summary>
+    public void Want(DecodedTrack track) => Queue(track, first: true);
+
+    private void Queue(DecodedTrack track, bool first)
     {
+        if (track.Done) return;
         lock (gate)
-            if (!streamers.Contains(streamer)) streamers.Add(streamer);
-        Wake();
+        {
+            if (first) waiting.Remove(track);
+            else if (waiting.Contains(track)) return;
+            waiting.Insert(first ? 0 : waiting.Count, track);
+        }
+        wake.Set();
     }
-
-    public void Remove(MusicStreamer streamer)
-    {
-        lock (gate) streamers.Remove(streamer);
-    }
-
-    /// <summary>Buffers were freed or a stream began: the thread fills them now rather than at its next look.</summary>
-    public void Wake() => wake.Set();
 
     private void Run()
     {
         while (!closing)
         {
-            wake.WaitOne(100);
-            int count;
+            DecodedTrack? next;
             lock (gate)
             {
-                if (snapshot.Length < streamers.Count) snapshot = new MusicStreamer[streamers.Count * 2];
-                streamers.CopyTo(snapshot);
-                count = streamers.Count;
+                waiting.RemoveAll(t => t.Done);
+                next = waiting.Count > 0 ? waiting[0] : null;
             }
-            for (var i = 0; i < count; i++) snapshot[i].Decode();
+            if (next is null) wake.WaitOne();
+            else next.DecodeMore(Stretch);
         }
     }
 
