@@ -5,17 +5,20 @@ using Wingstorm.Platform;
 namespace Wingstorm.Desktop.Audio;
 
 /// <summary>
-/// One playing of a music track: once a frame, on the main thread, it copies the next tenths of a second of the
+/// One playing of a music track: once a frame, on the main thread, it copies the next quarters of a second of the
 /// track's decoded samples (<see cref="DecodedTrack"/>) into the sound device's queue, round from the end to the
 /// start when it loops. It waits, silent, for samples the decoder has not reached yet, and allocates nothing.
 /// </summary>
 public sealed class MusicStreamer : IDisposable
 {
-    /// <summary>Samples of one buffer: a tenth of a second.</summary>
-    public const int BufferSamples = OpusFile.Rate / 10;
+    /// <summary>
+    /// Samples of one buffer: a quarter of a second. The sound library allocates a little for every buffer handed
+    /// to it, so few and long ones.
+    /// </summary>
+    public const int BufferSamples = OpusFile.Rate / 4;
 
-    // At most three buffers in the device's queue: the music rides out a main-thread frame of up to about a third
-    // of a second. Each queued buffer keeps its own array until the device is through with it.
+    // At most three buffers in the device's queue: the music rides out a main-thread frame of up to half a second.
+    // Each queued buffer keeps its own array until the device is through with it.
     private const int DeviceQueue = 3;
 
     private readonly byte[][] buffers = new byte[DeviceQueue + 1][];
