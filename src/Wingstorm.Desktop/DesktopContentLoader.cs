@@ -102,26 +102,33 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
             return done = true;
         }
 
-        // A music track is read and its packets found here, and decoded only as it plays.
+        // The pieces are decoded side by side: one after the other, the map screen's two screen-sized pictures took
+        // longer behind the loading screen than the direct load, which decodes only the one it shows at first. A
+        // music track is read and its packets found here; it is decoded once the screen has opened.
         private Prepared Prepare(List<Piece> work)
         {
-            var prepared = new Prepared(new(), new(), new());
-            foreach (var piece in work)
+            var packed = new PackedPictures?[work.Count];
+            var sounds = new (string Path, byte[] Wave)?[work.Count];
+            var tracks = new (string Path, OpusFile? Track, string? Problem)?[work.Count];
+            Parallel.For(0, work.Count, i =>
             {
+                var piece = work[i];
                 if (piece.Sound)
                 {
                     if (Assets.Find(piece.Name, DesktopAudio.SoundFiles) is { } file)
                     {
                         var bytes = File.ReadAllBytes(file);
                         if (file.EndsWith(DesktopAudio.OpusExtension, StringComparison.Ordinal))
-                            prepared.Tracks.Add((piece.Name, DesktopAudio.ReadTrack(piece.Name, bytes, out var problem), problem));
-                        else prepared.Sounds.Add((piece.Name, bytes));
+                            tracks[i] = (piece.Name, DesktopAudio.ReadTrack(piece.Name, bytes, out var problem), problem);
+                        else sounds[i] = (piece.Name, bytes);
                     }
                     Interlocked.Add(ref decodedBytes, piece.Bytes);
                 }
-                else prepared.Pictures.Add(pictures.Pack(piece.Name, piece.Backdrop, bytes => Interlocked.Add(ref decodedBytes, bytes)));
-            }
-            return prepared;
+                else packed[i] = pictures.Pack(piece.Name, piece.Backdrop, bytes => Interlocked.Add(ref decodedBytes, bytes));
+            });
+            // Installed in the order asked for, whichever was ready first.
+            return new Prepared(packed.OfType<PackedPictures>().ToList(), sounds.OfType<(string, byte[])>().ToList(),
+                tracks.OfType<(string, OpusFile?, string?)>().ToList());
         }
     }
 }

@@ -267,7 +267,7 @@ public sealed class PlayerController : Vehicle
         var x = Axis(Input.GetAction(InputAction.MoveRight), Input.GetAction(InputAction.MoveLeft));
         var y = Axis(Input.GetAction(InputAction.MoveUp), Input.GetAction(InputAction.MoveDown));
         var direction = new Vector2(x, y);
-        return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
+        return direction == Vector2.Zero ? direction : PlayMath.Normalize(direction);
     }
 
     private static float Axis(bool plus, bool minus) => (plus ? 1f : 0f) - (minus ? 1f : 0f);
@@ -276,7 +276,7 @@ public sealed class PlayerController : Vehicle
     private Vector2 StickDirection()
     {
         var stick = Input.leftStick;
-        var push = stick.Length();
+        var push = PlayMath.Length(stick);
         if (push <= stickDeadZone) return Vector2.Zero;
         var speed = Math.Min(1f, (push - stickDeadZone) / (1f - stickDeadZone));
         return stick / push * speed;
