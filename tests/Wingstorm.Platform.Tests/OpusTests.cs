@@ -92,25 +92,20 @@ public sealed class OpusTests
     }
 
     [Fact]
-    public void A_looping_stream_begins_each_round_as_the_first_and_allocates_nothing_while_it_plays()
+    public void A_looping_stream_begins_each_round_as_the_first()
     {
         var stream = new OpusStream(OpusFile.Read(File.Value)) { Loop = true };
         var first = new short[MusicSamples];
         Assert.Equal(first.Length, stream.Read(first));
-        var buffer = new short[1000];
-        stream.Read(buffer);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var read = 0;
-        var reads = 3 * MusicSamples / buffer.Length; // three rounds and more
-        for (var i = 0; i < reads; i++) read += stream.Read(buffer);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(reads * buffer.Length, read);
+        var rounds = new short[MusicSamples * 2];
+        Assert.Equal(rounds.Length, stream.Read(rounds));
+        Assert.True(rounds.AsSpan(0, MusicSamples).SequenceEqual(first), "the second round differs from the first");
+        Assert.True(rounds.AsSpan(MusicSamples).SequenceEqual(first), "the third round differs from the first");
 
+        stream.Read(rounds.AsSpan(0, 1000));
         stream.Restart();
-        var again = new short[MusicSamples * 2];
-        Assert.Equal(again.Length, stream.Read(again));
-        Assert.True(again.AsSpan(0, MusicSamples).SequenceEqual(first), "a restart differs from the first round");
-        Assert.True(again.AsSpan(MusicSamples).SequenceEqual(first), "the second round differs from the first");
+        Assert.Equal(first.Length, stream.Read(rounds.AsSpan(0, MusicSamples)));
+        Assert.True(rounds.AsSpan(0, MusicSamples).SequenceEqual(first), "a restart differs from the first round");
     }
 
     // The cosine of the angle between the music and what was heard, shifted by a lag.

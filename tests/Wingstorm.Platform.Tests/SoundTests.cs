@@ -19,7 +19,7 @@ public sealed class SoundTests
         source.Play();
         source.Stop();
 
-        Assert.Equal(new[] { "play Music/Menu", "stop Music/Menu", "play Music/Level", "stop Music/Level" },
+        Assert.Equal(new[] { "play Music/Menu", "stop Music/Menu", "play Music/Sea", "stop Music/Sea" },
             host.Sound.Events.Select(e => $"{e.Kind} {e.Clip}"));
         Assert.False(source.isPlaying);
     }

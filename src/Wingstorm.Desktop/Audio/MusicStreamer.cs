@@ -6,8 +6,8 @@ namespace Wingstorm.Desktop.Audio;
 
 /// <summary>
 /// One playing of a music track: once a frame, on the main thread, it copies the next quarters of a second of the
-/// track's decoded samples (<see cref="DecodedTrack"/>) into the sound device's queue, round from the end to the
-/// start when it loops. It waits, silent, for samples the decoder has not reached yet, and allocates nothing.
+/// track's decoded samples (<see cref="DecodedTrack"/>, through a <see cref="TrackCursor"/>) into the sound device's
+/// queue. It waits, silent, for samples the decoder has not reached yet, and allocates nothing.
 /// </summary>
 public sealed class MusicStreamer : IDisposable
 {
@@ -22,19 +22,18 @@ public sealed class MusicStreamer : IDisposable
     private const int DeviceQueue = 3;
 
     private readonly byte[][] buffers = new byte[DeviceQueue + 1][];
+    private readonly TrackCursor cursor;
     private int nextBuffer;
-    private int position;
-    private bool loop;
     private bool active;
 
     public MusicStreamer(DecodedTrack track)
     {
-        Track = track;
+        cursor = new TrackCursor(track);
         for (var i = 0; i < buffers.Length; i++) buffers[i] = new byte[BufferSamples * sizeof(short)];
         Instance = new DynamicSoundEffectInstance(OpusFile.Rate, AudioChannels.Mono);
     }
 
-    public DecodedTrack Track { get; }
+    public DecodedTrack Track => cursor.Track;
 
     /// <summary>The device's voice: paused, resumed, stopped and given its volume as any other.</summary>
     public DynamicSoundEffectInstance Instance { get; }
@@ -46,8 +45,7 @@ public sealed class MusicStreamer : IDisposable
     public void Start(bool loops)
     {
         Instance.Stop();
-        position = 0;
-        loop = loops;
+        cursor.Restart(loops);
         active = true;
     }
 
@@ -64,36 +62,16 @@ public sealed class MusicStreamer : IDisposable
         while (Instance.PendingBufferCount < DeviceQueue)
         {
             var buffer = MemoryMarshal.Cast<byte, short>(buffers[nextBuffer].AsSpan());
-            var count = Copy(buffer);
+            var count = cursor.Next(buffer);
             if (count == 0) break;
             Instance.SubmitBuffer(buffers[nextBuffer], 0, count * sizeof(short));
             nextBuffer = (nextBuffer + 1) % buffers.Length;
         }
-        if (!loop && position == Track.Length && Instance.PendingBufferCount == 0 && Instance.State == SoundState.Playing)
+        if (cursor.AtEnd && Instance.PendingBufferCount == 0 && Instance.State == SoundState.Playing)
         {
             active = false;
             Instance.Stop();
         }
-    }
-
-    // The next samples into the buffer: a whole buffer, or what is left of a track that does not loop; none while
-    // the decoder has not reached them.
-    private int Copy(Span<short> buffer)
-    {
-        var samples = Track.Samples;
-        var ready = Track.Ready;
-        var length = Track.Length;
-        if (Track.Done && ready < length) length = ready; // a damaged track plays as far as it goes
-        var wanted = loop ? buffer.Length : Math.Min(buffer.Length, length - position);
-        if (wanted <= 0) return 0;
-        var wraps = loop && position + wanted > length;
-        if (wraps ? ready < length : position + wanted > ready) return 0;
-        var first = Math.Min(wanted, length - position);
-        samples.Slice(position, first).CopyTo(buffer);
-        if (wraps) samples[..(wanted - first)].CopyTo(buffer[first..]);
-        position += wanted;
-        if (position >= length && loop) position -= length;
-        return wanted;
     }
 
     public void Dispose()
