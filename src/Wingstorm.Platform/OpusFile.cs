@@ -100,8 +100,7 @@ public sealed class OpusFile
         if (packets.Count < 2) throw new InvalidDataException("the file has no Opus head and tags");
         var bytes = payload.ToArray();
         var head = bytes.AsSpan(packets[0].Start, packets[0].Length);
-        if (head.Length < 19 || !head[..8].SequenceEqual("OpusHead"u8)) throw new InvalidDataException("the first packet is not an Opus head");
-        if (head[9] != 1) throw new InvalidDataException($"the stream has {head[9]} channels; the music is mono");
+        CheckHead(head);
         if (!bytes.AsSpan(packets[1].Start, packets[1].Length).StartsWith("OpusTags"u8)) throw new InvalidDataException("the second packet is not Opus tags");
         var preSkip = BinaryPrimitives.ReadUInt16LittleEndian(head[10..]);
         var samples = granule / FileScale - preSkip / FileScale;
@@ -110,6 +109,37 @@ public sealed class OpusFile
         for (var i = 2; i < packets.Count; i++) starts[i - 2] = packets[i].Start;
         starts[^1] = bytes.Length;
         return new OpusFile(preSkip / FileScale, samples, bytes, starts);
+    }
+
+    /// <summary>
+    /// What is wrong with the head of an Opus file (its first page: an Ogg page whose checksum holds, with a mono
+    /// Opus head), without reading the rest; null when nothing is.
+    /// </summary>
+    public static string? HeadProblem(string path)
+    {
+        try
+        {
+            Span<byte> start = stackalloc byte[27 + 255];
+            using var stream = System.IO.File.OpenRead(path);
+            var length = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
+            var page = PageAt(start[..length], 0, 0);
+            CheckHead(start.Slice(page.HeaderLength, page.Lacing.Sum(l => l)));
+            return null;
+        }
+        catch (InvalidDataException e)
+        {
+            return e.Message;
+        }
+        catch (IOException e)
+        {
+            return $"the file cannot be read ({e.Message})";
+        }
+    }
+
+    private static void CheckHead(ReadOnlySpan<byte> head)
+    {
+        if (head.Length < 19 || !head[..8].SequenceEqual("OpusHead"u8)) throw new InvalidDataException("the first packet is not an Opus head");
+        if (head[9] != 1) throw new InvalidDataException($"the stream has {head[9]} channels; the music is mono");
     }
 
     /// <summary>Just the length in seconds of the music of an Opus file; 0 when it is not one.</summary>

@@ -5,6 +5,7 @@ using Wingstorm.Platform;
 
 namespace Wingstorm.Tests.Audio;
 
+[Collection(SavedGameCollection.Name)]
 public sealed class MusicDataTests
 {
     // Every map with the sea's track but the ones a case changes.
@@ -27,6 +28,29 @@ public sealed class MusicDataTests
         var e = Assert.Throws<DataException>(() => MusicData.Read(DataFile.Parse(MusicData.AssetPath, File(levels, menu, boss, except))));
         Assert.Contains(expected, e.Message);
         Assert.StartsWith(MusicData.AssetPath, e.Message);
+    }
+
+    [Fact]
+    public void A_track_whose_file_is_no_opus_file_is_refused_with_what_is_wrong_with_it()
+    {
+        var shipped = Assets.Root;
+        var root = Directory.CreateTempSubdirectory("wingstorm-music-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Music"));
+            foreach (var track in new[] { "Menu", "Sea", "Boss" })
+                System.IO.File.Copy(Path.Combine(shipped, "Music", track + ".opus"), Path.Combine(root.FullName, "Music", track + ".opus"));
+            System.IO.File.WriteAllBytes(Path.Combine(root.FullName, "Music", "Boss.opus"), "RIFF\0\0\0\0WAVEfmt "u8.ToArray());
+            Assets.Root = root.FullName;
+
+            var e = Assert.Throws<DataException>(() => MusicData.Read(DataFile.Parse(MusicData.AssetPath, File())));
+            Assert.Equal($"{MusicData.AssetPath}: boss: 'Music/Boss' is no sound Opus file: page 0 is not an Ogg page", e.Message);
+        }
+        finally
+        {
+            Assets.Root = shipped;
+            root.Delete(recursive: true);
+        }
     }
 
     [Fact]
