@@ -200,12 +200,14 @@ public sealed class OpusFile
     /// <summary>Ogg's page checksum: CRC-32 with the polynomial 0x04C11DB7, unreflected, over the page with its own field as zeros.</summary>
     private static uint Crc(ReadOnlySpan<byte> page)
     {
-        uint crc = 0;
-        for (var i = 0; i < page.Length; i++)
-        {
-            var b = i is >= 22 and < 26 ? (byte)0 : page[i];
-            crc = (crc << 8) ^ CrcTable[(byte)(crc >> 24) ^ b];
-        }
+        var crc = Crc(0, page[..22]);
+        crc = Crc(crc, [0, 0, 0, 0]);
+        return Crc(crc, page[26..]);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes) crc = (crc << 8) ^ CrcTable[(byte)(crc >> 24) ^ b];
         return crc;
     }
 

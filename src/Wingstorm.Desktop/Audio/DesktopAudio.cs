@@ -122,16 +122,10 @@ public sealed class DesktopAudio : IDisposable
     }
 
     /// <summary>
-    /// Keeps a music track read beforehand away from the main thread (null: it could not be read), to be decoded in
-    /// the background before it is asked for; one read already is kept.
+    /// Keeps a music track read beforehand away from the main thread (null: it could not be read); it is decoded when
+    /// first asked to play. One read already is kept.
     /// </summary>
-    public void AddTrack(string path, OpusFile? file)
-    {
-        if (tracks.ContainsKey(path)) return;
-        var track = Silent || file is null ? null : new DecodedTrack(file);
-        tracks[path] = track;
-        if (track is not null) Decoder.Add(track);
-    }
+    public void AddTrack(string path, OpusFile? file) => tracks.TryAdd(path, Silent || file is null ? null : new DecodedTrack(file));
 
     private MusicDecoder Decoder => decoder ??= new MusicDecoder();
 

@@ -1,9 +1,9 @@
 namespace Wingstorm.Desktop.Audio;
 
 /// <summary>
-/// The thread that decodes music tracks, a stretch at a time: the tracks asked to play first, then every track the
-/// loading screen has read, so that the boss's music is ready before the boss. It sleeps while there is nothing to
-/// decode.
+/// The thread that decodes music tracks, a stretch at a time, the one asked to play last first: a track's first
+/// stretch is ready within a frame of its asking, and the whole track within a fraction of a second (a tenth of a
+/// second of work for a minute and a half of music). It sleeps while there is nothing to decode.
 /// </summary>
 public sealed class MusicDecoder : IDisposable
 {
@@ -22,20 +22,14 @@ public sealed class MusicDecoder : IDisposable
         thread.Start();
     }
 
-    /// <summary>A track to decode when the ones asked to play are done.</summary>
-    public void Add(DecodedTrack track) => Queue(track, first: false);
-
     /// <summary>A track asked to play: decoded before any other.</summary>
-    public void Want(DecodedTrack track) => Queue(track, first: true);
-
-    private void Queue(DecodedTrack track, bool first)
+    public void Want(DecodedTrack track)
     {
         if (track.Done) return;
         lock (gate)
         {
-            if (first) waiting.Remove(track);
-            else if (waiting.Contains(track)) return;
-            waiting.Insert(first ? 0 : waiting.Count, track);
+            waiting.Remove(track);
+            waiting.Insert(0, track);
         }
         wake.Set();
     }
