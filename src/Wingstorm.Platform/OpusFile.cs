@@ -22,6 +22,9 @@ public sealed class OpusFile
     private const uint Serial = 0x57494E47; // one stream per file: any number serves
     private const int PacketsPerPage = 50;
 
+    /// <summary>The longest packet Opus has: 120 ms.</summary>
+    public const int MaxPacketSamples = Rate * 120 / 1000;
+
     private readonly byte[] data;
     private readonly int[] starts;
 
@@ -105,25 +108,22 @@ public sealed class OpusFile
         var preSkip = BinaryPrimitives.ReadUInt16LittleEndian(head[10..]);
         var samples = granule / FileScale - preSkip / FileScale;
         if (samples <= 0 || packets.Count == 2) throw new InvalidDataException("the stream holds no music");
+        // The decoder makes room for the music the file claims: no more than its packets can hold.
+        var most = (packets.Count - 2L) * MaxPacketSamples - preSkip / FileScale;
+        if (samples > most || samples > int.MaxValue)
+            throw new InvalidDataException($"claims {samples} samples of music, more than its {packets.Count - 2} packets hold");
         var starts = new int[packets.Count - 1];
         for (var i = 2; i < packets.Count; i++) starts[i - 2] = packets[i].Start;
         starts[^1] = bytes.Length;
         return new OpusFile(preSkip / FileScale, samples, bytes, starts);
     }
 
-    /// <summary>
-    /// What is wrong with the head of an Opus file (its first page: an Ogg page whose checksum holds, with a mono
-    /// Opus head), without reading the rest; null when nothing is.
-    /// </summary>
-    public static string? HeadProblem(string path)
+    /// <summary>What is wrong with an Opus file, read whole as the program reads it; null when nothing is.</summary>
+    public static string? Problem(string path)
     {
         try
         {
-            Span<byte> start = stackalloc byte[27 + 255];
-            using var stream = System.IO.File.OpenRead(path);
-            var length = stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false);
-            var page = PageAt(start[..length], 0, 0);
-            CheckHead(start.Slice(page.HeaderLength, page.Lacing.Sum(l => l)));
+            Read(System.IO.File.ReadAllBytes(path));
             return null;
         }
         catch (InvalidDataException e)
@@ -132,7 +132,7 @@ public sealed class OpusFile
         }
         catch (IOException e)
         {
-            return $"the file cannot be read ({e.Message})";
+            return $"cannot be read ({e.Message})";
         }
     }
 

@@ -9,15 +9,12 @@ namespace Wingstorm.Platform;
 /// </summary>
 public sealed class OpusStream
 {
-    // The longest packet Opus has: 120 ms.
-    private const int MaxPacketSamples = OpusFile.Rate * 120 / 1000;
-
     private readonly OpusFile file;
     // The managed decoder always, never a native library the factory might find: every machine decodes alike.
 #pragma warning disable CS0618
     private readonly OpusDecoder decoder = new(OpusFile.Rate, 1);
 #pragma warning restore CS0618
-    private readonly short[] frame = new short[MaxPacketSamples];
+    private readonly short[] frame = new short[OpusFile.MaxPacketSamples];
     private int frameAt, frameEnd;
     private int nextPacket;
     private long decoded; // samples decoded since the start, pre-skip included
@@ -67,7 +64,7 @@ public sealed class OpusStream
         var end = file.PreSkip + file.Samples;
         while (nextPacket < file.PacketCount && decoded < end)
         {
-            var count = decoder.Decode(file.Packet(nextPacket++), frame, MaxPacketSamples, false);
+            var count = decoder.Decode(file.Packet(nextPacket++), frame, OpusFile.MaxPacketSamples, false);
             var from = decoded;
             decoded += count;
             var first = (int)Math.Clamp(file.PreSkip - from, 0, count);

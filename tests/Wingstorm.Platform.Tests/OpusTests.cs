@@ -59,6 +59,7 @@ public sealed class OpusTests
     [InlineData("cut short", "is cut short")]
     [InlineData("no Ogg file", "page 0 is not an Ogg page")]
     [InlineData("stereo", "the stream has 2 channels")]
+    [InlineData("an end past its packets", "claims 100000000 samples of music, more than its")]
     public void A_broken_file_is_refused_with_what_is_wrong(string fault, string expected)
     {
         var bytes = (byte[])File.Value.Clone();
@@ -68,6 +69,10 @@ public sealed class OpusTests
             case "cut short": bytes = bytes[..^100]; break;
             case "no Ogg file": "RIFF"u8.CopyTo(bytes); break;
             case "stereo": bytes = Restamped(bytes, 28 + 9, 2); break;
+            case "an end past its packets":
+                var music = OpusFile.Read(bytes);
+                bytes = OpusFile.Write(Enumerable.Range(0, music.PacketCount).Select(i => music.Packet(i).ToArray()).ToList(), music.PreSkip, 100_000_000, "test");
+                break;
         }
         var e = Assert.Throws<InvalidDataException>(() => OpusFile.Read(bytes));
         Assert.Contains(expected, e.Message);

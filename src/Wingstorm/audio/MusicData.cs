@@ -7,7 +7,6 @@ namespace Wingstorm.Audio;
 /// <summary>
 /// Which music plays where, read from "Data/Music": the menu's track, the boss fights' track and each map's level
 /// track. Every track named must be a sound of the content root, and every map must have its level track.
-/// <see cref="Read"/> checks the tracks' files as far as their heads.
 /// </summary>
 public sealed class MusicData
 {
@@ -54,13 +53,9 @@ public sealed class MusicData
         return new MusicData(menu, boss, levels);
     }
 
-    // A track must be a sound of the content root; an Opus one must have a sound head (the rest is read as it plays).
     private static string Track(DataFile file, string name)
     {
         var path = file.NotEmpty(name);
-        if (!AudioClip.Exists(path)) throw file.Fail(name, $"'{path}' is no sound of the content root");
-        if (Assets.Find(path, [".opus"]) is { } opus && OpusFile.HeadProblem(opus) is { } problem)
-            throw file.Fail(name, $"'{path}' is no sound Opus file: {problem}");
-        return path;
+        return AudioClip.Exists(path) ? path : throw file.Fail(name, $"'{path}' is no sound of the content root");
     }
 }

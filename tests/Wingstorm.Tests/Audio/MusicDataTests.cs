@@ -31,29 +31,6 @@ public sealed class MusicDataTests
     }
 
     [Fact]
-    public void A_track_whose_file_is_no_opus_file_is_refused_with_what_is_wrong_with_it()
-    {
-        var shipped = Assets.Root;
-        var root = Directory.CreateTempSubdirectory("wingstorm-music-");
-        try
-        {
-            Directory.CreateDirectory(Path.Combine(root.FullName, "Music"));
-            foreach (var track in new[] { "Menu", "Sea", "Boss" })
-                System.IO.File.Copy(Path.Combine(shipped, "Music", track + ".opus"), Path.Combine(root.FullName, "Music", track + ".opus"));
-            System.IO.File.WriteAllBytes(Path.Combine(root.FullName, "Music", "Boss.opus"), "RIFF\0\0\0\0WAVEfmt "u8.ToArray());
-            Assets.Root = root.FullName;
-
-            var e = Assert.Throws<DataException>(() => MusicData.Read(DataFile.Parse(MusicData.AssetPath, File())));
-            Assert.Equal($"{MusicData.AssetPath}: boss: 'Music/Boss' is no sound Opus file: page 0 is not an Ogg page", e.Message);
-        }
-        finally
-        {
-            Assets.Root = shipped;
-            root.Delete(recursive: true);
-        }
-    }
-
-    [Fact]
     public void A_map_plays_its_own_level_track_and_a_screen_before_any_map_the_first_maps()
     {
         var music = MusicData.Read(DataFile.Parse(MusicData.AssetPath, File("""{ "map": "Ice Death", "music": "Music/Ice" }""", except: "Ice Death")));
