@@ -103,6 +103,7 @@ public static class PlayerTemplates
         plane.nuclear = parts.nuclear;
         plane.keySpeed = parts.controls.keySpeed;
         plane.stickDeadZone = parts.controls.stickDeadZone;
+        Feedback(root, "Sounds/Hurt", ramSound: "Sounds/Ram");
     }
 
     // The plane's shots take the plane's damage when fired; a support plane's carry the damage given here.
@@ -141,6 +142,7 @@ public static class PlayerTemplates
         var president = child.AddComponent<PresidentController>();
         president.healthy = data.healthy;
         if (child.World.Templates.TryGet(EnemyTemplates.Explosion, out var explosion)) president.explosion = explosion;
+        Feedback(child, "Sounds/HurtAlly");
     }
 
     // Child 0 flies on the left, child 1 on the right; both wait hidden until the support button calls them.
@@ -162,6 +164,7 @@ public static class PlayerTemplates
             support.explosion = explosion;
             support.startHealthy = data.healthy;
             support.ramDamage = data.ramDamage;
+            Feedback(unit, "Sounds/HurtAlly");
 
             var bar = unit.AddChild("HealthBar");
             bar.transform.localPosition = new Vector3(data.healthBar, 0f);
@@ -192,6 +195,16 @@ public static class PlayerTemplates
         blast.SetActive(false);
 
         root.AddComponent<NuclearAnimationController>();
+    }
+
+    // After the unit's own behaviour: the flash and the sound of a hit, and for the plane the kick of a ram.
+    private static void Feedback(GameObject unit, AudioClip hit, AudioClip? ramSound = null)
+    {
+        unit.AddComponent<AudioSource>().playOnAwake = false;
+        var look = unit.AddComponent<HitFlash>();
+        look.hitSound = hit;
+        look.ramSound = ramSound;
+        look.kicksPicture = ramSound is not null;
     }
 
     private static GameObject Child(GameObject root, int index) => root.transform.GetChild(index).gameObject;
