@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch batch;
     private readonly PictureLibrary pictures;
     private readonly GameFont font;
+    private readonly Silhouettes silhouettes;
     private readonly DrawOrder order = new();
     // Room for a crowded frame is made at once, so that filling these lists makes no garbage when a panel opens: the
     // working lists, and what the last frame drew, kept so that a run can say so once at its end.
@@ -45,6 +46,7 @@ public sealed class SceneRenderer : IDisposable
         this.device = device;
         this.pictures = pictures;
         this.font = font;
+        silhouettes = new Silhouettes(device, pictures.FileOf);
         batch = new SpriteBatch(device, BatchCapacity);
         glyphs = new GlyphWarmer(device);
     }
@@ -138,9 +140,19 @@ public sealed class SceneRenderer : IDisposable
         if (renderer.flipX) effects |= SpriteEffects.FlipHorizontally;
         if (renderer.flipY) effects |= SpriteEffects.FlipVertically;
         var origin = new Vector2(picture.Source.Width * 0.5f, picture.Source.Height * 0.5f);
-        batch.Draw(picture.Texture, at, picture.Source, Premultiplied(renderer.color), -MathHelper.ToRadians(transform.rotation),
-            origin, new Vector2(sx, sy), effects, 0f);
+        var turn = -MathHelper.ToRadians(transform.rotation);
+        batch.Draw(picture.Texture, at, picture.Source, Premultiplied(renderer.color), turn, origin, new Vector2(sx, sy), effects, 0f);
+        if (renderer.flash > 0f) DrawFlash(renderer, at, turn, new Vector2(sx, sy), effects);
         return true;
+    }
+
+    // The picture's white copy over it, as strong as the flash and as see-through as the sprite's tint.
+    private void DrawFlash(SpriteRenderer renderer, Vector2 at, float turn, Vector2 scale, SpriteEffects effects)
+    {
+        if (silhouettes.Get(renderer.sprite!.path) is not { } white) return;
+        var strength = Math.Clamp(renderer.flash, 0f, 1f) * Math.Clamp(renderer.color.a, 0f, 1f);
+        var origin = new Vector2(white.Source.Width * 0.5f, white.Source.Height * 0.5f);
+        batch.Draw(white.Texture, at, white.Source, new Color(strength, strength, strength, strength), turn, origin, scale, effects, 0f);
     }
 
     private void DrawWorldText(WorldText text, in View view)
@@ -342,6 +354,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        silhouettes.Dispose();
         batch.Dispose();
     }
 
@@ -352,9 +365,10 @@ public sealed class SceneRenderer : IDisposable
 
         public View(Camera camera, Rectangle picture)
         {
+            // The kick shakes only the picture drawn.
             var c = camera.transform.position;
-            centreX = c.X;
-            centreY = c.Y;
+            centreX = c.X + camera.kick.X;
+            centreY = c.Y + camera.kick.Y;
             Width = picture.Width;
             Height = picture.Height;
             PixelsPerUnit = picture.Height / (2f * camera.orthographicSize);

@@ -39,6 +39,7 @@ public sealed class GameController : Behaviour
         var picture = player.GetComponent<SpriteRenderer>();
         if (picture is not null) picture.sprite = character.sprite;
         player.dam = Upgraded(plane, PlaneStat.Damage, character.damage, character.damageUpgrade);
+        ShotLook.damageStep = Math.Clamp(Attributes.GetLevel(plane, PlaneStat.Damage), -1, character.damageUpgrade.Count - 1) + 1;
         player.maxhealthy = Upgraded(plane, PlaneStat.Hp, character.hp, character.hpUpgrade);
         player.shotDelay = Upgraded(plane, PlaneStat.TimeBullet, character.timeBullet, character.timeBulletUpgrade);
     }

@@ -106,14 +106,34 @@ public static class PlayerTemplates
         Feedback(root, "Sounds/Hurt", ramSound: "Sounds/Ram");
     }
 
+    /// <summary>The sound of each of the plane's shots; a support plane's shot is heard through the plane's.</summary>
+    private static readonly Dictionary<string, string> ShotSounds = new(StringComparer.Ordinal)
+    {
+        [BulletNormal] = "Sounds/ShotNormal",
+        [BulletYellow] = "Sounds/ShotYellow",
+        [BulletBlue] = "Sounds/ShotBlue",
+    };
+
+    private const float ShotVolume = 0.45f;
+    private const float MuzzleScale = 0.7f;
+
     // The plane's shots take the plane's damage when fired; a support plane's carry the damage given here.
     private static Template RegisterShot(TemplateRegistry templates, PlayerShotData shot, float muzzle, Template hit, float dam = 0f)
     {
         // Made once here, not per copy: a shot is copied many times a second.
         var picture = new Sprite(shot.sprite);
+        var looks = FeedbackData.Looks;
+        Sprite[]? steps = shot.template == BulletNormal ? looks.normalShotSteps.Select(path => new Sprite(path)).ToArray() : null;
+        AudioClip? sound = ShotSounds.TryGetValue(shot.template, out var path) ? new AudioClip(path) : null;
         return templates.Register(shot.template, root =>
         {
             root.AddComponent<ShotGroup>();
+            if (sound is not null)
+            {
+                var voice = root.AddComponent<AudioSource>();
+                voice.clip = sound;
+                voice.volume = ShotVolume;
+            }
             foreach (var bolt in shot.bolts)
             {
                 var b = root.AddChild("Bullet");
@@ -128,8 +148,18 @@ public static class PlayerTemplates
                 bullet.explosion = hit;
                 bullet.dam = dam;
             }
+            // Last, so that the bullets keep their places among the children.
+            var flash = root.AddChild("Muzzle");
+            flash.transform.localPosition = new Vector3(0f, muzzle, 0f);
+            flash.transform.localScale = new Vector3(MuzzleScale, MuzzleScale, 1f);
+            Pictures.Add(flash, MuzzlePicture, SortingLayer.Bullets, BulletOrder + 1);
+            var look = root.AddComponent<ShotLook>();
+            look.steps = steps;
+            look.muzzle = flash;
         });
     }
+
+    private static readonly Sprite MuzzlePicture = new("Sprites/Effects/Muzzle");
 
     // Beside the plane and a little behind it, hidden until an escort level shows it.
     private static void President(GameObject child, PresidentData data)
