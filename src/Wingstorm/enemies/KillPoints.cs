@@ -77,7 +77,7 @@ public sealed class KillPoints : Behaviour
         Place(i);
     }
 
-    // Rising all the way, fully seen for the first half of its time and fading over the second.
+    // Rising all the way, fully seen for the first two thirds of its time and fading over the last.
     private void Place(int i)
     {
         var share = ages[i] / looks.pointsSeconds;
@@ -88,6 +88,6 @@ public sealed class KillPoints : Behaviour
             return;
         }
         texts[i].transform.position = from[i] + new Vector3(0f, looks.pointsRise * share, 0f);
-        texts[i].color = Colour with { a = Math.Clamp(2f - 2f * share, 0f, 1f) };
+        texts[i].color = Colour with { a = Math.Clamp(3f - 3f * share, 0f, 1f) };
     }
 }

@@ -4,7 +4,8 @@ using Wingstorm.Platform;
 namespace Wingstorm.Player;
 
 /// <summary>
-/// How a unit of the player's side answers a hit: its picture flashes white for a moment and its own hit sound plays;
+/// How a unit of the player's side answers a hit: its picture shows plain white for a moment (a few frames, all of
+/// them full white, so that the flash reads at a glance) and its own hit sound plays;
 /// a ram (an enemy plane touched it and it lost hit points) plays the heavier ram sound and, for the player's plane,
 /// kicks the picture. It watches the unit's hit points and what touches it, and changes nothing that play reads. With
 /// reduced effects there is no flash and no kick; the sounds stay.
@@ -72,7 +73,7 @@ public sealed class HitFlash : Behaviour
         if (flashLeft <= 0f) return;
         flashLeft -= Time.deltaTime;
         if (flashLeft <= 0f) EndFlash();
-        else if (picture is not null) picture.flash = Math.Min(1f, flashLeft / looks.flashSeconds);
+        else if (picture is not null) picture.flash = 1f;
     }
 
     private void EndFlash()

@@ -74,15 +74,16 @@ public sealed class HitFeedbackTests : IDisposable
         Assert.Equal(1, Played(field, sound));
         Assert.Equal(0, Played(field, "Sounds/Ram"));
 
-        // 0.1 s is six frames: the flash has faded by then, and it was fading all the way.
-        var seen = new List<float>();
+        // Full white, then gone within 0.1 s (six frames), the hit's frame included.
+        var seen = new List<float> { Flash(unit) };
         for (var frame = 0; frame < 6; frame++)
         {
             field.Frames(1);
             seen.Add(Flash(unit));
         }
-        Assert.Equal(0f, seen[^1]);
-        Assert.Equal(seen.OrderByDescending(f => f), seen);
+        var flashed = seen.TakeWhile(f => f == 1f).Count();
+        Assert.InRange(flashed, 3, 6);
+        Assert.All(seen.Skip(flashed), f => Assert.Equal(0f, f));
         Assert.Equal(Vector2.Zero, field.camera.kick);
     }
 
