@@ -66,7 +66,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the world into <paramref name="picture"/>, a rectangle of the back buffer.</summary>
     public void Draw(World world, Rectangle picture)
     {
-        WarmScene(world);
+        WarmScene(world, picture);
         device.Viewport = new Viewport(picture);
         var camera = world.MainCamera;
         // The viewport clips everything to the picture, so nothing spills into the bars.
@@ -143,6 +143,7 @@ public sealed class SceneRenderer : IDisposable
         var turn = -MathHelper.ToRadians(transform.rotation);
         batch.Draw(picture.Texture, at, picture.Source, Premultiplied(renderer.color), turn, origin, new Vector2(sx, sy), effects, 0f);
         if (renderer.flash > 0f) DrawFlash(renderer, at, turn, new Vector2(sx, sy), effects);
+        else if (renderer.flashes) silhouettes.Get(renderer.sprite.path);
         return true;
     }
 
@@ -265,16 +266,15 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static int CompareLayer(SpriteRenderer a, WorldText b)
-    {
-        var c = a.sortingLayer.CompareTo(b.sortingLayer);
-        return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
-    }
+    // The layers compared as numbers: an enum's own CompareTo takes an object, and boxing makes garbage every frame.
+    private static int CompareLayer(SpriteRenderer a, WorldText b) => CompareLayer(a.sortingLayer, a.sortingOrder, b.sortingLayer, b.sortingOrder);
 
-    private static int CompareLayer(WorldText a, WorldText b)
+    private static int CompareLayer(WorldText a, WorldText b) => CompareLayer(a.sortingLayer, a.sortingOrder, b.sortingLayer, b.sortingOrder);
+
+    private static int CompareLayer(SortingLayer layerA, int orderA, SortingLayer layerB, int orderB)
     {
-        var c = a.sortingLayer.CompareTo(b.sortingLayer);
-        return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
+        var c = ((int)layerA).CompareTo((int)layerB);
+        return c != 0 ? c : orderA.CompareTo(orderB);
     }
 
     /// <summary>Where the anchor lies in a box: 0 left or top, 0.5 the middle, 1 right or bottom.</summary>
@@ -294,7 +294,7 @@ public sealed class SceneRenderer : IDisposable
     // A new scene's hidden panels (the result popup, the shop) have their pictures and glyphs made in its first frames
     // rather than in the frame that opens them: the texts as built, and again as its starts have written them (the
     // localised texts).
-    private void WarmScene(World world)
+    private void WarmScene(World world, Rectangle picture)
     {
         var scene = world.SceneManager.activeSceneName;
         if (scene != warmedScene)
@@ -313,6 +313,17 @@ public sealed class SceneRenderer : IDisposable
                 if (text.text.Length > 0 && (int)MathF.Round(text.fontSize * scale) is var pixels and >= 1)
                     FontAt(pixels).DrawText(glyphs, text.text, Vector2.Zero, Color.White);
         }
+        WarmWorldTextSizes(world, picture);
+    }
+
+    // Scene texts shown later (the points of a kill) find their size of the font, and its number glyphs, made.
+    private void WarmWorldTextSizes(World world, Rectangle picture)
+    {
+        if (world.MainCamera is not { } camera) return;
+        var pixelsPerUnit = picture.Height / (2f * camera.orthographicSize);
+        var texts = world.WorldTexts;
+        for (var i = 0; i < texts.Count; i++)
+            if ((int)MathF.Round(texts[i].characterSize * pixelsPerUnit) is var pixels and >= 1) FontAt(pixels);
     }
 
     // A size's font, its number glyphs made with it: a score or a sum of money that reaches a new digit in the middle

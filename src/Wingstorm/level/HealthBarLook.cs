@@ -34,6 +34,7 @@ public sealed class HealthBarLook : Behaviour
         glow.type = ImageType.Filled;
         glow.raycastTarget = false;
         glow.color = Color.clear;
+        glow.enabled = false;
         glow.rectTransform.Stretch();
         glow.gameObject.AddComponent<AudioSource>().playOnAwake = false;
         var look = glow.gameObject.AddComponent<HealthBarLook>();
@@ -56,12 +57,12 @@ public sealed class HealthBarLook : Behaviour
         var plane = PlayerController.Alive;
         if (plane is null || glow is null)
         {
-            if (glow is not null) glow.color = Color.clear;
+            if (glow is not null) Show(glow, Color.clear);
             return;
         }
         Watch(plane);
         glow.fillAmount = fill?.fillAmount ?? 1f;
-        glow.color = Shown();
+        Show(glow, Shown());
         flashLeft -= Time.deltaTime;
         pulseAge += Time.deltaTime;
     }
@@ -77,6 +78,13 @@ public sealed class HealthBarLook : Behaviour
             if (alarm is not null) voice?.PlayOneShot(alarm);
         }
         low = nowLow;
+    }
+
+    // A clear glow is left out of the drawing altogether: most of a level it shows nothing.
+    private static void Show(Image glow, Color colour)
+    {
+        glow.color = colour;
+        glow.enabled = colour.a > 0f;
     }
 
     private Color Shown()

@@ -29,10 +29,15 @@ public sealed class HitFlash : Behaviour
     /// <summary>True while the picture shows a hit's flash.</summary>
     public bool Flashing => flashLeft > 0f;
 
+    protected override void Awake()
+    {
+        picture = GetComponent<SpriteRenderer>();
+        if (picture is not null) picture.flashes = true;
+    }
+
     protected override void Start()
     {
         unit = GetComponent<Vehicle>();
-        picture = GetComponent<SpriteRenderer>();
         voice = GetComponent<AudioSource>();
     }
 

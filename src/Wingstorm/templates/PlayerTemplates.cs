@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Level;
 using Wingstorm.Player;
 using Wingstorm.Platform;
@@ -22,6 +23,8 @@ public static class PlayerTemplates
     public const string BulletBlue = "Player/BulletPlayerBlue";
     /// <summary>The warm spark where a bullet of the player bursts on its target.</summary>
     public const string BulletHit = "Player/BulletHit";
+    /// <summary>The flash at the muzzle of each shot of the player's side.</summary>
+    public const string Muzzle = "Player/Muzzle";
     /// <summary>The nuclear strike: a rocket that climbs for a second, then the blast over the whole field.</summary>
     public const string Nuclear = "Player/Nuclear";
 
@@ -123,6 +126,7 @@ public static class PlayerTemplates
         // Made once here, not per copy: a shot is copied many times a second.
         var picture = new Sprite(shot.sprite);
         var looks = FeedbackData.Looks;
+        var flash = templates.TryGet(Muzzle, out var made) ? made : templates.Register(Muzzle, BuildMuzzle);
         Sprite[]? steps = shot.template == BulletNormal ? looks.normalShotSteps.Select(path => new Sprite(path)).ToArray() : null;
         AudioClip? sound = ShotSounds.TryGetValue(shot.template, out var path) ? new AudioClip(path) : null;
         return templates.Register(shot.template, root =>
@@ -148,18 +152,22 @@ public static class PlayerTemplates
                 bullet.explosion = hit;
                 bullet.dam = dam;
             }
-            // Last, so that the bullets keep their places among the children.
-            var flash = root.AddChild("Muzzle");
-            flash.transform.localPosition = new Vector3(0f, muzzle, 0f);
-            flash.transform.localScale = new Vector3(MuzzleScale, MuzzleScale, 1f);
-            Pictures.Add(flash, MuzzlePicture, SortingLayer.Bullets, BulletOrder + 1);
             var look = root.AddComponent<ShotLook>();
             look.steps = steps;
             look.muzzle = flash;
+            look.muzzleAt = muzzle;
         });
     }
 
-    private static readonly Sprite MuzzlePicture = new("Sprites/Effects/Muzzle");
+    // The flash at a gun's muzzle: on for a moment, then gone.
+    private static void BuildMuzzle(GameObject root)
+    {
+        root.transform.localScale = new Vector3(MuzzleScale, MuzzleScale, 1f);
+        Pictures.Add(root, "Sprites/Effects/Muzzle", SortingLayer.Bullets, BulletOrder + 1);
+        var life = root.AddComponent<Explosion>();
+        life.timeDes = FeedbackData.Looks.muzzleSeconds;
+        life.spark = true;
+    }
 
     // Beside the plane and a little behind it, hidden until an escort level shows it.
     private static void President(GameObject child, PresidentData data)

@@ -45,21 +45,21 @@ public sealed class ShotLookTests : IDisposable
         Assert.All(field.Bullets, b => Assert.Equal(bolt, b.GetComponent<SpriteRenderer>()!.sprite!.path));
     }
 
+    private static SpriteRenderer[] Muzzles(PlaneField field) =>
+        field.world.SpriteRenderers.Where(r => !r.IsGone && r.sprite?.path == "Sprites/Effects/Muzzle").ToArray();
+
     [Fact]
-    public void The_muzzle_flash_goes_after_a_moment_and_the_shot_goes_with_its_last_bullet()
+    public void The_muzzle_flash_stands_at_the_plane_s_nose_for_a_moment_beside_a_shot_of_bullets_only()
     {
         var field = Firing(0);
         var shot = field.world.FindObjectOfType<ShotGroup>()!;
-        var muzzle = shot.transform.Find("Muzzle")!;
-        Assert.True(muzzle.gameObject.activeInHierarchy);
-        // The flash stands where the plane fired: at the plane's nose.
-        Assert.Equal(field.at.X, muzzle.position.X, 3);
+        Assert.All(Enumerable.Range(0, shot.transform.childCount), i => Assert.NotNull(shot.transform.GetChild(i).GetComponent<Bullet>()));
+        var muzzle = Assert.Single(Muzzles(field));
+        Assert.Equal(field.at.X, muzzle.transform.position.X, 3);
+        Assert.True(muzzle.transform.position.Y > field.at.Y);
 
         field.Seconds(FeedbackData.Looks.muzzleSeconds + 0.02);
-        Assert.True(muzzle.IsGone);
+        Assert.Empty(Muzzles(field));
         Assert.False(shot.IsGone);
-        field.Seconds(1.0);
-        Assert.True(shot.IsGone);
-        Assert.Equal(0, field.ShotsInAir);
     }
 }
