@@ -15,6 +15,7 @@ public sealed class KillPoints : Behaviour
     public static KillPoints? instance;
 
     public const int Texts = 16;
+    public const int TextOrder = 1000;
     public static readonly Color Colour = new(1f, 0.88f, 0.3f);
 
     public FeedbackData looks = FeedbackData.Looks;
@@ -34,7 +35,10 @@ public sealed class KillPoints : Behaviour
             text.characterSize = looks.pointsSize;
             text.color = Colour;
             text.sortingLayer = SortingLayer.Overlay;
-            text.gameObject.SetActive(false);
+            // Over every sprite: the scene's texts drawn last share the display's page of glyphs, with no change between.
+            text.sortingOrder = TextOrder;
+            // Switched on and off rather than shown and hidden: a change of activity makes garbage, a switch none.
+            text.enabled = false;
             texts[i] = text;
             ages[i] = float.PositiveInfinity;
         }
@@ -53,7 +57,7 @@ public sealed class KillPoints : Behaviour
 
     /// <summary>The texts now showing, the newest last.</summary>
     public IEnumerable<WorldText> Showing =>
-        Enumerable.Range(1, Texts).Select(i => texts[(next + i - 1) % Texts]).Where(t => t.gameObject.activeSelf);
+        Enumerable.Range(1, Texts).Select(i => texts[(next + i - 1) % Texts]).Where(t => t.enabled);
 
     protected override void LateUpdate()
     {
@@ -73,7 +77,7 @@ public sealed class KillPoints : Behaviour
         texts[i].text = word;
         from[i] = where with { Z = 0f };
         ages[i] = 0f;
-        texts[i].gameObject.SetActive(true);
+        texts[i].enabled = true;
         Place(i);
     }
 
@@ -84,7 +88,7 @@ public sealed class KillPoints : Behaviour
         if (share >= 1f)
         {
             ages[i] = float.PositiveInfinity;
-            texts[i].gameObject.SetActive(false);
+            texts[i].enabled = false;
             return;
         }
         texts[i].transform.position = from[i] + new Vector3(0f, looks.pointsRise * share, 0f);
