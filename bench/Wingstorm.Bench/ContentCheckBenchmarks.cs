@@ -14,25 +14,31 @@ public class ContentCheckBenchmarks
 {
     private string[] files = [];
 
+    /// <summary>False: the data files, as every start checks them; true: the pictures' and sounds' headers too, as --check-content does.</summary>
+    [Params(false, true)]
+    public bool Media;
+
     [GlobalSetup]
     public void Setup()
     {
         Log.DebugEnabled = false;
-        files = ContentCheck.Files()
-            .Select(f => Assets.Find(f.Path, [".json", ".xml", ".txt"]) ?? throw new InvalidOperationException($"{f.Path} is missing"))
+        // A picture or a sound is named with its extension; the check reads only its header, the baseline all of it.
+        files = ContentCheck.Files(Media)
+            .Select(f => ContentCheck.IsMedia(f.Path) ? Path.Combine(Assets.Root, f.Path)
+                : Assets.Find(f.Path, [".json", ".xml", ".txt"]) ?? throw new InvalidOperationException($"{f.Path} is missing"))
             .ToArray();
     }
 
     /// <summary>The whole check of the shipped content.</summary>
     [Benchmark]
-    public int Check() => ContentCheck.Run().FilesChecked;
+    public int Check() => ContentCheck.Run(Media).FilesChecked;
 
-    /// <summary>The text of the same files, read from disk and not looked at.</summary>
+    /// <summary>The same files, read from disk and not looked at.</summary>
     [Benchmark(Baseline = true)]
-    public int ReadTheFiles()
+    public long ReadTheFiles()
     {
-        var characters = 0;
-        foreach (var file in files) characters += File.ReadAllText(file).Length;
-        return characters;
+        long bytes = 0;
+        foreach (var file in files) bytes += File.ReadAllBytes(file).Length;
+        return bytes;
     }
 }

@@ -25,8 +25,10 @@ public static class Startup
     {
         var report = ContentReport.Current = ContentCheck.Run();
         Log.Debug(report.Summary());
+        // A warning stops nothing: the log keeps it for whoever looks, --check-content prints it.
+        foreach (var warning in report.Warnings) Log.Note(warning.ToString());
         if (report.Ok) return [];
-        foreach (var line in report.Lines())
+        foreach (var line in report.Problems.Select(p => p.ToString()).Append(report.Summary()))
         {
             Log.Error(line);
             Console.Error.WriteLine($"Wingstorm: {line}");
@@ -44,7 +46,7 @@ public static class Startup
     /// <summary>--check-content: the check alone, its report on standard output; 0 when nothing is wrong.</summary>
     public static int CheckContentAlone()
     {
-        var report = ContentCheck.Run();
+        var report = ContentCheck.Run(media: true);
         foreach (var line in report.Lines()) Console.WriteLine(line);
         return report.Ok ? 0 : ContentExitCode;
     }

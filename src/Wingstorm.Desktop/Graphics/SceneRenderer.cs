@@ -128,8 +128,9 @@ public sealed class SceneRenderer : IDisposable
         var transform = renderer.transform;
         var position = transform.position;
         var scale = transform.lossyScale;
-        var sx = scale.X * view.PixelsPerUnit / PixelsPerUnit;
-        var sy = scale.Y * view.PixelsPerUnit / PixelsPerUnit;
+        // A dense picture has more pixels for the same world size.
+        var sx = scale.X * view.PixelsPerUnit / (PixelsPerUnit * picture.Density);
+        var sy = scale.Y * view.PixelsPerUnit / (PixelsPerUnit * picture.Density);
         var at = view.ToPicture(position.X, position.Y);
 
         // Leave out what lies wholly outside the picture: a circle round the turned picture is enough.
@@ -142,17 +143,19 @@ public sealed class SceneRenderer : IDisposable
         var origin = new Vector2(picture.Source.Width * 0.5f, picture.Source.Height * 0.5f);
         var turn = -MathHelper.ToRadians(transform.rotation);
         batch.Draw(picture.Texture, at, picture.Source, Premultiplied(renderer.color), turn, origin, new Vector2(sx, sy), effects, 0f);
-        if (renderer.flash > 0f) DrawFlash(renderer, at, turn, new Vector2(sx, sy), effects);
+        if (renderer.flash > 0f) DrawFlash(renderer, at, turn, new Vector2(sx * picture.Source.Width, sy * picture.Source.Height), effects);
         else if (renderer.flashes) silhouettes.Get(renderer.sprite.path);
         return true;
     }
 
-    // The picture's white copy over it, as strong as the flash and as see-through as the sprite's tint.
-    private void DrawFlash(SpriteRenderer renderer, Vector2 at, float turn, Vector2 scale, SpriteEffects effects)
+    // The picture's white copy over it, as strong as the flash and as see-through as the sprite's tint. The copy is made
+    // from the plain picture, which a dense set draws with more pixels: it is stretched to the size drawn.
+    private void DrawFlash(SpriteRenderer renderer, Vector2 at, float turn, Vector2 drawnSize, SpriteEffects effects)
     {
         if (silhouettes.Get(renderer.sprite!.path) is not { } white) return;
         var strength = Math.Clamp(renderer.flash, 0f, 1f) * Math.Clamp(renderer.color.a, 0f, 1f);
         var origin = new Vector2(white.Source.Width * 0.5f, white.Source.Height * 0.5f);
+        var scale = new Vector2(drawnSize.X / white.Source.Width, drawnSize.Y / white.Source.Height);
         batch.Draw(white.Texture, at, white.Source, new Color(strength, strength, strength, strength), turn, origin, scale, effects, 0f);
     }
 
