@@ -153,11 +153,18 @@ public class FeedbackDrawBenchmarks
     [IterationSetup(Targets = [nameof(LevelFrame)])]
     public void SetUpLevel() => Restart();
 
-    /// <summary>One frame of the level, drawn with the looks and without them; the drawing's milliseconds of each.</summary>
+    private int frame;
+
+    /// <summary>
+    /// One frame of the level, drawn with the looks and without them, the two in turns (the second drawing of a frame
+    /// finds the caches warm); the drawing's milliseconds of each.
+    /// </summary>
     public (double with, double without) Step()
     {
         host.World.RunFrame(1f / 60f);
-        return (Draw(looks: true), Draw(looks: false));
+        if (frame++ % 2 == 0) return (Draw(looks: true), Draw(looks: false));
+        var without = Draw(looks: false);
+        return (Draw(looks: true), without);
     }
 
     [Benchmark(OperationsPerInvoke = LevelFrames, Description = "level 1, each frame drawn with the looks and without")]
@@ -242,7 +249,12 @@ public class FeedbackDrawBenchmarks
         for (var round = 0; round < 10; round++)
         {
             var (with, without) = (0.0, 0.0);
-            for (var i = 0; i < 50; i++) (with, without) = (with + Draw(looks: true), without + Draw(looks: false));
+            for (var i = 0; i < 50; i++)
+            {
+                var first = i % 2 == 0 ? Draw(looks: true) : Draw(looks: false);
+                var second = i % 2 == 0 ? Draw(looks: false) : Draw(looks: true);
+                (with, without) = i % 2 == 0 ? (with + first, without + second) : (with + second, without + first);
+            }
             (best, bestNone) = (Math.Min(best, with / 50), Math.Min(bestNone, without / 50));
             window.GraphicsDevice.Present();
         }
