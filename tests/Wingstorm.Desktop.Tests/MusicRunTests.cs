@@ -58,8 +58,10 @@ public sealed class MusicRunTests
             Assert.DoesNotContain("runs silent", File.ReadAllText(log));
 
             var heard = WaveRecording.Read(recording);
-            var menu = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Menu.wav")), 0, 4);
-            var level = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Level.wav")), 0, 4);
+            // The first map is a sea map: its levels play the sea's music. A track is long and changes as it goes, so
+            // a second heard is matched against every stretch of each track.
+            var menu = Stretches(Track("Menu"), 20);
+            var level = Stretches(Track("Sea"), 30);
             var loudness = heard.Loudness(0.05);
             var start = Array.FindIndex(loudness, l => l >= Loud);
             Assert.True(start >= 0, "nothing was heard");
@@ -74,7 +76,7 @@ public sealed class MusicRunTests
             var likeness = Enumerable.Range(0, seconds - 1).Select(s =>
             {
                 var f = Fingerprint(heard, start * 0.05 + s, Window);
-                return (menu: Similarity(f, menu), level: Similarity(f, level));
+                return (menu: menu.Max(m => Similarity(f, m)), level: level.Max(l => Similarity(f, l)));
             }).ToArray();
             var shape = string.Join(' ', likeness.Select(l => l.menu > l.level ? 'M' : 'L'));
             // Before the mute the menu's clip plays; once the level has run a while, the level's clip.
@@ -88,6 +90,13 @@ public sealed class MusicRunTests
             folder.Delete(recursive: true);
         }
     }
+
+    private static WaveRecording Track(string name) =>
+        WaveRecording.Decoded(Path.Combine(AppContext.BaseDirectory, "content", "Music", name + ".opus"));
+
+    // The fingerprints of a track's first seconds (as far as the run can have heard it), a window every quarter second.
+    private static double[][] Stretches(WaveRecording track, double seconds) =>
+        Enumerable.Range(0, (int)((Math.Min(seconds, track.Seconds) - Window) * 4)).Select(q => Fingerprint(track, q / 4.0, Window)).ToArray();
 
     // The share of the sound's power in each of 32 bands from 60 Hz to 5 kHz: the clips differ in key and instruments.
     private static double[] Fingerprint(WaveRecording wave, double from, double seconds)

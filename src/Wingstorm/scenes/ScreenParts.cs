@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Audio;
+using Wingstorm.Enemies;
 using Wingstorm.Frontend;
 using Wingstorm.Platform;
 
@@ -12,6 +13,12 @@ namespace Wingstorm.Scenes;
 public static class ScreenParts
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Dark words for the light paper of popups and panels.</summary>
+    public static readonly Color Ink = new(0.14f, 0.18f, 0.28f);
+
+    /// <summary>The dark rim round light words, so that they read over any picture: buttons, islands, snow.</summary>
+    public static readonly Color Rim = new(0.05f, 0.07f, 0.12f);
     public const string ClickSound = "Sounds/Click";
 
     /// <summary>A canvas filling the screen, with <paramref name="background"/> over all of it.</summary>
@@ -46,7 +53,16 @@ public static class ScreenParts
         text.text = value;
         text.fontSize = fontSize;
         text.raycastTarget = false;
+        text.outline = Rim;
         text.rectTransform.Place(Centre, at, size);
+        return text;
+    }
+
+    /// <summary>Makes a text one written on a popup's light paper: dark, without the rim light words need.</summary>
+    public static Text OnPaper(Text text, Color? colour = null)
+    {
+        text.color = colour ?? Ink;
+        text.outline = Color.clear;
         return text;
     }
 
@@ -67,7 +83,8 @@ public static class ScreenParts
 
     /// <summary>
     /// The music player and the click sound that live across scenes. Every screen brings its own, so that any
-    /// screen can be opened first; the first player made goes on playing and the newest click holder wins.
+    /// screen can be opened first; the first player made goes on playing, with the music of the newest screen (a
+    /// level's is its map's), and the newest click holder wins.
     /// </summary>
     public static void Sound(World world)
     {
@@ -76,7 +93,7 @@ public static class ScreenParts
         source.loop = true;
         source.playOnAwake = false;
         source.group = SoundGroup.Music;
-        music.AddComponent<SoundBackgroundManager>().audioClips = ["Music/Menu", "Music/Level", "Music/Boss"];
+        music.AddComponent<SoundBackgroundManager>().audioClips = MusicData.Choices.ClipsFor(LevelManager.map?.mapName);
 
         var click = new GameObject("SoundButtonClick", world);
         var clickSource = click.AddComponent<AudioSource>();
