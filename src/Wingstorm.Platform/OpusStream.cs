@@ -26,9 +26,6 @@ public sealed class OpusStream
     /// <summary>At the end of the music, go on from its start.</summary>
     public bool Loop { get; set; }
 
-    /// <summary>Samples of music read since the start (of this round, when looping).</summary>
-    public long Position => Math.Max(0, decoded - file.PreSkip - (frameEnd - frameAt));
-
     /// <summary>Back to the start of the music.</summary>
     public void Restart()
     {

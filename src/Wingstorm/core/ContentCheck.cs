@@ -96,6 +96,11 @@ public static class ContentCheck
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
             ContentFile.Data(MusicData.AssetPath, file => MusicData.Read(file)),
             ContentFile.Data(ReplayKeeping.AssetPath, file => ReplayKeeping.Read(file)),
+            ContentFile.Data(TitleData.AssetPath, file =>
+            {
+                TitleData.Read(file);
+                PicturesExist(file);
+            }),
             .. Localisation.LanguageFiles().Select(path => LanguageFile(path, english)),
 
             // Read for the levels they serve: a broken one makes only those levels unplayable.
