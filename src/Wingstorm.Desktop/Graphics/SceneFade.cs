@@ -8,7 +8,7 @@ namespace Wingstorm.Desktop.Graphics;
 /// <summary>
 /// The window's fade through black between scenes (<see cref="FadeClock"/>): when a scene is about to leave, it is
 /// drawn once more into a picture of its own, which is shown darkening in the frames that follow while the next
-/// scene already runs underneath; then the next scene is drawn with black over it, clearing. Nothing of the world
+/// scene already runs, and is drawn, underneath; then the next scene shows with black over it, clearing. Nothing of the world
 /// waits for it: the scenes change when they always have, and a frame with no fade costs nothing more.
 /// </summary>
 public sealed class SceneFade : IDisposable
@@ -63,12 +63,14 @@ public sealed class SceneFade : IDisposable
     public void Draw(World world, Rectangle picture, Action draw)
     {
         clock.Advance(world.Time.unscaledTime);
+        // The scene there is is drawn even under the picture of the one that left: its pictures are made ready in the
+        // frames they always were, so that the fade hides the load rather than adding to it.
+        draw();
         if (clock.ShowsSceneLeft)
         {
-            device.Clear(Color.Black);
             if (hasSceneLeft) Copy(sceneLeft!);
+            else device.Clear(Color.Black);
         }
-        else draw();
         if (clock.Darkness <= 0f) return;
         device.Viewport = new Viewport(picture);
         batch.Begin(SpriteSortMode.Immediate, BlendState.AlphaBlend);
