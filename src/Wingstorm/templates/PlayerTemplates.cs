@@ -103,6 +103,7 @@ public static class PlayerTemplates
         plane.nuclear = parts.nuclear;
         plane.keySpeed = parts.controls.keySpeed;
         plane.stickDeadZone = parts.controls.stickDeadZone;
+        plane.preciseSpeed = parts.controls.preciseSpeed;
     }
 
     // The plane's shots take the plane's damage when fired; a support plane's carry the damage given here.
