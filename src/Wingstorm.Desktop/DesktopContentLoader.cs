@@ -100,12 +100,25 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
             {
                 if (piece.Sound)
                 {
-                    if (Assets.Find(piece.Name, [".wav"]) is { } file) sounds.Add((piece.Name, File.ReadAllBytes(file)));
+                    if (Assets.Find(piece.Name, [".wav"]) is { } file && Read(file) is { } wave) sounds.Add((piece.Name, wave));
                     Interlocked.Add(ref decodedBytes, piece.Bytes);
                 }
                 else packed.Add(pictures.Pack(piece.Name, piece.Backdrop, bytes => Interlocked.Add(ref decodedBytes, bytes)));
             }
             return (packed, sounds);
+        }
+
+        // A sound refused here is read again where it is played, which logs why and plays nothing.
+        private static byte[]? Read(string file)
+        {
+            try
+            {
+                return OutsideFile.ReadAll(file, Assets.MostSoundBytes, "sound");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
     }
 }

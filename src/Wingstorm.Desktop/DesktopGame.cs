@@ -60,7 +60,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         this.replay = replay;
         // A play-back the window closed before its end has shown nothing.
         if (replay is not null) ExitCode = ReplayRun.MismatchExitCode;
-        var size = cannotStart is null ? WindowSize.Remembered() : Letterbox.DefaultWindow;
+        var size = cannotStart is null ? WindowSize.Remembered(DisplayCheck.LargestDisplay()) : Letterbox.DefaultWindow;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -294,7 +294,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         graphics.IsFullScreen = !graphics.IsFullScreen;
         if (!graphics.IsFullScreen)
         {
-            var size = WindowSize.Remembered();
+            var size = WindowSize.Remembered(DisplayCheck.LargestDisplay());
             graphics.PreferredBackBufferWidth = size.X;
             graphics.PreferredBackBufferHeight = size.Y;
         }

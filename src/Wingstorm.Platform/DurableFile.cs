@@ -43,13 +43,15 @@ public static class DurableFile
 
     /// <summary>
     /// Moves a file that could not be read out of the way, under <paramref name="suffix"/> and then numbered
-    /// ("-2", "-3", ...) so that an earlier one is never replaced. Returns the new path.
+    /// ("-2", "-3", ...) so that an earlier one is never replaced. Returns the new path. A folder, a pipe or a link
+    /// standing where the file should be is moved the same way, unopened.
     /// </summary>
     public static string MoveAside(string path, string suffix)
     {
         var aside = path + suffix;
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}{suffix}-{n}";
-        File.Move(path, aside);
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{suffix}-{n}";
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, aside);
+        else File.Move(path, aside);
         return aside;
     }
 

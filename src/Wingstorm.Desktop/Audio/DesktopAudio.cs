@@ -83,7 +83,7 @@ public sealed class DesktopAudio : IDisposable
         if (clips.TryGetValue(path, out var clip)) return clip;
         var file = Assets.Find(path, [".wav"]);
         if (file is null) Log.Error($"Missing asset: {path}");
-        return AddClip(path, file is null || Silent ? null : () => File.OpenRead(file));
+        return AddClip(path, file is null || Silent ? null : () => OutsideFile.OpenRead(file, Assets.MostSoundBytes, "sound"));
     }
 
     /// <summary>True once the clip at the path has been read (or found missing).</summary>

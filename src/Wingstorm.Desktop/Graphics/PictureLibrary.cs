@@ -246,7 +246,7 @@ public sealed class PictureLibrary : IDisposable
     {
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = OutsideFile.OpenRead(file, Assets.MostPictureBytes, "picture");
             Span<byte> head = stackalloc byte[24];
             if (stream.Read(head) != 24 || head[12] != (byte)'I' || head[13] != (byte)'H') return null;
             return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]),
@@ -265,7 +265,7 @@ public sealed class PictureLibrary : IDisposable
         var path = PathOf(file);
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = OutsideFile.OpenRead(file, Assets.MostPictureBytes, "picture");
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             return new DecodedPicture(path, image.Width, image.Height, image.Data);
         }

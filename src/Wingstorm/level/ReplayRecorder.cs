@@ -24,6 +24,7 @@ public sealed class ReplayRecorder
     private readonly List<ReplayFrame> frames = new();
     private readonly List<ReplayCheck> checks = new();
     private ReplayHeader? header;
+    private double seconds;
 
     public ReplayRecorder(World world, LaunchOptions options)
     {
@@ -49,6 +50,16 @@ public sealed class ReplayRecorder
     private void BeforeFrame(float frameSeconds)
     {
         if (header is null) return;
+        seconds += frameSeconds;
+        if (frames.Count >= ReplayFile.MostFrames || seconds > ReplayFile.MostSeconds)
+        {
+            // Longer than a replay can be read back: the recording is given up rather than written to be refused.
+            Log.Error($"The level has run longer than a replay holds ({ReplayFile.MostFrames} frames, {ReplayFile.MostSeconds} s); it is not recorded");
+            header = null;
+            frames.Clear();
+            checks.Clear();
+            return;
+        }
         frames.Add(new ReplayFrame(frameSeconds, world.Screen.width, world.Screen.height, world.Input.CaptureFeed(), world.PendingFocusChange));
     }
 
@@ -83,9 +94,15 @@ public sealed class ReplayRecorder
     {
         frames.Clear();
         checks.Clear();
+        seconds = 0;
         var setUp = SetUp(world, autopilot, backToMap);
-        // A level whose set-up a replay cannot hold (a map that is not the game's) is played unrecorded.
+        // A level whose set-up a replay cannot hold (a map that is not the game's, clocks no replay holds) is played unrecorded.
         header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap ? null : setUp;
+        if (header is not null && ReplayFile.ClockProblem(setUp.clock) is { } problem)
+        {
+            Log.Error($"The level is not recorded: {problem}");
+            header = null;
+        }
     }
 
     private void End()
