@@ -110,7 +110,7 @@ public static class Log
             filePath = DataFolder.Combine(fileName);
             oldFilePath = DataFolder.Combine(fileName == FileName ? OldFileName : fileName + ".old");
             if (TryOpen()) return null;
-            var problem = OutsideFile.NotAFile(filePath) is { } what
+            var problem = OutsideFile.NotAFile(filePath, characterDeviceAllowed: true) is { } what
                 ? $"Log file {filePath} is {what}, not a file; lines are kept in memory only"
                 : $"Log file {filePath} unavailable; lines are kept in memory only";
             Write(LogLevel.Error, problem);
@@ -175,8 +175,8 @@ public static class Log
 
     private static bool TryOpen()
     {
-        // A pipe or a device in the log's place would block the game or swallow its lines: it is left alone.
-        if (OutsideFile.NotAFile(filePath!) is not null) return false;
+        // A pipe in the log's place would block the game, a disk's device would be written over: it is left alone.
+        if (OutsideFile.NotAFile(filePath!, characterDeviceAllowed: true) is not null) return false;
         try
         {
             var info = new FileInfo(filePath!);

@@ -43,17 +43,19 @@ public static class OutsideFile
 
     /// <summary>
     /// What stands at the path when it is something other than a regular file ("a folder", "a named pipe",
-    /// "a link to /dev/zero, a device"), or null when it is a regular file or nothing is there.
+    /// "a link to /dev/zero, which is a device"), or null when it is a regular file or nothing is there. A file only
+    /// written (the log) may be a character device such as /dev/null: writing one neither blocks nor grows.
     /// </summary>
-    public static string? NotAFile(string path)
+    public static string? NotAFile(string path, bool characterDeviceAllowed = false)
     {
         if (Directory.Exists(path)) return Through(path, "a folder");
         if (!OperatingSystem.IsLinux()) return null;
         var type = LinuxStatus.TypeOf(path);
-        return type is null or LinuxStatus.Regular ? null : Through(path, LinuxStatus.Describe(type.Value));
+        if (type is null or LinuxStatus.Regular || (characterDeviceAllowed && type == LinuxStatus.CharacterDevice)) return null;
+        return Through(path, LinuxStatus.Describe(type.Value));
     }
 
-    /// <summary>True when anything stands at the path: a file, a folder, a pipe or a device (a broken link is nothing).</summary>
+    /// <summary>True when anything stands at the path: a file, a folder, a pipe, a device or a link, even a broken one.</summary>
     public static bool Exists(string path) => File.Exists(path) || Directory.Exists(path);
 
     // The check before opening refuses what must not be opened at all; the check of the open handle closes the gap
@@ -127,6 +129,7 @@ public static class OutsideFile
     private static class LinuxStatus
     {
         public const int Regular = 0x8000;
+        public const int CharacterDevice = 0x2000;
 
         private const int CurrentFolder = -100; // AT_FDCWD
         private const int EmptyPath = 0x1000;   // AT_EMPTY_PATH: the descriptor itself
