@@ -47,7 +47,9 @@ public static class CommandLine
         new("--check-content", null, "check every content file, list what is wrong and quit: exit code 0 when all is well, 1 if not",
             (o, _) => o with { CheckContent = true }),
         new("--scene", "NAME", "start at the scene NAME",
-            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a scene name") : o with { Scene = v }),
+            (o, v) => v.Length == 0 ? Outcome.Refuse("needs a scene name")
+                : Startup.SceneNamed(v) is { } scene ? o with { Scene = scene }
+                : Outcome.Refuse("is not a scene of the game; the scenes are: " + string.Join(", ", Startup.AllScenes.Order(StringComparer.Ordinal)))),
         new("--seed", "N", "seed the game's random numbers with the whole number N",
             (o, v) => Integer(v, int.MinValue, int.MaxValue, out var n) is { } e ? Outcome.Refuse(e) : o with { Seed = n }),
         new("--screenshot", "FILE", "save the window's picture as a PNG file once the frames are drawn, then quit",
@@ -134,6 +136,9 @@ public static class CommandLine
     private static string? Combination(LaunchOptions o)
     {
         if (o.Seconds is not null && !o.Headless) return "--seconds needs --headless";
+        if (o.Tries is not null && !o.Campaign) return "--tries belongs to --campaign and cannot go without it";
+        if (o.Rounds is not null && !o.Soak) return "--rounds belongs to --soak and cannot go without it";
+        if (o.BackToMap && !o.Autopilot) return "--back-to-map belongs to --autopilot and cannot go without it";
         if (o.Headless && o.Screenshot is not null) return "--screenshot needs a window and cannot go with --headless";
         if (o.Headless && o.Frames is not null) return "--frames counts drawn frames and cannot go with --headless; use --seconds";
         if (o.Headless && o.FastForward is not null) return "--fast-forward needs a window and cannot go with --headless; use --seconds";

@@ -49,10 +49,25 @@ public static class Startup
         return report.Ok ? 0 : ContentExitCode;
     }
 
+    /// <summary>Every scene a run may start at: the game's and the program's own.</summary>
+    public static IReadOnlyList<string> AllScenes => [.. WingstormGame.AllScenes, .. DemoScenes.Names];
+
+    /// <summary>
+    /// The scene of that name, matched as map names are, without regard to case (an exact match first); null for a
+    /// name that is no scene of a run.
+    /// </summary>
+    public static string? SceneNamed(string name)
+    {
+        var names = AllScenes;
+        if (names.Contains(name, StringComparer.Ordinal)) return name;
+        return names.FirstOrDefault(n => string.Equals(n, name.Trim(), StringComparison.OrdinalIgnoreCase));
+    }
+
     /// <summary>
     /// Registers every scene, the game's and the program's own, and returns the one to open first; null (and the
-    /// reason) when the command line asks for a scene, map, level or plane the game does not have. When the content
-    /// check found problems that stop this run, the first scene is the one that lists them.
+    /// reason) when the options ask for a map, level or plane the game does not have (the command line has refused
+    /// those, and any other scene name, before the window opens). When the content check found problems that stop
+    /// this run, the first scene is the one that lists them.
     /// </summary>
     public static string? Prepare(World world, LaunchOptions options, out string? error)
     {
@@ -68,21 +83,15 @@ public static class Startup
             return ContentErrorScene.Name;
         }
 
-        string first;
         try
         {
-            first = WingstormGame.Register(world, options);
+            return WingstormGame.Register(world, options);
         }
         catch (ArgumentException e)
         {
             error = e.Message;
             return null;
         }
-        // Scene names are matched as map names are, without regard to case; an exact match comes first.
-        if (world.SceneManager.IsRegistered(first)) return first;
-        if (world.SceneManager.SceneNames.FirstOrDefault(n => string.Equals(n, first, StringComparison.OrdinalIgnoreCase)) is { } named) return named;
-        error = $"--scene \"{first}\" is not a scene of the game; the scenes are: {string.Join(", ", world.SceneManager.SceneNames.Order(StringComparer.Ordinal))}";
-        return null;
     }
 
     // A run that plays a level needs that level; any other scene needs only what the whole game needs.

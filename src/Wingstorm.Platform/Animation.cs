@@ -408,7 +408,7 @@ public sealed class Animator : Behaviour
         foreach (var track in tracks.activity)
             if (Latest(track, t, out var active)) Target(track[0].path, clip).gameObject.SetActive(active);
         foreach (var track in tracks.positions)
-            Target(track[0].path, clip).localPosition = Blend(track, t, static (a, b, u) => Vector3.Lerp(a, b, u));
+            Target(track[0].path, clip).localPosition = Blend(track, t, static (a, b, u) => PlayMath.Lerp(a, b, u));
         foreach (var track in tracks.rotations)
             Target(track[0].path, clip).localRotation = Blend(track, t, static (a, b, u) => a + (b - a) * u);
         foreach (var track in tracks.tints)

@@ -8,13 +8,14 @@ public static class Assets
 {
     private static string? root;
 
-    /// <summary>The folder that holds the game's content; by default "content" beside the program.</summary>
+    /// <summary>The folder that holds the game's content; by default the one <see cref="RootFor"/> finds for the program.</summary>
     public static string Root
     {
-        get => root ??= System.IO.Path.Combine(AppContext.BaseDirectory, "content");
+        get => root ??= RootFor(AppContext.BaseDirectory);
         set => root = System.IO.Path.GetFullPath(value);
     }
 
+<<<<<<< HEAD
     /// <summary>The largest text asset read (the game's are a few kilobytes).</summary>
     public const long MostTextBytes = 4 << 20;
 
@@ -23,6 +24,25 @@ public static class Assets
 
     /// <summary>The largest sound file read (a minute of music is about 1 MB).</summary>
     public const long MostSoundBytes = 32 << 20;
+=======
+    /// <summary>
+    /// The content of a program in <paramref name="programFolder"/>: the "content" folder beside it or, for a program in
+    /// an application bundle's Contents/MacOS, the one in Contents/Resources. Where neither is there, the one beside
+    /// it, which the content check then names as missing.
+    /// </summary>
+    public static string RootFor(string programFolder)
+    {
+        var beside = System.IO.Path.Combine(programFolder, "content");
+        if (Directory.Exists(beside)) return beside;
+        var folder = new DirectoryInfo(programFolder.TrimEnd(System.IO.Path.DirectorySeparatorChar, System.IO.Path.AltDirectorySeparatorChar));
+        if (folder is { Name: "MacOS", Parent: { Name: "Contents" } contents })
+        {
+            var resources = System.IO.Path.Combine(contents.FullName, "Resources", "content");
+            if (Directory.Exists(resources)) return resources;
+        }
+        return beside;
+    }
+>>>>>>> main
 
     private static readonly string[] TextExtensions = { ".xml", ".txt", ".json", "" };
 

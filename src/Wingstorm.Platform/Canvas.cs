@@ -37,9 +37,9 @@ public sealed class Canvas : Behaviour
     {
         get
         {
-            var w = MathF.Log2(Screen.width / referenceResolution.X);
-            var h = MathF.Log2(Screen.height / referenceResolution.Y);
-            return MathF.Pow(2f, w + (h - w) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
+            var w = PlayMath.Log2(Screen.width / referenceResolution.X);
+            var h = PlayMath.Log2(Screen.height / referenceResolution.Y);
+            return PlayMath.Exp2(w + (h - w) * Math.Clamp(matchWidthOrHeight, 0f, 1f));
         }
     }
 
@@ -162,7 +162,7 @@ public sealed class RectTransform : Component
             var scale = new Vector2(s.X, s.Y);
             var min = ToCanvas(pivotPoint + (own.min - pivotPoint) * scale);
             var max = ToCanvas(pivotPoint + (own.max - pivotPoint) * scale);
-            return Rect.FromMinMax(Vector2.Min(min, max), Vector2.Max(min, max));
+            return Rect.FromMinMax(PlayMath.Min(min, max), PlayMath.Max(min, max));
         }
     }
 

@@ -139,7 +139,7 @@ public sealed class BoxCollider : Collider
     {
         if (degrees != turnedBy)
         {
-            (sine, cosine) = MathF.SinCos(degrees * (MathF.PI / 180f));
+            (sine, cosine) = PlayMath.SinCos(degrees * (MathF.PI / 180f));
             turnedBy = degrees;
         }
         return (sine, cosine);

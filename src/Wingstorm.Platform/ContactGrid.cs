@@ -50,6 +50,14 @@ internal sealed class ContactGrid
     private readonly int[] largeStart = new int[Groups + 1];
     private int[] sortKey = new int[64];
 
+    /// <summary>
+    /// Compares a shape with a run of others eight at a time. Off where the processor lacks 256-bit vectors, which
+    /// the runtime would otherwise stand in for one lane at a time, far more slowly than the plain loop.
+    /// </summary>
+#pragma warning disable RS0030 // the vector path, held to the scalar one's candidates by a test
+    internal bool vectors = Vector256.IsHardwareAccelerated;
+#pragma warning restore RS0030
+
     private float left, bottom, inverse;
     private int columns, rows, cells;
 
@@ -324,8 +332,17 @@ internal sealed class ContactGrid
         }
     }
 
-    // Eight at a time, through loads that check their bounds: the lanes past the end of the run are masked off.
+    // Eight at a time where the processor has 256-bit vectors, else one at a time: the same candidates in the same
+    // order either way (a test holds the two to it), for each lane's sums are the scalar ones, exactly rounded.
     private void MeetRun(in Placed shape, int from, int to, PairFinder finder)
+    {
+        if (vectors) MeetRunEightAtATime(in shape, from, to, finder);
+        else MeetRunOneAtATime(in shape, from, to, finder);
+    }
+
+    // Through loads that check their bounds: the lanes past the end of the run are masked off.
+#pragma warning disable RS0030 // the vector path, held to the scalar one's candidates by a test
+    private void MeetRunEightAtATime(in Placed shape, int from, int to, PairFinder finder)
     {
         var x = Vector256.Create(shape.x);
         var y = Vector256.Create(shape.y);
@@ -340,6 +357,14 @@ internal sealed class ContactGrid
             meet &= (uint)((1UL << Math.Min(to - q, Lanes)) - 1);
             finder.Met(shape.slot, Vector256.Create<int>(orderedSlot.AsSpan(q, Lanes)), meet);
         }
+    }
+
+#pragma warning restore RS0030
+
+    private void MeetRunOneAtATime(in Placed shape, int from, int to, PairFinder finder)
+    {
+        foreach (ref readonly var other in ordered.AsSpan(from, to - from))
+            if (BoundsMeet(in shape, in other)) finder.Met(shape.slot, other.slot);
     }
 
     private void MeetLarge(in Placed shape, int from, int to, PairFinder finder)

@@ -63,7 +63,7 @@ internal static class ShapeTests
         if (c is CircleCollider circle)
         {
             body.round = true;
-            body.radius = MathF.Abs(circle.radius) * float.MaxNative(MathF.Abs(scaleX), MathF.Abs(scaleY));
+            body.radius = MathF.Abs(circle.radius) * MathF.Max(MathF.Abs(scaleX), MathF.Abs(scaleY));
             return body.radius;
         }
         var box = (BoxCollider)c;
@@ -88,10 +88,19 @@ internal static class ShapeTests
     {
         var lx = dx * other.cos + dy * other.sin;
         var ly = -dx * other.sin + dy * other.cos;
-        var ox = lx - float.MinNative(float.MaxNative(lx, -other.halfX), other.halfX);
-        var oy = ly - float.MinNative(float.MaxNative(ly, -other.halfY), other.halfY);
+        var ox = Beyond(lx, other.halfX);
+        var oy = Beyond(ly, other.halfY);
         var r = radius + other.radius;
         return ox * ox + oy * oy < r * r;
+    }
+
+    // How far a coordinate lies beyond the half side, 0 within it: the size of the coordinate less its clamp into
+    // the side, to the bit, without a branch and without a native min or max, whose answer for NaN and zeros hangs
+    // on the processor. The sign is lost; only the square is used.
+    private static float Beyond(float along, float half)
+    {
+        var outside = MathF.Abs(along) - half;
+        return (outside + MathF.Abs(outside)) * 0.5f;
     }
 
     // Separating axes: the two axes of each box. On its own axes a box's shadow is its half sides; the other box's

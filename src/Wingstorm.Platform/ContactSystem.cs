@@ -432,6 +432,7 @@ internal sealed class PairFinder
         candidates = 0;
     }
 
+#pragma warning disable RS0030 // the grid's vector path, held to the scalar one's candidates by a test
     /// <summary>
     /// The shape in <paramref name="slot"/> against a vector's worth of others: those whose bit is set in
     /// <paramref name="meet"/> are candidates. They are packed to the front of the vector, and the whole vector is
@@ -448,6 +449,15 @@ internal sealed class PairFinder
         var packed = Vector256.Create<int>(Packing.AsSpan((int)meet * ContactGrid.Lanes, ContactGrid.Lanes));
         Vector256.Shuffle(others, packed).CopyTo(metSecond.AsSpan(metCount, ContactGrid.Lanes));
         metCount += BitOperations.PopCount(meet);
+    }
+#pragma warning restore RS0030
+
+    /// <summary>The candidate pairs so far, in the order met (for tests).</summary>
+    internal (int first, int second)[] CandidatesMet()
+    {
+        var met = new (int, int)[metCount];
+        for (var k = 0; k < metCount; k++) met[k] = (metFirst[k], metSecond[k]);
+        return met;
     }
 
     /// <summary>Two shapes whose bounding circles meet.</summary>

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Wingstorm.Platform;
 
 /// <summary>What came of claiming the data folder for this process.</summary>
@@ -127,18 +129,27 @@ public static class DataFolder
     {
         if (!string.IsNullOrWhiteSpace(fromEnvironment))
             return System.IO.Path.GetFullPath(fromEnvironment);
+        var system = OperatingSystem.IsWindows() ? OSPlatform.Windows : OperatingSystem.IsMacOS() ? OSPlatform.OSX : OSPlatform.Linux;
+        return UserFolder(system, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+            Environment.GetEnvironmentVariable("XDG_DATA_HOME"), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+    }
 
-        if (OperatingSystem.IsLinux())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var root = !string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg)
-                ? xdg
-                : System.IO.Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return System.IO.Path.Combine(root, "Wingstorm");
-        }
-
-        return System.IO.Path.Combine(
-            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
-            "Wingstorm");
+    /// <summary>
+    /// The folder a player of each system looks in for a program's data: %APPDATA% on Windows, ~/Library/Application
+    /// Support on macOS, $XDG_DATA_HOME (else ~/.local/share) elsewhere; each with a Wingstorm folder inside.
+    /// </summary>
+    internal static string UserFolder(OSPlatform system, string home, string? xdgDataHome, string? appData)
+    {
+        string root;
+        if (system == OSPlatform.Windows)
+            root = string.IsNullOrWhiteSpace(appData) ? System.IO.Path.Combine(home, "AppData", "Roaming") : appData;
+        else if (system == OSPlatform.OSX)
+            root = System.IO.Path.Combine(home, "Library", "Application Support");
+        else
+            // A relative XDG_DATA_HOME is invalid by the XDG rules and is ignored.
+            root = !string.IsNullOrWhiteSpace(xdgDataHome) && System.IO.Path.IsPathRooted(xdgDataHome)
+                ? xdgDataHome
+                : System.IO.Path.Combine(home, ".local", "share");
+        return System.IO.Path.Combine(root, "Wingstorm");
     }
 }

@@ -241,7 +241,7 @@ public sealed class FocusNavigation
                 Direction.Down => (-d.Y, MathF.Abs(d.X)),
                 Direction.Left => (-d.X, MathF.Abs(d.Y)),
                 Direction.Right => (d.X, MathF.Abs(d.Y)),
-                _ => (d.Length(), 0f),
+                _ => (PlayMath.Length(d), 0f),
             };
             if (direction != Direction.None && along < 1f) continue;
             var score = along + 2f * across;
@@ -295,7 +295,7 @@ public sealed class FocusNavigation
 
     private static Direction StickDirection(Vector2 stick, float threshold)
     {
-        if (stick.Length() < threshold) return Direction.None;
+        if (PlayMath.Length(stick) < threshold) return Direction.None;
         if (MathF.Abs(stick.X) > MathF.Abs(stick.Y)) return stick.X > 0f ? Direction.Right : Direction.Left;
         return stick.Y > 0f ? Direction.Up : Direction.Down;
     }

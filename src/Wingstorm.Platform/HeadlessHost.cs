@@ -108,7 +108,7 @@ public sealed class HeadlessHost
         frames = Math.Max(1, frames);
         for (var i = 1; i <= frames; i++)
         {
-            pointer = Vector2.Lerp(from, screen, (float)i / frames);
+            pointer = PlayMath.Lerp(from, screen, (float)i / frames);
             World.Input.SetPointer(pointer);
             AdvanceFrame();
         }

@@ -335,7 +335,7 @@ public sealed class Transform : Component
     {
         if (degrees == 0f) return v;
         var radians = degrees * (MathF.PI / 180f);
-        var (sin, cos) = MathF.SinCos(radians);
+        var (sin, cos) = PlayMath.SinCos(radians);
         return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
     }
 

@@ -90,7 +90,7 @@ public sealed class CommandLineTests
     [InlineData("--map", "DUCK island", "Duck Island")]
     [InlineData("--plane", "char3", "3")]
     [InlineData("--language", "FRENCH", "French")]
-    [InlineData("--scene", "game play", "game play")] // matched against the registered scenes when the world is made
+    [InlineData("--scene", "game play", "Game Play")]
     public void Names_are_matched_without_regard_to_case(string option, string given, string read)
     {
         var o = Parsed(option, given);

@@ -17,6 +17,8 @@ public sealed class ContentTests
         Assert.Null(error);
 
         var scenes = host.Scenes.SceneNames.ToList();
+        // The command line checks a scene's name against the list before anything opens: it must be what is registered.
+        Assert.Equal(Startup.AllScenes.Order(StringComparer.Ordinal), scenes.Order(StringComparer.Ordinal));
         var templates = host.Templates.Paths.ToList();
         Assert.NotEmpty(templates);
         foreach (var scene in scenes)

@@ -52,13 +52,35 @@ public sealed class ProgramTests
         Assert.Contains($"scene \"{scene}\"", run.Errors);
     }
 
-    [Fact]
-    public void A_scene_the_game_does_not_have_is_refused_with_2()
+    // Each is refused before anything starts: no window, no sound, not even the data folder is made. The window
+    // runs have no display at all, so that a check left until the window opens would end them with 1 instead.
+    [Theory]
+    [InlineData("--tries belongs to --campaign and cannot go without it", "--headless", "--autopilot", "--tries", "3")]
+    [InlineData("--rounds belongs to --soak and cannot go without it", "--campaign", "--rounds", "2")]
+    [InlineData("--back-to-map belongs to --autopilot and cannot go without it", "--headless", "--back-to-map")]
+    [InlineData("--back-to-map belongs to --autopilot and cannot go without it", "--back-to-map")]
+    [InlineData("--scene \"Nowhere\" is not a scene of the game; the scenes are: Boss Destroyed, Boss Fight, Demo, Game Play, Loading, Logo, "
+        + "MapSelector, Menu, Settings, SoundCheck, Splash, Upgrade", "--scene", "Nowhere")]
+    [InlineData("--scene \"Nowhere\" is not a scene of the game", "--headless", "--seconds", "1", "--scene", "Nowhere")]
+    [InlineData("--map \"Atlantis\" is not a map of the game", "--map", "Atlantis")]
+    [InlineData("--plane \"Char7\" is not a plane of the game", "--plane", "Char7")]
+    [InlineData("--language \"Klingon\" is not a language name", "--language", "Klingon")]
+    public void An_option_without_its_partner_or_a_name_the_game_does_not_have_is_refused_with_2_before_anything_opens(string reason, params string[] args)
     {
-        var run = ProgramRun.Run(["--headless", "--seconds", "1", "--scene", "Nowhere"]);
-        Assert.Equal(2, run.ExitCode);
-        Assert.Contains("--scene \"Nowhere\" is not a scene of the game; the scenes are: ", run.Errors);
-        Assert.Contains("Game Play", run.Errors);
+        var folder = Path.Combine(Path.GetTempPath(), "wingstorm-refused-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var run = ProgramRun.Run([.. args, "--data-dir", folder],
+                new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "", ["SDL_VIDEODRIVER"] = "" });
+            Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}\n{run.Errors}");
+            Assert.Contains("Wingstorm: " + reason, run.Errors);
+            Assert.Equal("", run.Output);
+            Assert.False(Directory.Exists(folder), "nothing was started");
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -138,9 +160,10 @@ public sealed class ProgramTests
             Assert.True(again.ExitCode == 0, again.Errors);
             Assert.Equal(first.Output, again.Output);
 
+            // A command line refused is refused before the log is begun: no run, no marks.
             var refused = ProgramRun.Run(["--headless", "--scene", "Nowhere", "--data-dir", Path.Combine(folder.FullName, "refused")]);
             Assert.Equal(2, refused.ExitCode);
-            Assert.Equal("Run ends: exit code 2", LogFile.Lines(Path.Combine(folder.FullName, "refused"))[^1]);
+            Assert.False(Directory.Exists(Path.Combine(folder.FullName, "refused")));
         }
         finally
         {

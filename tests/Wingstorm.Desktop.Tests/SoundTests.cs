@@ -40,6 +40,36 @@ public sealed class SoundTests
         }
     }
 
+    [WindowFact]
+    public void Without_a_sound_device_the_log_says_so_and_what_the_sound_library_said_while_standard_error_stays_clear()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-no-sound-");
+        try
+        {
+            // A device that no machine has, through the one back end that complains on standard error when it finds none.
+            var settings = Path.Combine(folder.FullName, "alsoft.conf");
+            File.WriteAllText(settings, "drivers=alsa\n[alsa]\ndevice=wingstorm-no-such-device\n");
+            var data = Path.Combine(folder.FullName, "data");
+
+            var run = ProgramRun.Run(["--data-dir", data, "--frames", "3", "--screenshot", Path.Combine(folder.FullName, "shot.png")],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ALSOFT_CONF"] = settings, [CommandLine.DebugLogVariable] = "" });
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            var lines = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.True(lines.All(l => l.StartsWith("Wingstorm: ", StringComparison.Ordinal)), run.Errors);
+            var log = LogFile.Lines(data);
+            Assert.Contains(log, l => l.StartsWith("No audio device, the game runs silent: ", StringComparison.Ordinal));
+            // A machine without ALSA has no back end that could complain, and nothing to take into the log.
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad("libasound.so.2", out _))
+                Assert.Contains(log, l => l.StartsWith("The sound library said: ALSA lib ", StringComparison.Ordinal) && l.Contains("wingstorm-no-such-device", StringComparison.Ordinal));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     // Seconds of the first loud stretch, of the silence that follows it, and of the loud stretch after that.
     private static (double Heard, double Held, double HeardAgain) Parts(double[] loudness)
     {

@@ -25,6 +25,12 @@ public sealed class VictoryRewardRunTests
             var saved = Regex.Match(save, "\"money_intdata\":(-?\\d+)");
             Assert.True(saved.Success, save);
             Assert.Equal(expected, int.Parse(saved.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
+
+            // Its replay ends where the level was won, not where the button left it for the map.
+            var replay = Assert.Single(Directory.GetFiles(Path.Combine(folder.FullName, "replays")));
+            var played = ProgramRun.Run(["--headless", "--replay", replay, "--data-dir", Path.Combine(folder.FullName, "playback")]);
+            Assert.True(played.ExitCode == 0, $"exit code {played.ExitCode}\n{played.Output}{played.Errors}");
+            Assert.Contains($"Victory, score {report.GetProperty("currentScore").GetInt32()}, stars {report.GetProperty("stars").GetInt32()},", played.Output);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Platform.Tests;
@@ -19,6 +20,21 @@ public sealed class DataFolderTests
     {
         var resolved = DataFolder.Resolve(env);
         Assert.Equal("Wingstorm", Path.GetFileName(resolved));
+    }
+
+    [Theory]
+    [InlineData("WINDOWS", "/xdg", "C:/Users/ann/AppData/Roaming", "C:/Users/ann/AppData/Roaming", "%APPDATA%, whatever XDG_DATA_HOME says")]
+    [InlineData("WINDOWS", null, "", "~/AppData/Roaming", "no APPDATA known: where it is by default")]
+    [InlineData("OSX", "/xdg", "/ann/.config", "~/Library/Application Support", "the Mac's own folder, not the .NET one (~/.config)")]
+    [InlineData("LINUX", "/xdg", null, "/xdg", "XDG_DATA_HOME")]
+    [InlineData("LINUX", "xdg/relative", null, "~/.local/share", "a relative XDG_DATA_HOME is ignored")]
+    [InlineData("LINUX", " ", null, "~/.local/share", "a blank XDG_DATA_HOME is ignored")]
+    [InlineData("FREEBSD", null, null, "~/.local/share", "other Unix systems follow the XDG rules")]
+    public void Each_system_keeps_the_data_where_its_players_look(string system, string? xdg, string? appData, string root, string why)
+    {
+        const string home = "/home/ann";
+        var expected = Path.Combine(root.StartsWith('~') ? home + root[1..] : root, "Wingstorm");
+        Assert.True(expected == DataFolder.UserFolder(OSPlatform.Create(system), home, xdg, appData), why);
     }
 }
 

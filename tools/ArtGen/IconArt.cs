@@ -10,8 +10,17 @@ public sealed class IconArt : IArtGroup
 
     public IEnumerable<Art> Pictures()
     {
-        yield return new Art("Icon/Wingstorm", Size, Size, "the program's icon: the Falcon climbing over clouds in a rounded sky badge", Paint);
+        yield return new Art(Path, Size, Size, "the program's icon: the Falcon climbing over clouds in a rounded sky badge", Paint);
     }
+
+    /// <summary>The same icon painted at another size, with the same clouds (its randomness is the content icon's).</summary>
+    public static Art AtSize(int size) => new(Path, size, size, $"the program's icon at {size} pixels", (c, _) =>
+    {
+        c.Scale(size / (float)Size);
+        Paint(c, new Rng(Path));
+    });
+
+    private const string Path = "Icon/Wingstorm";
 
     private static void Paint(SKCanvas c, Rng rng)
     {

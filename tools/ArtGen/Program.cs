@@ -5,7 +5,7 @@ namespace Wingstorm.ArtGen;
 
 /// <summary>
 /// Paints every picture of the game into the content root.
-/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR]
+/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR] [--icons DIR]
 /// </summary>
 public static class Program
 {
@@ -31,8 +31,9 @@ public static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--zoom" when i + 1 < args.Length && float.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out zoom): i++; break;
                 case "--preview" when i + 1 < args.Length: Preview.WriteAll(args[++i]); return 0;
+                case "--icons" when i + 1 < args.Length: IconFiles.WriteAll(args[++i]); return 0;
                 default:
-                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR]");
+                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR] [--icons DIR]");
                     return 2;
             }
         }

@@ -25,23 +25,34 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>True when no audio device could be opened: the game runs without sound.</summary>
     public bool Silent { get; }
 
-    /// <summary>Opens the audio device, or settles for silence (one log line) when there is none.</summary>
+    /// <summary>
+    /// Opens the audio device, or settles for silence (one log line) when there is none. What the sound library
+    /// says while it looks for a device goes into the log after that line, not onto standard error.
+    /// </summary>
     public static DesktopAudio Open()
     {
+        var alsa = AlsaMessages.Take();
+        DesktopAudio audio;
         try
         {
             // Making a sound opens the OpenAL device, and fails here rather than at the first clip when there is none.
             using (new SoundEffect(new byte[4], 22050, AudioChannels.Mono)) { }
             SoundEffect.MasterVolume = 1f;
-            return new DesktopAudio(silent: false);
+            audio = new DesktopAudio(silent: false);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException
                                        or InvalidOperationException or EntryPointNotFoundException)
         {
             // A machine without sound is not a fault of the game: one line says why it is quiet.
-            Log.Debug($"No audio device, the game runs silent: {e.GetBaseException().Message}");
-            return new DesktopAudio(silent: true);
+            Log.Note($"No audio device, the game runs silent: {e.GetBaseException().Message}");
+            audio = new DesktopAudio(silent: true);
         }
+        finally
+        {
+            alsa.Dispose();
+        }
+        foreach (var line in alsa.Heard) Log.Note("The sound library said: " + line);
+        return audio;
     }
 
     /// <summary>An output that plays nothing, as on a machine without sound; for tests of the silent path.</summary>

@@ -15,6 +15,9 @@ public static class DemoScenes
     public const string Demo = "Demo";
     public const string SoundCheck = "SoundCheck";
 
+    /// <summary>The scenes <see cref="Register"/> registers.</summary>
+    public static readonly IReadOnlyList<string> Names = [Demo, SoundCheck];
+
     /// <summary>Pixels per world unit of the background tiles, which are painted coarser than sprites.</summary>
     private const float BackgroundPixelsPerUnit = 64f;
 

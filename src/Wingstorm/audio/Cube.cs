@@ -27,7 +27,7 @@ public sealed class Cube : Behaviour
     private void Face(Vector3 at)
     {
         delta = at - transform.position;
-        var theta = MathF.Atan2(MathF.Abs(delta.Y), MathF.Abs(delta.X));
+        var theta = PlayMath.Atan2(MathF.Abs(delta.Y), MathF.Abs(delta.X));
         rotaZ = (delta.Y >= 0f, delta.X) switch
         {
             (true, >= 0f) => theta,

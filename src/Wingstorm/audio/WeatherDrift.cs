@@ -83,6 +83,6 @@ public sealed class WeatherDrift : Behaviour
     {
         swayTime = (swayTime + dt) % swaySeconds;
         var p = transform.localPosition;
-        transform.localPosition = new Vector3(sway * MathF.Sin(swayTime / swaySeconds * 2f * MathF.PI), p.Y, p.Z);
+        transform.localPosition = new Vector3(sway * PlayMath.Sin(swayTime / swaySeconds * 2f * MathF.PI), p.Y, p.Z);
     }
 }

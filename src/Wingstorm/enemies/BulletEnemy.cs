@@ -51,7 +51,7 @@ public sealed class BulletEnemy : Bullet
     /// <summary>The flight direction, scaled to length 1; a zero direction keeps the bullet where it is.</summary>
     public void SetDirection(Vector2 direction)
     {
-        _direction = direction == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(direction);
+        _direction = direction == Vector2.Zero ? Vector2.Zero : PlayMath.Normalize(direction);
         isReady = true;
     }
 
@@ -66,9 +66,9 @@ public sealed class BulletEnemy : Bullet
     /// <summary>The angle in degrees between two directions, 0 to 180; 0 when either is zero.</summary>
     internal static float UnsignedAngle(Vector2 from, Vector2 to)
     {
-        var lengths = from.Length() * to.Length();
+        var lengths = PlayMath.Length(from) * PlayMath.Length(to);
         if (lengths < 1e-15f) return 0f;
-        var cos = Math.Clamp(Vector2.Dot(from, to) / lengths, -1f, 1f);
-        return MathF.Acos(cos) * 57.29578f;
+        var cos = Math.Clamp(PlayMath.Dot(from, to) / lengths, -1f, 1f);
+        return PlayMath.Acos(cos) * 57.29578f;
     }
 }

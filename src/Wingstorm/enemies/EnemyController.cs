@@ -79,8 +79,8 @@ public sealed class EnemyController : Enemy
     public static float Heading(Vector2 dir, float current)
     {
         var (dx, dy) = (dir.X, dir.Y);
-        if (dy > 0f) return MathF.Atan(dx / dy) * -RadiansToDegrees;
-        if (dy < 0f && dx != 0f) return (MathF.Atan(-dx / dy) + 3.1415f) * RadiansToDegrees;
+        if (dy > 0f) return PlayMath.Atan(dx / dy) * -RadiansToDegrees;
+        if (dy < 0f && dx != 0f) return (PlayMath.Atan(-dx / dy) + 3.1415f) * RadiansToDegrees;
         return current;
     }
 

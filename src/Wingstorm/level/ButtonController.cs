@@ -30,7 +30,7 @@ public sealed class ButtonController : Behaviour
     /// <summary>The player asked for the pause.</summary>
     public bool isPaused;
 
-    /// <summary>The player left a level for the map: the map screen opens on that map.</summary>
+    /// <summary>The player left a level for the map (back to the map, or next): the map screen opens on that map's mission list.</summary>
     public static bool Next;
 
     /// <summary>The owner of the time scale.</summary>
@@ -141,17 +141,12 @@ public sealed class ButtonController : Behaviour
         SceneManager.LoadScene(SceneNames.GAME_PLAY);
     }
 
-    /// <summary>Plays the level after this one, when it is unlocked.</summary>
+    /// <summary>Goes on to the map screen, which opens on this map's mission list; nothing is paid here.</summary>
     public void ClickNext()
     {
-        if (NextLevel() is not var (map, level) || !Unlocked(map, level))
-        {
-            Log.Debug("The next level is not unlocked");
-            return;
-        }
-        if (!Choose(map, level)) return;
+        Next = true;
         ResetForNextScene();
-        SceneManager.LoadScene(SceneNames.GAME_PLAY);
+        SceneManager.LoadScene(SceneNames.MAP_CHOOSER);
     }
 
     /// <summary>Goes back to the map; a won level is paid for here, once.</summary>
@@ -166,16 +161,7 @@ public sealed class ButtonController : Behaviour
         Leave(SceneNames.MAP_CHOOSER);
     }
 
-    /// <summary>The level after this one: the next of the map, or the first of the next map; null after the last.</summary>
-    public static (string map, int level)? NextLevel()
-    {
-        var position = LevelIndex.MapPosition(LevelManager.map?.mapName);
-        if (position < 0) return null;
-        if (LevelManager.currentLevel < LevelIndex.LevelsPerMap) return (LevelIndex.MapNames[position], LevelManager.currentLevel + 1);
-        return position + 1 < LevelIndex.MapNames.Count ? (LevelIndex.MapNames[position + 1], 1) : null;
-    }
-
-    // Home and back to the map pass the loading screen; replay and next open the level directly.
+    // Home and back to the map pass the loading screen; replay and next open their scene directly.
     private void Leave(string scene)
     {
         ResetForNextScene();
@@ -191,26 +177,6 @@ public sealed class ButtonController : Behaviour
         Time.timeScale = 1f;
         popupResult?.SetActive(false);
         Shop?.SetActive(false);
-    }
-
-    private static bool Unlocked(string map, int level) => LevelIndex.Of(map, level) + 1 <= LevelPassManager.levelCanPlay;
-
-    // A broken map file keeps the player where they are rather than taking the game down.
-    private static bool Choose(string mapName, int level)
-    {
-        try
-        {
-            var map = LevelManager.map?.mapName == mapName ? LevelManager.map : MapData.Load(mapName);
-            LevelManager.map = map;
-            LevelManager.currentLevel = level;
-            LevelManager.currentMap = LevelIndex.MapPosition(mapName);
-            return true;
-        }
-        catch (DataException e)
-        {
-            Log.Error($"Level {level} of {mapName} cannot be played: {e.Message}");
-            return false;
-        }
     }
 
     private void HoldTime(bool paused)

@@ -37,7 +37,7 @@ public sealed record ReplayFrame(float seconds, int screenWidth, int screenHeigh
 /// <summary>The state hash after a frame (counted from 1), taken every <see cref="ReplayFile.CheckEvery"/> frames.</summary>
 public readonly record struct ReplayCheck(int frame, ulong hash);
 
-/// <summary>How the level stood after its last frame.</summary>
+/// <summary>How the level ended: as it stood in its last frame won or lost, whichever button left it; else after its last frame.</summary>
 public sealed record ReplayEnd(State state, int score, int stars, int money, float levelSeconds, ulong hash);
 
 /// <summary>A replay of one level: its set-up, each frame's input, the periodic hashes and the end.</summary>

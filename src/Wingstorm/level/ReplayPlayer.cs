@@ -26,6 +26,7 @@ public sealed class ReplayPlayer
     private int nextCheck;
     private bool built;
     private ReplayEnd? end;
+    private ReplayEnd? decided;
     private int? firstDivergence;
 
     public ReplayPlayer(World world, Replay replay)
@@ -116,6 +117,7 @@ public sealed class ReplayPlayer
             return;
         }
         CheckPeriodicHash();
+        decided = ReplayRecorder.DecidedEndOf(world) ?? decided;
         if (played == replay.frames.Count) Ended();
     }
 
@@ -139,7 +141,8 @@ public sealed class ReplayPlayer
 
     private void Ended()
     {
-        end = ReplayRecorder.EndOf(world);
+        // As recorded: the level's end once decided, whichever button left it.
+        end = decided ?? ReplayRecorder.EndOf(world);
         var recorded = replay.end;
         void Compare<T>(string what, T then, T now)
         {

@@ -11,7 +11,8 @@ namespace Wingstorm.Level;
 /// few (<see cref="ReplayKeeping"/>). A recording begins when the level's scene is built, with the set-up, the random
 /// numbers and the clocks as they stand then; it keeps each frame (before: the frame's input as fed;
 /// after: a periodic state hash), as it hears of each frame from the world; it ends when the level's scene is left or
-/// the host says the run ends, with the level's end state.
+/// the host says the run ends, with the level's end: how it stood once decided (won or lost), whichever button then
+/// leaves it, else how it stands.
 /// </summary>
 public sealed class ReplayRecorder
 {
@@ -25,6 +26,7 @@ public sealed class ReplayRecorder
     private readonly List<ReplayCheck> checks = new();
     private ReplayHeader? header;
     private double seconds;
+    private ReplayEnd? decided;
 
     public ReplayRecorder(World world, LaunchOptions options)
     {
@@ -66,7 +68,9 @@ public sealed class ReplayRecorder
     // The frame that built the level (its load comes at the frame's end) is not one of the level's frames.
     private void AfterFrame()
     {
-        if (header is not null && frames.Count > 0 && frames.Count % ReplayFile.CheckEvery == 0) checks.Add(new ReplayCheck(frames.Count, LevelStateHash.Of(world)));
+        if (header is null) return;
+        if (frames.Count > 0 && frames.Count % ReplayFile.CheckEvery == 0) checks.Add(new ReplayCheck(frames.Count, LevelStateHash.Of(world)));
+        decided = DecidedEndOf(world) ?? decided;
     }
 
     /// <summary>The run ends: a level still being played is written as it stands.</summary>
@@ -85,6 +89,13 @@ public sealed class ReplayRecorder
             LevelIndex.MapPosition(map) < 0 ? [] : ContentFingerprint.Of(LevelIndex.Of(map, LevelManager.currentLevel)));
     }
 
+    /// <summary>
+    /// How the level stands after a frame in which it stood won or lost; null while it is played. The buttons that
+    /// leave a decided level set it playing again for the next scene: the end is taken before they do.
+    /// </summary>
+    public static ReplayEnd? DecidedEndOf(World world) =>
+        GameState.instance is { gameState: State.Victory or State.GameOver } ? EndOf(world) : null;
+
     /// <summary>How the level stands now.</summary>
     public static ReplayEnd EndOf(World world) => new(
         GameState.instance?.gameState ?? State.Playing, ScoreManager.currentScore, TimeCounter.star, Attributes.money,
@@ -95,6 +106,7 @@ public sealed class ReplayRecorder
         frames.Clear();
         checks.Clear();
         seconds = 0;
+        decided = null;
         var setUp = SetUp(world, autopilot, backToMap);
         // A level whose set-up a replay cannot hold (a map that is not the game's, clocks no replay holds) is played unrecorded.
         header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap ? null : setUp;
@@ -108,8 +120,9 @@ public sealed class ReplayRecorder
     private void End()
     {
         if (header is null) return;
-        var replay = new Replay(header, frames.ToArray(), checks.ToArray(), EndOf(world));
+        var replay = new Replay(header, frames.ToArray(), checks.ToArray(), decided ?? EndOf(world));
         header = null;
+        decided = null;
         frames.Clear();
         checks.Clear();
         Save(replay);

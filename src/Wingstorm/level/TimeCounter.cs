@@ -204,17 +204,17 @@ public sealed class TimeCounter : Behaviour
     }
 
     /// <summary>
-    /// Brings in the level's boss; a name that is no boss kind, or a template that cannot make it, leaves none. A
-    /// level has one boss: once it is in, a further call changes nothing.
+    /// Brings in the level's boss after its music, which plays whatever comes: a name that is no boss kind, or a
+    /// template that cannot make it, leaves no boss. A level has one boss: once it is in, a further call changes nothing.
     /// </summary>
     public void SetActiveBoss()
     {
         if (boss is not null) return;
+        SoundBackgroundManager.SetAudioClip(SoundBackgroundManager.BossClip);
         if (enemiesData?.boss is not { hasBoss: true } entry) return;
         boss = BossFactory.init(World).getBoss(entry.bossName);
         if (boss is not null && !boss.create(entry.hp, entry.speed, entry.templateName, entry.positionMoveTo, entry.positionInit))
             boss = null;
-        if (boss is not null) SoundBackgroundManager.SetAudioClip(SoundBackgroundManager.BossClip);
     }
 
     // Each step of play, after the clock: the boss moves, fights and, once its death has played out, wins the level.

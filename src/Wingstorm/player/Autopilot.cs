@@ -135,7 +135,7 @@ public sealed class Autopilot : Behaviour
         var wanted = goal - plane.deltaPosition;
         var step = maxSpeed * Time.deltaTime;
         var move = wanted - finger;
-        if (move.Length() > step) move = Vector3.Normalize(move) * step;
+        if (PlayMath.Length(move) > step) move = PlayMath.Normalize(move) * step;
         finger += move;
         PointAt(finger);
     }
@@ -213,7 +213,7 @@ public sealed class Autopilot : Behaviour
             for (var i = 0; i < ring.Length; i++)
             {
                 places[i] = PlayField.ClampToPlaneReach(new Vector3(at.X + ring[i].X, at.Y + ring[i].Y, 0f));
-                reach = MathF.Max(reach, Vector3.Distance(at, places[i]));
+                reach = MathF.Max(reach, PlayMath.Distance(at, places[i]));
             }
             GatherNear(at, reach);
             for (var i = 0; i < ring.Length; i++)
@@ -254,7 +254,7 @@ public sealed class Autopilot : Behaviour
     {
         const float slack = 0.01f;
         var horizon = reach / maxSpeed + MathF.Max(lookAhead, 0.15f) + slack;
-        if (escort is { } offset) reach += offset.Length();
+        if (escort is { } offset) reach += PlayMath.Length(offset);
         near.Clear();
         foreach (ref readonly var d in CollectionsMarshal.AsSpan(threats))
             if (judgeEveryDanger || d.ClosestApproach(at, 0f, horizon) < d.margin + reach + slack) near.Add(d);
@@ -263,13 +263,13 @@ public sealed class Autopilot : Behaviour
     private float Cost(Vector3 at, Vector3 c, float aimX, float aimWeight)
     {
         // Judged along the way as well as at the end: a safe place behind a stream of bullets is not safe.
-        var travel = Vector3.Distance(at, c) / maxSpeed;
-        var cost = Danger(Vector3.Lerp(at, c, 0.5f), 0.5f * travel, 0.5f * travel + 0.15f);
+        var travel = PlayMath.Distance(at, c) / maxSpeed;
+        var cost = Danger(PlayMath.Lerp(at, c, 0.5f), 0.5f * travel, 0.5f * travel + 0.15f);
         cost = MathF.Max(cost, Danger(c, travel, travel + lookAhead));
         // The president flies where the plane takes it and cannot dodge for itself.
         if (escort is { } offset)
         {
-            var president = MathF.Max(Danger(Vector3.Lerp(at, c, 0.5f) + offset, 0.5f * travel, 0.5f * travel + 0.15f),
+            var president = MathF.Max(Danger(PlayMath.Lerp(at, c, 0.5f) + offset, 0.5f * travel, 0.5f * travel + 0.15f),
                 Danger(c + offset, travel, travel + lookAhead));
             cost = MathF.Max(cost, escortWeight * president);
         }
@@ -278,9 +278,9 @@ public sealed class Autopilot : Behaviour
         if (wall > 0f) cost += 6f * wall;
         var floor = -PlayField.PlaneMaxY + 0.7f - c.Y;
         if (floor > 0f) cost += 8f * floor;
-        if (pickUp is { } item) cost += 0.6f * Vector3.Distance(c, item.at + item.velocity * travel);
+        if (pickUp is { } item) cost += 0.6f * PlayMath.Distance(c, item.at + item.velocity * travel);
         else cost += 0.35f * aimWeight * MathF.Abs(c.X - aimX) + 0.3f * MathF.Abs(c.Y - homeY);
-        cost += 0.2f * Vector3.Distance(at, c);
+        cost += 0.2f * PlayMath.Distance(at, c);
         return cost;
     }
 
@@ -304,7 +304,7 @@ public sealed class Autopilot : Behaviour
     {
         private readonly Vector2 from = new(last.X, last.Y);
         private readonly Vector2 velocity = new(velocity.X, velocity.Y);
-        private readonly float speedSquared = Vector2.Dot(new Vector2(velocity.X, velocity.Y), new Vector2(velocity.X, velocity.Y));
+        private readonly float speedSquared = PlayMath.LengthSquared(new Vector2(velocity.X, velocity.Y));
         public readonly float margin = margin;
         public readonly float harm = harm;
 
@@ -312,8 +312,8 @@ public sealed class Autopilot : Behaviour
         public float ClosestApproach(Vector3 point, float t0, float t1)
         {
             var rel = new Vector2(from.X - point.X, from.Y - point.Y);
-            var t = speedSquared > 1e-6f ? Math.Clamp(-Vector2.Dot(rel, velocity) / speedSquared, t0, t1) : t0;
-            return (rel + velocity * t).Length();
+            var t = speedSquared > 1e-6f ? Math.Clamp(-PlayMath.Dot(rel, velocity) / speedSquared, t0, t1) : t0;
+            return PlayMath.Length(rel + velocity * t);
         }
     }
 
@@ -342,7 +342,7 @@ public sealed class Autopilot : Behaviour
             if (d.kind != Kind.PickUp) continue;
             var p = d.last;
             if (p.Y > pickUpCeiling || p.Y < -PlayField.PlaneMaxY || MathF.Abs(p.X) > PlayField.PlaneMaxX) continue;
-            var distance = Vector3.Distance(at, p);
+            var distance = PlayMath.Distance(at, p);
             if (distance >= best) continue;
             best = distance;
             nearest = (p, d.velocity);
@@ -412,7 +412,7 @@ public sealed class Autopilot : Behaviour
             for (var i = 0; i < ring.Length; i++)
             {
                 var a = i * MathF.PI / 8f;
-                ring[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * reach;
+                ring[i] = new Vector2(PlayMath.Cos(a), PlayMath.Sin(a)) * reach;
             }
             rings.Add(ring);
         }

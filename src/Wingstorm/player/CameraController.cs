@@ -26,6 +26,6 @@ public sealed class CameraController : Behaviour
         var targetX = target.position.X;
         if (targetX > x && x < MAX_X) x = targetX;
         if (targetX < x && x > MIN_X) x = targetX;
-        transform.position = Vector3.Lerp(position, new Vector3(x, position.Y, position.Z), Time.deltaTime);
+        transform.position = PlayMath.Lerp(position, new Vector3(x, position.Y, position.Z), Time.deltaTime);
     }
 }

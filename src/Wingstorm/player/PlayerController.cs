@@ -257,7 +257,8 @@ public sealed class PlayerController : Vehicle
         other.gameObject.tag = Tags.Untagged;
     }
 
-    private bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);
+    /// <summary>The player holds fire: the screen, or the fire key or button. The support planes fire with it.</summary>
+    public bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);
 
     // The move keys and buttons (arrows, WASD and the d-pad unless rebound): one length whichever way, so a diagonal
     // is no faster than straight on.
@@ -266,7 +267,7 @@ public sealed class PlayerController : Vehicle
         var x = Axis(Input.GetAction(InputAction.MoveRight), Input.GetAction(InputAction.MoveLeft));
         var y = Axis(Input.GetAction(InputAction.MoveUp), Input.GetAction(InputAction.MoveDown));
         var direction = new Vector2(x, y);
-        return direction == Vector2.Zero ? direction : Vector2.Normalize(direction);
+        return direction == Vector2.Zero ? direction : PlayMath.Normalize(direction);
     }
 
     private static float Axis(bool plus, bool minus) => (plus ? 1f : 0f) - (minus ? 1f : 0f);
@@ -275,7 +276,7 @@ public sealed class PlayerController : Vehicle
     private Vector2 StickDirection()
     {
         var stick = Input.leftStick;
-        var push = stick.Length();
+        var push = PlayMath.Length(stick);
         if (push <= stickDeadZone) return Vector2.Zero;
         var speed = Math.Min(1f, (push - stickDeadZone) / (1f - stickDeadZone));
         return stick / push * speed;

@@ -4,10 +4,10 @@ using Wingstorm.Platform;
 namespace Wingstorm.Player;
 
 /// <summary>
-/// One of the two support planes beside the player's plane: shows the chosen plane's side picture, fires with the
-/// plane while the screen is held, and bursts when its hit points are gone or the plane dies. The plane's death
-/// takes its children with it, so a support plane that goes while the plane is dead bursts on its way out: both
-/// burst in the frame of the plane's death.
+/// One of the two support planes beside the player's plane: shows the chosen plane's side picture, fires whenever
+/// the plane fires (the screen held, the fire key or the gamepad's A), and bursts when its hit points are gone or the
+/// plane dies. The plane's death takes its children with it, so a support plane that goes while the plane is dead
+/// bursts on its way out: both burst in the frame of the plane's death.
 /// </summary>
 public sealed class SupportController : Vehicle
 {
@@ -29,12 +29,16 @@ public sealed class SupportController : Vehicle
     // Out in the air since the last activation, not yet burst.
     private bool flying;
 
+    // The plane this pair flies with: it fires when the plane fires.
+    private PlayerController? plane;
+
     protected override void Start()
     {
         timeFire = 0f;
         canFire = true;
         healthy = startHealthy;
-        if (GetComponentInParent<PlayerController>() is { } plane)
+        plane = GetComponentInParent<PlayerController>();
+        if (plane is not null)
         {
             shotDelay = plane.shotDelay;
             left = plane.spL;
@@ -69,7 +73,7 @@ public sealed class SupportController : Vehicle
 
     private void Fire()
     {
-        if (!Input.GetMouseButton(0) && canFire) return;
+        if (!(plane?.FireHeld ?? false) && canFire) return;
         if (canFire)
         {
             Shot(transform);

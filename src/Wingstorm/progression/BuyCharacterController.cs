@@ -1,3 +1,4 @@
+using Wingstorm.Frontend;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 
@@ -5,11 +6,12 @@ namespace Wingstorm.Progression;
 
 /// <summary>
 /// One plane's purchase panel ("TopChar0" … "TopChar3"): the price and the buy button while the plane is not
-/// owned, "EQUIPED" and the play button once it is.
+/// owned, "EQUIPPED" in the player's language and the play button once it is.
 /// </summary>
 public sealed class BuyCharacterController : Behaviour
 {
     public const string PanelPrefix = "TopChar";
+    /// <summary>The language files' key of the word an owned plane shows.</summary>
     public const string Owned = "EQUIPED";
 
     public Button? buttonBuy;
@@ -55,6 +57,6 @@ public sealed class BuyCharacterController : Behaviour
         buttonBuy?.gameObject.SetActive(!owned);
         buttonPlay?.gameObject.SetActive(owned);
         if (textGoldToBuy is not null)
-            textGoldToBuy.text = owned ? Owned : GUIController.MoneyText(characterData?.goldNeedToBuy ?? 0);
+            textGoldToBuy.text = owned ? Localisation.GetString(Owned) : GUIController.MoneyText(characterData?.goldNeedToBuy ?? 0);
     }
 }

@@ -8,7 +8,7 @@ namespace Wingstorm.Scenes;
 
 /// <summary>
 /// The hangar "Upgrade": the four planes on the pages of a paged view, each with its purchase panel (price and buy,
-/// or "EQUIPED" and play) and its upgrade panel (damage, hit points and fire interval, four paid steps each), the
+/// or "EQUIPPED" and play) and its upgrade panel (damage, hit points and fire interval, four paid steps each), the
 /// player's money above them.
 /// </summary>
 public static class UpgradeScene

@@ -19,6 +19,13 @@ public static class WingstormGame
     public const string DefaultMap = "Bird Small Island";
     public const int DefaultLevel = 1;
 
+    /// <summary>Every scene <see cref="Register"/> registers, which a run may start at.</summary>
+    public static readonly IReadOnlyList<string> AllScenes =
+    [
+        FrontEndScenes.FirstSplash, Core.Scenes.SPLASH, Core.Scenes.LOADING, Core.Scenes.MAIN_MENU, Core.Scenes.MAP_CHOOSER,
+        Core.Scenes.UPGRADE_SCEN, Core.Scenes.GAME_PLAY, Core.Scenes.SETTINGS, BossFightScene.Fight, BossFightScene.Destroyed,
+    ];
+
     /// <summary>Registers the game in <paramref name="world"/> and returns the scene to load first.</summary>
     /// <exception cref="ArgumentException">The options name a map, level or plane the game does not have.</exception>
     /// <exception cref="DataException">A data file that the level needs is broken (the content check at start reports it first).</exception>
@@ -50,7 +57,10 @@ public static class WingstormGame
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup with { plane = ChosenPlane(plane) }));
         BossFightScene.Register(world, setup);
 
-        Attributes.currentPlayer = "Char" + plane;
+        // The plane stays unchosen until the hangar chooses it; a run that starts in a level (or its boss fight) has
+        // chosen its plane.
+        if (options.Plane is not null || options.JumpsIntoALevel || options.Scene is BossFightScene.Fight or BossFightScene.Destroyed)
+            Attributes.currentPlayer = "Char" + plane;
         PickUps.Reset();
         LevelReport.Left = null;
         LevelManager.map = map;

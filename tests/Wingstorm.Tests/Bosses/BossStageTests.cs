@@ -32,12 +32,23 @@ public sealed class BossStageTests
 
     private static int Warnings(TimelineLevel run) => run.world.Objects.Count(o => o.name == "Danger");
 
+    // The run's music player, kept across the level as the menu leaves it, playing the level's music.
+    private static AudioSource MusicPlayer(TimelineLevel run)
+    {
+        var go = new GameObject("Music", run.world);
+        var source = go.AddComponent<AudioSource>();
+        go.AddComponent<Wingstorm.Audio.SoundBackgroundManager>().audioClips = ["Music/Menu", "Music/Level", "Music/Boss"];
+        Wingstorm.Audio.SoundBackgroundManager.SetAudioClip(Wingstorm.Audio.SoundBackgroundManager.LevelClip);
+        return source;
+    }
+
     //  s   80       90                boss dead + 2.5 s
     //      danger   boss (no victory)  victory, stars in the frame after
     [Fact]
     public void On_a_boss_level_the_warning_shows_at_80_the_boss_comes_at_90_and_there_is_no_victory_at_90()
     {
         var run = BossLevel("Caribbean Bay");
+        var music = MusicPlayer(run);
         run.RunTo(79.9f);
         Assert.Equal(0, Warnings(run));
         run.host.AdvanceUntil(() => Warnings(run) > 0, 1);
@@ -49,6 +60,7 @@ public sealed class BossStageTests
         run.host.AdvanceUntil(() => run.timeline.boss is not null, 1);
         Assert.InRange(run.clock, 90f, 90f + OneFrame);
         Assert.IsType<BossBoat>(run.timeline.boss);
+        Assert.Equal("Music/Boss", music.clip?.path);
         Assert.NotNull(run.timeline.boss!.bossObj);
 
         run.host.AdvanceSeconds(3);
@@ -99,13 +111,16 @@ public sealed class BossStageTests
     public void A_boss_that_cannot_be_made_leaves_the_level_without_one_after_the_warning(string map, string kind, string template, string why)
     {
         var run = BossLevel(map, new BossInfoData(true, kind, 300, 5, template, new Vector2(0f, -7f), new Vector2(0f, 2f)));
+        var music = MusicPlayer(run);
         Log.Clear();
         run.RunTo(81f);
         Assert.True(Warnings(run) > 0, why);
+        Assert.Equal("Music/Level", music.clip?.path);
         run.RunTo(95f);
 
         Assert.Null(run.timeline.boss);
         Assert.Equal(State.Playing, run.state);
+        Assert.Equal("Music/Boss", music.clip?.path);
         Assert.Equal(kind == "Dragon" ? 0 : 1, Log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 

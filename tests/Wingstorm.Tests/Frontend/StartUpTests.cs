@@ -49,6 +49,20 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, null, "the splash and the menu leave the plane to the hangar")]
+    [InlineData(SceneNames.UPGRADE_SCEN, null, null, "the hangar itself chooses when its play button is pressed")]
+    [InlineData(SceneNames.MAIN_MENU, 2, "Char2", "a plane given for the run is chosen")]
+    [InlineData(SceneNames.GAME_PLAY, null, "Char0", "a run that starts in a level flies the first plane")]
+    [InlineData(BossFightScene.Fight, null, "Char0", "so does a run that starts at a level's boss")]
+    public void The_plane_stays_unchosen_until_one_is_chosen(string? scene, int? plane, string? chosen, string why)
+    {
+        Attributes.currentPlayer = null;
+        Start(new LaunchOptions { Scene = scene, Plane = plane });
+        host.AdvanceSeconds(4);
+        Assert.True(chosen == Attributes.currentPlayer, $"{why}: {Attributes.currentPlayer ?? "unset"}");
+    }
+
+    [Theory]
     [InlineData(null, null, SceneNames.GAME_PLAY, "a map jumps into its level")]
     [InlineData(null, 3, SceneNames.GAME_PLAY, "a level jumps into it")]
     [InlineData(SceneNames.MAIN_MENU, null, SceneNames.MAIN_MENU, "a scene opens that scene")]

@@ -57,7 +57,7 @@ public sealed class LeaveLevelTests : IDisposable
     [Theory]
     [InlineData("Home", "Loading Menu", 3)]
     [InlineData("Replay", "Game Play", 3)]
-    [InlineData("Next", "Game Play", 4)]
+    [InlineData("Next", "MapSelector", 3)]
     [InlineData("BackToMap", "Loading MapSelector", 3)]
     public void Every_way_out_of_the_pause_goes_where_it_should_with_time_running(string button, string scenes, int level)
     {
@@ -90,27 +90,26 @@ public sealed class LeaveLevelTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Bird Small Island", 9, "Caribbean Bay", 1)]
-    [InlineData("Bird Small Island", 4, "Bird Small Island", 5)]
-    public void Next_goes_to_the_level_after_this_one_across_maps(string map, int level, string nextMap, int nextLevel)
+    [InlineData(true, 9)]
+    [InlineData(false, 9)]
+    [InlineData(true, 2)]
+    [InlineData(false, 1)]
+    public void Next_goes_straight_to_the_map_screen_which_opens_on_the_maps_mission_list(bool won, int levelCanPlay)
     {
-        LevelPassManager.SetLevelCanPlay(90);
-        var screen = new LevelScreen(map, level);
-        screen.Win();
-        screen.Press("Next");
-        screen.Frames(1);
-        Assert.Equal((nextMap, nextLevel), (LevelManager.map!.mapName, LevelManager.currentLevel));
-    }
+        LevelPassManager.SetLevelCanPlay(levelCanPlay);
+        var screen = new LevelScreen("Bird Small Island", 1);
+        var opened = new List<string>();
+        screen.host.Scenes.sceneLoaded += opened.Add;
+        if (won) screen.Win();
+        else screen.Lose();
 
-    [Fact]
-    public void Next_after_a_defeat_does_not_open_a_locked_level()
-    {
-        LevelPassManager.SetLevelCanPlay(1);
-        var screen = new LevelScreen();
-        screen.Lose();
         screen.Press("Next");
-        screen.Frames(1);
-        Assert.Equal(1, LevelManager.currentLevel);
-        Assert.True(screen.PopupOpen, "the popup stays open");
+        screen.Frames(2);
+
+        Assert.Equal([Wingstorm.Core.Scenes.MAP_CHOOSER], opened);
+        var selector = screen.world.FindObjectOfType<Wingstorm.Selection.MapSelector>()!;
+        Assert.True(selector.popup!.activeSelf, "the mission list shows at once");
+        Assert.False(ButtonController.Next, "the map screen took the flag");
+        Assert.Equal(("Bird Small Island", 1f), (LevelManager.map!.mapName, screen.timeScale));
     }
 }

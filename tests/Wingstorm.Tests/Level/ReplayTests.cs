@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Scenes;
@@ -136,6 +137,41 @@ public sealed class ReplayTests
         var verdict = PlayBack(replay);
 
         Assert.True(verdict.matches, string.Join("; ", verdict.differences));
+    }
+
+    // The autopilot plays the level to its end; a second later the result popup's button is pressed as a finger would.
+    //   decided (won or lost)   + 1 s: the end as it stands   button: the state is set playing, the scene is left
+    [Theory]
+    [InlineData("Bird Small Island", 1, 0, 6UL, "BackToMap", State.Victory)]
+    [InlineData("Bird Small Island", 1, 0, 6UL, "Next", State.Victory)]
+    [InlineData("Bird Small Island", 1, 0, 6UL, "Replay", State.Victory)]
+    [InlineData("Seal Island", 1, 1, 5UL, "Replay", State.GameOver)]
+    [InlineData("Seal Island", 1, 1, 5UL, "Home", State.GameOver)]
+    public void A_level_left_from_its_result_popup_ends_as_it_was_decided_whichever_button_leaves_it(
+        string map, int level, int plane, ulong seed, string button, State decided)
+    {
+        using var save = new SavedGame();
+        var options = new LaunchOptions { Map = map, Level = level, Plane = plane, Autopilot = true };
+        var host = new HeadlessHost(seed);
+        var recorder = new ReplayRecorder(host.World, options);
+        host.LoadScene(WingstormGame.Register(host.World, options));
+        host.AdvanceFrame();
+        Assert.True(host.AdvanceUntil(() => GameState.instance?.gameState is State.Victory or State.GameOver, 200), "the level is decided");
+        Assert.Equal(decided, GameState.instance!.gameState);
+        host.AdvanceSeconds(1);
+        var shown = (ScoreManager.currentScore, TimeCounter.star, Wingstorm.Progression.Attributes.money);
+
+        var popupButton = host.World.Objects.First(o => !o.IsGone && o.name == button && o.GetComponent<Button>() is not null);
+        host.Click(popupButton.GetComponent<Button>()!);
+        host.AdvanceFrames(3);
+        Assert.NotEqual(Wingstorm.Core.Scenes.LOADING, host.Scenes.activeSceneName);
+        var file = recorder.LastFile ?? throw new InvalidOperationException("no replay was written");
+        var replay = ReplayFile.Read(File.ReadAllBytes(file), file);
+
+        Assert.Equal((decided, shown), (replay.end.state, (replay.end.score, replay.end.stars, replay.end.money)));
+        var verdict = PlayBack(replay);
+        Assert.True(verdict.matches, string.Join("; ", verdict.differences));
+        Assert.Equal(decided, verdict.end!.state);
     }
 
     [Fact]

@@ -109,6 +109,50 @@ public sealed class SupportPlaneTests : IDisposable
         Assert.Equal(explosions + 2, Explosions(screen));
     }
 
+    [Theory]
+    [InlineData("pointer", true)]
+    [InlineData("Space", true)]
+    [InlineData("pad A", true)]
+    [InlineData("nothing", false)]
+    public void The_pair_fires_whenever_the_plane_fires_whatever_holds_fire(string held, bool fires)
+    {
+        var (screen, left, right) = Called();
+        var input = screen.world.Input;
+        var supportShots = 0;
+        var planeShots = 0;
+        void Hold(bool down)
+        {
+            switch (held)
+            {
+                case "pointer":
+                    if (down) screen.host.Press(new Vector2(0f, -3f));
+                    else screen.host.Release();
+                    break;
+                case "Space": input.SetKey(KeyCode.Space, down); break;
+                case "pad A": input.SetGamepadButton(GamepadButton.A, down); break;
+            }
+        }
+        var seen = new HashSet<GameObject>();
+        Hold(true);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            screen.Frames(1);
+            foreach (var shot in screen.world.FindObjectsOfType<BullletPlayer>())
+            {
+                if (!seen.Add(shot.gameObject)) continue;
+                // A support plane's shots carry the support's own damage; the plane's carry the plane's.
+                if (shot.dam == screen.plane.dam) planeShots++;
+                else supportShots++;
+            }
+        }
+        Hold(false);
+
+        Assert.True(left.gameObject.activeSelf && right.gameObject.activeSelf);
+        Assert.Equal(fires, planeShots > 0);
+        if (fires) Assert.True(supportShots >= 4, $"{held}: the pair fired {supportShots} shots beside the plane's {planeShots}");
+        else Assert.Equal(0, supportShots);
+    }
+
     [Fact]
     public void A_press_while_the_pair_flies_costs_one_more_and_refills_both()
     {

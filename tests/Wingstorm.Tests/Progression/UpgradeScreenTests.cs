@@ -61,7 +61,7 @@ public sealed class UpgradeScreenTests : IDisposable
             Assert.Equal(panel.characterData!.goldNeedToUpgrades[0] + "$", PriceOf(panel, stat));
             Assert.Equal(0, RedMarks(panel, stat));
         });
-        Assert.Equal(("EQUIPED", false, true), (Purchase(0).textGoldToBuy!.text, Purchase(0).buttonBuy!.gameObject.activeSelf, Purchase(0).buttonPlay!.gameObject.activeSelf));
+        Assert.Equal(("EQUIPPED", false, true), (Purchase(0).textGoldToBuy!.text, Purchase(0).buttonBuy!.gameObject.activeSelf, Purchase(0).buttonPlay!.gameObject.activeSelf));
         foreach (var plane in new[] { 1, 2, 3 })
         {
             var buy = Purchase(plane);
@@ -69,6 +69,25 @@ public sealed class UpgradeScreenTests : IDisposable
             Assert.Equal((true, false), (buy.buttonBuy!.gameObject.activeSelf, buy.buttonPlay!.gameObject.activeSelf));
         }
         Assert.Equal(GUIController.MoneyText(5000), Named("Money").GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "EQUIPPED")]
+    [InlineData(SystemLanguage.French, "ÉQUIPÉ")]
+    public void An_owned_plane_shows_the_word_in_the_players_language(SystemLanguage language, string shown)
+    {
+        Device.Language = language;
+        Wingstorm.Frontend.Localisation.Reset();
+        try
+        {
+            Open();
+            Assert.Equal(shown, Purchase(0).textGoldToBuy!.text);
+        }
+        finally
+        {
+            Device.Reset();
+            Wingstorm.Frontend.Localisation.Reset();
+        }
     }
 
     [Fact]
@@ -143,7 +162,7 @@ public sealed class UpgradeScreenTests : IDisposable
 
         Assert.True(Attributes.IsBought(1) == bought, why);
         Assert.Equal(bought ? 0 : price - 1, Attributes.money);
-        Assert.Equal(bought ? "EQUIPED" : GUIController.MoneyText(price), Purchase(1).textGoldToBuy!.text);
+        Assert.Equal(bought ? "EQUIPPED" : GUIController.MoneyText(price), Purchase(1).textGoldToBuy!.text);
         Assert.Equal(bought, Purchase(1).buttonPlay!.gameObject.activeSelf);
     }
 
@@ -171,7 +190,7 @@ public sealed class UpgradeScreenTests : IDisposable
         Purchase(2).BuyChar2();
         Open();
 
-        Assert.Equal("EQUIPED", Purchase(2).textGoldToBuy!.text);
+        Assert.Equal("EQUIPPED", Purchase(2).textGoldToBuy!.text);
         Panel(2).UpgradeDamageChar2();
         Assert.Equal(0, Attributes.GetLevel(2, PlaneStat.Damage));
         Open();
