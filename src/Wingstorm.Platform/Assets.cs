@@ -15,7 +15,6 @@ public static class Assets
         set => root = System.IO.Path.GetFullPath(value);
     }
 
-<<<<<<< HEAD
     /// <summary>The largest text asset read (the game's are a few kilobytes).</summary>
     public const long MostTextBytes = 4 << 20;
 
@@ -24,7 +23,7 @@ public static class Assets
 
     /// <summary>The largest sound file read (a minute of music is about 1 MB).</summary>
     public const long MostSoundBytes = 32 << 20;
-=======
+
     /// <summary>
     /// The content of a program in <paramref name="programFolder"/>: the "content" folder beside it or, for a program in
     /// an application bundle's Contents/MacOS, the one in Contents/Resources. Where neither is there, the one beside
@@ -42,7 +41,6 @@ public static class Assets
         }
         return beside;
     }
->>>>>>> main
 
     private static readonly string[] TextExtensions = { ".xml", ".txt", ".json", "" };
 
