@@ -51,11 +51,12 @@ internal sealed class ContactGrid
     private int[] sortKey = new int[64];
 
     /// <summary>
-    /// Compares a shape with a run of others eight at a time. Off where the processor lacks 256-bit vectors, which
-    /// the runtime would otherwise stand in for one lane at a time, far more slowly than the plain loop.
+    /// Compares a shape with a run of others eight at a time. Off where the processor has no vectors at all: the
+    /// runtime then stands in for them a lane at a time, several times slower than the plain loop. (Without 256-bit
+    /// vectors it works them as two halves of 128 bits, about as fast as the plain loop.)
     /// </summary>
 #pragma warning disable RS0030 // the vector path, held to the scalar one's candidates by a test
-    internal bool vectors = Vector256.IsHardwareAccelerated;
+    internal bool vectors = Vector128.IsHardwareAccelerated;
 #pragma warning restore RS0030
 
     private float left, bottom, inverse;
@@ -332,8 +333,8 @@ internal sealed class ContactGrid
         }
     }
 
-    // Eight at a time where the processor has 256-bit vectors, else one at a time: the same candidates in the same
-    // order either way (a test holds the two to it), for each lane's sums are the scalar ones, exactly rounded.
+    // Eight at a time where the processor has vectors, else one at a time: the same candidates in the same order
+    // either way (a test holds the two to it), for each lane's sums are the scalar ones, exactly rounded.
     private void MeetRun(in Placed shape, int from, int to, PairFinder finder)
     {
         if (vectors) MeetRunEightAtATime(in shape, from, to, finder);
