@@ -97,11 +97,13 @@ public class ObjectBenchmarks
     public static void Print(int frames)
     {
         var own = OwnBytes();
+        var worlds = new[] { 100, 16_000 }.Select(alive => (alive, churn: Build(alive, churn: true), steady: Build(alive, churn: false))).ToArray();
+        Warm(worlds.SelectMany(w => new[] { w.churn, w.steady }).ToArray());
         var figures = new List<(int alive, double micros, double bytes)>();
-        foreach (var alive in new[] { 100, 16_000 })
+        foreach (var (alive, churn, steady) in worlds)
         {
-            var (churnSeconds, churnBytes) = Time(Build(alive, churn: true), frames);
-            var (steadySeconds, steadyBytes) = Time(Build(alive, churn: false), frames);
+            var (churnSeconds, churnBytes) = Time(churn, frames);
+            var (steadySeconds, steadyBytes) = Time(steady, frames);
             var micros = (churnSeconds - steadySeconds) / frames / PerFrame * 1e6;
             var bytes = (churnBytes - steadyBytes) / (double)frames / PerFrame;
             figures.Add((alive, micros, bytes));
@@ -110,6 +112,17 @@ public class ObjectBenchmarks
                               $"{bytes:0} bytes, {bytes - own:0} beyond the object's own {own} bytes");
         }
         Console.WriteLine($"16,000 alive against 100: {figures[1].micros / figures[0].micros:0.00}×");
+    }
+
+    // The runtime compiles the hot code again at full speed only once it has run for a while (a tenth of a second
+    // without new code, then thirty calls): 600 frames of the small world pass in less than that, so every world runs
+    // for a second before any is timed, and the first timed is not the one left on the first compilation.
+    private static void Warm(World[] worlds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(1))
+            foreach (var world in worlds)
+                for (var i = 0; i < 10; i++) world.RunFrame(FrameSeconds);
     }
 
     // Best of five rounds of the frames, each round's time and bytes.

@@ -6,16 +6,20 @@ using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Progression;
+using Wingstorm.Selection;
 using SceneNames = Wingstorm.Core.Scenes;
 
 namespace Wingstorm.Desktop;
 
 /// <summary>
-/// --campaign: the autopilot plays the whole game from the save it finds, as a player would: the highest unlocked
-/// level each time, a lost level again (at most <see cref="LaunchOptions.Tries"/> times in a row: a level it cannot
-/// win ends the run there), and between levels it collects the map rewards it has earned and spends its money by one
-/// plain rule. The table of the run goes to the standard output: every level played, its result and why a lost one
-/// was lost, the money after it, and what was bought before it.
+/// --campaign: the autopilot plays the whole game from the save it finds, as a player would, pressing the buttons of
+/// the screens a player passes: before each level the reward list of the menu (every reward that shows "COLLECT"),
+/// the map and the level on the map screen's mission list (the highest unlocked level), in the hangar the next plane
+/// and upgrades by one plain rule, and the play button of the plane it flies; after the level, the result popup's
+/// map button, which pays for a won level. A lost level is played again, at most <see cref="LaunchOptions.Tries"/>
+/// times in a row: a level it cannot win ends the run there. What the run proves is therefore what these screens do.
+/// The table of the run goes to the standard output: every level played, its result and why a lost one was lost,
+/// the money after it, and what was taken and bought before it.
 /// </summary>
 public static class CampaignRun
 {
@@ -24,6 +28,9 @@ public static class CampaignRun
 
     /// <summary>Game time after which a level that has not ended is counted as lost.</summary>
     private const double LongestLevelSeconds = 10 * TimeCounter.MissionTime;
+
+    /// <summary>Game time a screen may take to open through the loading screen.</summary>
+    private const double ScreenSeconds = 5.0;
 
     public sealed record Row(int attempt, string map, int level, string plane, string result, string cause, int stars, int money, string bought);
 
@@ -38,20 +45,26 @@ public static class CampaignRun
             Console.Error.WriteLine($"Wingstorm: {error}");
             return CommandLine.UsageExitCode;
         }
-        var rewards = PlayerData.Load();
         var planes = Enumerable.Range(0, CharacterData.PlaneCount).Select(CharacterData.Load).ToArray();
         var tries = options.Tries ?? DefaultTries;
         var rows = new List<Row>();
         var lostInARow = 0;
+        host.LoadScene(SceneNames.MAIN_MENU);
+        Opened(host, SceneNames.MAIN_MENU);
         while (!AllWon() && lostInARow < tries)
         {
-            var bought = Spend(planes, rewards);
+            var bought = new List<string>();
+            TakeRewards(host, bought);
             var g = LevelPassManager.levelCanPlay - 1;
             var (mapName, level) = (LevelIndex.MapNames[g / LevelIndex.LevelsPerMap], g % LevelIndex.LevelsPerMap + 1);
-            var plane = Flown(planes);
-            var outcome = Play(host, mapName, level, plane.name);
+            ChooseLevel(host, mapName, level);
+            var plane = Spend(host, planes, bought);
+            Press(host, $"{Page(plane)}/{BuyCharacterController.PanelPrefix}{Number(plane)}/PlayPlane");
+            Opened(host, SceneNames.GAME_PLAY);
+            var outcome = FlyToTheEnd(host, level);
+            LeaveForTheMap(host);
             lostInARow = outcome.won ? 0 : lostInARow + 1;
-            rows.Add(new Row(rows.Count + 1, mapName, level, plane.name, outcome.won ? "won" : "lost", outcome.cause, outcome.stars, Attributes.money, bought));
+            rows.Add(new Row(rows.Count + 1, mapName, level, plane.name, outcome.won ? "won" : "lost", outcome.cause, outcome.stars, Attributes.money, string.Join("; ", bought)));
         }
         Console.Write(Table(rows));
         var reached = LevelIndex.MapNames[Math.Min(LevelPassManager.levelCanPlay - 1, LevelIndex.LevelCount - 1) / LevelIndex.LevelsPerMap];
@@ -63,71 +76,119 @@ public static class CampaignRun
     // The last level is won once its stars are recorded.
     private static bool AllWon() => LevelPassManager.levelCanPlay >= LevelIndex.LevelCount && LevelPassManager.GetStar(LevelIndex.LevelCount - 1) > 0;
 
-    // The strongest plane owned is the one flown: damage per second times hit points, at its levels.
-    private static CharacterData Flown(CharacterData[] planes) =>
-        planes.Where(p => Attributes.IsBought(CharacterData.NumberOf(p.name))).MaxBy(Power)!;
+    // ---- the menu's reward list ----
 
-    private static float Power(CharacterData p)
+    // From the map screen to the menu, every reward row that shows "COLLECT" pressed, and back to the map screen.
+    private static void TakeRewards(HeadlessHost host, List<string> taken)
     {
-        var n = CharacterData.NumberOf(p.name);
-        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.GetLevel(n, stat));
-        return At(PlaneStat.Damage, p.damage, p.damageUpgrade) / At(PlaneStat.TimeBullet, p.timeBullet, p.timeBulletUpgrade) * At(PlaneStat.Hp, p.hp, p.hpUpgrade);
+        if (host.Scenes.activeSceneName == SceneNames.MAP_CHOOSER)
+        {
+            CloseMissionList(host);
+            Press(host, "MapCanvas/Back");
+            Opened(host, SceneNames.MAIN_MENU);
+        }
+        Press(host, "MenuCanvas/Achievements");
+        for (var i = 0; i < LevelIndex.MapCount; i++)
+        {
+            var row = $"MenuCanvas/Archive/Rewards/Reward{i}";
+            if (host.World.Find(row + "/Collect") is null) continue;
+            var before = Attributes.money;
+            Press(host, row);
+            taken.Add(string.Create(CultureInfo.InvariantCulture, $"reward {i} +{Attributes.money - before}"));
+        }
+        Press(host, "MenuCanvas/Archive/Back");
+        Press(host, "MenuCanvas/Play");
+        Opened(host, SceneNames.MAP_CHOOSER);
     }
+
+    // ---- the map screen's mission list ----
+
+    // The map's badge, then the level's entry in the mission list (at once when the list already shows that map, as
+    // it does on the way back from one of its levels), then the list's play button, which leads to the hangar.
+    private static void ChooseLevel(HeadlessHost host, string mapName, int level)
+    {
+        var selector = host.World.FindObjectOfType<MapSelector>() ?? throw new InvalidOperationException("The map screen is not showing.");
+        if (selector.popup is not { activeSelf: true } || LevelManager.map?.mapName != mapName)
+        {
+            CloseMissionList(host);
+            Press(host, $"MapCanvas/Maps/Map{LevelIndex.MapPosition(mapName)}");
+        }
+        var entry = selector.mission?.missions.FirstOrDefault(m => m.id == level)
+            ?? throw new InvalidOperationException($"The mission list of {mapName} has no level {level}.");
+        if (entry.button is not { } button || !button.IsInteractable())
+            throw new InvalidOperationException($"Level {level} of {mapName} cannot be chosen in the mission list.");
+        button.Click();
+        host.AdvanceFrame();
+        Press(host, "MapCanvas/MissionPopup/Play");
+        Opened(host, SceneNames.UPGRADE_SCEN);
+    }
+
+    private static void CloseMissionList(HeadlessHost host)
+    {
+        if (host.World.Find("MapCanvas/MissionPopup/Close") is not null) Press(host, "MapCanvas/MissionPopup/Close");
+    }
+
+    // ---- the hangar ----
 
     /// <summary>
-    /// The rule: collect every reward earned; buy the next plane as soon as it is affordable; then buy the cheapest
-    /// next upgrade of the newest plane while it costs at most half the money, so that savings still grow. The
-    /// strongest plane owned is flown.
+    /// The rule, pressed on the hangar's panels: buy the next plane as soon as its price shows affordable; then buy
+    /// the cheapest next upgrade of the newest plane, at the price its button shows, while it costs at most half the
+    /// money, so that savings still grow. Returns the strongest plane owned, the one to fly.
     /// </summary>
-    private static string Spend(CharacterData[] planes, PlayerData rewards)
+    private static CharacterData Spend(HeadlessHost host, CharacterData[] planes, List<string> bought)
     {
-        var bought = new List<string>();
-        for (var i = 0; i < LevelIndex.MapCount; i++)
-            if (LevelPassManager.levelCanPlay > 9 * i + 8 && Attributes.moneyRecived[i] == 0)
-            {
-                Attributes.SetMoneyRecived(i);
-                Attributes.money += rewards.moneyArchive[i];
-                Attributes.SetMoney();
-                bought.Add($"reward {i} +{rewards.moneyArchive[i]}");
-            }
-        var next = planes.FirstOrDefault(p => !Attributes.IsBought(CharacterData.NumberOf(p.name)));
-        if (next is not null && Attributes.money >= next.goldNeedToBuy)
+        if (planes.FirstOrDefault(p => !Attributes.IsBought(Number(p))) is { } next && Attributes.money >= next.goldNeedToBuy)
         {
-            Attributes.SetIsBought(CharacterData.NumberOf(next.name), true);
-            Attributes.money -= next.goldNeedToBuy;
-            Attributes.SetMoney();
-            bought.Add($"{next.name} -{next.goldNeedToBuy}");
+            var before = Attributes.money;
+            Press(host, $"{Page(next)}/{BuyCharacterController.PanelPrefix}{Number(next)}/Buy");
+            if (!Attributes.IsBought(Number(next))) throw new InvalidOperationException($"The hangar did not sell {next.name} for {next.goldNeedToBuy}$ with {before}$.");
+            bought.Add(string.Create(CultureInfo.InvariantCulture, $"{next.name} -{before - Attributes.money}"));
         }
         // The newest plane is the one to grow: fully upgraded, it outflies the older ones.
-        var newest = planes.Last(p => Attributes.IsBought(CharacterData.NumberOf(p.name)));
-        var number = CharacterData.NumberOf(newest.name);
-        while (CheapestUpgrade(newest) is { } u && u.price * 2 <= Attributes.money)
+        var newest = planes.Last(p => Attributes.IsBought(Number(p)));
+        var panel = $"{Page(newest)}/{UpgradeController.PanelPrefix}{Number(newest)}";
+        while (CheapestUpgrade(host, panel) is { } u && u.price * 2 <= Attributes.money)
         {
-            Attributes.money -= u.price;
-            Attributes.SetMoney();
-            Attributes.SetLevel(number, u.stat, u.level);
-            bought.Add($"{newest.name} {u.stat} {u.level} -{u.price}");
+            var before = Attributes.money;
+            Press(host, $"{panel}/Upgrade{u.stat}");
+            if (before - Attributes.money != u.price)
+                throw new InvalidOperationException($"The {u.stat} upgrade of {newest.name} showed {u.price}$ and took {before - Attributes.money}$.");
+            bought.Add(string.Create(CultureInfo.InvariantCulture, $"{newest.name} {u.stat} {Attributes.GetLevel(Number(newest), u.stat)} -{u.price}"));
         }
-        return string.Join("; ", bought);
+        return planes.Where(p => Attributes.IsBought(Number(p))).MaxBy(Power)!;
     }
 
-    private static (PlaneStat stat, int level, int price)? CheapestUpgrade(CharacterData plane)
+    // The cheapest upgrade button of a panel by the price it shows; a stat at its limit shows no price.
+    private static (PlaneStat stat, int price)? CheapestUpgrade(HeadlessHost host, string panel)
     {
-        var number = CharacterData.NumberOf(plane.name);
-        (PlaneStat stat, int level, int price)? cheapest = null;
+        (PlaneStat stat, int price)? cheapest = null;
         foreach (var stat in Enum.GetValues<PlaneStat>())
         {
-            var next = Attributes.GetLevel(number, stat) + 1;
-            if (next > CharacterData.MaxLevel) continue;
-            var price = plane.goldNeedToUpgrades[next];
-            if (cheapest is null || price < cheapest.Value.price) cheapest = (stat, next, price);
+            var shown = host.World.Find($"{panel}/Upgrade{stat}/Price")?.GetComponent<Text>()?.text ?? "";
+            if (!shown.EndsWith('$') || !int.TryParse(shown[..^1], NumberStyles.None, CultureInfo.InvariantCulture, out var price)) continue;
+            if (cheapest is null || price < cheapest.Value.price) cheapest = (stat, price);
         }
         return cheapest;
     }
 
+    // The strongest plane owned is the one flown: damage per second times hit points, at its levels.
+    private static float Power(CharacterData p)
+    {
+        var n = Number(p);
+        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.GetLevel(n, stat));
+        return At(PlaneStat.Damage, p.damage, p.damageUpgrade) / At(PlaneStat.TimeBullet, p.timeBullet, p.timeBulletUpgrade) * At(PlaneStat.Hp, p.hp, p.hpUpgrade);
+    }
+
+    private static int Number(CharacterData plane) => CharacterData.NumberOf(plane.name);
+
+    private static string Page(CharacterData plane) => $"UpgradeCanvas/Planes/Content/Page{plane.name}";
+
+    // ---- the level ----
+
     /// <summary>
-    /// Plays one level with the plane named, to its end, and leaves it the way a player does: back to the map, through
-    /// the loading screen, which pays for a won level. The map screen is showing when this returns.
+    /// Plays one level with the plane named, to its end, and leaves it the way a player does: the result popup's map
+    /// button, which pays for a won level and goes back to the map through the loading screen. The map screen is
+    /// showing when this returns.
     /// </summary>
     public static Outcome Play(HeadlessHost host, string mapName, int level, string plane)
     {
@@ -136,14 +197,31 @@ public static class CampaignRun
         LevelManager.currentMap = LevelIndex.MapPosition(mapName);
         Attributes.currentPlayer = plane;
         host.LoadScene(SceneNames.GAME_PLAY);
+        var outcome = FlyToTheEnd(host, level);
+        LeaveForTheMap(host);
+        return outcome;
+    }
+
+    private static Outcome FlyToTheEnd(HeadlessHost host, int level)
+    {
         host.AdvanceFrame(); // the level's first frame clears the last level's end
         host.AdvanceUntil(() => TimeCounter.over, LongestLevelSeconds);
-        host.AdvanceFrames(2); // the first frame after a victory records the stars
+        host.AdvanceFrames(2); // the first frame after a victory records the stars and shows the popup
         var won = GameState.instance is { gameState: State.Victory };
-        var outcome = new Outcome(won, won ? TimeCounter.star : 0, won ? "" : LossCause(level));
-        host.World.FindObjectOfType<ButtonController>()?.BackToChooseMap();
-        host.AdvanceUntil(() => host.Scenes.activeSceneName == SceneNames.MAP_CHOOSER, 1.0);
-        return outcome;
+        return new Outcome(won, won ? TimeCounter.star : 0, won ? "" : LossCause(level));
+    }
+
+    // A level that never ended shows no popup: its map button's own operation leaves it.
+    private static void LeaveForTheMap(HeadlessHost host)
+    {
+        var buttons = host.World.FindObjectOfType<ButtonController>() ?? throw new InvalidOperationException("No level is showing.");
+        if (buttons.popupResult?.transform.Find("BackToMap")?.GetComponent<Button>() is { } map && map.IsInteractable())
+        {
+            map.Click();
+            host.AdvanceFrame();
+        }
+        else buttons.BackToChooseMap();
+        Opened(host, SceneNames.MAP_CHOOSER);
     }
 
     // The plane shot down, the president lost, the boss still flying at the end, or the mission's check failed.
@@ -153,6 +231,26 @@ public static class CampaignRun
         : !TimeCounter.over ? "no end"
         : level == LevelIndex.LevelsPerMap ? "boss not beaten"
         : "mission failed";
+
+    // ---- pressing ----
+
+    // Presses a button of the screen showing, found by its path of names, and runs the frame after: a button that is
+    // hidden or greyed out is a screen that is not as the run expects, and stops it.
+    private static void Press(HeadlessHost host, string path)
+    {
+        if (host.World.Find(path)?.GetComponent<Button>() is not { } button || !button.IsInteractable())
+            throw new InvalidOperationException($"No button to press at {path} on {host.Scenes.activeSceneName}.");
+        button.Click();
+        host.AdvanceFrame();
+    }
+
+    // Runs frames until the scene shows, then its first frame, in which its objects start.
+    private static void Opened(HeadlessHost host, string scene)
+    {
+        if (!host.AdvanceUntil(() => host.Scenes.activeSceneName == scene, ScreenSeconds))
+            throw new InvalidOperationException($"{scene} did not open; {host.Scenes.activeSceneName} is showing.");
+        host.AdvanceFrame();
+    }
 
     private static string Table(IReadOnlyList<Row> rows)
     {

@@ -70,7 +70,7 @@ public static class CommandLine
         new("--plane", "CharN", "fly plane N, Char0 to Char3",
             (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("is not a plane of the game; the planes are: Char0, Char1, Char2, Char3")),
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
-        new("--campaign", null, "without a window, the autopilot plays the whole game from the save, level after level, buying planes and upgrades between levels; prints the table of the run",
+        new("--campaign", null, "without a window, the autopilot plays the whole game from the save, level after level, through the screens a player passes (the reward list, the mission list, the hangar); prints the table of the run",
             (o, _) => o with { Campaign = true }),
         new("--soak", null, "without a window, the autopilot flies all the levels back to back with the strongest plane and prints the live objects, managed heap and working set after each; needs --data-dir",
             (o, _) => o with { Soak = true }),

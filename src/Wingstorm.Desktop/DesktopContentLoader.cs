@@ -92,20 +92,24 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
             return done = true;
         }
 
+        // The pieces are decoded side by side: one after the other, the map screen's two screen-sized pictures took
+        // longer behind the loading screen than the direct load, which decodes only the one it shows at first.
         private (List<PackedPictures>, List<(string, byte[])>) Prepare(List<Piece> work)
         {
-            var packed = new List<PackedPictures>();
-            var sounds = new List<(string, byte[])>();
-            foreach (var piece in work)
+            var packed = new PackedPictures?[work.Count];
+            var sounds = new (string Path, byte[] Wave)?[work.Count];
+            Parallel.For(0, work.Count, i =>
             {
+                var piece = work[i];
                 if (piece.Sound)
                 {
-                    if (Assets.Find(piece.Name, [".wav"]) is { } file && Read(file) is { } wave) sounds.Add((piece.Name, wave));
+                    if (Assets.Find(piece.Name, [".wav"]) is { } file && Read(file) is { } wave) sounds[i] = (piece.Name, wave);
                     Interlocked.Add(ref decodedBytes, piece.Bytes);
                 }
-                else packed.Add(pictures.Pack(piece.Name, piece.Backdrop, bytes => Interlocked.Add(ref decodedBytes, bytes)));
-            }
-            return (packed, sounds);
+                else packed[i] = pictures.Pack(piece.Name, piece.Backdrop, bytes => Interlocked.Add(ref decodedBytes, bytes));
+            });
+            // Installed in the order asked for, whichever was ready first.
+            return (packed.OfType<PackedPictures>().ToList(), sounds.OfType<(string, byte[])>().ToList());
         }
 
         // A sound refused here is read again where it is played, which logs why and plays nothing.

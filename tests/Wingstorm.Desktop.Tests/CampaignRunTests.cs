@@ -90,4 +90,34 @@ public sealed class CampaignRunTests
             folder.Delete(recursive: true);
         }
     }
+
+    [Fact]
+    public void Before_a_level_the_run_takes_the_rewards_from_the_menu_and_buys_in_the_hangar_as_a_player_does()
+    {
+        var folder = Directory.CreateTempSubdirectory("wingstorm-campaign-");
+        try
+        {
+            // The last level to play, every map's reward waiting and no money: one try, whatever its result.
+            File.WriteAllText(Path.Combine(folder.FullName, "game_data.xml"), "{\"money_intdata\":0,\"LevelCanPlay_intdata\":90,\"MoneyRecived_ints_data\":[0,0,0,0,0,0,0,0,0,0]}");
+
+            var run = ProgramRun.Run(["--campaign", "--tries", "1", "--seed", "3", "--data-dir", folder.FullName]);
+
+            Assert.True(run.ExitCode is 0 or 1, $"exit code {run.ExitCode}\n{run.Errors}");
+            var row = Assert.Single(Rows(run.Output));
+            Assert.Equal(("Duck Island", 9), (row.map, row.level));
+            // The reward list pays each map once, in its order; then the hangar sells the next plane.
+            Assert.Equal(Enumerable.Range(0, 10).Select(i => $"reward {i} +"), row.bought.Take(10).Select(b => b[..(b.IndexOf('+') + 1)]));
+            Assert.StartsWith("Char1 -", row.bought[10]);
+            var save = File.ReadAllText(Path.Combine(folder.FullName, "game_data.xml"));
+            Assert.Contains("\"MoneyRecived_ints_data\":[1,1,1,1,1,1,1,1,1,1]", save);
+            Assert.Contains("\"isBought_char_1_booldata\":true", save);
+            // Only the hangar's play button keeps the plane chosen for the next visit.
+            var preferences = File.ReadAllText(Path.Combine(folder.FullName, "preferences.json"));
+            Assert.Matches($"\"Plane\": *{row.plane[^1]}", preferences);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 }

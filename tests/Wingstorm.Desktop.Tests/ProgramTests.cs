@@ -190,6 +190,28 @@ public sealed class ProgramTests
         }
     }
 
+    // Fifteen seconds of a level: its first crowded frames and a score that reaches digits it had not shown.
+    [WindowFact]
+    public void A_level_drawn_past_its_first_frames_makes_no_garbage_in_input_or_drawing()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-garbage-");
+        try
+        {
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--level", "1", "--seed", "1",
+                    "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "900"],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+            var frame = LogFile.Lines(folder.FullName).Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
+            Assert.True(frame.Contains("input and drawing allocated 0 bytes in 890 frames", StringComparison.Ordinal), frame);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Fact]
     public void Help_lists_the_options_and_exits_with_0()
     {

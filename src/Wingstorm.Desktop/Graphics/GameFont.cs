@@ -41,15 +41,19 @@ public sealed class GameFont : IDisposable
     public const int MinimumRows = 384;
 
     /// <summary>The font at a pixel size (at least 1).</summary>
-    public SpriteFontBase At(int pixels)
+    public SpriteFontBase At(int pixels) => At(pixels, out _);
+
+    /// <summary>The font at a pixel size (at least 1); <paramref name="made"/> when this call made it.</summary>
+    public SpriteFontBase At(int pixels, out bool made)
     {
         if (pixels < 1) pixels = 1;
-        if (!bySize.TryGetValue(pixels, out var font))
+        made = !bySize.TryGetValue(pixels, out var font);
+        if (made)
         {
             font = system.GetFont(pixels);
             bySize.Add(pixels, font);
         }
-        return font;
+        return font!;
     }
 
     /// <summary>The font file's bytes, read from the Myra assembly.</summary>

@@ -1,4 +1,5 @@
 using FontStashSharp;
+using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Wingstorm.Platform;
@@ -16,6 +17,8 @@ namespace Wingstorm.Desktop.Graphics;
 public sealed class SceneRenderer : IDisposable
 {
     private const float PixelsPerUnit = Sprite.PixelsPerUnit;
+    // Sprites and glyphs one frame may queue before the batch must grow its lists: room for a crowded level.
+    private const int BatchCapacity = 4096;
     // Canvas units: about two pixels in the smallest window.
     private const float FocusRingWidth = 8f;
     private static readonly GameColor FocusRingColour = new(1f, 0.85f, 0.1f);
@@ -25,20 +28,25 @@ public sealed class SceneRenderer : IDisposable
     private readonly PictureLibrary pictures;
     private readonly GameFont font;
     private readonly DrawOrder order = new();
-    private readonly List<WorldText> texts = new();
-    private readonly List<Canvas> canvases = new();
-    private readonly List<Graphic> graphics = new();
-    // What the last frame drew, kept so that a run can say so once at its end; room for a crowded frame is made
-    // at once, so that filling them makes no garbage.
+    // Room for a crowded frame is made at once, so that filling these lists makes no garbage when a panel opens: the
+    // working lists, and what the last frame drew, kept so that a run can say so once at its end.
+    private readonly List<WorldText> texts = new(64);
+    private readonly List<Canvas> canvases = new(16);
+    private readonly List<Graphic> graphics = new(1024);
     private readonly List<SpriteRenderer> drawnSprites = new(1024);
     private readonly List<Image> drawnImages = new(256);
+    private readonly GlyphWarmer glyphs;
+    // The scene whose pictures and glyphs were last made ready, and how many of its frames have been drawn.
+    private string warmedScene = "";
+    private int sceneFramesDrawn;
 
     public SceneRenderer(GraphicsDevice device, PictureLibrary pictures, GameFont font)
     {
         this.device = device;
         this.pictures = pictures;
         this.font = font;
-        batch = new SpriteBatch(device);
+        batch = new SpriteBatch(device, BatchCapacity);
+        glyphs = new GlyphWarmer(device);
     }
 
     /// <summary>Sprites drawn in the last frame, after leaving out those outside the view.</summary>
@@ -56,6 +64,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the world into <paramref name="picture"/>, a rectangle of the back buffer.</summary>
     public void Draw(World world, Rectangle picture)
     {
+        WarmScene(world);
         device.Viewport = new Viewport(picture);
         var camera = world.MainCamera;
         // The viewport clips everything to the picture, so nothing spills into the bars.
@@ -77,7 +86,7 @@ public sealed class SceneRenderer : IDisposable
     // Small, at the foot of the picture, over everything: the game goes on, the player should know.
     private void DrawSaveNotice(Rectangle picture)
     {
-        var spriteFont = font.At(Math.Max(12, picture.Height / 48));
+        var spriteFont = FontAt(Math.Max(12, picture.Height / 48));
         var size = spriteFont.MeasureString(SaveNotice.Text);
         var margin = MathF.Round(size.Y * 0.4f);
         var at = new Vector2(MathF.Round((picture.Width - size.X) * 0.5f), MathF.Round(picture.Height - size.Y - margin * 2f));
@@ -139,7 +148,7 @@ public sealed class SceneRenderer : IDisposable
         if (text.text.Length == 0) return;
         var pixels = (int)MathF.Round(text.characterSize * view.PixelsPerUnit);
         if (pixels < 1) return;
-        var spriteFont = font.At(pixels);
+        var spriteFont = FontAt(pixels);
         var size = spriteFont.MeasureString(text.text);
         var position = text.transform.position;
         var at = view.ToPicture(position.X, position.Y);
@@ -215,7 +224,7 @@ public sealed class SceneRenderer : IDisposable
         if (text.text.Length == 0) return;
         var pixels = (int)MathF.Round(text.fontSize * scale);
         if (pixels < 1) return;
-        var spriteFont = font.At(pixels);
+        var spriteFont = FontAt(pixels);
         var size = spriteFont.MeasureString(text.text);
         var (fx, fy) = AnchorFraction(text.alignment);
         var x = topLeft.X + (rect.width - size.X) * fx;
@@ -269,6 +278,60 @@ public sealed class SceneRenderer : IDisposable
         TextAnchor.LowerCenter => (0.5f, 1f),
         _ => (1f, 1f),
     };
+
+    // A new scene's hidden panels (the result popup, the shop) have their pictures and glyphs made in its first frames
+    // rather than in the frame that opens them: the texts as built, and again as its starts have written them (the
+    // localised texts).
+    private void WarmScene(World world)
+    {
+        var scene = world.SceneManager.activeSceneName;
+        if (scene != warmedScene)
+        {
+            warmedScene = scene;
+            sceneFramesDrawn = 0;
+        }
+        if (++sceneFramesDrawn > 2) return;
+        var all = world.Canvases;
+        for (var i = 0; i < all.Count; i++)
+        {
+            foreach (var image in all[i].GetComponentsInChildren<Image>(includeInactive: true))
+                if (image.sprite is { } sprite) pictures.Get(sprite.path);
+            var scale = all[i].scaleFactor;
+            foreach (var text in all[i].GetComponentsInChildren<Text>(includeInactive: true))
+                if (text.text.Length > 0 && (int)MathF.Round(text.fontSize * scale) is var pixels and >= 1)
+                    FontAt(pixels).DrawText(glyphs, text.text, Vector2.Zero, Color.White);
+        }
+    }
+
+    // A size's font, its number glyphs made with it: a score or a sum of money that reaches a new digit in the middle
+    // of a level then draws with glyphs ready, without making any.
+    private SpriteFontBase FontAt(int pixels)
+    {
+        var spriteFont = font.At(pixels, out var made);
+        if (made) spriteFont.DrawText(glyphs, NumberCharacters(), Vector2.Zero, Color.White);
+        return spriteFont;
+    }
+
+    // Every pair of the characters that numbers are written with: the font keeps the spacing of each pair it has met.
+    private static string NumberCharacters()
+    {
+        var format = Device.Culture.NumberFormat;
+        var characters = " 0123456789$%+-:/×" + format.NumberGroupSeparator + format.NumberDecimalSeparator + format.NegativeSign;
+        var pairs = new System.Text.StringBuilder(characters.Length * characters.Length * 2);
+        foreach (var first in characters)
+            foreach (var second in characters) pairs.Append(first).Append(second);
+        return pairs.ToString();
+    }
+
+    /// <summary>Has the font make the glyphs of a text on its page and draws nothing.</summary>
+    private sealed class GlyphWarmer(GraphicsDevice device) : IFontStashRenderer
+    {
+        public GraphicsDevice GraphicsDevice => device;
+
+        public void Draw(Texture2D texture, Vector2 pos, Rectangle? src, Color color, float rotation, Vector2 scale, float depth)
+        {
+        }
+    }
 
     /// <summary>A tint in the premultiplied form the atlas pages and the blend state use.</summary>
     public static Color Premultiplied(GameColor c)
