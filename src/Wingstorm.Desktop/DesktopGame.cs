@@ -14,7 +14,9 @@ namespace Wingstorm.Desktop;
 /// <summary>
 /// The window. Each MonoGame update feeds the input and runs one frame of the game's world; each draw draws
 /// its scene and then its widget canvases, inside the 9:16 picture that <see cref="Letterbox"/> fits to the
-/// window. The window's size and the fullscreen choice are kept in the preferences.
+/// window. Fullscreen is the desktop's kind: a borderless window over the whole display, at the display's size, which
+/// needs no window manager's help and changes no display mode. The window's size and the fullscreen choice are kept
+/// in the preferences.
 /// </summary>
 public sealed class DesktopGame : Game, IDisplayHost
 {
@@ -34,6 +36,8 @@ public sealed class DesktopGame : Game, IDisplayHost
     private readonly bool recording;
     private DesktopInput? input; // made once the window exists: it listens to the window's events
     private bool altHeld, fullscreenRequested;
+    private bool fullscreen, startFullscreen;
+    private Point windowedAt; // where the window stood before it went fullscreen
     private float? scaleRequested;
     private bool screenshotRequested;
     private Rectangle picture;
@@ -60,7 +64,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         this.replay = replay;
         // A play-back the window closed before its end has shown nothing.
         if (replay is not null) ExitCode = ReplayRun.MismatchExitCode;
-        var size = cannotStart is null ? WindowSize.Remembered(DisplayCheck.LargestDisplay()) : Letterbox.DefaultWindow;
+        var size = cannotStart is null ? WindowSize.Remembered(DisplayBounds.Largest()) : Letterbox.DefaultWindow;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -68,9 +72,9 @@ public sealed class DesktopGame : Game, IDisplayHost
             GraphicsProfile = GraphicsProfile.HiDef,
             SynchronizeWithVerticalRetrace = true,
             HardwareModeSwitch = false,
-            // A run that only takes a picture keeps the window the test asked for.
-            IsFullScreen = cannotStart is null && options.Frames is null && options.Screenshot is null && Preferences.GetInt(FullscreenKey) != 0,
         };
+        // A run that only takes a picture keeps the window the test asked for.
+        startFullscreen = cannotStart is null && options.Frames is null && options.Screenshot is null && Preferences.GetInt(FullscreenKey) != 0;
         // A run that takes a picture draws each frame of game time once, however long drawing takes, so that its
         // picture shows the same moment on a fast machine and a slow one. A run that only counts its frames keeps
         // to real time: a person (or a test playing one) may be steering it.
@@ -103,16 +107,17 @@ public sealed class DesktopGame : Game, IDisplayHost
     protected override void LoadContent()
     {
         diagnostics.WindowOpened();
+        if (startFullscreen) SwitchFullscreen(true);
         input = new DesktopInput();
         sound = new DesktopSoundOutput(DesktopAudio.Open());
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
         // The window that only says why the game cannot start does not change its size.
         if (cannotStart is null) world.Screen.host = this;
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
-        font = GameFont.SharingPage(pictures, "UI");
-        renderer = new SceneRenderer(GraphicsDevice, pictures, font);
-        world.SceneManager.ContentLoader = new DesktopContentLoader(pictures, sound.Audio);
+        // The window's size chooses the pictures' density before the first of them is loaded.
         UpdatePicture();
+        MakeText();
+        world.SceneManager.ContentLoader = new DesktopContentLoader(pictures, sound.Audio);
 
         if (cannotStart is not null)
         {
@@ -160,7 +165,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         if (fullscreenRequested)
         {
             fullscreenRequested = false;
-            ToggleFullscreen();
+            SwitchFullscreen(!fullscreen);
         }
         if (scaleRequested is { } scale)
         {
@@ -266,11 +271,22 @@ public sealed class DesktopGame : Game, IDisplayHost
         base.UnloadContent();
     }
 
-    // The game sees the 9:16 picture as its screen; the bars around it are not part of it.
+    // The text's glyphs share a page of the interface's pictures: both are made again when that page is.
+    private void MakeText()
+    {
+        renderer?.Dispose();
+        font?.Dispose();
+        font = GameFont.SharingPage(pictures!, "UI");
+        renderer = new SceneRenderer(GraphicsDevice, pictures!, font);
+    }
+
+    // The game sees the 9:16 picture as its screen; the bars around it are not part of it. Its height chooses the
+    // density of the pictures drawn in it.
     private void UpdatePicture()
     {
         var pp = GraphicsDevice.PresentationParameters;
         picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (pictures is not null && pictures.FitTo(picture.Height) && font is not null) MakeText();
         // A play-back's screen is the recorded one: it turns the recorded pointer into the same world points.
         if (world is not null && player is null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
     }
@@ -288,22 +304,40 @@ public sealed class DesktopGame : Game, IDisplayHost
         if (key == Keys.F12) screenshotRequested = true;
     }
 
-    private void ToggleFullscreen()
+    // The window leaves its frame and covers its display, drawn at the display's size; back, it takes its size and place again.
+    private void SwitchFullscreen(bool on)
     {
-        if (!graphics.IsFullScreen) WindowSize.Remember(Window.ClientBounds.Width, Window.ClientBounds.Height);
-        graphics.IsFullScreen = !graphics.IsFullScreen;
-        if (!graphics.IsFullScreen)
+        if (on)
         {
-            var size = WindowSize.Remembered(DisplayCheck.LargestDisplay());
+            if (!fullscreen)
+            {
+                WindowSize.Remember(Window.ClientBounds.Width, Window.ClientBounds.Height);
+                windowedAt = Window.Position;
+            }
+            var display = DisplayBounds.Of(Window);
+            Window.IsBorderless = true;
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+            graphics.ApplyChanges();
+            Window.Position = display.Location;
+            Log.Debug($"Fullscreen: {display.Width}x{display.Height} at {display.X},{display.Y}");
+        }
+        else
+        {
+            var size = WindowSize.Remembered(DisplayBounds.Largest());
+            Window.IsBorderless = false;
             graphics.PreferredBackBufferWidth = size.X;
             graphics.PreferredBackBufferHeight = size.Y;
+            graphics.ApplyChanges();
+            if (fullscreen) Window.Position = windowedAt;
+            Log.Debug($"Windowed: {size.X}x{size.Y}");
         }
-        graphics.ApplyChanges();
-        Preferences.SetInt(FullscreenKey, graphics.IsFullScreen ? 1 : 0);
+        fullscreen = on;
+        Preferences.SetInt(FullscreenKey, on ? 1 : 0);
     }
 
     /// <summary>The settings screen's fullscreen: applied before the next frame, as F11 is.</summary>
-    public void SetFullscreen(bool fullscreen) => fullscreenRequested = graphics.IsFullScreen != fullscreen;
+    public void SetFullscreen(bool on) => fullscreenRequested = fullscreen != on;
 
     /// <summary>The settings screen's window scale: the normal window times the scale, kept for the next start.</summary>
     public void SetWindowScale(float scale) => scaleRequested = scale;
@@ -316,7 +350,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         var width = Math.Min((int)MathF.Round(height * Letterbox.DefaultWindow.X / (float)Letterbox.DefaultWindow.Y), display.Width);
         height = (int)MathF.Round(width * Letterbox.DefaultWindow.Y / (float)Letterbox.DefaultWindow.X);
         WindowSize.Remember(width, height);
-        if (graphics.IsFullScreen) return;
+        if (fullscreen) return;
         graphics.PreferredBackBufferWidth = width;
         graphics.PreferredBackBufferHeight = height;
         graphics.ApplyChanges();
@@ -327,7 +361,7 @@ public sealed class DesktopGame : Game, IDisplayHost
     {
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0) return;
-        if (!graphics.IsFullScreen && options.Frames is null && options.Screenshot is null && cannotStart is null)
+        if (!fullscreen && options.Frames is null && options.Screenshot is null && cannotStart is null)
             WindowSize.Remember(bounds.Width, bounds.Height);
         if (graphics.PreferredBackBufferWidth == bounds.Width && graphics.PreferredBackBufferHeight == bounds.Height) return;
         graphics.PreferredBackBufferWidth = bounds.Width;

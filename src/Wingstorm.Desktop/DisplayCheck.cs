@@ -47,41 +47,6 @@ internal static class DisplayCheck
         }
     }
 
-    /// <summary>
-    /// The widest and the tallest of the displays SDL knows (each side on its own), once the window's SDL has started;
-    /// null when it names none.
-    /// </summary>
-    public static (int Width, int Height)? LargestDisplay()
-    {
-        try
-        {
-            var (width, height) = (0, 0);
-            for (var i = SDL_GetNumVideoDisplays() - 1; i >= 0; i--)
-            {
-                if (SDL_GetDisplayBounds(i, out var bounds) != 0) continue;
-                width = Math.Max(width, bounds.W);
-                height = Math.Max(height, bounds.H);
-            }
-            return width > 0 && height > 0 ? (width, height) : null;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            return null;
-        }
-    }
-
-    [StructLayout(LayoutKind.Sequential)]
-    private struct SdlRectangle
-    {
-        public int X, Y, W, H;
-    }
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    private static extern int SDL_GetNumVideoDisplays();
-
-    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
-    private static extern int SDL_GetDisplayBounds(int displayIndex, out SdlRectangle rect);
-
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_InitSubSystem(uint flags);
 

@@ -133,6 +133,24 @@ public sealed class ContentCheckTests
         Assert.True(lit > 250, $"only {lit} lit pixels: the error screen lists no file");
     }
 
+    [Fact]
+    public void A_campaign_that_reaches_a_map_whose_file_is_broken_stops_there_and_says_why()
+    {
+        using var copy = new ContentCopy();
+        File.WriteAllText(Path.Combine(copy.Content, "Data/Maps/DeathLake.json"), "{ \"mapName\": ");
+        // Death Lake's first level is the next to play.
+        Directory.CreateDirectory(copy.DataDir);
+        File.WriteAllText(Path.Combine(copy.DataDir, "game_data.xml"), "{\"money_intdata\":0,\"LevelCanPlay_intdata\":37}");
+
+        var run = ProgramRun.Run(["--campaign", "--seed", "1", "--content", copy.Content, "--data-dir", copy.DataDir]);
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
+        Assert.Contains("stuck: Level 1 of Death Lake cannot be chosen in the mission list", run.Errors);
+        Assert.Contains("Death Lake cannot be played", File.ReadAllText(Path.Combine(copy.DataDir, "wingstorm.log")));
+        Assert.Empty(TableRows.Of(run.Output));
+    }
+
     private static void Replace(string content, string file, string what, string with)
     {
         var path = Path.Combine(content, file);

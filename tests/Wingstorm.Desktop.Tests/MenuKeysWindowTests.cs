@@ -33,11 +33,11 @@ public sealed class MenuKeysWindowTests
 
             log.WaitFor("Focus on Play");
             Thread.Sleep(300);
-            var ringed = YellowAroundPlay(Shoot(display.Display, window, folder.FullName));
+            var ringed = YellowAroundPlay(ShootWithF12(display.Display, window, folder.FullName));
             // A press of the pointer on the bare background hides the ring; the next key shows it again.
             Send(display.Display, "mousemove", "--window", window, "40", "40", "click", "1");
             Thread.Sleep(300);
-            var bare = YellowAroundPlay(Shoot(display.Display, window, folder.FullName));
+            var bare = YellowAroundPlay(ShootWithF12(display.Display, window, folder.FullName));
             Assert.True(ringed > bare + 1500, $"the focus ring is not seen round play: {ringed} yellow pixels with it, {bare} without");
             Key("Escape", "Focus on No");
             Key("Left", "Focus on Yes");
@@ -73,31 +73,6 @@ public sealed class MenuKeysWindowTests
             if (program is { HasExited: false }) program.Kill(entireProcessTree: true);
             program?.WaitForExit(5000);
             folder.Delete(recursive: true);
-        }
-    }
-
-    // F12 writes the picture into the data folder's screenshots.
-    private static ImageResult Shoot(string display, string window, string folder)
-    {
-        var shots = Path.Combine(folder, "screenshots");
-        string[] Files() => Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png") : [];
-        var before = Files();
-        Send(display, "key", "--window", window, "F12");
-        var until = DateTime.UtcNow.AddSeconds(20);
-        while (Files().Length == before.Length && DateTime.UtcNow < until) Thread.Sleep(50);
-        var file = Files().Except(before).Single();
-        // The program holds the file until it has written it whole.
-        while (true)
-        {
-            try
-            {
-                using var stream = File.OpenRead(file);
-                return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-            }
-            catch (IOException) when (DateTime.UtcNow < until)
-            {
-                Thread.Sleep(100);
-            }
         }
     }
 

@@ -36,7 +36,9 @@ public sealed class VirtualDisplay : IDisposable
         return null;
     }
 
-    public static VirtualDisplay Start()
+    /// <summary>Starts a server whose screen is <paramref name="width"/> × <paramref name="height"/> pixels: the size a
+    /// fullscreen window takes, and room for the windows a test opens to be seen whole.</summary>
+    public static VirtualDisplay Start(int width = 1280, int height = 1024)
     {
         var path = FindServer() ?? throw new InvalidOperationException("Xvfb is not installed");
         var info = new ProcessStartInfo(path)
@@ -46,7 +48,7 @@ public sealed class VirtualDisplay : IDisposable
             UseShellExecute = false,
         };
         // Display number written to our standard output (descriptor 1) once the server is ready.
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-noreset" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
             info.ArgumentList.Add(arg);
 
         var server = Process.Start(info) ?? throw new InvalidOperationException("Xvfb did not start");

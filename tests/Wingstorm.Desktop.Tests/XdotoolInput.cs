@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using System.Diagnostics;
+using StbImageSharp;
 
 namespace Wingstorm.Desktop.Tests;
 
@@ -64,6 +65,40 @@ internal static class XdotoolInput
             Thread.Sleep(100);
         }
         throw new TimeoutException($"no \"{pattern}\" in the log within {seconds} s:\n{(File.Exists(log) ? ReadShared(log) : "")}");
+    }
+
+    /// <summary>Presses F12, which writes the window's picture into the data folder's screenshots, and reads the picture.</summary>
+    public static ImageResult ShootWithF12(string display, string window, string folder)
+    {
+        var shots = Path.Combine(folder, "screenshots");
+        string[] Files() => Directory.Exists(shots) ? Directory.GetFiles(shots, "*.png") : [];
+        var before = Files();
+        Send(display, "key", "--window", window, "F12");
+        var until = DateTime.UtcNow.AddSeconds(20);
+        while (Files().Length == before.Length && DateTime.UtcNow < until) Thread.Sleep(50);
+        var file = Files().Except(before).Single();
+        // The program holds the file until it has written it whole.
+        while (true)
+        {
+            try
+            {
+                using var stream = File.OpenRead(file);
+                return ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+            }
+            catch (IOException) when (DateTime.UtcNow < until)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    /// <summary>A window's place and size as the X server has them: "0,0 1920x1080".</summary>
+    public static string Geometry(string display, string window)
+    {
+        var output = Send(display, "getwindowgeometry", window);
+        var position = Regex.Match(output, @"Position: (-?\d+,-?\d+)").Groups[1].Value;
+        var size = Regex.Match(output, @"Geometry: (\d+x\d+)").Groups[1].Value;
+        return $"{position} {size}";
     }
 
     public static string ReadShared(string file)

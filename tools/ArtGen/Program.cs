@@ -4,8 +4,9 @@ using SkiaSharp;
 namespace Wingstorm.ArtGen;
 
 /// <summary>
-/// Paints every picture of the game into the content root.
-/// Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR] [--icons DIR]
+/// Paints every picture of the game into the content root; with <c>--density N</c>, the same pictures N times as
+/// many pixels wide and high (every shape, blur and gradient scaled with them), for windows that draw them larger.
+/// Usage: ArtGen [--out DIR] [--density N] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR] [--icons DIR]
 /// </summary>
 public static class Program
 {
@@ -21,11 +22,13 @@ public static class Program
         bool manifest = false;
         string? sheet = null;
         float zoom = 1;
+        int density = 1;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
+                case "--density" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out density) && density is >= 1 and <= MaxDensity: i++; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--manifest": manifest = true; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
@@ -33,7 +36,7 @@ public static class Program
                 case "--preview" when i + 1 < args.Length: Preview.WriteAll(args[++i]); return 0;
                 case "--icons" when i + 1 < args.Length: IconFiles.WriteAll(args[++i]); return 0;
                 default:
-                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR] [--icons DIR]");
+                    Console.Error.WriteLine($"ArtGen: unknown option '{args[i]}'. Usage: ArtGen [--out DIR] [--density N] [--only PREFIX] [--manifest] [--sheet FILE [--zoom N]] [--preview DIR] [--icons DIR]");
                     return 2;
             }
         }
@@ -59,27 +62,35 @@ public static class Program
             return 0;
         }
         long bytes = 0;
-        Parallel.ForEach(chosen, art => Interlocked.Add(ref bytes, Write(art, output)));
-        Console.WriteLine($"ArtGen: {chosen.Count} pictures, {bytes / 1024} KiB, in {output}");
+        Parallel.ForEach(chosen, art => Interlocked.Add(ref bytes, Write(art, output, density)));
+        Console.WriteLine($"ArtGen: {chosen.Count} pictures at {density}x, {bytes / 1024} KiB, in {output}");
         return 0;
     }
 
+    /// <summary>The densest set painted; beyond it files grow large for no screen that needs them.</summary>
+    public const int MaxDensity = 4;
+
     /// <summary>Paints one picture and writes it as PNG; returns the file's size.</summary>
-    public static long Write(Art art, string root)
+    public static long Write(Art art, string root, int density = 1)
     {
-        var png = Render(art);
+        var png = Render(art, density);
         var file = Path.Combine(root, art.Path.Replace('/', Path.DirectorySeparatorChar) + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, png);
         return png.Length;
     }
 
-    public static byte[] Render(Art art)
+    /// <summary>
+    /// The picture as PNG bytes, <paramref name="density"/> times as many pixels each way: the painter draws in the
+    /// picture's own pixels through a scaled canvas, from the same seed, so every density shows the same picture.
+    /// </summary>
+    public static byte[] Render(Art art, int density = 1)
     {
-        var info = new SKImageInfo(art.Width, art.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        var info = new SKImageInfo(art.Width * density, art.Height * density, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var surface = SKSurface.Create(info);
         var canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
+        canvas.Scale(density);
         art.Paint(canvas, new Rng(art.Path));
         canvas.Flush();
         using var image = surface.Snapshot();

@@ -6,21 +6,28 @@ using Color = Microsoft.Xna.Framework.Color;
 
 namespace Wingstorm.Desktop.Graphics;
 
-/// <summary>A picture as the renderer draws it: an atlas page and the pixels of the picture on it.</summary>
-public readonly record struct DrawablePicture(Texture2D Texture, Rectangle Source);
+/// <summary>
+/// A picture as the renderer draws it: an atlas page, the pixels of the picture on it, and the density of the set it
+/// comes from (its pixels per pixel of the 1x picture).
+/// </summary>
+public readonly record struct DrawablePicture(Texture2D Texture, Rectangle Source, int Density = 1);
 
 /// <summary>
 /// A group's pictures (or one screen-sized picture, <paramref name="Backdrop"/>) decoded and packed into pages, not
-/// yet on the graphics card; the group's screen-sized pictures by content path, left to be made when asked for.
+/// yet on the graphics card, at the group's <paramref name="Density"/>, with the density each picture came at (a
+/// picture missing from a dense set comes at 1x); the group's screen-sized pictures by content path, left to be made
+/// when asked for.
 /// </summary>
-public sealed record PackedPictures(string Name, bool Backdrop, IReadOnlyList<AtlasPage> Pages, IReadOnlyDictionary<string, AtlasRegion> Regions,
-    IReadOnlyDictionary<string, string> Backdrops, long DecodedMs, long PackedMs);
+public sealed record PackedPictures(string Name, bool Backdrop, int Density, IReadOnlyList<AtlasPage> Pages, IReadOnlyDictionary<string, AtlasRegion> Regions,
+    IReadOnlyDictionary<string, int> Densities, IReadOnlySet<string> Backdrops, long DecodedMs, long PackedMs);
 
 /// <summary>
 /// Every PNG picture under the content root, packed into atlas pages on the graphics card. Pictures are
 /// loaded a group at a time, the first time any picture of the group is asked for: a group is the top
 /// folder ("UI", "Sprites"), or one map's folder under "Backgrounds". A missing picture is an error line
-/// naming its path, once, and draws as a magenta and black checkerboard.
+/// naming its path, once, and draws as a magenta and black checkerboard. Each group comes from the painted set that
+/// suits the picture's height (<see cref="PixelDensity"/>); when the window's size changes the set, the groups
+/// loaded from another set are let go and loaded again from the new one when next asked for.
 /// </summary>
 public sealed class PictureLibrary : IDisposable
 {
@@ -29,18 +36,22 @@ public sealed class PictureLibrary : IDisposable
     private readonly GraphicsDevice device;
     private readonly string root;
     private readonly int pageSize;
-    private readonly Dictionary<string, string> backdrops = new(StringComparer.Ordinal);
+    private readonly int[] sets;
+    private int pictureHeight = Letterbox.DefaultWindow.Y;
+    private readonly HashSet<string> backdrops = new(StringComparer.Ordinal);
     private string? textGroup;
     private readonly Dictionary<string, DrawablePicture> pictures = new(StringComparer.Ordinal);
-    private readonly HashSet<string> loadedGroups = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, int> loadedGroups = new(StringComparer.Ordinal); // each at its density
     private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
     private readonly List<Texture2D> pages = new();
+    private readonly Dictionary<string, List<Texture2D>> pagesOf = new(StringComparer.Ordinal);
     private readonly List<(string Group, Texture2D Texture, int UsedRows)> sharedPages = new();
 
     public PictureLibrary(GraphicsDevice device, string contentRoot)
     {
         this.device = device;
         root = contentRoot;
+        sets = PixelDensity.SetsUnder(contentRoot);
         // The largest texture every card of the profile takes.
         pageSize = device.GraphicsProfile == GraphicsProfile.HiDef ? AtlasBuilder.DefaultPageSize : 2048;
         var utility = MakeUtilityPage(device);
@@ -63,12 +74,38 @@ public sealed class PictureLibrary : IDisposable
     /// <summary>The atlas pages made so far, the placeholder's included.</summary>
     public int PageCount => pages.Count;
 
+    /// <summary>The bytes of every texture on the graphics card.</summary>
+    public long TextureBytes => pages.Sum(p => 4L * p.Width * p.Height);
+
+    /// <summary>The densities painted under the content root, ascending, 1 first.</summary>
+    public IReadOnlyList<int> Sets => sets;
+
+    /// <summary>The density a group's pictures are drawn at in the current picture.</summary>
+    public int DensityOf(string group) => PixelDensity.For(group, pictureHeight, sets);
+
+    /// <summary>
+    /// Chooses each group's set for a picture <paramref name="height"/> pixels tall, letting go of the groups loaded
+    /// from another set; true when that let go of the group whose page holds the text (whose font must be made again).
+    /// </summary>
+    public bool FitTo(int height)
+    {
+        if (height <= 0 || height == pictureHeight) return false;
+        pictureHeight = height;
+        var stale = loadedGroups.Where(g => g.Value != DensityOf(g.Key)).Select(g => g.Key).ToList();
+        foreach (var group in stale)
+        {
+            Unload(group);
+            Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: let go, next drawn at {DensityOf(group)}x for a {height}-pixel picture");
+        }
+        return textGroup is not null && stale.Contains(textGroup);
+    }
+
     /// <summary>The picture at a content path such as "UI/bt11"; the placeholder when there is none.</summary>
     public DrawablePicture Get(string path)
     {
         if (pictures.TryGetValue(path, out var picture)) return picture;
         var group = GroupOf(path);
-        if (!loadedGroups.Contains(group))
+        if (!loadedGroups.ContainsKey(group))
         {
             LoadGroup(group);
             if (pictures.TryGetValue(path, out picture)) return picture;
@@ -84,7 +121,7 @@ public sealed class PictureLibrary : IDisposable
         foreach (var path in paths)
         {
             var group = GroupOf(path);
-            if (!loadedGroups.Contains(group)) LoadGroup(group);
+            if (!loadedGroups.ContainsKey(group)) LoadGroup(group);
         }
     }
 
@@ -101,7 +138,7 @@ public sealed class PictureLibrary : IDisposable
 
     /// <summary>True when the picture at a content path, or every picture of a folder path ending in "/", is on the card.</summary>
     public bool IsLoaded(string path) =>
-        !path.EndsWith('/') && IsBackdropFile(path) ? pictures.ContainsKey(path) : loadedGroups.Contains(GroupOf(path));
+        !path.EndsWith('/') && IsBackdropFile(path) ? pictures.ContainsKey(path) : loadedGroups.ContainsKey(GroupOf(path));
 
     /// <summary>True when the picture at a content path is screen-sized: it gets a texture of its own.</summary>
     public bool IsBackdropFile(string path) => PngSize(FileOf(path)) is var (w, h) && (w > BackdropSize || h > BackdropSize);
@@ -109,8 +146,9 @@ public sealed class PictureLibrary : IDisposable
     /// <summary>The bytes of the PNG files that <see cref="Pack"/> decodes for a group, or for one screen-sized picture.</summary>
     public long FileBytes(string pathOrGroup, bool backdrop)
     {
-        if (backdrop) return File.Exists(FileOf(pathOrGroup)) ? new FileInfo(FileOf(pathOrGroup)).Length : 0;
-        return GroupFiles(pathOrGroup).Small.Sum(f => new FileInfo(f).Length);
+        if (backdrop) return DenseFile(pathOrGroup, DensityOf(GroupOf(pathOrGroup))).File is var file && File.Exists(file) ? new FileInfo(file).Length : 0;
+        var density = DensityOf(pathOrGroup);
+        return GroupFiles(pathOrGroup).Small.Sum(f => new FileInfo(DenseFile(PathOf(f), density).File).Length);
     }
 
     /// <summary>
@@ -122,62 +160,104 @@ public sealed class PictureLibrary : IDisposable
     public PackedPictures Pack(string pathOrGroup, bool backdrop, Action<long>? decoded = null)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var group = backdrop ? GroupOf(pathOrGroup) : pathOrGroup;
+        var density = DensityOf(group);
         if (backdrop)
         {
-            var file = FileOf(pathOrGroup);
-            var picture = File.Exists(file) ? Decode(file) : null;
+            var (file, at) = DenseFile(pathOrGroup, density);
+            var picture = File.Exists(file) ? Decode(pathOrGroup, file) : null;
             decoded?.Invoke(File.Exists(file) ? new FileInfo(file).Length : 0);
             // A page too small for the picture makes the packer give it a page of exactly its size.
             var (own, region) = picture is null ? ([], new()) : AtlasBuilder.Build([picture], pageWidth: 16, pageHeight: 16);
-            return new PackedPictures(pathOrGroup, true, own, region, NoBackdrops, 0, watch.ElapsedMilliseconds);
+            return new PackedPictures(pathOrGroup, true, density, own, region, new Dictionary<string, int> { [pathOrGroup] = at }, NoBackdrops, 0, watch.ElapsedMilliseconds);
         }
 
         var (small, large) = GroupFiles(pathOrGroup);
         var pictureFiles = new DecodedPicture?[small.Count];
+        var densities = new int[small.Count];
         Parallel.For(0, small.Count, i =>
         {
-            pictureFiles[i] = Decode(small[i]);
-            decoded?.Invoke(new FileInfo(small[i]).Length);
+            var path = PathOf(small[i]);
+            var (file, at) = DenseFile(path, density);
+            pictureFiles[i] = Decode(path, file);
+            densities[i] = at;
+            decoded?.Invoke(new FileInfo(file).Length);
         });
+        var densityOf = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < small.Count; i++)
+            if (pictureFiles[i] is { } p) densityOf[p.Path] = densities[i];
         var usable = pictureFiles.Where(d => d is not null).Select(d => d!).ToList();
         var decodedAt = watch.ElapsedMilliseconds;
-        if (usable.Count == 0) return new PackedPictures(pathOrGroup, false, [], new Dictionary<string, AtlasRegion>(), large, decodedAt, decodedAt);
+        if (usable.Count == 0) return new PackedPictures(pathOrGroup, false, density, [], new Dictionary<string, AtlasRegion>(), densityOf, large, decodedAt, decodedAt);
         var spare = pathOrGroup == textGroup ? GameFont.MinimumRows : 0;
         var (atlasPages, regions) = AtlasBuilder.Build(usable, pageSize, pageSize, spareRows: spare);
-        return new PackedPictures(pathOrGroup, false, atlasPages, regions, large, decodedAt, watch.ElapsedMilliseconds);
+        return new PackedPictures(pathOrGroup, false, density, atlasPages, regions, densityOf, large, decodedAt, watch.ElapsedMilliseconds);
+    }
+
+    /// <summary>
+    /// The file of a picture in the densest set up to <paramref name="density"/> that has it at a size the graphics
+    /// card takes, and that set's density; the 1x file when no dense set has it.
+    /// </summary>
+    private (string File, int Density) DenseFile(string path, int density)
+    {
+        for (var i = sets.Length - 1; i > 0; i--)
+        {
+            if (sets[i] > density) continue;
+            var file = Path.Combine(root, PixelDensity.FolderOf(sets[i]), path.Replace('/', Path.DirectorySeparatorChar) + Extension);
+            if (PngSize(file) is var (w, h) && w <= pageSize && h <= pageSize) return (file, sets[i]);
+        }
+        return (FileOf(path), 1);
     }
 
     /// <summary>Puts packed pictures on the graphics card (main thread); pictures loaded since they were packed are kept as they are.</summary>
     public void Install(PackedPictures packed)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
+        var group = packed.Backdrop ? GroupOf(packed.Name) : packed.Name;
+        // Packed for a set the window has since left: loaded again from the right one when asked for.
+        if (packed.Density != DensityOf(group)) return;
         if (packed.Backdrop)
         {
             // Asked for once: a picture that cannot be read is reported once and drawn as the placeholder.
             backdrops.Remove(packed.Name);
             if (pictures.ContainsKey(packed.Name) || packed.Pages.Count == 0) return;
-            AddPages(packed.Pages, packed.Regions, shared: false, GroupOf(packed.Name));
+            AddPages(packed.Pages, packed.Regions, packed.Densities, shared: false, group);
             return;
         }
-        if (!loadedGroups.Add(packed.Name)) return;
-        foreach (var (path, file) in packed.Backdrops)
-            if (!pictures.ContainsKey(path)) backdrops[path] = file;
+        if (!loadedGroups.TryAdd(packed.Name, packed.Density)) return;
+        foreach (var path in packed.Backdrops)
+            if (!pictures.ContainsKey(path)) backdrops.Add(path);
         if (packed.Pages.Count == 0) return;
-        AddPages(packed.Pages, packed.Regions, shared: true, packed.Name);
-        Log.Debug($"Pictures of {(packed.Name.Length == 0 ? "the content root" : packed.Name)}: {packed.Regions.Count} on {packed.Pages.Count} page(s) " +
+        AddPages(packed.Pages, packed.Regions, packed.Densities, shared: true, packed.Name);
+        Log.Debug($"Pictures of {(packed.Name.Length == 0 ? "the content root" : packed.Name)} at {packed.Density}x: {packed.Regions.Count} on {packed.Pages.Count} page(s) " +
                   $"of {pageSize}×{packed.Pages.Max(p => p.Height)} or less, decoded in {packed.DecodedMs} ms, " +
                   $"packed in {packed.PackedMs - packed.DecodedMs} ms and uploaded in {watch.ElapsedMilliseconds} ms");
     }
 
-    private static readonly IReadOnlyDictionary<string, string> NoBackdrops = new Dictionary<string, string>();
+    private static readonly IReadOnlySet<string> NoBackdrops = new HashSet<string>();
+
+    // Lets go of a group's textures and pictures, its screen-sized ones too.
+    private void Unload(string group)
+    {
+        loadedGroups.Remove(group);
+        backdrops.RemoveWhere(path => GroupOf(path) == group);
+        foreach (var path in pictures.Keys.Where(path => GroupOf(path) == group).ToList()) pictures.Remove(path);
+        sharedPages.RemoveAll(page => page.Group == group);
+        if (!pagesOf.Remove(group, out var textures)) return;
+        foreach (var texture in textures)
+        {
+            pages.Remove(texture);
+            texture.Dispose();
+        }
+    }
 
     private void LoadGroup(string group) => Install(Pack(group, backdrop: false));
 
-    // The group's PNG files: those packed together, and the screen-sized ones drawn alone, each by content path.
-    private (List<string> Small, Dictionary<string, string> Large) GroupFiles(string group)
+    // The group's 1x PNG files: those packed together, and the content paths of the screen-sized ones drawn alone.
+    private (List<string> Small, HashSet<string> Large) GroupFiles(string group)
     {
         var small = new List<string>();
-        var large = new Dictionary<string, string>(StringComparer.Ordinal);
+        var large = new HashSet<string>(StringComparer.Ordinal);
         var folder = group.Length == 0 ? root : Path.Combine(root, group.Replace('/', Path.DirectorySeparatorChar));
         if (!Directory.Exists(folder)) return (small, large);
         // "Backgrounds" alone holds only the pictures directly inside it; each map folder is its own group.
@@ -185,7 +265,7 @@ public sealed class PictureLibrary : IDisposable
         foreach (var file in Directory.GetFiles(folder, "*" + Extension, search))
         {
             // Screen-sized backdrops are drawn alone: each gets a texture of its own, made when first drawn.
-            if (PngSize(file) is var (w, h) && (w > BackdropSize || h > BackdropSize)) large[PathOf(file)] = file;
+            if (PngSize(file) is var (w, h) && (w > BackdropSize || h > BackdropSize)) large.Add(PathOf(file));
             else small.Add(file);
         }
         return (small, large);
@@ -195,24 +275,28 @@ public sealed class PictureLibrary : IDisposable
 
     private DrawablePicture? LoadBackdrop(string path)
     {
-        if (!backdrops.ContainsKey(path)) return null;
+        if (!backdrops.Contains(path)) return null;
         Install(Pack(path, backdrop: true));
         return pictures.TryGetValue(path, out var picture) ? picture : null;
     }
 
-    private void AddPages(IReadOnlyList<AtlasPage> atlasPages, IReadOnlyDictionary<string, AtlasRegion> regions, bool shared, string group)
+    private void AddPages(IReadOnlyList<AtlasPage> atlasPages, IReadOnlyDictionary<string, AtlasRegion> regions,
+        IReadOnlyDictionary<string, int> densities, bool shared, string group)
     {
         var first = pages.Count;
         var usedHeight = new int[atlasPages.Count];
+        if (!pagesOf.TryGetValue(group, out var owned)) pagesOf[group] = owned = new List<Texture2D>();
         foreach (var page in atlasPages)
         {
             var texture = new Texture2D(device, page.Width, page.Height, false, SurfaceFormat.Color);
             texture.SetData(page.Rgba);
             pages.Add(texture);
+            owned.Add(texture);
         }
         foreach (var (path, region) in regions)
         {
-            pictures[path] = new DrawablePicture(pages[first + region.Page], new Rectangle(region.X, region.Y, region.Width, region.Height));
+            pictures[path] = new DrawablePicture(pages[first + region.Page], new Rectangle(region.X, region.Y, region.Width, region.Height),
+                densities.GetValueOrDefault(path, 1));
             usedHeight[region.Page] = Math.Max(usedHeight[region.Page], region.Y + region.Height + AtlasBuilder.DefaultPadding);
         }
         if (!shared) return;
@@ -260,9 +344,8 @@ public sealed class PictureLibrary : IDisposable
 
     private string PathOf(string file) => Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/')[..^Extension.Length];
 
-    private DecodedPicture? Decode(string file)
+    private static DecodedPicture? Decode(string path, string file)
     {
-        var path = PathOf(file);
         try
         {
             using var stream = OutsideFile.OpenRead(file, Assets.MostPictureBytes, "picture");
@@ -293,6 +376,7 @@ public sealed class PictureLibrary : IDisposable
     {
         foreach (var page in pages) page.Dispose();
         pages.Clear();
+        pagesOf.Clear();
         pictures.Clear();
     }
 }

@@ -126,8 +126,9 @@ public sealed class SceneRenderer : IDisposable
         var transform = renderer.transform;
         var position = transform.position;
         var scale = transform.lossyScale;
-        var sx = scale.X * view.PixelsPerUnit / PixelsPerUnit;
-        var sy = scale.Y * view.PixelsPerUnit / PixelsPerUnit;
+        // A dense picture has more pixels for the same world size.
+        var sx = scale.X * view.PixelsPerUnit / (PixelsPerUnit * picture.Density);
+        var sy = scale.Y * view.PixelsPerUnit / (PixelsPerUnit * picture.Density);
         var at = view.ToPicture(position.X, position.Y);
 
         // Leave out what lies wholly outside the picture: a circle round the turned picture is enough.

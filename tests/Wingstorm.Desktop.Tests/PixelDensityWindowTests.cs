@@ -1,0 +1,183 @@
+using System.Globalization;
+using StbImageSharp;
+using Wingstorm.Core;
+using Wingstorm.Desktop.Testing;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Desktop.Tests;
+
+/// <summary>
+/// The real window at the default 540 × 960 and at a 4K screen's 2160 pixels tall, showing the same moment: the tall
+/// one draws from the dense pictures, so that they hold the detail its pixels can show, and is the same picture.
+/// Places in the pictures come from a headless copy of each run.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class PixelDensityWindowTests : IDisposable
+{
+    private const int TallWidth = 1215, TallHeight = 2160;
+    private const float Enlargement = TallHeight / 960f;
+
+    /// <summary>Mean difference per channel between the small picture and the tall one shrunk to it: antialiased edges and
+    /// text fall on other pixels; a picture drawn at the wrong size or place differs by tens.</summary>
+    private const double SamePicture = 6;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-density-");
+
+    public PixelDensityWindowTests()
+    {
+        DataFolder.Override(Path.Combine(folder.FullName, "probe"));
+        Preferences.Reload();
+    }
+
+    public void Dispose()
+    {
+        DataFolder.Override(null);
+        Preferences.Reload();
+        folder.Delete(recursive: true);
+    }
+
+    [WindowFact]
+    public void The_hangars_plane_in_a_2160_pixel_window_holds_at_least_twice_the_detail_of_its_1x_picture()
+    {
+        string[] run = ["--scene", "Upgrade", "--frames", "20"];
+        var small = Shoot(540, 960, run);
+        var tall = Shoot(TallWidth, TallHeight, run);
+
+        Assert.Contains(small.Log, line => line.StartsWith("Pictures of Sprites at 1x", StringComparison.Ordinal));
+        Assert.Contains(tall.Log, line => line.StartsWith("Pictures of Sprites at 3x", StringComparison.Ordinal));
+        var difference = Sharpness.Difference(small.Image, tall.Image);
+        Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
+
+        var host = Headless(new LaunchOptions { Scene = "Upgrade" });
+        host.AdvanceFrames(20);
+        var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(Enlargement);
+        var detail = Sharpness.Ratio(tall.Image, plane, 1 / Enlargement);
+        Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
+    }
+
+    [WindowFact]
+    public void In_a_2160_pixel_boss_fight_the_plane_an_enemy_and_the_boss_are_as_sharp_as_a_button_beside_them()
+    {
+        const int frames = 300;
+        var options = new LaunchOptions { Map = "Bird Small Island", Level = 9, Scene = "Boss Fight", Autopilot = true };
+        string[] run = ["--map", options.Map, "--level", "9", "--scene", options.Scene, "--autopilot", "--frames", frames.ToString(CultureInfo.InvariantCulture)];
+        var small = Shoot(540, 960, run);
+        var tall = Shoot(TallWidth, TallHeight, run);
+        var difference = Sharpness.Difference(small.Image, tall.Image);
+
+        var host = Headless(options);
+        host.AdvanceFrames(frames);
+        var button = WidgetBox(host.World, "UI/BtnPause");
+        var buttonDetail = Sharpness.Ratio(tall.Image, button.Scaled(Enlargement), 1 / Enlargement);
+        var blurred = new List<string>();
+        foreach (var (what, prefix) in new[] { ("the plane", "Sprites/Player/Char"), ("an enemy", "Sprites/Enemies/"), ("the boss", "Sprites/Bosses/BossBoat") })
+        {
+            var box = SpriteBox(host.World, prefix).Scaled(Enlargement);
+            var detail = Sharpness.Ratio(tall.Image, box, 1 / Enlargement);
+            if (detail < buttonDetail) blurred.Add($"{what} at {box}: {detail:0.00}");
+        }
+        Assert.True(blurred.Count == 0, $"less detail than the pause button's {buttonDetail:0.00}: {string.Join(", ", blurred)}");
+        Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
+    }
+
+    // ---- the window's pictures ----
+
+    private sealed record Shot(ImageResult Image, string[] Log);
+
+    private Shot Shoot(int width, int height, string[] run)
+    {
+        using var display = VirtualDisplay.Start(Math.Max(1280, width), Math.Max(1024, height));
+        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, $"window-{height}-{Guid.NewGuid():N}"));
+        File.WriteAllText(Path.Combine(data.FullName, Preferences.FileName),
+            $"{{\"{DesktopGame.WidthKey}\":{width},\"{DesktopGame.HeightKey}\":{height}}}");
+        var file = Path.Combine(data.FullName, "shot.png");
+        var outcome = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--seed", "3", .. run, "--screenshot", file],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}\n{outcome.Errors}");
+        using var stream = File.OpenRead(file);
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
+        Assert.Equal((width, height), (image.Width, image.Height));
+        var log = LogFile.Lines(data.FullName);
+        Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
+        return new Shot(image, log);
+    }
+
+    // ---- the headless copy ----
+
+    private static HeadlessHost Headless(LaunchOptions options)
+    {
+        options = options with { Seed = 3 };
+        var host = new HeadlessHost(Startup.SeedFor(options), frameSeconds: DesktopGame.FrameSeconds);
+        host.LoadScene(Startup.Prepare(host.World, options, out var error) ?? throw new InvalidOperationException(error));
+        return host;
+    }
+
+    /// <summary>
+    /// The box, in the 540 × 960 picture's pixels, of the first sprite whose picture's path begins with
+    /// <paramref name="prefix"/> and lies at least half in the view, cut to the view: a square as wide as the picture's
+    /// longer side, so that a turned sprite lies in it too.
+    /// </summary>
+    private static PixelBox SpriteBox(World world, string prefix)
+    {
+        var camera = world.MainCamera!;
+        var pixelsPerUnit = 960f / (2f * camera.orthographicSize);
+        foreach (var r in world.SpriteRenderers)
+        {
+            if (!r.isActiveAndEnabled || r.sprite?.path.StartsWith(prefix, StringComparison.Ordinal) != true) continue;
+            var (width, height) = PictureSize(r.sprite.path);
+            var scale = r.transform.lossyScale;
+            var side = MathF.Max(width * MathF.Abs(scale.X), height * MathF.Abs(scale.Y)) / Sprite.PixelsPerUnit * pixelsPerUnit;
+            var p = r.transform.position - camera.transform.position;
+            var box = PixelBox.Around(270f + p.X * pixelsPerUnit, 480f - p.Y * pixelsPerUnit, side, side);
+            var seen = box.Within(540, 960);
+            if (seen.Width * seen.Height * 2 >= box.Width * box.Height) return seen;
+        }
+        throw new InvalidOperationException($"no sprite of {prefix} lies at least half in the view");
+    }
+
+    // The bounds of a 1x picture's opaque pixels, and its width.
+    private static (int X, int Y, int Width, int Height, int PictureWidth) OpaqueBounds(string path)
+    {
+        using var stream = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "content", path + ".png"));
+        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
+        int left = image.Width, top = image.Height, right = 0, bottom = 0;
+        for (var y = 0; y < image.Height; y++)
+            for (var x = 0; x < image.Width; x++)
+            {
+                if (image.Data[(y * image.Width + x) * 4 + 3] < 128) continue;
+                (left, top, right, bottom) = (Math.Min(left, x), Math.Min(top, y), Math.Max(right, x + 1), Math.Max(bottom, y + 1));
+            }
+        return (left, top, right - left, bottom - top, image.Width);
+    }
+
+    private static (int Width, int Height) PictureSize(string path)
+    {
+        using var stream = File.OpenRead(Path.Combine(AppContext.BaseDirectory, "content", path + ".png"));
+        var info = ImageInfo.FromStream(stream) ?? throw new InvalidOperationException($"{path} is no picture");
+        return (info.Width, info.Height);
+    }
+
+    /// <summary>
+    /// The box of the first shown widget picture with the path, in the 540 × 960 picture's pixels; with
+    /// <paramref name="opaqueOnly"/>, of the picture's opaque pixels only (not the panel seen round a plane).
+    /// </summary>
+    private static PixelBox WidgetBox(World world, string picture, bool opaqueOnly = false)
+    {
+        foreach (var canvas in world.Canvases)
+        {
+            var graphics = new List<Graphic>();
+            canvas.CollectGraphics(graphics);
+            foreach (var image in graphics.OfType<Image>())
+            {
+                if (image.displayedSprite?.path != picture) continue;
+                var r = canvas.ScreenRectOf(image.rectTransform);
+                var (left, top) = (r.x, world.Screen.height - r.y - r.height);
+                if (!opaqueOnly) return new PixelBox((int)MathF.Round(left), (int)MathF.Round(top), (int)MathF.Round(r.width), (int)MathF.Round(r.height));
+                var (x, y, width, height, pictureWidth) = OpaqueBounds(picture);
+                var scale = r.width / pictureWidth;
+                return new PixelBox((int)MathF.Round(left + x * scale), (int)MathF.Round(top + y * scale), (int)MathF.Round(width * scale), (int)MathF.Round(height * scale));
+            }
+        }
+        throw new InvalidOperationException($"no widget shows {picture}");
+    }
+}
