@@ -185,7 +185,7 @@ public static class CampaignRun
     private static float Power(CharacterData p)
     {
         var n = Number(p);
-        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.GetLevel(n, stat));
+        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.FlownLevel(n, stat));
         return At(PlaneStat.Damage, p.damage, p.damageUpgrade) / At(PlaneStat.TimeBullet, p.timeBullet, p.timeBulletUpgrade) * At(PlaneStat.Hp, p.hp, p.hpUpgrade);
     }
 
