@@ -146,6 +146,26 @@ public sealed class ContentCheckTests
     public void A_number_out_of_reach_or_a_header_past_its_file_is_reported_before_anything_runs(Fault fault) =>
         A_broken_content_file_is_reported_with_its_file_and_field_and_never_crashes(fault);
 
+    // What a stray link, a pipe or another tool can leave in the content's place: each once hung the check or read without end.
+    public static TheoryData<Fault> MadeHostile => new()
+    {
+        new("a data file made a named pipe", c => Hostile(c, "Data/Char0.json", "a named pipe"), Headless, 1,
+            ["Data/Char0.json: the file cannot be read (", "Data/Char0.json is a named pipe, not a content file)"]),
+        new("a data file made a link to /dev/zero", c => Hostile(c, "Data/Paths.json", "a link to /dev/zero"), Headless, 1,
+            ["Data/Paths.json is a link to /dev/zero, which is a device, not a content file"]),
+        new("a level file made 1 GB, which only its own level needs", c => Hostile(c, "Data/Levels/BirdSmallIsland-2.json", "a 1 GB sparse file"), Headless, 0,
+            ["Data/Levels/BirdSmallIsland-2.json is 1073741824 bytes long; a content file is at most 4194304", "1 level cannot be played"]),
+        new("a picture made a named pipe", c => Hostile(c, "UI/bt11.png", "a named pipe"), Headless, 1,
+            ["UI/bt11.png is a named pipe, not a picture"]),
+        new("a sound made a link to a named pipe", c => Hostile(c, "Sounds/Coin.wav", "a link to a named pipe"), Headless, 1,
+            ["Sounds/Coin.wav.pipe, which is a named pipe, not a sound"]),
+    };
+
+    [Theory]
+    [MemberData(nameof(MadeHostile))]
+    public void A_content_file_that_is_not_a_file_or_past_its_bound_is_reported_and_never_read(Fault fault) =>
+        A_broken_content_file_is_reported_with_its_file_and_field_and_never_crashes(fault);
+
     [Fact]
     public void A_language_that_leaves_texts_to_english_passes_the_check_with_a_warning_naming_each()
     {
@@ -233,6 +253,13 @@ public sealed class ContentCheckTests
         Assert.Contains("stuck: Level 1 of Death Lake cannot be chosen in the mission list", run.Errors);
         Assert.Contains("Death Lake cannot be played", File.ReadAllText(Path.Combine(copy.DataDir, "wingstorm.log")));
         Assert.Empty(TableRows.Of(run.Output));
+    }
+
+    private static void Hostile(string content, string file, string kind)
+    {
+        var path = Path.Combine(content, file);
+        File.Delete(path);
+        Wingstorm.Testing.HostileFiles.Make(kind, path);
     }
 
     private static void Replace(string content, string file, string what, string with)
