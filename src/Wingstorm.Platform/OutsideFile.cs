@@ -39,7 +39,10 @@ public static class OutsideFile
 
     /// <summary>The file as a stream for a decoder that reads it piece by piece, after the same checks as <see cref="ReadAll"/>.</summary>
     public static Stream OpenRead(string path, long mostBytes, string kind) =>
-        new FileStream(OpenRegular(path, mostBytes, kind, out _), FileAccess.Read, bufferSize: 4096);
+        new FileStream(OpenHandle(path, mostBytes, kind), FileAccess.Read, bufferSize: 4096);
+
+    /// <summary>The file opened for reads at offsets (<see cref="RandomAccess"/>), after the same checks as <see cref="ReadAll"/>.</summary>
+    public static SafeFileHandle OpenHandle(string path, long mostBytes, string kind) => OpenRegular(path, mostBytes, kind, out _);
 
     /// <summary>
     /// What stands at the path when it is something other than a regular file ("a folder", "a named pipe",
