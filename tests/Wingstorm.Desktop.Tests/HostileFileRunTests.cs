@@ -1,4 +1,3 @@
-using System.Text;
 using Kelpie.Utils;
 using Wingstorm.Desktop.Testing;
 using Wingstorm.Level;
@@ -88,25 +87,27 @@ public sealed class HostileFileRunTests : IDisposable
         }
     }
 
-    public static TheoryData<string, byte[], int?> PreferencesFiles() => new()
+    // Each file as its bytes, one a character ("\xff" is the byte 0xFF); LONG stands for a value of so many bytes,
+    // made in the test: a 10 MB row would be copied many times over by the test runner's listing of the cases.
+    public static TheoryData<string, string, int, int?> PreferencesFiles() => new()
     {
-        { "a byte that is not UTF-8 in a value", Bytes("{\"Rosket\": 7, \"MusicVolume\": \"\xff\"}"), Rockets },
-        { "a UTF-8 sequence cut short in a value", Bytes("{\"MusicVolume\": \"\xe2\x82\", \"Rosket\": 7}"), Rockets },
-        { "an escaped lone surrogate in a value", Bytes("{\"Rosket\": 7, \"MusicVolume\": \"\\ud800\"}"), Rockets },
-        { "a byte that is not UTF-8 in a name", Bytes("{\"\xff\": 1, \"Rosket\": 7}"), Rockets },
-        { "an escaped lone surrogate in a name", Bytes("{\"\\udc00x\": 1, \"Rosket\": 7}"), Rockets },
-        { "a byte-order mark", Bytes("\xef\xbb\xbf{\"Rosket\": 7}"), Rockets },
-        { "a value of 200 KB, within the file's bound", Bytes($"{{\"Rosket\": 7, \"Name\": \"{new string('n', 200_000)}\"}}"), Rockets },
-        { "a value of 10 MB, past the file's bound", Bytes($"{{\"Rosket\": 7, \"Name\": \"{new string('n', 10_000_000)}\"}}"), null },
-        { "a byte that is not UTF-8 outside a string", Bytes("{\"Rosket\": 7, \xff}"), null },
-        { "UTF-16 text", [.. Encoding.Unicode.GetPreamble(), .. Encoding.Unicode.GetBytes("{\"Rosket\": 7}")], null },
+        { "a byte that is not UTF-8 in a value", "{\"Rosket\": 7, \"MusicVolume\": \"\xff\"}", 0, Rockets },
+        { "a UTF-8 sequence cut short in a value", "{\"MusicVolume\": \"\xe2\x82\", \"Rosket\": 7}", 0, Rockets },
+        { "an escaped lone surrogate in a value", "{\"Rosket\": 7, \"MusicVolume\": \"\\ud800\"}", 0, Rockets },
+        { "a byte that is not UTF-8 in a name", "{\"\xff\": 1, \"Rosket\": 7}", 0, Rockets },
+        { "an escaped lone surrogate in a name", "{\"\\udc00x\": 1, \"Rosket\": 7}", 0, Rockets },
+        { "a byte-order mark", "\xef\xbb\xbf{\"Rosket\": 7}", 0, Rockets },
+        { "a value of 200 KB, within the file's bound", "{\"Rosket\": 7, \"Name\": \"LONG\"}", 200_000, Rockets },
+        { "a value of 10 MB, past the file's bound", "{\"Rosket\": 7, \"Name\": \"LONG\"}", 10_000_000, null },
+        { "a byte that is not UTF-8 outside a string", "{\"Rosket\": 7, \xff}", 0, null },
+        { "UTF-16 text", "\xff\xfe{\0\"\0R\0o\0s\0k\0e\0t\0\"\0:\0 \07\0}\0", 0, null },
     };
 
     [Theory]
     [MemberData(nameof(PreferencesFiles))]
-    public void Preferences_are_decoded_key_by_key_and_a_file_nothing_can_be_read_from_is_kept_aside(string why, byte[] file, int? rockets)
+    public void Preferences_are_decoded_key_by_key_and_a_file_nothing_can_be_read_from_is_kept_aside(string why, string bytes, int longValue, int? rockets)
     {
-        File.WriteAllBytes(PreferencesPath, file);
+        File.WriteAllBytes(PreferencesPath, Bytes(bytes.Replace("LONG", new string('n', longValue), StringComparison.Ordinal)));
 
         PlayOneSecond();
 
