@@ -108,8 +108,9 @@ public sealed class ReplayRecorder
         seconds = 0;
         decided = null;
         var setUp = SetUp(world, autopilot, backToMap);
-        // A level whose set-up a replay cannot hold (a map that is not the game's, clocks no replay holds) is played unrecorded.
-        header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap ? null : setUp;
+        // A level whose set-up a replay cannot hold (a map that is not the game's, clocks no replay holds) is played
+        // unrecorded, and so is a level whose changes must not last (the title's demo).
+        header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap || SaveHold.Held ? null : setUp;
         if (header is not null && ReplayFile.ClockProblem(setUp.clock) is { } problem)
         {
             Log.Error($"The level is not recorded: {problem}");
