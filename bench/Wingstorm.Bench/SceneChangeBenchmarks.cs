@@ -106,6 +106,8 @@ public class SceneChangeBenchmarks
 
     private int Change(Action<string> load, string scene)
     {
+        // A player changes screens seconds apart: the fade of the last change is over before the next begins.
+        while (fade.Darkness > 0f) RunFrame();
         var frames = 0;
         load(scene);
         do frames++;
@@ -135,6 +137,7 @@ public class SceneChangeBenchmarks
                     bench.ColdStart();
                     foreach (var scene in Tour)
                     {
+                        while (bench.fade.Darkness > 0f) bench.RunFrame();
                         var start = Stopwatch.GetTimestamp();
                         var frames = bench.Change(through ? LoadingScene.Load : name => bench.host.Scenes.LoadScene(name), scene);
                         var key = (scene, through);
