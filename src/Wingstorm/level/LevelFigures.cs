@@ -1,0 +1,78 @@
+using Wingstorm.Bosses;
+using Wingstorm.Enemies;
+using Wingstorm.Player;
+using Wingstorm.Progression;
+using Wingstorm.Selection;
+
+namespace Wingstorm.Level;
+
+/// <summary>The level's goal as the mission list names it: one of its five kinds.</summary>
+public enum LevelGoal { HoldOut, DestroyTargets, KeepHealth, Escort, Boss }
+
+/// <summary>A kill count beside the level's target for it.</summary>
+public readonly record struct TargetCount(int killed, int target)
+{
+    public bool Met => killed >= target;
+}
+
+/// <summary>
+/// The figures of the level being played, read from where the game keeps them: the score and the level's best, the
+/// money, the two stocks, the map and level with its goal and how far it has come, the clock's time left and the
+/// boss's health. What the wide window's side panels show; nothing here decides anything.
+/// </summary>
+public sealed record LevelFigures(
+    int score,
+    int best,
+    int money,
+    int rockets,
+    int supports,
+    string mapName,
+    int level,
+    LevelGoal goal,
+    IReadOnlyList<(string kind, TargetCount count)> targets,
+    float healthRatio,
+    string president,
+    float? secondsLeft,
+    float? bossHealth)
+{
+    /// <summary>The share of its health the plane must keep on a keep-health level.</summary>
+    public const float HealthToKeep = 0.5f;
+
+    /// <summary>The level as it stands, with the figures of its timeline.</summary>
+    public static LevelFigures Take(TimeCounter timeline)
+    {
+        var level = LevelManager.currentLevel;
+        var hasBoss = timeline.HasBoss;
+        var goal = hasBoss ? LevelGoal.Boss : (LevelGoal)MissionPopup.LevelKind(level);
+        var boss = timeline.boss is { IsGone: false } b && Boss.maxHp > 0 ? Math.Clamp(b.healthy / Boss.maxHp, 0f, 1f) : (float?)null;
+        return new LevelFigures(
+            ScoreManager.currentScore,
+            LevelBests.GetScore(timeline.CurrentLevelIndex()),
+            Attributes.money,
+            NuclearGUIController.number,
+            SupportGUIController.number,
+            LevelManager.map?.mapName ?? "",
+            level,
+            goal,
+            goal == LevelGoal.DestroyTargets && timeline.Targets() is { } campaign ? Targets(campaign) : [],
+            PlayerController.instance is { } plane && plane.maxhealthy > 0f ? Math.Max(0f, plane.healthy / plane.maxhealthy) : 0f,
+            LevelReport.President(),
+            ClockRunsOut(goal, level, boss is not null) ? Math.Max(0f, TimeCounter.MissionTime - timeline.startTime) : null,
+            boss);
+    }
+
+    // The timed endings and checks come at 90 s; a boss level's clock runs out into the boss, and a level 9 without one
+    // has no end in time. Once the level is over its clock has stopped: no time is left.
+    private static bool ClockRunsOut(LevelGoal goal, int level, bool bossIn) =>
+        !TimeCounter.over && (goal == LevelGoal.Boss ? !bossIn : level is >= 1 and <= 8);
+
+    // The kinds the map asks for; a target of none is met from the start and not shown.
+    private static (string, TargetCount)[] Targets(Campaign campaign) =>
+        new (string kind, TargetCount count)[]
+        {
+            ("Planes", new TargetCount(ScoreManager.numberPlane, campaign.planes)),
+            ("Ships", new TargetCount(ScoreManager.numberBoat, campaign.ships)),
+            ("Tanks", new TargetCount(ScoreManager.numberTank, campaign.tanks)),
+            ("Bunkers", new TargetCount(ScoreManager.numberLc, campaign.bunkers)),
+        }.Where(t => t.count.target > 0).ToArray();
+}
