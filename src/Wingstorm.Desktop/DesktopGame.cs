@@ -188,6 +188,7 @@ public sealed class DesktopGame : Game, IDisplayHost
             sound!.Update();
             if (world.Application.quitRequested) Exit();
         }
+        if (world is not null) sides?.Update(world);
         base.Update(gameTime);
     }
 
@@ -250,7 +251,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         var mark = HostDiagnostics.StartCounting();
         if (world is not null)
         {
-            sides?.Draw(world, whole.Bounds);
+            sides?.Draw(whole.Bounds);
             renderer!.Draw(world, picture);
         }
         diagnostics.StopCounting(mark);

@@ -9,7 +9,7 @@ namespace Wingstorm.Desktop.Graphics;
 /// <summary>
 /// The sides of a wide window, beside the play column: in a level, the side panels with its figures, drawn over the
 /// whole window before the column is drawn in its middle; elsewhere, and where a side is too narrow, black bars.
-/// The panels live in a world of their own, which runs no frame: each drawn frame reads the game's state into them.
+/// The panels live in a world of their own, which runs no frame: each of the game's frames is read into them.
 /// </summary>
 public sealed class SideDisplay : IDisposable
 {
@@ -42,17 +42,19 @@ public sealed class SideDisplay : IDisposable
         SidePanels.shown = fits && timeline is not null;
     }
 
-    /// <summary>Draws the sides of <paramref name="window"/> for the game as it stands; false when there is nothing to draw.</summary>
-    public bool Draw(World game, Rectangle window)
+    /// <summary>Reads the game's state into the panels, after its frame: a text is made only when its figure changes.</summary>
+    public void Update(World game)
     {
         timeline = FindTimeline(game);
         SidePanels.shown = fits && timeline is not null;
-        if (!SidePanels.shown || renderer is null)
-        {
-            panels.Hide();
-            return false;
-        }
-        panels.Show(LevelFigures.Take(timeline!));
+        if (SidePanels.shown) panels.Show(LevelFigures.Take(timeline!));
+        else panels.Hide();
+    }
+
+    /// <summary>Draws the sides of <paramref name="window"/> as the last update left them; false when there is nothing to draw.</summary>
+    public bool Draw(Rectangle window)
+    {
+        if (!panels.Showing || renderer is null) return false;
         renderer.Draw(panelWorld, window);
         return true;
     }

@@ -18,9 +18,10 @@ public readonly record struct TargetCount(int killed, int target)
 /// <summary>
 /// The figures of the level being played, read from where the game keeps them: the score and the level's best, the
 /// money, the two stocks, the map and level with its goal and how far it has come, the clock's time left and the
-/// boss's health. What the wide window's side panels show; nothing here decides anything.
+/// boss's health. What the wide window's side panels show; nothing here decides anything. A value, made each frame
+/// without garbage: a kind the level does not ask for has a target of 0.
 /// </summary>
-public sealed record LevelFigures(
+public readonly record struct LevelFigures(
     int score,
     int best,
     int money,
@@ -29,7 +30,10 @@ public sealed record LevelFigures(
     string mapName,
     int level,
     LevelGoal goal,
-    IReadOnlyList<(string kind, TargetCount count)> targets,
+    TargetCount planes,
+    TargetCount ships,
+    TargetCount tanks,
+    TargetCount bunkers,
     float healthRatio,
     string president,
     float? secondsLeft,
@@ -42,9 +46,9 @@ public sealed record LevelFigures(
     public static LevelFigures Take(TimeCounter timeline)
     {
         var level = LevelManager.currentLevel;
-        var hasBoss = timeline.HasBoss;
-        var goal = hasBoss ? LevelGoal.Boss : (LevelGoal)MissionPopup.LevelKind(level);
+        var goal = timeline.HasBoss ? LevelGoal.Boss : (LevelGoal)MissionPopup.LevelKind(level);
         var boss = timeline.boss is { IsGone: false } b && Boss.maxHp > 0 ? Math.Clamp(b.healthy / Boss.maxHp, 0f, 1f) : (float?)null;
+        var targets = goal == LevelGoal.DestroyTargets ? timeline.Targets() : null;
         return new LevelFigures(
             ScoreManager.currentScore,
             LevelBests.GetScore(timeline.CurrentLevelIndex()),
@@ -54,25 +58,24 @@ public sealed record LevelFigures(
             LevelManager.map?.mapName ?? "",
             level,
             goal,
-            goal == LevelGoal.DestroyTargets && timeline.Targets() is { } campaign ? Targets(campaign) : [],
+            new TargetCount(ScoreManager.numberPlane, targets?.planes ?? 0),
+            new TargetCount(ScoreManager.numberBoat, targets?.ships ?? 0),
+            new TargetCount(ScoreManager.numberTank, targets?.tanks ?? 0),
+            new TargetCount(ScoreManager.numberLc, targets?.bunkers ?? 0),
             PlayerController.instance is { } plane && plane.maxhealthy > 0f ? Math.Max(0f, plane.healthy / plane.maxhealthy) : 0f,
             LevelReport.President(),
             ClockRunsOut(goal, level, boss is not null) ? Math.Max(0f, TimeCounter.MissionTime - timeline.startTime) : null,
             boss);
     }
 
+    /// <summary>The kill counts by kind, with the language key of each kind's name, in the order the panels list them.</summary>
+    public TargetCount Count(int kind) => kind switch { 0 => planes, 1 => ships, 2 => tanks, _ => bunkers };
+
+    /// <summary>The language keys of the kinds of <see cref="Count"/>.</summary>
+    public static readonly IReadOnlyList<string> KindKeys = ["Planes", "Ships", "Tanks", "Bunkers"];
+
     // The timed endings and checks come at 90 s; a boss level's clock runs out into the boss, and a level 9 without one
     // has no end in time. Once the level is over its clock has stopped: no time is left.
     private static bool ClockRunsOut(LevelGoal goal, int level, bool bossIn) =>
         !TimeCounter.over && (goal == LevelGoal.Boss ? !bossIn : level is >= 1 and <= 8);
-
-    // The kinds the map asks for; a target of none is met from the start and not shown.
-    private static (string, TargetCount)[] Targets(Campaign campaign) =>
-        new (string kind, TargetCount count)[]
-        {
-            ("Planes", new TargetCount(ScoreManager.numberPlane, campaign.planes)),
-            ("Ships", new TargetCount(ScoreManager.numberBoat, campaign.ships)),
-            ("Tanks", new TargetCount(ScoreManager.numberTank, campaign.tanks)),
-            ("Bunkers", new TargetCount(ScoreManager.numberLc, campaign.bunkers)),
-        }.Where(t => t.count.target > 0).ToArray();
 }

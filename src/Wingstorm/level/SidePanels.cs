@@ -140,12 +140,12 @@ public sealed class SidePanels
             last = null;
             shownSeconds = -1;
         }
-        if (figures == last) return;
+        if (last is { } kept && kept == figures) return;
         var before = last;
         last = figures;
 
         if (before?.mapName != figures.mapName) mapName.text = Localisation.GetString(figures.mapName);
-        if (before?.level != figures.level || before.goal != figures.goal)
+        if (before?.level != figures.level || before?.goal != figures.goal)
         {
             levelNumber.text = Localisation.GetString("LEVEL") + " " + Number(figures.level);
             goal.text = Localisation.GetString(GoalKeys[(int)figures.goal]);
@@ -171,35 +171,32 @@ public sealed class SidePanels
         if (before?.supports != figures.supports) supports.text = Localisation.GetString("Support planes") + "  × " + Number(figures.supports);
     }
 
-    /// <summary>The goal's own rows: the kills against each target, the health kept, or the president.</summary>
+    /// <summary>The goal's own rows: the kills against each target the map sets, the health kept, or the president.</summary>
     private void ShowProgress(LevelFigures figures)
     {
-        var rows = figures.goal switch
-        {
-            LevelGoal.DestroyTargets => figures.targets.Count,
-            LevelGoal.KeepHealth or LevelGoal.Escort => 1,
-            _ => 0,
-        };
-        for (var i = 0; i < TargetRows; i++) targetRows[i].value.transform.parent!.gameObject.SetActive(i < rows);
+        var rows = 0;
         switch (figures.goal)
         {
             case LevelGoal.DestroyTargets:
-                for (var i = 0; i < rows && i < TargetRows; i++)
+                for (var kind = 0; kind < TargetRows; kind++)
                 {
-                    var (kind, count) = figures.targets[i];
-                    SetRow(i, Localisation.GetString(kind), Number(count.killed) + " / " + Number(count.target), count.Met);
+                    // A kind the map does not ask for is met from the start: not listed.
+                    var count = figures.Count(kind);
+                    if (count.target <= 0) continue;
+                    SetRow(rows++, Localisation.GetString(LevelFigures.KindKeys[kind]), Number(count.killed) + " / " + Number(count.target), count.Met);
                 }
                 break;
             case LevelGoal.KeepHealth:
                 var percent = (int)MathF.Floor(figures.healthRatio * 100f);
-                SetRow(0, Localisation.GetString("Health kept"), Number(percent) + "% / " + Number((int)(LevelFigures.HealthToKeep * 100f)) + "%",
+                SetRow(rows++, Localisation.GetString("Health kept"), Number(percent) + "% / " + Number((int)(LevelFigures.HealthToKeep * 100f)) + "%",
                     figures.healthRatio >= LevelFigures.HealthToKeep);
                 break;
             case LevelGoal.Escort:
                 var alive = figures.president != "dead";
-                SetRow(0, Localisation.GetString("President"), Localisation.GetString(alive ? "Safe" : "Shot down"), alive);
+                SetRow(rows++, Localisation.GetString("President"), Localisation.GetString(alive ? "Safe" : "Shot down"), alive);
                 break;
         }
+        for (var i = 0; i < TargetRows; i++) targetRows[i].value.transform.parent!.gameObject.SetActive(i < rows);
     }
 
     private void SetRow(int row, string label, string value, bool good)
