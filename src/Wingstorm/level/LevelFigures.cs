@@ -1,5 +1,6 @@
 using Wingstorm.Bosses;
 using Wingstorm.Enemies;
+using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Progression;
 using Wingstorm.Selection;
@@ -18,7 +19,7 @@ public readonly record struct TargetCount(int killed, int target)
 /// <summary>
 /// The figures of the level being played, read from where the game keeps them: the score and the level's best, the
 /// money, the two stocks, the map and level with its goal and how far it has come, the clock's time left and the
-/// boss's health. What the wide window's side panels show; nothing here decides anything. A value, made each frame
+/// boss's health, and the keys the stocks are used with. What the wide window's side panels show; nothing here decides anything. A value, made each frame
 /// without garbage: a kind the level does not ask for has a target of 0.
 /// </summary>
 public readonly record struct LevelFigures(
@@ -37,7 +38,8 @@ public readonly record struct LevelFigures(
     float healthRatio,
     string president,
     float? secondsLeft,
-    float? bossHealth)
+    float? bossHealth,
+    InputBindings bindings)
 {
     /// <summary>The share of its health the plane must keep on a keep-health level.</summary>
     public const float HealthToKeep = 0.5f;
@@ -65,7 +67,8 @@ public readonly record struct LevelFigures(
             PlayerController.instance is { } plane && plane.maxhealthy > 0f ? Math.Max(0f, plane.healthy / plane.maxhealthy) : 0f,
             LevelReport.President(),
             ClockRunsOut(goal, level, boss is not null) ? Math.Max(0f, TimeCounter.MissionTime - timeline.startTime) : null,
-            boss);
+            boss,
+            timeline.World.Input.bindings);
     }
 
     /// <summary>The kill counts by kind, with the language key of each kind's name, in the order the panels list them.</summary>

@@ -9,7 +9,8 @@ namespace Wingstorm.Level;
 /// <summary>
 /// The framed panels beside the play column of a wide window, on a canvas of their own as tall as the window: on the
 /// left the level (its map and number, its goal and how far it has come, the time left, the boss's health once a
-/// boss is in), on the right the player (the score and this level's best, the money, the two stocks). They show the
+/// boss is in), on the right the player (the score and this level's best, the money, the two stocks with their
+/// keys). They show the
 /// figures of <see cref="LevelFigures"/>, taken from the same state as the column's display, and change nothing.
 /// Their world is the window's own, apart from the game's: nothing in it runs a frame.
 /// </summary>
@@ -26,6 +27,7 @@ public sealed class SidePanels
 
     private const float Margin = 30f;
     private const float WidestPanel = 600f;
+    private const float KeyWidth = 110f;
     private const int TargetRows = 4;
     private static readonly Color Gold = new(1f, 0.85f, 0.3f);
     private static readonly Color Met = new(0.55f, 1f, 0.55f);
@@ -40,7 +42,7 @@ public sealed class SidePanels
     private int language = -1;
 
     private readonly Text mapName, levelNumber, goal, timeLeft, bossPercent;
-    private readonly Text score, best, money, rockets, supports;
+    private readonly Text score, best, money, rockets, supports, strikeKey, supportKey;
     private readonly (Text label, Text value)[] targetRows = new (Text, Text)[TargetRows];
     private readonly Image bossBar;
     private LevelFigures? last;
@@ -84,7 +86,9 @@ public sealed class SidePanels
         var purse = Section(right, "StockSection", -90f, 450f).transform;
         money = IconRow(purse, "Money", "UI/IconCoin", 140f);
         rockets = IconRow(purse, "Rockets", "UI/IconRocket", 10f);
+        strikeKey = KeyCap(purse, "StrikeKey", 10f);
         supports = IconRow(purse, "Supports", "UI/IconSupport", -120f);
+        supportKey = KeyCap(purse, "SupportKey", -120f);
         Hide();
     }
 
@@ -169,6 +173,11 @@ public sealed class SidePanels
         if (before?.money != figures.money) money.text = GUIController.MoneyText(figures.money);
         if (before?.rockets != figures.rockets) rockets.text = Localisation.GetString("Rocket") + "  × " + Number(figures.rockets);
         if (before?.supports != figures.supports) supports.text = Localisation.GetString("Support planes") + "  × " + Number(figures.supports);
+        if (!ReferenceEquals(before?.bindings, figures.bindings))
+        {
+            strikeKey.text = ActionKeyCaption.ShownKey(figures.bindings, InputAction.Strike);
+            supportKey.text = ActionKeyCaption.ShownKey(figures.bindings, InputAction.Support);
+        }
     }
 
     /// <summary>The goal's own rows: the kills against each target the map sets, the health kept, or the president.</summary>
@@ -304,8 +313,21 @@ public sealed class SidePanels
         text.outline = Rim;
         text.rectTransform.anchorMin = new Vector2(0f, 0.5f);
         text.rectTransform.anchorMax = new Vector2(1f, 0.5f);
-        text.rectTransform.anchoredPosition = new Vector2(60f, y);
-        text.rectTransform.sizeDelta = new Vector2(-2f * Margin - 120f, 100f);
+        text.rectTransform.anchoredPosition = new Vector2(60f - KeyWidth * 0.5f, y);
+        text.rectTransform.sizeDelta = new Vector2(-2f * Margin - 120f - KeyWidth, 100f);
+        return text;
+    }
+
+    // The key that uses a stock, at the right end of its row.
+    private static Text KeyCap(Transform section, string name, float y)
+    {
+        var text = new GameObject(name, section).AddComponent<Text>();
+        text.fontSize = 40;
+        text.alignment = TextAnchor.MiddleRight;
+        text.raycastTarget = false;
+        text.outline = Rim;
+        text.color = Gold;
+        text.rectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-Margin - KeyWidth * 0.5f, y), new Vector2(KeyWidth, 80f));
         return text;
     }
 

@@ -61,7 +61,7 @@ public sealed class SidePanelsTests : IDisposable
         level.Seconds(2);
         var money = Wingstorm.Progression.Attributes.money;
         var (rockets, supports) = (Wingstorm.Player.NuclearGUIController.number, Wingstorm.Player.SupportGUIController.number);
-        Assert.Contains($"SCORE | 0 | BEST | 0 | {GUIController.MoneyText(money)} | Rocket  × {rockets} | Support planes  × {supports}", Panels(level), StringComparison.Ordinal);
+        Assert.Contains($"SCORE | 0 | BEST | 0 | {GUIController.MoneyText(money)} | Rocket  × {rockets} | X | Support planes  × {supports} | C", Panels(level), StringComparison.Ordinal);
 
         ScoreManager.AddKill(Tags.Enemy, 30);
         level.buttons.ClickPause();
@@ -73,6 +73,10 @@ public sealed class SidePanelsTests : IDisposable
         Assert.Contains("Planes | 1 / 16", after, StringComparison.Ordinal);
         Assert.Contains("SCORE | 30 |", after, StringComparison.Ordinal);
         Assert.Contains($"{GUIController.MoneyText(money - ShopData.Prices.rocket)} | Rocket  × {rockets + 1}", after, StringComparison.Ordinal);
+
+        // The keys as the player binds them.
+        level.world.Input.bindings = level.world.Input.bindings.WithKeys(InputAction.Strike, KeyCode.Q);
+        Assert.Contains($"Rocket  × {rockets + 1} | Q | Support planes", Panels(level), StringComparison.Ordinal);
         Assert.Contains("Time left | 1:27 |", after, StringComparison.Ordinal);
     }
 
