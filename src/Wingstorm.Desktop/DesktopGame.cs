@@ -51,6 +51,7 @@ public sealed class DesktopGame : Game, IDisplayHost
     private PictureLibrary? pictures;
     private GameFont? font;
     private SceneRenderer? renderer;
+    private SideDisplay? sides; // the side panels of a wide window
     private SpriteBatch? copier; // shows a frame that was drawn into a picture to be saved
     private SceneFade? fade; // through black from one scene to the next
     private Action? drawScene, drawSceneWhole; // made once: a lambda per frame would be garbage
@@ -117,6 +118,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         // The window that only says why the game cannot start does not change its size.
         if (cannotStart is null) world.Screen.host = this;
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
+        if (cannotStart is null) sides = new SideDisplay();
         // The window's size chooses the pictures' density before the first of them is loaded.
         UpdatePicture();
         MakeText();
@@ -192,6 +194,7 @@ public sealed class DesktopGame : Game, IDisplayHost
             sound!.Update();
             if (world.Application.quitRequested) Exit();
         }
+        if (world is not null) sides?.Update(world);
         base.Update(gameTime);
     }
 
@@ -241,6 +244,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         {
             diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
             if (renderer is not null) Log.Debug("Drawn: " + renderer.DrawnPictures());
+            if (sides is { Showing: true }) Log.Debug(FormattableString.Invariant($"Side panels at {world!.Time.timeAsDouble:R} s: {sides.DrawnTexts()}"));
             Exit();
         }
     }
@@ -253,6 +257,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         var mark = HostDiagnostics.StartCounting();
         if (world is not null)
         {
+            sides?.Draw(whole.Bounds);
             if (fade is not null) fade.Draw(world, picture, drawScene!);
             else DrawScene();
         }
@@ -272,6 +277,7 @@ public sealed class DesktopGame : Game, IDisplayHost
             var pp = GraphicsDevice.PresentationParameters;
             GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
             GraphicsDevice.Clear(Color.Black);
+            sides?.Draw(GraphicsDevice.Viewport.Bounds);
             DrawScene();
         };
         game.SceneManager.sceneLeaving += _ => fade.SceneLeaving(game, keep: !fastForwarding, drawSceneWhole);
@@ -292,6 +298,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         if (player is { Done: false }) Console.Error.WriteLine($"Wingstorm: {options.Replay} was not played to its end: the window was closed first");
         renderer?.Dispose();
         fade?.Dispose();
+        sides?.Dispose();
         copier?.Dispose();
         font?.Dispose();
         pictures?.Dispose();
@@ -306,6 +313,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         font?.Dispose();
         font = GameFont.SharingPage(pictures!, "UI");
         renderer = new SceneRenderer(GraphicsDevice, pictures!, font);
+        sides?.UseText(GraphicsDevice, pictures!, font);
     }
 
     // The game sees the 9:16 picture as its screen; the bars around it are not part of it. Its height chooses the
@@ -314,6 +322,7 @@ public sealed class DesktopGame : Game, IDisplayHost
     {
         var pp = GraphicsDevice.PresentationParameters;
         picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        sides?.Fit(pp.BackBufferWidth, pp.BackBufferHeight, picture);
         if (pictures is not null && pictures.FitTo(picture.Height) && font is not null) MakeText();
         // A play-back's screen is the recorded one: it turns the recorded pointer into the same world points.
         if (world is not null && player is null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
