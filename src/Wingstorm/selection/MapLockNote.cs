@@ -16,13 +16,22 @@ public sealed class MapLockNote : Behaviour
     public const string WinLevelOf = "Win level {0} of {1}";
 
     public Text? text;
+    /// <summary>The mission list: the line hides while the list is open over it.</summary>
+    public GameObject? cover;
+
+    private string? words;
 
     protected override void Start()
     {
-        if (text is null) return;
-        var words = Words(LevelPassManager.levelCanPlay);
-        text.gameObject.SetActive(words is not null);
-        text.text = words ?? "";
+        words = Words(LevelPassManager.levelCanPlay);
+        if (text is not null) text.text = words ?? "";
+        LateUpdate();
+    }
+
+    protected override void LateUpdate()
+    {
+        var shown = words is not null && cover?.activeSelf != true;
+        if (text is not null && text.gameObject.activeSelf != shown) text.gameObject.SetActive(shown);
     }
 
     /// <summary>What opens the first map still locked when <paramref name="levelCanPlay"/> levels are open, or null when none is.</summary>
