@@ -91,7 +91,7 @@ public static class UpgradeScene
             Label(bottom.transform, "Name" + stat, key, new Vector2(-215f, y + 22f), new Vector2(220f, 56f), 32);
             var readout = bottom.gameObject.AddComponent<StatReadout>();
             (readout.panel, readout.stat) = (upgrades, stat);
-            readout.text = Value(bottom.transform, "Value" + stat, "", new Vector2(-215f, y - 34f), new Vector2(220f, 48f), 28);
+            readout.text = Value(bottom.transform, "Value" + stat, "", new Vector2(-215f, y - 36f), new Vector2(220f, 52f), 32);
             var marks = new Image?[CharacterData.MaxLevel + 1];
             for (var m = 0; m < marks.Length; m++)
             {
