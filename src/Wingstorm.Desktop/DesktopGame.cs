@@ -235,6 +235,8 @@ public sealed class DesktopGame : Game, IDisplayHost
         {
             diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
             if (renderer is not null) Log.Debug("Drawn: " + renderer.DrawnPictures());
+            if (pictures is not null)
+                Log.Debug(FormattableString.Invariant($"Textures: {pictures.TextureBytes / (1024.0 * 1024.0):0.0} MiB for a {picture.Height}-pixel picture"));
             Exit();
         }
     }
