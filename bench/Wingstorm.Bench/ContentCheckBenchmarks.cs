@@ -18,8 +18,10 @@ public class ContentCheckBenchmarks
     public void Setup()
     {
         Log.DebugEnabled = false;
+        // A picture or a sound is named with its extension; the check reads only its header, the baseline all of it.
         files = ContentCheck.Files()
-            .Select(f => Assets.Find(f.Path, [".json", ".xml", ".txt"]) ?? throw new InvalidOperationException($"{f.Path} is missing"))
+            .Select(f => ContentCheck.IsMedia(f.Path) ? Path.Combine(Assets.Root, f.Path)
+                : Assets.Find(f.Path, [".json", ".xml", ".txt"]) ?? throw new InvalidOperationException($"{f.Path} is missing"))
             .ToArray();
     }
 
@@ -27,12 +29,12 @@ public class ContentCheckBenchmarks
     [Benchmark]
     public int Check() => ContentCheck.Run().FilesChecked;
 
-    /// <summary>The text of the same files, read from disk and not looked at.</summary>
+    /// <summary>The same files, read from disk and not looked at.</summary>
     [Benchmark(Baseline = true)]
-    public int ReadTheFiles()
+    public long ReadTheFiles()
     {
-        var characters = 0;
-        foreach (var file in files) characters += File.ReadAllText(file).Length;
-        return characters;
+        long bytes = 0;
+        foreach (var file in files) bytes += File.ReadAllBytes(file).Length;
+        return bytes;
     }
 }

@@ -34,6 +34,10 @@ public class DataManager
 
     private readonly StringBuilder json = new(1024);
 
+    // How many changes are open (see Change), and whether a write came in while one was.
+    private int openChanges;
+    private bool savePending;
+
     // Full keys by caller key and suffix, so that a typed read builds no string.
     private readonly Dictionary<(string Key, string Suffix), string> fullKeys = new();
 
@@ -69,6 +73,32 @@ public class DataManager
         if (!JsonWriter.CanWriteMember(value))
             throw new ArgumentException($"The save file cannot hold the value given for '{key}'.", nameof(value));
         data[key] = value;
+        if (openChanges > 0) savePending = true;
+        else Save();
+    }
+
+    /// <summary>
+    /// Opens one change of progress made of several writes (a victory's stars, unlock and bests; a purchase's flag and
+    /// money): the writes until the change is disposed go to memory, and the file is replaced once, when the outermost
+    /// change ends, so that a kill at any moment leaves the state before the change or after it. Members keep the place
+    /// of their first write, as they would with a save per write.
+    /// </summary>
+    public Change BeginChange()
+    {
+        openChanges++;
+        return new Change(this);
+    }
+
+    /// <summary>A change of progress in the making; see <see cref="BeginChange"/>.</summary>
+    public readonly struct Change(DataManager store) : IDisposable
+    {
+        public void Dispose() => store.EndChange();
+    }
+
+    private void EndChange()
+    {
+        if (openChanges == 0 || --openChanges > 0 || !savePending) return;
+        savePending = false;
         Save();
     }
 
@@ -267,7 +297,13 @@ public class DataManager
             // The size and the member count say enough: the whole text at every start would swell the log.
             Log.Debug($"{text.Length} characters, {members.Count} members");
             data.Clear();
-            foreach (var member in members) data.Add(member.Key, member.Value);
+            var wrong = new List<string>();
+            foreach (var member in members)
+            {
+                if (HoldsItsKind(member.Key, member.Value)) data.Add(member.Key, member.Value);
+                else wrong.Add(member.Key);
+            }
+            if (wrong.Count > 0) KeepAsideAndSaveTheRest(wrong);
         }
         else if (!string.IsNullOrWhiteSpace(text))
         {
@@ -289,6 +325,37 @@ public class DataManager
         {
             Log.Error($"The save file could not be read, nor kept aside: {e.Message}");
         }
+    }
+
+    // A member of the wrong kind (a number written as a text, an upgrade level past the 32-bit range) is left out, and
+    // the file is copied aside before the rest of it replaces it, so that nothing the player had is lost unseen.
+    private void KeepAsideAndSaveTheRest(List<string> wrong)
+    {
+        const int named = 5;
+        var names = string.Join(", ", wrong.Take(named)) + (wrong.Count > named ? $" and {wrong.Count - named} more" : "");
+        try
+        {
+            var aside = DurableFile.CopyAside(path, ".rejected");
+            Log.Error($"The save file holds values of the wrong kind ({names}); it was kept as {aside}, and the game goes on with its other values.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The save file holds values of the wrong kind ({names}), and could not be kept aside ({e.Message}); the game goes on with its other values.");
+            return;
+        }
+        Save();
+    }
+
+    // Whether a member read from the file holds what its suffix says; members of other names are taken as they are.
+    private static bool HoldsItsKind(string key, object? value)
+    {
+        if (key.EndsWith(intPrefix, StringComparison.Ordinal)) return TryToInt(value, out _);
+        if (key.EndsWith(floatPrefix, StringComparison.Ordinal)) return TryToFloat(value, out _);
+        if (key.EndsWith(boolPrefix, StringComparison.Ordinal)) return value is bool;
+        if (key.EndsWith(stringPrefix, StringComparison.Ordinal)) return value is null or string;
+        if (key.EndsWith(intsPrefix, StringComparison.Ordinal) || key.EndsWith(intListPrefix, StringComparison.Ordinal))
+            return value is List<object?> list && list.TrueForAll(element => TryToInt(element, out _));
+        return true;
     }
 
     private string FullKey(string key, string suffix)

@@ -6,6 +6,7 @@ using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Player;
 using Wingstorm.Progression;
+using Wingstorm.Scenes;
 using Wingstorm.Selection;
 using SceneNames = Wingstorm.Core.Scenes;
 
@@ -49,28 +50,37 @@ public static class CampaignRun
         var tries = options.Tries ?? DefaultTries;
         var rows = new List<Row>();
         var lostInARow = 0;
-        host.LoadScene(SceneNames.MAIN_MENU);
-        Opened(host, SceneNames.MAIN_MENU);
-        while (!AllWon() && lostInARow < tries)
+        string? stuck = null;
+        try
         {
-            var bought = new List<string>();
-            TakeRewards(host, bought);
-            var g = LevelPassManager.levelCanPlay - 1;
-            var (mapName, level) = (LevelIndex.MapNames[g / LevelIndex.LevelsPerMap], g % LevelIndex.LevelsPerMap + 1);
-            ChooseLevel(host, mapName, level);
-            var plane = Spend(host, planes, bought);
-            Press(host, $"{Page(plane)}/{BuyCharacterController.PanelPrefix}{Number(plane)}/PlayPlane");
-            Opened(host, SceneNames.GAME_PLAY);
-            var outcome = FlyToTheEnd(host, level);
-            LeaveForTheMap(host);
-            lostInARow = outcome.won ? 0 : lostInARow + 1;
-            rows.Add(new Row(rows.Count + 1, mapName, level, plane.name, outcome.won ? "won" : "lost", outcome.cause, outcome.stars, Attributes.money, string.Join("; ", bought)));
+            host.LoadScene(SceneNames.MAIN_MENU);
+            Opened(host, SceneNames.MAIN_MENU);
+            while (!AllWon() && lostInARow < tries)
+            {
+                var bought = new List<string>();
+                TakeRewards(host, bought);
+                var g = ContinuePanel.NextLevel();
+                var (mapName, level) = (LevelIndex.MapNames[g / LevelIndex.LevelsPerMap], g % LevelIndex.LevelsPerMap + 1);
+                ChooseLevel(host, mapName, level);
+                var plane = Spend(host, planes, bought);
+                Press(host, $"{Page(plane)}/{BuyCharacterController.PanelPrefix}{Number(plane)}/PlayPlane");
+                Opened(host, SceneNames.GAME_PLAY);
+                var outcome = FlyToTheEnd(host, level);
+                LeaveForTheMap(host);
+                lostInARow = outcome.won ? 0 : lostInARow + 1;
+                rows.Add(new Row(rows.Count + 1, mapName, level, plane.name, outcome.won ? "won" : "lost", outcome.cause, outcome.stars, Attributes.money, string.Join("; ", bought)));
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            // A screen that does not let a player do what the run expects is a finding, told with the table so far.
+            stuck = e.Message;
         }
         Console.Write(Table(rows));
-        var reached = LevelIndex.MapNames[Math.Min(LevelPassManager.levelCanPlay - 1, LevelIndex.LevelCount - 1) / LevelIndex.LevelsPerMap];
-        var end = AllWon() ? "every level won" : $"stopped after {tries} tries in a row";
+        var reached = LevelIndex.MapNames[ContinuePanel.NextLevel() / LevelIndex.LevelsPerMap];
+        var end = stuck is not null ? $"stuck: {stuck}" : AllWon() ? "every level won" : $"stopped after {tries} tries in a row";
         Console.Error.WriteLine($"Campaign: {rows.Count(r => r.result == "won")} won, {rows.Count(r => r.result == "lost")} lost, reached {reached}, money {Attributes.money}, {end}");
-        return AllWon() ? 0 : 1;
+        return stuck is null && AllWon() ? 0 : 1;
     }
 
     // The last level is won once its stars are recorded.
@@ -175,7 +185,7 @@ public static class CampaignRun
     private static float Power(CharacterData p)
     {
         var n = Number(p);
-        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.GetLevel(n, stat));
+        float At(PlaneStat stat, float baseValue, IReadOnlyList<float> table) => CharacterData.ValueAt(baseValue, table, Attributes.FlownLevel(n, stat));
         return At(PlaneStat.Damage, p.damage, p.damageUpgrade) / At(PlaneStat.TimeBullet, p.timeBullet, p.timeBulletUpgrade) * At(PlaneStat.Hp, p.hp, p.hpUpgrade);
     }
 

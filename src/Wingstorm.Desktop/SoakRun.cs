@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Kelpie.Utils;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Platform;
@@ -61,8 +62,11 @@ public static class SoakRun
     /// </summary>
     public static Figures Fly(HeadlessHost host, int rounds = 1)
     {
-        Attributes.SetIsBought(Plane, true);
-        foreach (var stat in Enum.GetValues<PlaneStat>()) Attributes.SetLevel(Plane, stat, CharacterData.MaxLevel);
+        using (DataManager.instance.BeginChange())
+        {
+            Attributes.SetIsBought(Plane, true);
+            foreach (var stat in Enum.GetValues<PlaneStat>()) Attributes.SetLevel(Plane, stat, CharacterData.MaxLevel);
+        }
         var plane = "Char" + Plane.ToString(CultureInfo.InvariantCulture);
 
         host.LoadScene(SceneNames.MAP_CHOOSER);

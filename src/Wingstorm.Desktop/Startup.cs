@@ -25,8 +25,10 @@ public static class Startup
     {
         var report = ContentReport.Current = ContentCheck.Run();
         Log.Debug(report.Summary());
+        // A warning stops nothing: the log keeps it for whoever looks, --check-content prints it.
+        foreach (var warning in report.Warnings) Log.Note(warning.ToString());
         if (report.Ok) return [];
-        foreach (var line in report.Lines())
+        foreach (var line in report.Problems.Select(p => p.ToString()).Append(report.Summary()))
         {
             Log.Error(line);
             Console.Error.WriteLine($"Wingstorm: {line}");

@@ -47,9 +47,27 @@ public static class DurableFile
     /// </summary>
     public static string MoveAside(string path, string suffix)
     {
+        var aside = AsideName(path, suffix);
+        File.Move(path, aside);
+        return aside;
+    }
+
+    /// <summary>
+    /// Copies a file that was read only in part to the name <see cref="MoveAside"/> would give it, leaving the file
+    /// where it is for the part that is kept to replace. Returns the copy's path.
+    /// </summary>
+    public static string CopyAside(string path, string suffix)
+    {
+        var aside = AsideName(path, suffix);
+        File.Copy(path, aside);
+        SyncFolder(Path.GetDirectoryName(Path.GetFullPath(aside))!);
+        return aside;
+    }
+
+    private static string AsideName(string path, string suffix)
+    {
         var aside = path + suffix;
         for (var n = 2; File.Exists(aside); n++) aside = $"{path}{suffix}-{n}";
-        File.Move(path, aside);
         return aside;
     }
 

@@ -335,10 +335,34 @@ public sealed partial class World
                     continue;
                 }
                 b.started = true;
-                Call(b, static x => x.CallStart());
+                CallStart(b);
             }
             queue.Clear();
             if (!AnyReadyToStart()) break;
+        }
+    }
+
+    /// <summary>
+    /// Raised, when errors are logged rather than thrown, with a behaviour whose <c>Start</c> threw and what it threw:
+    /// the behaviour is left half made, and whatever depended on it must not go on as if it were whole.
+    /// </summary>
+    public event Action<Behaviour, Exception>? StartFailed;
+
+    private void CallStart(Behaviour b)
+    {
+        if (ErrorPolicy == CallbackErrorPolicy.Throw)
+        {
+            b.CallStart();
+            return;
+        }
+        try
+        {
+            b.CallStart();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"{b.GetType().Name} on '{b.owner?.name}': {e}");
+            StartFailed?.Invoke(b, e);
         }
     }
 

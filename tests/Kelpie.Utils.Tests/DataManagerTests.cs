@@ -91,6 +91,36 @@ public sealed class DataManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_change_of_several_writes_replaces_the_file_once_when_its_outermost_part_ends_members_in_order_of_first_write()
+    {
+        save.WriteFile("{\"money_intdata\":100,\"isBought_char_1_booldata\":false}");
+        var store = save.Restart();
+        var before = save.FileText;
+
+        using (store.BeginChange())
+        {
+            store.AddBool("isBought_char_1", true);
+            using (store.BeginChange())
+            {
+                store.AddInt("number_hp_char_1", 0);
+                store.AddInt("money", 40);
+            }
+            Assert.Equal(before, save.FileText);
+            store.AddInt("LevelCanPlay", 4);
+            Assert.Equal(before, save.FileText);
+            Assert.Equal(40, store.GetInt("money"));
+        }
+
+        // The same bytes as four saves in a row would have left.
+        Assert.Equal("{\"money_intdata\":40,\"isBought_char_1_booldata\":true,\"number_hp_char_1_intdata\":0,\"LevelCanPlay_intdata\":4}", save.FileText);
+        File.Delete(save.SavePath);
+        using (store.BeginChange()) { }
+        Assert.False(File.Exists(save.SavePath), "a change that wrote nothing must not save");
+        store.AddInt("money", 41);
+        Assert.Contains("\"money_intdata\":41", save.FileText);
+    }
+
+    [Fact]
     public void A_stored_array_is_the_callers_own_so_its_later_changes_go_out_with_the_next_write()
     {
         var store = save.Restart();

@@ -160,7 +160,7 @@ public sealed class SaveFileTextTests : IDisposable
         { "a number without a point is a 64-bit integer", "{\"n_intdata\":12}", s => s.GetObject("n_intdata"), 12L },
         { "a number with a point is a double", "{\"n_intdata\":12.0}", s => s.GetObject("n_intdata"), 12.0 },
         { "an exponent makes a double", "{\"n_intdata\":1e3}", s => s.GetObject("n_intdata"), 1000.0 },
-        { "an integer too big for 64 bits becomes a double", "{\"n_intdata\":99999999999999999999}", s => s.GetObject("n_intdata"), 1e20 },
+        { "an integer too big for 64 bits becomes a double", "{\"n\":99999999999999999999}", s => s.GetObject("n"), 1e20 },
         { "an integer reads through a double", "{\"n_intdata\":12.0}", s => s.GetInt("n", 5), 12 },
         { "a double rounds to the nearest integer", "{\"n_intdata\":2.7}", s => s.GetInt("n", 5), 3 },
         { "a float reads from an integer", "{\"f_floatdata\":3}", s => s.GetFloat("f", 5f), 3f },
@@ -181,36 +181,57 @@ public sealed class SaveFileTextTests : IDisposable
         Assert.Equal(expected, read(save.Restart()));
     }
 
+    // Each beside a member that is sound, which the game keeps.
     public static TheoryData<string, string, Func<DataManager, object?>, object?> HandEditedMembers => new()
     {
-        { "an integer beyond 32 bits", "{\"money_intdata\":2147483648}", s => s.GetInt("money", 5000), 5000 },
-        { "an integer far beyond 32 bits", "{\"money_intdata\":-1e300}", s => s.GetInt("money", 5000), 5000 },
-        { "a text where an integer belongs", "{\"money_intdata\":\"lots\"}", s => s.GetInt("money", 5000), 5000 },
-        { "a boolean where an integer belongs", "{\"money_intdata\":true}", s => s.GetInt("money", 5000), 5000 },
-        { "a number where a boolean belongs", "{\"isBought_char_0_booldata\":1}", s => s.GetBool("isBought_char_0", true), true },
-        { "a number where a text belongs", "{\"t_stringdata\":7}", s => s.GetString("t", "d"), "d" },
-        { "a number beyond a float", "{\"f_floatdata\":1e300}", s => s.GetFloat("f", 2f), 2f },
-        { "an object where an array belongs", "{\"MoneyRecived_ints_data\":{\"a\":1}}", s => string.Join(",", s.GetInts("MoneyRecived", 0, 3)), "0,0,0" },
-        { "a number where an array belongs", "{\"MoneyRecived_ints_data\":4}", s => string.Join(",", s.GetInts("MoneyRecived", 0, 3)), "0,0,0" },
-        { "bad elements in an array", "{\"LevelStar_ints_data\":[1,\"x\",null,30000000000.0,[2],3]}", s => string.Join(",", s.GetInts("LevelStar", 0, 90)), "1,0,0,0,0,3" },
-        { "bad elements in a list", "{\"l_int_list\":[1,\"x\",2]}", s => string.Join(",", s.GetIntList("l")), "1,2" },
-        { "a text where a list belongs", "{\"l_int_list\":\"1,2\"}", s => s.GetIntList("l").Count, 0 },
+        { "an integer beyond 32 bits", "\"money_intdata\":2147483648", s => s.GetInt("money", 5000), 5000 },
+        { "an integer far beyond 32 bits", "\"money_intdata\":-1e300", s => s.GetInt("money", 5000), 5000 },
+        { "a text where an integer belongs", "\"money_intdata\":\"5100\"", s => s.GetInt("money", 5000), 5000 },
+        { "a boolean where an integer belongs", "\"money_intdata\":true", s => s.GetInt("money", 5000), 5000 },
+        { "a number where a boolean belongs", "\"isBought_char_0_booldata\":1", s => s.GetBool("isBought_char_0", true), true },
+        { "a text where a boolean belongs", "\"isBought_char_1_booldata\":\"true\"", s => s.GetBool("isBought_char_1", false), false },
+        { "a number where a text belongs", "\"t_stringdata\":7", s => s.GetString("t", "d"), "d" },
+        { "a number beyond a float", "\"f_floatdata\":1e300", s => s.GetFloat("f", 2f), 2f },
+        { "an object where an array belongs", "\"MoneyRecived_ints_data\":{\"a\":1}", s => string.Join(",", s.GetInts("MoneyRecived", 0, 3)), "0,0,0" },
+        { "a number where an array belongs", "\"MoneyRecived_ints_data\":4", s => string.Join(",", s.GetInts("MoneyRecived", 0, 3)), "0,0,0" },
+        { "bad elements in an array", "\"LevelStar_ints_data\":[1,\"x\",null,30000000000.0,[2],3]", s => string.Join(",", s.GetInts("LevelStar", 0, 3)), "0,0,0" },
+        { "bad elements in a list", "\"l_int_list\":[1,\"x\",2]", s => s.GetIntList("l").Count, 0 },
+        { "a text where a list belongs", "\"l_int_list\":\"1,2\"", s => s.GetIntList("l").Count, 0 },
     };
 
     [Theory]
     [MemberData(nameof(HandEditedMembers))]
-    public void A_hand_edited_member_of_the_wrong_kind_reads_as_the_default_and_is_kept_on_the_next_write(string why, string file, Func<DataManager, object?> read, object? expected)
+    public void A_member_of_the_wrong_kind_reads_as_the_default_the_file_is_kept_aside_and_the_sound_members_stay(string why, string member, Func<DataManager, object?> read, object? expected)
     {
-        _ = why;
+        var file = "{\"LevelCanPlay_intdata\":12," + member + ",\"other_booldata\":true}";
         save.WriteFile(file);
         var store = save.Restart();
 
         Assert.Equal(expected, read(store));
+        Assert.Equal(12, store.GetInt("LevelCanPlay", 1));
+        Assert.True(store.GetBool("other"), why);
+        var aside = save.SavePath + ".rejected";
+        Assert.Equal(file, File.ReadAllText(aside));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(aside, StringComparison.Ordinal)
+            && l.Text.Contains(member[1..member.IndexOf('"', 1)], StringComparison.Ordinal));
 
-        store.AddInt("other", 1);
-        var rewritten = save.FileText;
-        Assert.StartsWith(file[..^1], NormaliseExponent(rewritten));
-        Assert.Equal(expected, read(save.Restart()));
+        // The file now holds the sound members only, so the next start neither reads the bad one nor keeps it aside again.
+        Assert.Equal("{\"LevelCanPlay_intdata\":12,\"other_booldata\":true}", save.FileText);
+        Assert.Equal(12, save.Restart().GetInt("LevelCanPlay", 1));
+        Assert.False(File.Exists(aside + "-2"), why);
+    }
+
+    [Fact]
+    public void A_second_file_with_a_member_of_the_wrong_kind_is_kept_aside_under_the_next_number()
+    {
+        save.WriteFile("{broken");
+        save.Restart();
+        save.WriteFile("{\"money_intdata\":\"5100\",\"LevelCanPlay_intdata\":3}");
+        save.Restart();
+
+        Assert.Equal("{broken", File.ReadAllText(save.SavePath + ".rejected"));
+        Assert.Equal("{\"money_intdata\":\"5100\",\"LevelCanPlay_intdata\":3}", File.ReadAllText(save.SavePath + ".rejected-2"));
+        Assert.Equal("{\"LevelCanPlay_intdata\":3}", save.FileText);
     }
 
     // Lists nested inside each other, the member's value being the outermost, around the innermost value given.

@@ -84,6 +84,90 @@ public sealed class ContentCheckTests
         Assert.Equal(fault.ExitCode == 0, run.Errors.Contains("scene \"Game Play\"", StringComparison.Ordinal));
     }
 
+    // Numbers the readers take but the game cannot live with, and files whose headers claim more than they hold: each
+    // once ran out of memory, hung a level or passed unseen.
+    public static TheoryData<Fault> OutOfReach => new()
+    {
+        new("a spawn interval of 1e-30 s",
+            c => Replace(c, "Data/Ground.json", "\"spawnSeconds\": 10", "\"spawnSeconds\": 1e-30"), Headless, 1,
+            ["Data/Ground.json, line ", "spawnSeconds: must be at least 0.01 (is 1E-30)"]),
+        new("an upgraded fire interval of a thousandth of a second",
+            c => Replace(c, "Data/Char0.json", "\"timeBulletUpgrade\": [0.18", "\"timeBulletUpgrade\": [0.001"), Headless, 1,
+            ["Data/Char0.json, line ", "timeBulletUpgrade[0]: must be at least 0.01 s (is 0.001)"]),
+        new("roster hit points of 0",
+            c => Replace(c, "EnemyData/Enemy.xml", "<healthy>14</healthy>", "<healthy>0</healthy>"), Headless, 1,
+            ["EnemyData/Enemy.xml, line 9: Enemy[0].healthy: must be above 0 (is 0)"]),
+        new("roster hit points below 0",
+            c => Replace(c, "EnemyData/Enemy.xml", "<healthy>14</healthy>", "<healthy>-5</healthy>"), Headless, 1,
+            ["Enemy[0].healthy: must be above 0 (is -5)"]),
+        new("a roster speed of 1e30",
+            c => Replace(c, "EnemyData/Enemy.xml", "<speed>3.0</speed>", "<speed>1e30</speed>"), Headless, 1,
+            ["Enemy[0].speed: bad value \"1e30\", must be a number from -1000000 to 1000000"]),
+        new("an enemy speed of 1e308",
+            c => Replace(c, "Data/Levels/BirdSmallIsland-1.json", "\"speed\": 3.0", "\"speed\": 1e308"), Headless, 1,
+            ["Data/Levels/BirdSmallIsland-1.json, line 3: enemies[0].speed: must be a number from -1000000 to 1000000 (is 1e308)"]),
+        new("a plane radius beyond the field's reach",
+            c => Replace(c, "Data/PlayerPlane.json", "\"radius\": ", "\"radius\": 5e6, \"was\": "), Headless, 1,
+            ["Data/PlayerPlane.json, line ", "radius: must be a number from -1000000 to 1000000 (is 5e6)"]),
+        new("a count of scenery objects no screen holds",
+            c => Replace(c, "Data/Scenery.json", "\"tileObjects\": 5", "\"tileObjects\": 2000000"), Headless, 1,
+            ["Data/Scenery.json, line ", "tileObjects: must be at most 1000 (is 2000000)"]),
+        new("a price with a fraction",
+            c => Replace(c, "Data/Char1.json", "\"goldNeedToBuy\": 4000", "\"goldNeedToBuy\": 4000.5"), Headless, 1,
+            ["Data/Char1.json, line ", "goldNeedToBuy: must be a whole number (is 4000.5)"]),
+        new("a price past the largest whole number",
+            c => Replace(c, "Data/Char1.json", "\"goldNeedToBuy\": 4000", "\"goldNeedToBuy\": 40000000000"), Headless, 1,
+            ["goldNeedToBuy: must be a whole number from -2147483648 to 2147483647 (is 40000000000)"]),
+        new("a field given twice, the first of which the reader would drop",
+            c => Replace(c, "Data/Char1.json", "\"goldNeedToBuy\": 4000,", "\"goldNeedToBuy\": 4000,\n  \"goldNeedToBuy\": 1,"), Headless, 1,
+            ["Data/Char1.json, line 7: goldNeedToBuy: is given twice, on line 6 and on line 7"]),
+        new("a field given twice inside a list's entry",
+            c => Replace(c, "Data/Levels/BirdSmallIsland-1.json", "\"healthy\": 9,", "\"healthy\": 9, \"healthy\": 90,"), Headless, 1,
+            ["Data/Levels/BirdSmallIsland-1.json, line 3: enemies[0].healthy: is given twice, on line 3 and on line 3"]),
+        new("the level music's data chunk claiming 2 GB",
+            c => PatchWave(c, "Music/Level.wav", "data", 2_000_000_000), Headless, 1,
+            ["Music/Level.wav: has a \"data\" chunk at byte ", "that claims 2000000000 bytes, past the file's end"]),
+        new("a sound whose RIFF size claims more than the file",
+            c => PatchWave(c, "Sounds/Coin.wav", "RIFF", 4_000_000_000), Headless, 1,
+            ["Sounds/Coin.wav: claims 4000000000 bytes of sound file"]),
+        new("a picture that says it is 60000 pixels wide",
+            c => PatchPicture(c, "Sprites/Player/Char0.png", width: 60000), Headless, 1,
+            ["Sprites/Player/Char0.png: says it is 60000 × ", "a picture is 1 to 8192 pixels each way"]),
+        new("a picture cut short",
+            c => CutShort(c, "UI/bt11.png"), Headless, 1,
+            ["UI/bt11.png: has a chunk at byte ", "past the file's end"]),
+        new("a translation of a text English does not have",
+            c => Replace(c, "Localisation/French.xml", "<string name=\"PLAY\">", "<string name=\"PLAY NOW\">"), Headless, 1,
+            ["Localisation/French.xml: \"PLAY NOW\" is not one of the texts of Localisation/English"]),
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfReach))]
+    public void A_number_out_of_reach_or_a_header_past_its_file_is_reported_before_anything_runs(Fault fault) =>
+        A_broken_content_file_is_reported_with_its_file_and_field_and_never_crashes(fault);
+
+    [Fact]
+    public void A_language_that_leaves_texts_to_english_passes_the_check_with_a_warning_naming_each()
+    {
+        using var copy = new ContentCopy();
+        var french = Path.Combine(copy.Content, "Localisation/French.xml");
+        File.WriteAllLines(french, File.ReadAllLines(french).Where(l => !l.Contains("name=\"PLAY\"") && !l.Contains("name=\"LIMIT\"")));
+
+        var check = ProgramRun.Run(["--check-content", "--content", copy.Content, "--data-dir", copy.DataDir]);
+
+        Assert.True(check.ExitCode == 0, check.Output + check.Errors);
+        var lines = check.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(["Localisation/French.xml: warning: \"LIMIT\" has no text of its own; English's is shown",
+                      "Localisation/French.xml: warning: \"PLAY\" has no text of its own; English's is shown"],
+            lines.Where(l => l.Contains(": warning: ", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+        Assert.Matches(@"^Content check: \d+ files, no problems, 2 warnings$", lines[^1]);
+
+        // A run in French plays, and its log keeps the warnings.
+        var run = ProgramRun.Run(["--content", copy.Content, "--data-dir", copy.DataDir, "--language", "French", .. Headless]);
+        Assert.True(run.ExitCode == 0, run.Errors);
+        Assert.Contains("\"LIMIT\" has no text of its own", File.ReadAllText(Path.Combine(copy.DataDir, "wingstorm.log")));
+    }
+
     [Fact]
     public void Check_content_passes_the_shipped_content_and_fails_a_broken_copy_listing_each_fault()
     {
@@ -133,6 +217,24 @@ public sealed class ContentCheckTests
         Assert.True(lit > 250, $"only {lit} lit pixels: the error screen lists no file");
     }
 
+    [Fact]
+    public void A_campaign_that_reaches_a_map_whose_file_is_broken_stops_there_and_says_why()
+    {
+        using var copy = new ContentCopy();
+        File.WriteAllText(Path.Combine(copy.Content, "Data/Maps/DeathLake.json"), "{ \"mapName\": ");
+        // Death Lake's first level is the next to play.
+        Directory.CreateDirectory(copy.DataDir);
+        File.WriteAllText(Path.Combine(copy.DataDir, "game_data.xml"), "{\"money_intdata\":0,\"LevelCanPlay_intdata\":37}");
+
+        var run = ProgramRun.Run(["--campaign", "--seed", "1", "--content", copy.Content, "--data-dir", copy.DataDir]);
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.DoesNotContain("Unhandled exception", run.Errors);
+        Assert.Contains("stuck: Level 1 of Death Lake cannot be chosen in the mission list", run.Errors);
+        Assert.Contains("Death Lake cannot be played", File.ReadAllText(Path.Combine(copy.DataDir, "wingstorm.log")));
+        Assert.Empty(TableRows.Of(run.Output));
+    }
+
     private static void Replace(string content, string file, string what, string with)
     {
         var path = Path.Combine(content, file);
@@ -140,6 +242,33 @@ public sealed class ContentCheckTests
         var at = text.IndexOf(what, StringComparison.Ordinal);
         Assert.True(at >= 0, $"{file} holds no {what}");
         File.WriteAllText(path, text[..at] + with + text[(at + what.Length)..]);
+    }
+
+    // Sets the size field of a WAV file's chunk (or of its RIFF header) to a claim the file cannot hold.
+    private static void PatchWave(string content, string file, string chunk, uint size)
+    {
+        var path = Path.Combine(content, file);
+        var bytes = File.ReadAllBytes(path);
+        var at = bytes.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(chunk));
+        Assert.True(at >= 0, $"{file} holds no {chunk} chunk");
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + 4), size);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    // Sets the width a PNG's header gives (bytes 16 to 19, big-endian).
+    private static void PatchPicture(string content, string file, uint width)
+    {
+        var path = Path.Combine(content, file);
+        var bytes = File.ReadAllBytes(path);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), width);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    private static void CutShort(string content, string file)
+    {
+        var path = Path.Combine(content, file);
+        var bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
     }
 
     /// <summary>A copy of the shipped content and a data folder beside it, in a temporary folder deleted afterwards.</summary>

@@ -30,6 +30,7 @@ public sealed class SaveFileFuzzTests : IDisposable
         var original = BuildFullSave();
         var random = new Random(4242);
         var rejected = 0;
+        var partlyKept = 0;
         for (var i = 0; i < Mutations; i++)
         {
             var mutated = Mutate(original, random);
@@ -50,11 +51,18 @@ public sealed class SaveFileFuzzTests : IDisposable
             var keptAside = save.SavePath + ".rejected";
             if (File.Exists(keptAside))
             {
-                rejected++;
                 Assert.Equal(mutated, File.ReadAllText(keptAside, Encoding.UTF8));
-                AssertFreshInstall(i);
                 File.Delete(keptAside);
-                continue;
+                if (!save.FileExists)
+                {
+                    rejected++;
+                    AssertFreshInstall(i);
+                    continue;
+                }
+                // Only members of the wrong kind were left out: the file now holds the rest, each as it was read.
+                partlyKept++;
+                foreach (var key in MemberNames(save.FileText))
+                    Assert.Contains(key, mutated);
             }
 
             // Every hundredth survivor is written and read again, to show that nothing it loaded is dropped.
@@ -67,6 +75,7 @@ public sealed class SaveFileFuzzTests : IDisposable
                 Assert.Contains(key, DataManager.instance.ToJsonString());
         }
         Assert.InRange(rejected, Mutations / 10, Mutations - Mutations / 10);
+        Assert.True(partlyKept > 0, "no mutation made a member of the wrong kind");
     }
 
     private static string BuildFullSave()

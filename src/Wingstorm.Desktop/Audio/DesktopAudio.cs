@@ -114,8 +114,17 @@ public sealed class DesktopAudio : IDisposable
             try
             {
                 using var stream = open();
-                clip = SoundEffect.FromStream(stream);
-                clip.Name = path;
+                // The decoder takes what the header claims: a header past the file's size is refused before it does.
+                if (MediaHeader.SoundProblem(stream) is { } problem)
+                {
+                    Log.Error($"Unreadable sound {path}: it {problem}");
+                }
+                else
+                {
+                    stream.Position = 0;
+                    clip = SoundEffect.FromStream(stream);
+                    clip.Name = path;
+                }
             }
             catch (Exception e) when (e is IOException or ArgumentException or NotSupportedException or InvalidOperationException
                                            or NoAudioHardwareException)

@@ -349,6 +349,13 @@ public sealed class PictureLibrary : IDisposable
         try
         {
             using var stream = File.OpenRead(file);
+            // The decoder allocates what the header claims: a header the file cannot hold is refused before it does.
+            if (MediaHeader.PictureProblem(stream) is { } problem)
+            {
+                Log.Error($"Unreadable picture {path}: it {problem}");
+                return null;
+            }
+            stream.Position = 0;
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             return new DecodedPicture(path, image.Width, image.Height, image.Data);
         }

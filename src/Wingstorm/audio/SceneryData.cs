@@ -51,7 +51,7 @@ public sealed class SceneryData
         for (var i = 1; i < effects.Length; i++)
             if (effects.Take(i).Any(e => e.name == effects[i].name))
                 throw file.Fail($"weather[{i}].name", $"\"{effects[i].name}\" is named twice");
-        return new SceneryData(file.Above("backgroundSpeed", 0f), file.AtLeast("tileObjects", 1), file.Above("tileHeight", 0f), effects);
+        return new SceneryData(file.Above("backgroundSpeed", 0f), file.Count("tileObjects", 1), file.Above("tileHeight", 0f), effects);
     }
 
     /// <summary>The effect of that name, or null.</summary>
@@ -68,9 +68,9 @@ public sealed class SceneryData
         var size = entry.Vector2("size");
         if (!(size.X > 0f && size.Y > 0f)) throw entry.Fail("size", "must be above 0 both ways");
         var sheet = entry.Bool("sheet", false);
-        var count = sheet ? 1 : entry.AtLeast("count", 1);
+        var count = sheet ? 1 : entry.Count("count", 1);
         var sway = entry.Has("sway") ? entry.AtLeast("sway", 0f) : 0f;
-        var swaySeconds = sway > 0f ? entry.Above("swaySeconds", 0f) : 1f;
+        var swaySeconds = sway > 0f ? entry.Seconds("swaySeconds") : 1f;
         var alpha = entry.Above("alpha", 0f);
         if (alpha > 1f) throw entry.Fail("alpha", FormattableString.Invariant($"must be at most 1 (is {alpha})"));
         return new WeatherEffectData(entry.NotEmpty("name"), pictures, size, sheet, count, entry.AtLeast("fall", 0f), entry.Float("drift", 0f),

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Platform;
 
@@ -187,7 +188,7 @@ public abstract class Boss : Enemy
         var booked = (int)score;
         ScoreManager.numberBoss = 1;
         ScoreManager.scoreBoss = booked;
-        ScoreManager.currentScore += booked;
+        ScoreManager.currentScore = Counter.Add(ScoreManager.currentScore, booked);
     }
 
     // What keeps the copy from being this kind's boss, or null when it fits.

@@ -77,10 +77,10 @@ public sealed class BossCatalog
         var kindName = entry.NotEmpty("kind");
         if (!Enum.TryParse<BossProjectileKind>(kindName, out var kind))
             throw entry.Fail("kind", $"\"{kindName}\" is not a projectile kind ({string.Join(", ", Enum.GetNames<BossProjectileKind>())})");
-        return new BossProjectileData(entry.NotEmpty("template"), kind, entry.NotEmpty("sprite"), entry.Int("frames", 0),
+        return new BossProjectileData(entry.NotEmpty("template"), kind, entry.NotEmpty("sprite"), entry.Has("frames") ? entry.Count("frames", 0) : 0,
             entry.Above("radius", 0f), entry.AtLeast("dam", 0f),
             kind is BossProjectileKind.Normal or BossProjectileKind.Track ? entry.Above("speed", 0f) : 0f,
-            kind == BossProjectileKind.Fire ? entry.Above("seconds", 0f) : 0f);
+            kind == BossProjectileKind.Fire ? entry.Seconds("seconds") : 0f);
     }
 
     private static BossGunData ReadGun(DataFile entry, Dictionary<string, BossProjectileData> projectiles)
@@ -98,10 +98,10 @@ public sealed class BossCatalog
         if (sort != GunSort.LaserGun && projectile.kind == BossProjectileKind.Laser)
             throw entry.Fail("bullet", "only a LaserGun fires a Laser projectile");
         // The ring gun's rhythm is its firing animation's; the others fire every fireDelay seconds.
-        var fireDelay = sort == GunSort.CircleGun ? entry.Float("fireDelay", 0f) : entry.Above("fireDelay", 0f);
+        var fireDelay = sort == GunSort.CircleGun ? entry.Float("fireDelay", 0f) : entry.Seconds("fireDelay");
         return new BossGunData(sort, entry.Vector2("at"), bullet, fireDelay,
             entry.Has("muzzle") ? entry.Vector2("muzzle") : Vector2.Zero,
             entry.Has("muzzle2") ? entry.Vector2("muzzle2") : Vector2.Zero,
-            entry.Has("timeFire") ? entry.AtLeast("timeFire", 1) : 1);
+            entry.Has("timeFire") ? entry.Count("timeFire", 1) : 1);
     }
 }

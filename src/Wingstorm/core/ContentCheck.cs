@@ -17,6 +17,9 @@ namespace Wingstorm.Core;
 /// </summary>
 public sealed record ContentFile(string Path, Action Check, IReadOnlyList<int> Levels)
 {
+    /// <summary>What is worth saying about a file the game can still use (a text a language leaves to English), asked once <see cref="Check"/> has passed.</summary>
+    public Func<IEnumerable<string>>? Warnings { get; init; }
+
     /// <summary>A JSON data file read by a definition's reader; every picture it names must be in the content root.</summary>
     public static ContentFile Data(string path, Action<DataFile> read, IReadOnlyList<int>? levels = null) =>
         new(path, () =>
@@ -47,6 +50,7 @@ public static class ContentCheck
         var planes = Names(() => EnemyPlaneData.LoadAll().Select(p => p.template));
         var bullets = Names(() => EnemyBulletData.LoadAll().Select(b => b.template));
         var weather = Names(() => SceneryData.Load().weather.Select(e => e.name));
+        var english = Names(() => Localisation.Parse(Localisation.EnglishFile, Assets.LoadText(Localisation.EnglishFile) ?? "").table.Keys);
 
         return
         [
@@ -81,7 +85,7 @@ public static class ContentCheck
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
             ContentFile.Data(ReplayKeeping.AssetPath, file => ReplayKeeping.Read(file)),
-            .. Localisation.LanguageFiles().Select(path => ContentFile.Text(path, (p, text) => Localisation.Parse(p, text))),
+            .. Localisation.LanguageFiles().Select(path => LanguageFile(path, english)),
 
             // Read for the levels they serve: a broken one makes only those levels unplayable.
             .. LevelIndex.MapNames.Select(map => ContentFile.Data(MapData.AssetPath(map), file =>
@@ -92,7 +96,28 @@ public static class ContentCheck
                     EnemiesData.Read(file);
                     NamesOneOf(file.Array("enemies"), "enemyTemplate", planes, EnemyPlaneData.AssetPath);
                 }, [LevelIndex.Of(map, level)]))),
+
+            // Every picture and sound, its header against its size, before a decoder believes it.
+            .. MediaFiles("*.png", MediaHeader.PictureProblem),
+            .. MediaFiles("*.wav", MediaHeader.SoundProblem),
         ];
+    }
+
+    /// <summary>Whether a row of <see cref="Files"/> is a picture or a sound, named with its extension, rather than a data file.</summary>
+    public static bool IsMedia(string path) =>
+        path.EndsWith(".png", StringComparison.Ordinal) || path.EndsWith(".wav", StringComparison.Ordinal);
+
+    // The content root's files of one kind, each a row named by its path in the root with its extension.
+    private static IEnumerable<ContentFile> MediaFiles(string pattern, Func<string, string?> problem)
+    {
+        if (!Directory.Exists(Assets.Root)) return [];
+        return Directory.EnumerateFiles(Assets.Root, pattern, SearchOption.AllDirectories)
+            .Select(file => (file, path: System.IO.Path.GetRelativePath(Assets.Root, file).Replace(System.IO.Path.DirectorySeparatorChar, '/')))
+            .Order()
+            .Select(f => new ContentFile(f.path, () =>
+            {
+                if (problem(f.file) is { } wrong) throw new DataException($"{f.path}: {wrong}");
+            }, []));
     }
 
     /// <summary>Checks every file of <see cref="Files"/>.</summary>
@@ -107,6 +132,8 @@ public static class ContentCheck
             try
             {
                 file.Check();
+                foreach (var warning in file.Warnings?.Invoke() ?? [])
+                    problems.Add(new ContentProblem(file.Path, warning, null, file.Levels) { IsWarning = true });
             }
             catch (DataException e)
             {
@@ -118,6 +145,26 @@ public static class ContentCheck
             }
         }
         return new ContentReport(files.Count, problems);
+    }
+
+    // English is every text the game shows: another language may leave a text to it (a warning: English's is shown), but
+    // a text English lacks could never be shown in English.
+    private static ContentFile LanguageFile(string path, Lazy<IReadOnlySet<string>?> english)
+    {
+        IReadOnlyCollection<string> keys = [];
+        return ContentFile.Text(path, (p, text) =>
+        {
+            keys = Localisation.Parse(p, text).table.Keys;
+            if (path == Localisation.EnglishFile || english.Value is not { } known) return;
+            foreach (var key in keys)
+                if (!known.Contains(key))
+                    throw new DataException($"{p}: \"{key}\" is not one of the texts of {Localisation.EnglishFile}, which must hold every text the game shows");
+        }) with
+        {
+            Warnings = () => path == Localisation.EnglishFile || english.Value is not { } known
+                ? []
+                : known.Where(key => !keys.Contains(key)).Select(key => $"{path}: \"{key}\" has no text of its own; English's is shown"),
+        };
     }
 
     // The planes take their numbers from the roster; a roster that cannot be read is reported on its own row.
@@ -200,13 +247,19 @@ public static class ContentCheck
 /// </summary>
 public sealed record ContentProblem(string Path, string Message, int? Line, IReadOnlyList<int> Levels)
 {
-    /// <summary>True when the game cannot run at all with this fault.</summary>
-    public bool StopsTheGame => Levels.Count == 0;
+    /// <summary>Said, but stopping nothing: the game plays the file as it is.</summary>
+    public bool IsWarning { get; init; }
 
-    /// <summary>The message with the file's real name and line: "Data/Levels/DeathLake-2.json, line 7: enemies[1].speed: ...".</summary>
+    /// <summary>True when the game cannot run at all with this fault.</summary>
+    public bool StopsTheGame => !IsWarning && Levels.Count == 0;
+
+    /// <summary>
+    /// The message with the file's real name and line: "Data/Levels/DeathLake-2.json, line 7: enemies[1].speed: ...";
+    /// a warning says so after the file's name.
+    /// </summary>
     public override string ToString()
     {
-        var file = FileName() + (Line is { } line ? $", line {line}" : "");
+        var file = FileName() + (Line is { } line ? $", line {line}" : "") + (IsWarning ? ": warning" : "");
         return Message.StartsWith(Path, StringComparison.Ordinal) ? file + Message[Path.Length..] : $"{file}: {Message}";
     }
 
@@ -223,15 +276,20 @@ public sealed class ContentReport
     /// <summary>The report of this run's check; until the check has run, one that found nothing.</summary>
     public static ContentReport Current { get; set; } = new(0, []);
 
-    public ContentReport(int filesChecked, IReadOnlyList<ContentProblem> problems)
+    public ContentReport(int filesChecked, IReadOnlyList<ContentProblem> found)
     {
         FilesChecked = filesChecked;
-        Problems = problems;
+        Problems = found.Where(p => !p.IsWarning).ToArray();
+        Warnings = found.Where(p => p.IsWarning).ToArray();
     }
 
     public int FilesChecked { get; }
 
+    /// <summary>The faults: each stops the game or some of its levels.</summary>
     public IReadOnlyList<ContentProblem> Problems { get; }
+
+    /// <summary>What the check says of files the game plays as they are.</summary>
+    public IReadOnlyList<ContentProblem> Warnings { get; }
 
     public bool Ok => Problems.Count == 0;
 
@@ -248,14 +306,15 @@ public sealed class ContentReport
     /// <summary>The closing line of the report: "Content check: 118 files, 2 problems (1 level cannot be played)".</summary>
     public string Summary()
     {
-        if (Ok) return $"Content check: {FilesChecked} files, no problems";
+        var warnings = Warnings.Count > 0 ? $", {Count(Warnings.Count, "warning")}" : "";
+        if (Ok) return $"Content check: {FilesChecked} files, no problems{warnings}";
         var levels = Problems.SelectMany(p => p.Levels).Distinct().Count();
         var scope = StopsTheGame ? "the game cannot start" : levels == 1 ? "1 level cannot be played" : $"{levels} levels cannot be played";
-        return $"Content check: {FilesChecked} files, {Count(Problems.Count, "problem")} ({scope})";
+        return $"Content check: {FilesChecked} files, {Count(Problems.Count, "problem")} ({scope}){warnings}";
     }
 
-    /// <summary>The whole report, one problem to a line, then the summary.</summary>
-    public IEnumerable<string> Lines() => Problems.Select(p => p.ToString()).Append(Summary());
+    /// <summary>The whole report, one problem to a line, then the warnings, then the summary.</summary>
+    public IEnumerable<string> Lines() => Problems.Concat(Warnings).Select(p => p.ToString()).Append(Summary());
 
     private static string Count(int n, string thing) => n == 1 ? $"1 {thing}" : $"{n} {thing}s";
 }

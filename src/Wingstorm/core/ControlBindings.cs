@@ -28,8 +28,8 @@ public static class ControlBindings
             keys[action] = Names<KeyCode>(entry, "keys");
             buttons[action] = Names<GamepadButton>(entry, "buttons");
         }
-        var repeatDelay = file.Above("repeatDelay", 0f);
-        var repeatInterval = file.Above("repeatInterval", 0f);
+        var repeatDelay = file.Seconds("repeatDelay");
+        var repeatInterval = file.Seconds("repeatInterval");
         var threshold = file.Above("stickThreshold", 0f);
         if (threshold >= 1f) throw file.Fail("stickThreshold", "must be less than 1, or the stick never moves the focus");
         return new InputBindings(keys, buttons, repeatDelay, repeatInterval, threshold);

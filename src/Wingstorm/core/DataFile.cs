@@ -67,7 +67,11 @@ public readonly partial struct DataFile
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
             });
-            return new DataFile(path, "", document.RootElement.Clone(), LineMap.Read(text));
+            var lines = LineMap.Read(text);
+            // The reader keeps the last of two fields of one name: the first would be lost without a word.
+            if (lines.Twice is { } twice)
+                throw new DataException($"{path}: {twice.field}: is given twice, on line {twice.first} and on line {twice.second}", twice.second);
+            return new DataFile(path, "", document.RootElement.Clone(), lines);
         }
         catch (JsonException e)
         {
@@ -162,10 +166,21 @@ public readonly partial struct DataFile
     /// <summary>A point written as [x, y].</summary>
     public Vector2 Vector2(string name) => Child(name).AsVector2();
 
+    /// <summary>
+    /// The largest size of any authored number: far beyond every distance, speed, hit point or score the game has (its
+    /// field is 7 by 9 units), and small enough that sums of such numbers stay exact enough to play.
+    /// </summary>
+    public const float Reach = 1_000_000f;
+
+    /// <summary>The shortest authored interval: a fifth of a frame; a shorter one would fire without end within a frame.</summary>
+    public const float ShortestSeconds = 0.01f;
+
+    /// <summary>A number within <see cref="Reach"/> either side of 0.</summary>
     public float AsFloat()
     {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetSingle(out var value) || !float.IsFinite(value))
-            throw Fail("must be a number");
+        if (element.ValueKind != JsonValueKind.Number) throw Fail("must be a number");
+        if (!element.TryGetSingle(out var value) || !float.IsFinite(value) || Math.Abs(value) > Reach)
+            throw Fail($"must be a number from {Show(-Reach)} to {Show(Reach)} (is {element.GetRawText()})");
         return value;
     }
 
@@ -177,9 +192,11 @@ public readonly partial struct DataFile
 
     public int AsInt()
     {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetInt32(out var value))
-            throw Fail("must be a whole number");
-        return value;
+        if (element.ValueKind != JsonValueKind.Number) throw Fail("must be a whole number");
+        if (element.TryGetInt32(out var value)) return value;
+        throw Fail(element.TryGetDouble(out var number) && Math.Floor(number) == number
+            ? $"must be a whole number from {int.MinValue} to {int.MaxValue} (is {element.GetRawText()})"
+            : $"must be a whole number (is {element.GetRawText()})");
     }
 
     public Vector2 AsVector2()
@@ -208,6 +225,26 @@ public readonly partial struct DataFile
     {
         var value = Float(name);
         return value > min ? value : throw Fail(name, $"must be above {Show(min)} (is {Show(value)})");
+    }
+
+    /// <summary>An interval or a duration in seconds: at least <see cref="ShortestSeconds"/>.</summary>
+    public float Seconds(string name) => AtLeast(name, ShortestSeconds);
+
+    /// <summary>This element as an interval or a duration in seconds: at least <see cref="ShortestSeconds"/>.</summary>
+    public float AsSeconds()
+    {
+        var value = AsFloat();
+        return value >= ShortestSeconds ? value : throw Fail($"must be at least {Show(ShortestSeconds)} s (is {Show(value)})");
+    }
+
+    /// <summary>The most of anything authored as a count (objects on a tile, shots of a burst, frames of a picture series).</summary>
+    public const int MostCount = 1000;
+
+    /// <summary>A count of things the game makes or shows: from <paramref name="min"/> to <see cref="MostCount"/>.</summary>
+    public int Count(string name, int min)
+    {
+        var value = AtLeast(name, min);
+        return value <= MostCount ? value : throw Fail(name, $"must be at most {MostCount} (is {value})");
     }
 
     public int AtLeast(string name, int min)
@@ -246,6 +283,9 @@ public readonly partial struct DataFile
 
         public int? Of(string field) => lineOf.TryGetValue(field, out var line) ? line : null;
 
+        /// <summary>The first field given twice in one object, with the lines of both, or null.</summary>
+        public (string field, int first, int second)? Twice { get; private set; }
+
         public static LineMap Read(string text)
         {
             var bytes = Encoding.UTF8.GetBytes(text);
@@ -266,7 +306,10 @@ public readonly partial struct DataFile
                 if (reader.TokenType == JsonTokenType.PropertyName)
                 {
                     var top = open.Pop();
-                    open.Push(top with { name = reader.GetString()! });
+                    var name = reader.GetString()!;
+                    open.Push(top with { name = name });
+                    var named = top.field.Length == 0 ? name : $"{top.field}.{name}";
+                    if (map.Twice is null && map.lineOf.TryGetValue(named, out var first)) map.Twice = (named, first, line);
                     continue;
                 }
                 if (reader.TokenType is JsonTokenType.EndObject or JsonTokenType.EndArray)

@@ -63,7 +63,7 @@ public sealed class EnemyIdleController : Enemy
     /// <summary>Destroys the target at once, its score added to the level but counted as no kill.</summary>
     public void DestroyEnemyF()
     {
-        ScoreManager.currentScore += (int)score;
+        ScoreManager.currentScore = Counter.Add(ScoreManager.currentScore, (int)score);
         Ruin();
     }
 

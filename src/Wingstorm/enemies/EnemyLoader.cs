@@ -86,23 +86,30 @@ public static class EnemyLoader
             var expected = field.Name.LocalName switch
             {
                 "id" => int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out id) ? null : "a whole number",
-                "score" => TryReadFloat(value, out score) ? null : "a number",
+                "score" => TryReadFloat(value, out score) ? null : ANumber,
                 "state" => TryReadState(value, out state) ? null : "0, 1, Dead or Life",
                 "sprite" => Assign(value, out sprite),
-                "speed" => TryReadFloat(value, out speed) ? null : "a number",
-                "healthy" => TryReadFloat(value, out healthy) ? null : "a number",
+                "speed" => TryReadFloat(value, out speed) ? null : ANumber,
+                "healthy" => TryReadFloat(value, out healthy) ? null : ANumber,
                 _ => null,
             };
             if (expected is not null)
                 throw new DataException($"{path}: Enemy[{index}].{field.Name.LocalName}: bad value \"{value}\", must be {expected}", LineOf(field));
         }
+        if (!(healthy > 0f))
+            throw new DataException($"{path}: Enemy[{index}].healthy: must be above 0 (is {healthy.ToString(CultureInfo.InvariantCulture)})", LineOf(element.Element("healthy") ?? element));
+        if (score < 0f)
+            throw new DataException($"{path}: Enemy[{index}].score: must be at least 0 (is {score.ToString(CultureInfo.InvariantCulture)})", LineOf(element.Element("score") ?? element));
         return new EnemyRecord(id, score, state, sprite, speed, healthy);
     }
 
     private static int? LineOf(XObject? node) => node is IXmlLineInfo info && info.HasLineInfo() ? info.LineNumber : null;
 
+    private static readonly string ANumber = string.Create(CultureInfo.InvariantCulture, $"a number from {-DataFile.Reach} to {DataFile.Reach}");
+
+    // Numbers keep within the reach of every other authored number.
     private static bool TryReadFloat(string text, out float value) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value) && Math.Abs(value) <= DataFile.Reach;
 
     // The state is written as its number or as its name.
     private static bool TryReadState(string text, out int value)

@@ -108,9 +108,9 @@ public sealed class GroundData
             ReadBoat(file.Object("boat")),
             file.Float("spawnY"),
             file.AtLeast("spawnX", 0f),
-            file.Above("spawnSeconds", 0f),
+            file.Seconds("spawnSeconds"),
             file.NotEmpty("slowTag"),
-            file.Above("slowSpawnSeconds", 0f),
+            file.Seconds("slowSpawnSeconds"),
             hitPoints,
             file.Above("otherHitPoints", 0f),
             file.NotEmpty("aimedBullet"),
@@ -124,7 +124,7 @@ public sealed class GroundData
         b.NotEmpty("turretSprite"), b.Vector2("turretAt"), b.NotEmpty("bullet"),
         b.NotEmpty("wreck"), b.NotEmpty("wreckSprite"),
         b.Above("healthy", 0f), b.Float("speed"), b.AtLeast("score", 0f),
-        b.Above("spawnSeconds", 0f), b.Float("spawnY"), b.AtLeast("spawnX", 0f));
+        b.Seconds("spawnSeconds"), b.Float("spawnY"), b.AtLeast("spawnX", 0f));
 
     private static Vector2 Size(DataFile file, string name)
     {
@@ -160,11 +160,11 @@ public sealed class GroundData
 
     private static CannonData ReadCannon(DataFile c)
     {
-        var burstSeconds = c.Above("burstSeconds", 0f);
-        var burstLength = c.Above("burstLength", 0f);
+        var burstSeconds = c.Seconds("burstSeconds");
+        var burstLength = c.Seconds("burstLength");
         if (burstLength > burstSeconds)
             throw c.Fail("burstLength", $"must not be longer than burstSeconds ({burstSeconds}), or bursts would overlap (is {burstLength})");
-        return new CannonData(c.NotEmpty("bullet"), c.Above("fireDelay", 0f), burstSeconds, burstLength,
+        return new CannonData(c.NotEmpty("bullet"), c.Seconds("fireDelay"), burstSeconds, burstLength,
             c.NotEmpty("muzzleSprite"), c.Vector2("muzzleAt"));
     }
 }

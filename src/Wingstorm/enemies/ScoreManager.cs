@@ -36,13 +36,13 @@ public static class ScoreManager
     /// </summary>
     public static void AddKill(string tag, int score)
     {
-        currentScore += score;
+        currentScore = Counter.Add(currentScore, score);
         switch (tag)
         {
-            case Tags.Enemy: numberPlane++; scorePlane += score; break;
-            case Tags.Phao: numberTank++; scoreTank += score; break;
-            case Tags.Boat: numberBoat++; scoreBoat += score; break;
-            case Tags.LoCot: numberLc++; scoreLc += score; break;
+            case Tags.Enemy: numberPlane++; scorePlane = Counter.Add(scorePlane, score); break;
+            case Tags.Phao: numberTank++; scoreTank = Counter.Add(scoreTank, score); break;
+            case Tags.Boat: numberBoat++; scoreBoat = Counter.Add(scoreBoat, score); break;
+            case Tags.LoCot: numberLc++; scoreLc = Counter.Add(scoreLc, score); break;
         }
     }
 }

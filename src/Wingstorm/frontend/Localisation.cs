@@ -59,6 +59,9 @@ public static class Localisation
     /// <summary>The language names in their numeric order, as a player may give them.</summary>
     public static IReadOnlyList<string> LanguageNames { get; } = Enum.GetNames<SystemLanguage>();
 
+    /// <summary>The content path of the English file, which holds every text the game shows and fills in for any language that lacks one.</summary>
+    public static string EnglishFile => Folder + SystemLanguage.English;
+
     /// <summary>The content paths of the language files there are; English's always, as the game needs it.</summary>
     public static IEnumerable<string> LanguageFiles() =>
         Enum.GetValues<SystemLanguage>()
@@ -101,6 +104,7 @@ public static class Localisation
         }
         if (TryReadTable(path))
         {
+            if (path != english) FillInFromEnglish(english);
             IsLanguageLoaded = true;
             Version++;
             return;
@@ -171,6 +175,20 @@ public static class Localisation
         if (!Preferences.HasKey(LanguagePreference)) return null;
         var code = Preferences.GetInt(LanguagePreference);
         return Enum.IsDefined(typeof(SystemLanguage), code) ? (SystemLanguage)code : null;
+    }
+
+    // A key the language's file lacks shows its English text, as the content check warns it will.
+    private static void FillInFromEnglish(string english)
+    {
+        if (Assets.LoadText(english) is not { } text) return;
+        try
+        {
+            foreach (var (key, value) in Parse(english, text).table) stringsDict.TryAdd(key, value);
+        }
+        catch (DataException e)
+        {
+            Log.Error(e.Message);
+        }
     }
 
     // Reads one language file into the table; false, with the reason logged, when it is missing or faulty.

@@ -34,13 +34,12 @@ public sealed class BestRecord : Behaviour
         ShowBestScore(LevelBests.GetScore(level));
     }
 
-    // The bests as they stood before this play: nothing else records them while a level is played.
+    // The bests as they stood before this play: only the victory, recorded with them, changes them while a level is played.
     private void CaptureBestsBefore()
     {
         captured = true;
         level = timeCounter?.CurrentLevelIndex() ?? -1;
-        scoreBefore = LevelBests.GetScore(level);
-        starsBefore = LevelBests.GetStars(level);
+        (scoreBefore, starsBefore) = timeCounter?.bestsBefore ?? (LevelBests.GetScore(level), LevelBests.GetStars(level));
     }
 
     private void ShowBestScore(int best)

@@ -155,7 +155,7 @@ public sealed class ButtonController : Behaviour
         Next = true;
         if (GameState.instance is { gameState: State.Victory })
         {
-            Attributes.money += prices.victoryReward;
+            Attributes.money = Counter.Add(Attributes.money, prices.victoryReward);
             Attributes.SetMoney();
         }
         Leave(SceneNames.MAP_CHOOSER);

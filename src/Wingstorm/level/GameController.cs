@@ -48,8 +48,8 @@ public sealed class GameController : Behaviour
     private static float Upgraded(int plane, PlaneStat stat, float baseValue, IReadOnlyList<float> table)
     {
         var level = Attributes.GetLevel(plane, stat);
-        if (level >= -1 && level < table.Count) return CharacterData.ValueAt(baseValue, table, level);
-        Log.Error($"Char{plane}: the saved {stat} upgrade level {level} is not one of -1 to {table.Count - 1}; the plane flies with its base {stat}");
+        if (Attributes.FlownLevel(plane, stat) == level) return CharacterData.ValueAt(baseValue, table, level);
+        Log.Error($"Char{plane}: the saved {stat} upgrade level {level} is not one of -1 to {CharacterData.MaxLevel}; the plane flies with its base {stat}");
         return baseValue;
     }
 }

@@ -1,5 +1,6 @@
 using Kelpie.Utils;
 using Wingstorm.Enemies;
+using Wingstorm.Platform;
 
 namespace Wingstorm.Level;
 
@@ -31,6 +32,12 @@ public static class LevelPassManager
         var store = DataManager.instance;
         levelStar = store.GetIntsPadded(LevelStarKey, 0, LevelCount);
         levelCanPlay = store.GetInt(LevelCanPlayKey, 1);
+        // Below 1 no level would be playable and no victory could ever unlock one: the first level stays open.
+        if (levelCanPlay < 1)
+        {
+            Log.Error($"The save's number of playable levels, {levelCanPlay}, is below 1; the first level is playable");
+            levelCanPlay = 1;
+        }
     }
 
     /// <summary>Records the stars of a level, replacing what it had, and saves the whole list.</summary>

@@ -16,7 +16,7 @@ public sealed class ReplayKeeping
 
     public static ReplayKeeping Read(DataFile file)
     {
-        var keep = file.AtLeast("keep", 1);
+        var keep = file.Count("keep", 1);
         if (keep > 1000) throw file.Fail("keep", $"must be at most 1000 (is {keep})");
         return new ReplayKeeping(keep);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelpie.Utils;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Platform;
@@ -67,6 +68,7 @@ public sealed class ReplayPlayer
     public static void ApplySetUp(ReplayHeader header)
     {
         Attributes.currentPlayer = "Char" + header.plane;
+        using var change = DataManager.instance.BeginChange();
         Attributes.SetLevel(header.plane, PlaneStat.Damage, header.damageLevel);
         Attributes.SetLevel(header.plane, PlaneStat.Hp, header.hpLevel);
         Attributes.SetLevel(header.plane, PlaneStat.TimeBullet, header.fireLevel);

@@ -72,7 +72,7 @@ public sealed class ReplayRecorder
         var plane = Math.Max(0, CharacterData.NumberOf(Attributes.currentPlayer));
         int? Stock(string key) => Preferences.HasKey(key) ? Preferences.GetInt(key) : null;
         return new ReplayHeader(map, LevelManager.currentLevel, plane,
-            Attributes.GetLevel(plane, PlaneStat.Damage), Attributes.GetLevel(plane, PlaneStat.Hp), Attributes.GetLevel(plane, PlaneStat.TimeBullet),
+            Attributes.FlownLevel(plane, PlaneStat.Damage), Attributes.FlownLevel(plane, PlaneStat.Hp), Attributes.FlownLevel(plane, PlaneStat.TimeBullet),
             Attributes.money, Stock(NuclearGUIController.PreferenceKey), Stock(SupportGUIController.PreferenceKey),
             autopilot, backToMap, world.Application.isFocused, world.Random.Seed, world.Random.State, world.Time.Capture(),
             LevelIndex.MapPosition(map) < 0 ? [] : ContentFingerprint.Of(LevelIndex.Of(map, LevelManager.currentLevel)));

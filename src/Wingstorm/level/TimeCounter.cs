@@ -1,4 +1,5 @@
 using System.Collections;
+using Kelpie.Utils;
 using Wingstorm.Audio;
 using Wingstorm.Bosses;
 using Wingstorm.Core;
@@ -63,6 +64,9 @@ public sealed class TimeCounter : Behaviour
     public int level;
 
     public int percent;
+
+    /// <summary>The level's best score and stars as they stood before its victory was recorded with them.</summary>
+    public (int score, int stars)? bestsBefore;
 
     /// <summary>Stars of the last finished level: 1 to 3 after a victory, 0 after a game over.</summary>
     public static int star;
@@ -310,8 +314,13 @@ public sealed class TimeCounter : Behaviour
             Log.Error($"Level index {level} is outside the level records (0 to {LevelPassManager.levelStar.Length - 1}); the result is not recorded");
             return;
         }
+        // The stars, the unlock and the bests are one change of the save: a kill between them would leave stars on a
+        // level whose next one is still locked.
+        bestsBefore = (LevelBests.GetScore(level), LevelBests.GetStars(level));
+        using var change = DataManager.instance.BeginChange();
         LevelPassManager.SetStar(level, stars);
         if (LevelPassManager.levelCanPlay == level + 1) LevelPassManager.SetLevelCanPlay(level + 2);
+        LevelBests.Record(level, ScoreManager.currentScore, stars);
     }
 
     // ---- the mission checks ----

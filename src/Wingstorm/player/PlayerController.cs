@@ -220,7 +220,7 @@ public sealed class PlayerController : Vehicle
         }
         if (other.CompareTag(Tags.ItemMonney))
         {
-            Attributes.money += ShopData.Prices.moneyPickUp;
+            Attributes.money = Counter.Add(Attributes.money, ShopData.Prices.moneyPickUp);
             Attributes.SetMoney();
             Used(other);
         }

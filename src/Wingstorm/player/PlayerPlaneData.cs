@@ -79,5 +79,5 @@ public sealed class BoltData
     }
 
     internal static BoltData Read(DataFile bolt) =>
-        new(bolt.Float("x"), bolt.Float("degrees"), bolt.Above("speed", 0f), bolt.Above("lifetime", 0f), bolt.Above("radius", 0f));
+        new(bolt.Float("x"), bolt.Float("degrees"), bolt.Above("speed", 0f), bolt.Seconds("lifetime"), bolt.Above("radius", 0f));
 }

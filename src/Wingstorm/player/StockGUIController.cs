@@ -1,3 +1,4 @@
+using Wingstorm.Core;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Player;
@@ -38,7 +39,7 @@ public abstract class StockGUIController : Behaviour
     /// <summary>Changes a stock by <paramref name="amount"/> and stores it at once.</summary>
     protected static void Change(ref int number, string key, int amount)
     {
-        number += amount;
+        number = Counter.Add(number, amount);
         Preferences.SetInt(key, number);
     }
 }

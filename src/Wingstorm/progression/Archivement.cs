@@ -1,3 +1,5 @@
+using Kelpie.Utils;
+using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Player;
@@ -50,8 +52,9 @@ public sealed class Archivement : Behaviour
     public void ClickMoney(int id)
     {
         if (id < 0 || id >= Attributes.MapCount || Taken(id)) return;
+        using var change = DataManager.instance.BeginChange();
         Attributes.SetMoneyRecived(id);
-        Attributes.money += Reward(id);
+        Attributes.money = Counter.Add(Attributes.money, Reward(id));
         Attributes.SetMoney();
     }
 

@@ -113,6 +113,14 @@ public static class Attributes
     /// <summary>Plane N's upgrade level of a stat (-1 to 3).</summary>
     public static int GetLevel(int plane, PlaneStat stat) => LevelField(plane, stat);
 
+    /// <summary>
+    /// The level plane N flies a stat at: the saved one when the upgrade screen could have stored it (-1 to 3); a level
+    /// it never stores (a save edited by hand, or from another version) is not trusted, and the plane flies with its
+    /// base value (-1). Every run that flies a plane reads it so, and a replay records it so.
+    /// </summary>
+    public static int FlownLevel(int plane, PlaneStat stat) =>
+        LevelField(plane, stat) is var level and >= -1 and <= CharacterData.MaxLevel ? level : -1;
+
     /// <summary>Sets plane N's level of a stat and saves it under the plane's key for that stat.</summary>
     public static void SetLevel(int plane, PlaneStat stat, int number)
     {

@@ -1,3 +1,4 @@
+using Kelpie.Utils;
 using Wingstorm.Frontend;
 using Wingstorm.Level;
 using Wingstorm.Platform;
@@ -45,9 +46,13 @@ public sealed class BuyCharacterController : Behaviour
             Log.Debug("Not enough money");
             return;
         }
-        Attributes.SetIsBought(number, true);
-        Attributes.money -= price;
-        Attributes.SetMoney();
+        // The flag and the money in one save: a kill between them would leave the plane owned and unpaid for.
+        using (DataManager.instance.BeginChange())
+        {
+            Attributes.SetIsBought(number, true);
+            Attributes.money -= price;
+            Attributes.SetMoney();
+        }
         Draw(number);
     }
 

@@ -36,7 +36,7 @@ public sealed class CharacterData
         this.name = name;
         damageUpgrade = Table(file, nameof(damageUpgrade));
         hpUpgrade = Table(file, nameof(hpUpgrade));
-        timeBulletUpgrade = Table(file, nameof(timeBulletUpgrade));
+        timeBulletUpgrade = Table(file, nameof(timeBulletUpgrade), seconds: true);
         goldNeedToUpgrades = Prices(file, nameof(goldNeedToUpgrades));
         goldNeedToBuy = file.AtLeast(nameof(goldNeedToBuy), 0);
         sprite = file.NotEmpty(nameof(sprite));
@@ -44,7 +44,7 @@ public sealed class CharacterData
         SPR = file.NotEmpty(nameof(SPR));
         damage = file.Above(nameof(damage), 0f);
         hp = file.Above(nameof(hp), 0f);
-        timeBullet = file.Above(nameof(timeBullet), 0f);
+        timeBullet = file.Seconds(nameof(timeBullet));
     }
 
     /// <summary>The content path of plane <paramref name="number"/>'s data asset.</summary>
@@ -73,13 +73,14 @@ public sealed class CharacterData
     public static float ValueAt(float baseValue, IReadOnlyList<float> upgrades, int level) =>
         level < 0 ? baseValue : upgrades[level];
 
-    private static float[] Table(DataFile file, string field)
+    // A table of seconds between shots keeps to the shortest interval; the others need only be above 0.
+    private static float[] Table(DataFile file, string field, bool seconds = false)
     {
         var entries = Levels(file, field);
         var values = new float[entries.Count];
         for (var i = 0; i < values.Length; i++)
         {
-            values[i] = entries[i].AsFloat();
+            values[i] = seconds ? entries[i].AsSeconds() : entries[i].AsFloat();
             if (!(values[i] > 0f)) throw entries[i].Fail($"must be above 0 (is {values[i]})");
         }
         return values;

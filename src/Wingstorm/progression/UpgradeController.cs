@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelpie.Utils;
 using Wingstorm.Frontend;
 using Wingstorm.Platform;
 
@@ -70,6 +71,7 @@ public sealed class UpgradeController : Behaviour
         }
         CheckUpgradeMax(next, PriceText(stat));
         if (Marks(stat)[next] is { } mark) mark.sprite = redImage;
+        using var change = DataManager.instance.BeginChange();
         Attributes.money -= price;
         Attributes.SetMoney();
         levels[(int)stat] = next;
@@ -98,7 +100,7 @@ public sealed class UpgradeController : Behaviour
 
     // A level outside -1 to 3 in the save (edited by hand, written by another version) is shown and acted on as the
     // nearest level; the file keeps what it holds until the player upgrades.
-    private static int StoredLevel(int plane, PlaneStat stat) => Math.Clamp(Attributes.GetLevel(plane, stat), -1, CharacterData.MaxLevel);
+    public static int StoredLevel(int plane, PlaneStat stat) => Math.Clamp(Attributes.GetLevel(plane, stat), -1, CharacterData.MaxLevel);
 
     private void ShowPrice(Text? textGold, int level)
     {

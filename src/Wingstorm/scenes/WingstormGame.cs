@@ -55,6 +55,7 @@ public static class WingstormGame
         var setup = new GamePlaySetup(plane, options.Autopilot, options.BackToMap);
         // The plane is read when the level is built: the hangar chooses it after start.
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup with { plane = ChosenPlane(plane) }));
+        world.StartFailed += (behaviour, e) => EndLevelThatCannotStart(world, behaviour, e);
         BossFightScene.Register(world, setup);
 
         // The plane stays unchosen until the hangar chooses it; a run that starts in a level (or its boss fight) has
@@ -77,6 +78,15 @@ public static class WingstormGame
     }
 
     // The plane chosen in the hangar, else the one the run started with.
+    // A level whose part failed as it started (its clock, its spawners, its plane) would run half made, or empty for
+    // ever: it is ended, the reason logged, and the player is back on the map.
+    private static void EndLevelThatCannotStart(World world, Behaviour behaviour, Exception e)
+    {
+        if (world.SceneManager.activeSceneName != SceneNames.GAME_PLAY) return;
+        Log.Error($"The level cannot be played: {behaviour.GetType().Name} on '{behaviour.gameObject.name}' failed as it started ({e.GetType().Name}: {e.Message}); back to the map");
+        world.SceneManager.LoadScene(SceneNames.MAP_CHOOSER);
+    }
+
     private static int ChosenPlane(int fallback) => CharacterData.NumberOf(Attributes.currentPlayer) is var n and >= 0 ? n : fallback;
 
     /// <summary>The global index of the level that the options choose, the first level when they choose none.</summary>

@@ -31,9 +31,14 @@ public sealed class RosterTests
     [Theory]
     [InlineData("<ListOfEnemy><Enemy><id>1</id></Enemy></ListOfEnemy>", "root element must be ArrayOfEnemy")]
     [InlineData("<ArrayOfEnemy><Enemy><id>1</id>", "not a valid XML document")]
-    [InlineData("<ArrayOfEnemy><Enemy><id>1</id></Enemy><Enemy><score>lots</score></Enemy></ArrayOfEnemy>",
+    [InlineData("<ArrayOfEnemy><Enemy><id>1</id><healthy>5</healthy></Enemy><Enemy><score>lots</score></Enemy></ArrayOfEnemy>",
         "Enemy[1].score: bad value \"lots\"")]
     [InlineData("<ArrayOfEnemy><Enemy><state>5</state></Enemy></ArrayOfEnemy>", "Enemy[0].state: bad value \"5\"")]
+    [InlineData("<ArrayOfEnemy><Enemy><id>1</id><healthy>0</healthy></Enemy></ArrayOfEnemy>", "Enemy[0].healthy: must be above 0 (is 0)")]
+    [InlineData("<ArrayOfEnemy><Enemy><id>1</id><healthy>-3</healthy></Enemy></ArrayOfEnemy>", "Enemy[0].healthy: must be above 0 (is -3)")]
+    [InlineData("<ArrayOfEnemy><Enemy><id>1</id></Enemy></ArrayOfEnemy>", "Enemy[0].healthy: must be above 0 (is 0)")]
+    [InlineData("<ArrayOfEnemy><Enemy><healthy>5</healthy><score>-1</score></Enemy></ArrayOfEnemy>", "Enemy[0].score: must be at least 0 (is -1)")]
+    [InlineData("<ArrayOfEnemy><Enemy><healthy>1e30</healthy></Enemy></ArrayOfEnemy>", "Enemy[0].healthy: bad value \"1e30\", must be a number from -1000000 to 1000000")]
     public void A_broken_roster_gives_none_and_an_error_naming_the_file_and_field(string xml, string message)
     {
         Log.Clear();

@@ -97,6 +97,17 @@ public sealed class LocalisationTests : IDisposable
         Assert.Equal("^HOME", Localisation.GetString("HOME"));
     }
 
+    [Fact]
+    public void A_text_the_language_leaves_out_shows_in_English_and_one_neither_has_shows_its_key()
+    {
+        UseLanguageFile("English", "<l><string name=\"PLAY\">PLAY</string><string name=\"LIMIT\">LIMIT</string></l>");
+        UseLanguageFile("French", "<l><string name=\"PLAY\">JOUER</string></l>");
+        Device.Language = SystemLanguage.French;
+
+        Assert.Equal(("JOUER", "LIMIT", "^HOME"), (Localisation.GetString("PLAY"), Localisation.GetString("LIMIT"), Localisation.GetString("HOME")));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
     public static TheoryData<string, string> FaultyFiles => new()
     {
         { "not well-formed", "<l><string name=\"PLAY\">JOUER</l>" },

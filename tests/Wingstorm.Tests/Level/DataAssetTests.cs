@@ -56,7 +56,7 @@ public sealed class DataAssetTests
 
     [Theory]
     [InlineData("damage", "0", "damage: must be above 0 (is 0)")]
-    [InlineData("timeBulletUpgrade", "[0.2, 0.1, -0.1, 0.05]", "timeBulletUpgrade[2]: must be above 0 (is -0.1)")]
+    [InlineData("timeBulletUpgrade", "[0.2, 0.1, -0.1, 0.05]", "timeBulletUpgrade[2]: must be at least 0.01 s (is -0.1)")]
     [InlineData("hpUpgrade", "[100, 120, 140]", "hpUpgrade: must hold 4 entries, one per upgrade level (holds 3)")]
     [InlineData("SPL", "\"\"", "SPL: must not be empty")]
     [InlineData("goldNeedToBuy", "-5", "goldNeedToBuy: must be at least 0 (is -5)")]

@@ -136,18 +136,19 @@ public sealed class AttributesTests : IDisposable
     }
 
     [Fact]
-    public void Hand_edited_money_that_cannot_be_read_starts_at_the_default_and_the_other_members_are_kept()
+    public void Hand_edited_money_that_cannot_be_read_starts_at_the_default_the_file_is_kept_aside_and_the_other_members_are_kept()
     {
-        save.WriteFile("{\"money_intdata\":\"lots\",\"number_hp_char_1_intdata\":4294967296,\"isBought_char_3_booldata\":true}");
+        const string file = "{\"money_intdata\":\"lots\",\"number_hp_char_1_intdata\":4294967296,\"isBought_char_3_booldata\":true}";
+        save.WriteFile(file);
         save.Restart();
 
         Assert.Equal(5000, Attributes.money);
         Assert.Equal(-1, Attributes.number_hp_char_1);
         Assert.True(Attributes.isBoughtChar3);
+        Assert.Equal(file, File.ReadAllText(save.SavePath + ".rejected"));
 
         Attributes.SetNumberDamageChar0(0);
-        Assert.Equal("{\"money_intdata\":\"lots\",\"number_hp_char_1_intdata\":4294967296,\"isBought_char_3_booldata\":true,"
-            + "\"number_damage_char_0_intdata\":0}", save.FileText);
+        Assert.Equal("{\"isBought_char_3_booldata\":true,\"number_damage_char_0_intdata\":0}", save.FileText);
     }
 
     [Fact]
