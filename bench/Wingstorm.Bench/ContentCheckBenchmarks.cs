@@ -14,12 +14,16 @@ public class ContentCheckBenchmarks
 {
     private string[] files = [];
 
+    /// <summary>False: the data files, as every start checks them; true: the pictures' and sounds' headers too, as --check-content does.</summary>
+    [Params(false, true)]
+    public bool Media;
+
     [GlobalSetup]
     public void Setup()
     {
         Log.DebugEnabled = false;
         // A picture or a sound is named with its extension; the check reads only its header, the baseline all of it.
-        files = ContentCheck.Files()
+        files = ContentCheck.Files(Media)
             .Select(f => ContentCheck.IsMedia(f.Path) ? Path.Combine(Assets.Root, f.Path)
                 : Assets.Find(f.Path, [".json", ".xml", ".txt"]) ?? throw new InvalidOperationException($"{f.Path} is missing"))
             .ToArray();
@@ -27,7 +31,7 @@ public class ContentCheckBenchmarks
 
     /// <summary>The whole check of the shipped content.</summary>
     [Benchmark]
-    public int Check() => ContentCheck.Run().FilesChecked;
+    public int Check() => ContentCheck.Run(Media).FilesChecked;
 
     /// <summary>The same files, read from disk and not looked at.</summary>
     [Benchmark(Baseline = true)]

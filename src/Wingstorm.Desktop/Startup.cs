@@ -46,7 +46,7 @@ public static class Startup
     /// <summary>--check-content: the check alone, its report on standard output; 0 when nothing is wrong.</summary>
     public static int CheckContentAlone()
     {
-        var report = ContentCheck.Run();
+        var report = ContentCheck.Run(media: true);
         foreach (var line in report.Lines()) Console.WriteLine(line);
         return report.Ok ? 0 : ContentExitCode;
     }

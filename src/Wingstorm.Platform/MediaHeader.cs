@@ -15,18 +15,25 @@ public static class MediaHeader
 
     private static ReadOnlySpan<byte> PngSignature => [137, 80, 78, 71, 13, 10, 26, 10];
 
+    // Fills the span from the byte at the offset; false when the file ends first.
+    private delegate bool ReadAt(long at, Span<byte> into);
+
     /// <summary>What is wrong with the PNG file's header, or null.</summary>
-    public static string? PictureProblem(string file) => Read(file, PictureProblem);
+    public static string? PictureProblem(string file) => InFile(file, PictureProblem);
 
     /// <summary>What is wrong with the WAV file's header, or null.</summary>
-    public static string? SoundProblem(string file) => Read(file, SoundProblem);
+    public static string? SoundProblem(string file) => InFile(file, SoundProblem);
 
-    /// <summary>What is wrong with a PNG picture's header, read from the start of a seekable stream, or null.</summary>
-    public static string? PictureProblem(Stream picture)
+    /// <summary>What is wrong with a PNG picture's header, read from a seekable stream, or null.</summary>
+    public static string? PictureProblem(Stream picture) => PictureProblem(picture.Length, InStream(picture));
+
+    /// <summary>What is wrong with a WAV sound's header, read from a seekable stream, or null.</summary>
+    public static string? SoundProblem(Stream sound) => SoundProblem(sound.Length, InStream(sound));
+
+    private static string? PictureProblem(long length, ReadAt readAt)
     {
-        var length = picture.Length;
         Span<byte> head = stackalloc byte[8 + 8 + 13];
-        if (!ReadAt(picture, 0, head) || !head[..8].SequenceEqual(PngSignature)) return "is not a PNG picture";
+        if (!readAt(0, head) || !head[..8].SequenceEqual(PngSignature)) return "is not a PNG picture";
         if (BinaryPrimitives.ReadUInt32BigEndian(head[8..]) != 13 || !head[12..16].SequenceEqual("IHDR"u8)) return "has no PNG header (IHDR) where it begins";
         var width = BinaryPrimitives.ReadUInt32BigEndian(head[16..]);
         var height = BinaryPrimitives.ReadUInt32BigEndian(head[20..]);
@@ -37,7 +44,7 @@ public static class MediaHeader
         Span<byte> chunk = stackalloc byte[8];
         for (long at = 8; ;)
         {
-            if (!ReadAt(picture, at, chunk)) return $"ends at byte {length} inside a chunk's header";
+            if (!readAt(at, chunk)) return $"ends at byte {length} inside a chunk's header";
             var size = BinaryPrimitives.ReadUInt32BigEndian(chunk);
             var end = at + 12 + size;
             if (end > length) return $"has a chunk at byte {at} that claims {size} bytes, past the file's end at byte {length}";
@@ -46,12 +53,10 @@ public static class MediaHeader
         }
     }
 
-    /// <summary>What is wrong with a WAV sound's header, read from the start of a seekable stream, or null.</summary>
-    public static string? SoundProblem(Stream sound)
+    private static string? SoundProblem(long length, ReadAt readAt)
     {
-        var length = sound.Length;
         Span<byte> head = stackalloc byte[12];
-        if (!ReadAt(sound, 0, head) || !head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8)) return "is not a WAV sound";
+        if (!readAt(0, head) || !head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8)) return "is not a WAV sound";
         var riff = BinaryPrimitives.ReadUInt32LittleEndian(head[4..]);
         if (8 + (long)riff > length) return $"claims {riff} bytes of sound file, past its end at byte {length}";
 
@@ -60,14 +65,14 @@ public static class MediaHeader
         var formatSeen = false;
         for (long at = 12; ;)
         {
-            if (!ReadAt(sound, at, chunk)) return formatSeen ? "has no data chunk" : "has no format chunk";
+            if (!readAt(at, chunk)) return formatSeen ? "has no data chunk" : "has no format chunk";
             var size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
             var end = at + 8 + size;
             var name = System.Text.Encoding.ASCII.GetString(chunk[..4]);
             if (end > length) return $"has a \"{name}\" chunk at byte {at} that claims {size} bytes, past the file's end at byte {length}";
             if (name == "fmt ")
             {
-                if (size < 16 || !ReadAt(sound, at + 8, format)) return "has a format chunk too short to say what it holds";
+                if (size < 16 || !readAt(at + 8, format)) return "has a format chunk too short to say what it holds";
                 var channels = BinaryPrimitives.ReadUInt16LittleEndian(format[2..]);
                 var rate = BinaryPrimitives.ReadUInt32LittleEndian(format[4..]);
                 var bits = BinaryPrimitives.ReadUInt16LittleEndian(format[14..]);
@@ -83,17 +88,19 @@ public static class MediaHeader
         }
     }
 
-    private static string? Read(string file, Func<Stream, string?> check)
+    // A few reads at offsets of a file opened without a stream: every start checks some hundreds of files.
+    private static string? InFile(string file, Func<long, ReadAt, string?> check)
     {
-        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        return check(stream);
+        using var handle = File.OpenHandle(file);
+        var length = RandomAccess.GetLength(handle);
+        return check(length, (at, into) => at + into.Length <= length && RandomAccess.Read(handle, into, at) == into.Length);
     }
 
-    private static bool ReadAt(Stream stream, long at, Span<byte> into)
+    private static ReadAt InStream(Stream stream) => (at, into) =>
     {
         if (at + into.Length > stream.Length) return false;
         stream.Position = at;
         stream.ReadExactly(into);
         return true;
-    }
+    };
 }

@@ -124,18 +124,6 @@ public sealed class ContentCheckTests
         new("a field given twice inside a list's entry",
             c => Replace(c, "Data/Levels/BirdSmallIsland-1.json", "\"healthy\": 9,", "\"healthy\": 9, \"healthy\": 90,"), Headless, 1,
             ["Data/Levels/BirdSmallIsland-1.json, line 3: enemies[0].healthy: is given twice, on line 3 and on line 3"]),
-        new("the level music's data chunk claiming 2 GB",
-            c => PatchWave(c, "Music/Level.wav", "data", 2_000_000_000), Headless, 1,
-            ["Music/Level.wav: has a \"data\" chunk at byte ", "that claims 2000000000 bytes, past the file's end"]),
-        new("a sound whose RIFF size claims more than the file",
-            c => PatchWave(c, "Sounds/Coin.wav", "RIFF", 4_000_000_000), Headless, 1,
-            ["Sounds/Coin.wav: claims 4000000000 bytes of sound file"]),
-        new("a picture that says it is 60000 pixels wide",
-            c => PatchPicture(c, "Sprites/Player/Char0.png", width: 60000), Headless, 1,
-            ["Sprites/Player/Char0.png: says it is 60000 × ", "a picture is 1 to 8192 pixels each way"]),
-        new("a picture cut short",
-            c => CutShort(c, "UI/bt11.png"), Headless, 1,
-            ["UI/bt11.png: has a chunk at byte ", "past the file's end"]),
         new("a translation of a text English does not have",
             c => Replace(c, "Localisation/French.xml", "<string name=\"PLAY\">", "<string name=\"PLAY NOW\">"), Headless, 1,
             ["Localisation/French.xml: \"PLAY NOW\" is not one of the texts of Localisation/English"]),
@@ -145,6 +133,52 @@ public sealed class ContentCheckTests
     [MemberData(nameof(OutOfReach))]
     public void A_number_out_of_reach_or_a_header_past_its_file_is_reported_before_anything_runs(Fault fault) =>
         A_broken_content_file_is_reported_with_its_file_and_field_and_never_crashes(fault);
+
+    public static TheoryData<string, Action<string>, string[]> BrokenHeaders => new()
+    {
+        { "the level music's data chunk claiming 2 GB", c => PatchWave(c, "Music/Level.wav", "data", 2_000_000_000),
+            ["Music/Level.wav: has a \"data\" chunk at byte ", "that claims 2000000000 bytes, past the file's end"] },
+        { "a sound whose RIFF size claims more than the file", c => PatchWave(c, "Sounds/Coin.wav", "RIFF", 4_000_000_000),
+            ["Sounds/Coin.wav: claims 4000000000 bytes of sound file"] },
+        { "a picture that says it is 60000 pixels wide", c => PatchPicture(c, "Sprites/Player/Char0.png", width: 60000),
+            ["Sprites/Player/Char0.png: says it is 60000 × ", "a picture is 1 to 8192 pixels each way"] },
+        { "a picture cut short", c => CutShort(c, "UI/bt11.png"), ["UI/bt11.png: has a chunk at byte ", "past the file's end"] },
+    };
+
+    // A picture or a sound is held to its header where it is decoded, and left out there; --check-content opens them all.
+    [Theory]
+    [MemberData(nameof(BrokenHeaders))]
+    public void A_picture_or_sound_whose_header_claims_more_than_its_file_is_named_by_the_check_and_a_level_plays_on(string why, Action<string> breakIt, string[] messages)
+    {
+        using var copy = new ContentCopy();
+        breakIt(copy.Content);
+
+        var check = ProgramRun.Run(["--check-content", "--content", copy.Content, "--data-dir", copy.DataDir]);
+
+        Assert.True(check.ExitCode == 1, $"{why}: exit code {check.ExitCode}\n{check.Output}{check.Errors}");
+        foreach (var message in messages) Assert.Contains(message, check.Output);
+        Assert.EndsWith("1 problem (the game cannot start)\n", check.Output);
+
+        var run = ProgramRun.Run(["--content", copy.Content, "--data-dir", copy.DataDir, "--autopilot", .. Headless]);
+        Assert.True(run.ExitCode == 0, $"{why}: exit code {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("scene \"Game Play\"", run.Errors);
+    }
+
+    [WindowFact]
+    public void In_the_window_a_picture_whose_header_claims_60000_pixels_is_left_out_with_a_line_and_the_level_is_drawn()
+    {
+        using var display = VirtualDisplay.Start();
+        using var copy = new ContentCopy();
+        PatchPicture(copy.Content, "Sprites/Player/Char0.png", width: 60000);
+        var shot = Path.Combine(copy.Root, "level.png");
+
+        var run = ProgramRun.Run(["--content", copy.Content, "--data-dir", copy.DataDir, "--scene", "Game Play", "--screenshot", shot, "--frames", "30"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        Assert.Contains("Unreadable picture Sprites/Player/Char0: it says it is 60000 × ", File.ReadAllText(Path.Combine(copy.DataDir, "wingstorm.log")));
+        Assert.True(new FileInfo(shot).Length > 0);
+    }
 
     [Fact]
     public void A_language_that_leaves_texts_to_english_passes_the_check_with_a_warning_naming_each()

@@ -43,8 +43,13 @@ public static class ContentCheck
     /// <summary>The folders of the content root that hold pictures: a data text that starts with one names a picture.</summary>
     public static readonly IReadOnlyList<string> PictureFolders = ["Sprites/", "Backgrounds/", "UI/"];
 
-    /// <summary>Every file the game reads from the content root, in the order the report lists them.</summary>
-    public static IReadOnlyList<ContentFile> Files()
+    /// <summary>
+    /// Every data file the game reads from the content root, in the order the report lists them; with
+    /// <paramref name="media"/>, every picture and sound after them. A start checks the data alone: a picture or a
+    /// sound is held to its header where it is decoded (and a bad one is left out with a line in the log, the game
+    /// going on), and there are a thousand of them to open; --check-content opens them all.
+    /// </summary>
+    public static IReadOnlyList<ContentFile> Files(bool media = false)
     {
         // Names that other files give, read once for the whole check; null while their own file is broken.
         var planes = Names(() => EnemyPlaneData.LoadAll().Select(p => p.template));
@@ -98,8 +103,8 @@ public static class ContentCheck
                 }, [LevelIndex.Of(map, level)]))),
 
             // Every picture and sound, its header against its size, before a decoder believes it.
-            .. MediaFiles("*.png", MediaHeader.PictureProblem),
-            .. MediaFiles("*.wav", MediaHeader.SoundProblem),
+            .. media ? MediaFiles("*.png", MediaHeader.PictureProblem) : [],
+            .. media ? MediaFiles("*.wav", MediaHeader.SoundProblem) : [],
         ];
     }
 
@@ -111,17 +116,20 @@ public static class ContentCheck
     private static IEnumerable<ContentFile> MediaFiles(string pattern, Func<string, string?> problem)
     {
         if (!Directory.Exists(Assets.Root)) return [];
-        return Directory.EnumerateFiles(Assets.Root, pattern, SearchOption.AllDirectories)
-            .Select(file => (file, path: System.IO.Path.GetRelativePath(Assets.Root, file).Replace(System.IO.Path.DirectorySeparatorChar, '/')))
-            .Order()
-            .Select(f => new ContentFile(f.path, () =>
+        var files = Directory.GetFiles(Assets.Root, pattern, SearchOption.AllDirectories);
+        Array.Sort(files, StringComparer.Ordinal);
+        return files.Select(file =>
+        {
+            var path = System.IO.Path.GetRelativePath(Assets.Root, file).Replace(System.IO.Path.DirectorySeparatorChar, '/');
+            return new ContentFile(path, () =>
             {
-                if (problem(f.file) is { } wrong) throw new DataException($"{f.path}: {wrong}");
-            }, []));
+                if (problem(file) is { } wrong) throw new DataException($"{path}: {wrong}");
+            }, []);
+        });
     }
 
-    /// <summary>Checks every file of <see cref="Files"/>.</summary>
-    public static ContentReport Run() => Run(Files());
+    /// <summary>Checks every file of <see cref="Files"/>, the pictures and sounds too with <paramref name="media"/>.</summary>
+    public static ContentReport Run(bool media = false) => Run(Files(media));
 
     /// <summary>Checks the given files; a file that cannot be read at all is a fault like any other.</summary>
     public static ContentReport Run(IReadOnlyList<ContentFile> files)

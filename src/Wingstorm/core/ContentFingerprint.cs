@@ -9,7 +9,7 @@ namespace Wingstorm.Core;
 /// What a level reads of the content, file by file: the files the whole game needs and the level's own (its map and
 /// its level data), each with a hash of its text. Two games whose fingerprints of a level are equal play that level
 /// alike; balancing another map leaves it alone. The words shown, the settings screen's choices and the replay keeping
-/// and the pictures and sounds are not part of it: they do not change how a level plays.
+/// are not part of it: they do not change how a level plays.
 /// </summary>
 public static class ContentFingerprint
 {
@@ -39,10 +39,8 @@ public static class ContentFingerprint
         return differences;
     }
 
-    // Pictures and sounds only show and sound: their headers are checked, but a repainted picture plays alike.
     private static bool ChangesPlay(string path) =>
-        !path.StartsWith(Localisation.Folder, StringComparison.Ordinal) && path != ReplayKeeping.AssetPath && path != SettingsData.AssetPath
-        && !ContentCheck.IsMedia(path);
+        !path.StartsWith(Localisation.Folder, StringComparison.Ordinal) && path != ReplayKeeping.AssetPath && path != SettingsData.AssetPath;
 
     private static ulong Hash(string path) =>
         Assets.TextExists(path) ? Fnv64.Of(Encoding.UTF8.GetBytes(Assets.LoadText(path) ?? "")) : 0;
