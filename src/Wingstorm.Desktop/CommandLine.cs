@@ -46,6 +46,9 @@ public static class CommandLine
             (o, v) => Directory.Exists(v) ? o with { Content = v } : Outcome.Refuse("is not a folder")),
         new("--check-content", null, "check every content file, list what is wrong and quit: exit code 0 when all is well, 1 if not",
             (o, _) => o with { CheckContent = true }),
+        new("--check-layout", null, "walk every screen and popup in every language (or the one --language names) and list each text that runs out of its box, " +
+            "runs into another or stands out too little from what is behind it, naming the screen, the widget and the language; exit code 0 when all is well, 1 if not",
+            (o, _) => o with { CheckLayout = true }),
         new("--scene", "NAME", "start at the scene NAME",
             (o, v) => v.Length == 0 ? Outcome.Refuse("needs a scene name")
                 : Startup.SceneNamed(v) is { } scene ? o with { Scene = scene }

@@ -31,6 +31,7 @@ public static class Program
         options = options with { Seed = options.Seed ?? unchecked((int)Startup.SeedFor(options)) };
         if (options.Content is not null) Assets.Root = options.Content;
         if (options.CheckContent) return Startup.CheckContentAlone();
+        if (options.CheckLayout) return Layout.LayoutRun.Run(options);
         Replay? replay = null;
         if (options.Replay is { } replayFile)
         {

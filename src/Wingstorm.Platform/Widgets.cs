@@ -59,6 +59,11 @@ public sealed class Text : Graphic
     public int fontSize { get; set; } = 40;
 
     public TextAnchor alignment { get; set; } = TextAnchor.MiddleCenter;
+
+    /// <summary>
+    /// A rim drawn round every letter, so that the text reads over any picture behind it; none while transparent.
+    /// </summary>
+    public Color outline { get; set; } = Color.clear;
 }
 
 public enum ImageType { Simple, Filled }

@@ -185,7 +185,8 @@ public sealed class UiArt : IArtGroup
 
     private static void Popup(SKCanvas c, Rng rng)
     {
-        Panel(c, 900, 1200, Cream, 0.98f);
+        // Opaque: a popup hides the screen under it.
+        Panel(c, 900, 1200, Cream, 1f);
         using var band = RoundRect(24, 20, 852, 80, 30);
         Body(c, band, Blue, 5, 3);
         using var gloss = RoundRect(50, 28, 800, 28, 14);

@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<SpriteRenderer> drawnSprites = new(1024);
     private readonly List<Image> drawnImages = new(256);
     private readonly GlyphWarmer glyphs;
+    private readonly Func<int, SpriteFontBase> fontAt; // made once: a method group would make a delegate per text drawn
     // The scene whose pictures and glyphs were last made ready, and how many of its frames have been drawn.
     private string warmedScene = "";
     private int sceneFramesDrawn;
@@ -47,6 +48,7 @@ public sealed class SceneRenderer : IDisposable
         this.font = font;
         batch = new SpriteBatch(device, BatchCapacity);
         glyphs = new GlyphWarmer(device);
+        fontAt = FontAt;
     }
 
     /// <summary>Sprites drawn in the last frame, after leaving out those outside the view.</summary>
@@ -153,7 +155,7 @@ public sealed class SceneRenderer : IDisposable
         var size = spriteFont.MeasureString(text.text);
         var position = text.transform.position;
         var at = view.ToPicture(position.X, position.Y);
-        var (fx, fy) = AnchorFraction(text.anchor);
+        var (fx, fy) = TextPlacement.AnchorFraction(text.anchor);
         spriteFont.DrawText(batch, text.text, new Vector2(MathF.Round(at.X - size.X * fx), MathF.Round(at.Y - size.Y * fy)), Premultiplied(text.color));
     }
 
@@ -222,15 +224,18 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Text text, Vector2 topLeft, Rect rect, float scale)
     {
-        if (text.text.Length == 0) return;
-        var pixels = (int)MathF.Round(text.fontSize * scale);
-        if (pixels < 1) return;
-        var spriteFont = FontAt(pixels);
-        var size = spriteFont.MeasureString(text.text);
-        var (fx, fy) = AnchorFraction(text.alignment);
-        var x = topLeft.X + (rect.width - size.X) * fx;
-        var y = topLeft.Y + (rect.height - size.Y) * fy;
-        spriteFont.DrawText(batch, text.text, new Vector2(MathF.Round(x), MathF.Round(y)), Premultiplied(text.color));
+        if (TextPlacement.Of(fontAt, text, topLeft, rect, scale) is not { } placed) return;
+        var rim = Premultiplied(text.outline);
+        var colour = Premultiplied(text.color);
+        for (var i = 0; i < placed.LineCount; i++)
+        {
+            var line = placed.Line(i);
+            var at = placed.Start(i);
+            if (placed.OutlineWidth > 0)
+                foreach (var direction in TextPlacement.OutlineDirections)
+                    placed.Font.DrawText(batch, line, at + direction * placed.OutlineWidth, rim);
+            placed.Font.DrawText(batch, line, at, colour);
+        }
     }
 
     private void DrawQuad(DrawablePicture picture, Vector2 topLeft, Vector2 size, Color color)
@@ -266,20 +271,6 @@ public sealed class SceneRenderer : IDisposable
         return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
     }
 
-    /// <summary>Where the anchor lies in a box: 0 left or top, 0.5 the middle, 1 right or bottom.</summary>
-    private static (float X, float Y) AnchorFraction(TextAnchor anchor) => anchor switch
-    {
-        TextAnchor.UpperLeft => (0f, 0f),
-        TextAnchor.UpperCenter => (0.5f, 0f),
-        TextAnchor.UpperRight => (1f, 0f),
-        TextAnchor.MiddleLeft => (0f, 0.5f),
-        TextAnchor.MiddleCenter => (0.5f, 0.5f),
-        TextAnchor.MiddleRight => (1f, 0.5f),
-        TextAnchor.LowerLeft => (0f, 1f),
-        TextAnchor.LowerCenter => (0.5f, 1f),
-        _ => (1f, 1f),
-    };
-
     // A new scene's hidden panels (the result popup, the shop) have their pictures and glyphs made in its first frames
     // rather than in the frame that opens them: the texts as built, and again as its starts have written them (the
     // localised texts).
@@ -298,9 +289,10 @@ public sealed class SceneRenderer : IDisposable
             foreach (var image in all[i].GetComponentsInChildren<Image>(includeInactive: true))
                 if (image.sprite is { } sprite) pictures.Get(sprite.path);
             var scale = all[i].scaleFactor;
+            // At the size each is drawn at: a text fitted into its box is drawn smaller than its own.
             foreach (var text in all[i].GetComponentsInChildren<Text>(includeInactive: true))
-                if (text.text.Length > 0 && (int)MathF.Round(text.fontSize * scale) is var pixels and >= 1)
-                    FontAt(pixels).DrawText(glyphs, text.text, Vector2.Zero, Color.White);
+                if (TextPlacement.Of(fontAt, text, Vector2.Zero, all[i].ScreenRectOf(text.rectTransform), scale) is { } placed)
+                    placed.Font.DrawText(glyphs, text.text, Vector2.Zero, Color.White);
         }
     }
 
@@ -347,7 +339,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>The camera's view mapped onto the picture: world units to pixels, y turned downwards.</summary>
-    private readonly struct View
+    internal readonly struct View
     {
         private readonly float centreX, centreY;
 

@@ -64,6 +64,9 @@ public sealed record LaunchOptions
     /// <summary>Check every content file, report what is wrong and quit (exit code 0 or 1) without starting the game.</summary>
     public bool CheckContent { get; init; }
 
+    /// <summary>Check that every text of every screen fits, overlaps nothing and stands out, report what does not and quit (exit code 0 or 1).</summary>
+    public bool CheckLayout { get; init; }
+
     /// <summary>Without a window, the autopilot plays the whole game from the save, buying between levels; its table goes to the standard output.</summary>
     public bool Campaign { get; init; }
 

@@ -23,7 +23,8 @@ public static class ContinuePanel
         selector.chooseLevel = controller;
         var panel = Picture(canvas, "ChooseLevel", "UI/Popup", Vector2.Zero, new Vector2(900f, 1200f)).transform;
         controller.popup_Choose_Level = panel.gameObject;
-        var title = Label(panel, "MapName", "", new Vector2(0f, 500f), new Vector2(700f, 100f), 60);
+        // Inside the popup's title band, which spans the top 18 to 102 of its 1200 units.
+        var title = Label(panel, "MapName", "", new Vector2(0f, 540f), new Vector2(680f, 76f), 52);
         Button(panel, "Close", "UI/BtnClose", new Vector2(360f, 500f), new Vector2(120f, 120f), controller.ClickBack);
 
         var preview = panel.gameObject.AddComponent<ChooseLevelManager>();
@@ -41,7 +42,8 @@ public static class ContinuePanel
             levels[i].pressedSprite = "UI/MissionEntrySelected";
             levels[i].disabledSprite = "UI/MissionEntryDisabled";
             levels[i].gameObject.AddComponent<ButtonOnOff>();
-            Value(levels[i].transform, "Number", level.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(110f, 90f), 60);
+            var number = Value(levels[i].transform, "Number", level.ToString(CultureInfo.InvariantCulture), Vector2.Zero, new Vector2(110f, 90f), 60);
+            levels[i].gameObject.AddComponent<LockHidesLabel>().label = number.gameObject;
         }
         // The next level is chosen when the panel opens: play is what the keys start on.
         Button(panel, "Play", "UI/ButtonGreen", new Vector2(0f, -410f), new Vector2(380f, 120f), controller.ClickStart, "PLAY", 60).focusFirst = true;

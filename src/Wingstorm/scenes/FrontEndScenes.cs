@@ -63,7 +63,7 @@ public static class FrontEndScenes
     private static GameObject ExitQuestion(Transform canvas, Menu menu)
     {
         var panel = Picture(canvas, "ExitPanel", "UI/Popup", Vector2.Zero, new Vector2(900f, 700f)).transform;
-        Label(panel, "Question", "Do you want to quit the game?", new Vector2(0f, 120f), new Vector2(760f, 240f), 56);
+        OnPaper(Label(panel, "Question", "Do you want to quit the game?", new Vector2(0f, 120f), new Vector2(760f, 240f), 56));
         Button(panel, "Yes", "UI/ButtonRed", new Vector2(-200f, -170f), new Vector2(340f, 140f), menu.Yes, "YES");
         // Staying is the safe answer for a key pressed by mistake.
         Button(panel, "No", "UI/ButtonGreen", new Vector2(200f, -170f), new Vector2(340f, 140f), menu.No, "NO").focusFirst = true;
@@ -78,7 +78,7 @@ public static class FrontEndScenes
     {
         var panel = Picture(canvas, "Archive", "UI/Popup", Vector2.Zero, new Vector2(1000f, 1700f)).transform;
         Label(panel, "Title", "REWARDS", new Vector2(0f, 760f), new Vector2(700f, 100f), 72);
-        Label(panel, "Hint", "Reach the last level of a map to collect its reward.", new Vector2(0f, 670f), new Vector2(880f, 80f), 34);
+        OnPaper(Label(panel, "Hint", "Reach the last level of a map to collect its reward.", new Vector2(0f, 670f), new Vector2(880f, 80f), 34));
         var list = new GameObject("Rewards", panel).AddComponent<RectTransform>();
         list.Place(Centre, new Vector2(0f, 40f), new Vector2(900f, RowHeight * LevelIndex.MapCount));
         var archivement = list.gameObject.AddComponent<Archivement>();
@@ -92,9 +92,12 @@ public static class FrontEndScenes
             row.pressedSprite = null;
             var item = row.transform;
             Picture(item, "Chest", "UI/RewardChest", new Vector2(-380f, 0f), new Vector2(96f, 96f)).raycastTarget = false;
-            Label(item, "Map", LevelIndex.MapNames[i], new Vector2(-60f, 0f), new Vector2(520f, 80f), 40).alignment = TextAnchor.MiddleLeft;
-            archivement.goldRecieves[i] = Value(item, "Amount", "", new Vector2(280f, 0f), new Vector2(200f, 80f), 40);
-            var available = Label(item, "Collect", "COLLECT", new Vector2(380f, 0f), new Vector2(150f, 70f), 30);
+            // Name, amount and the word to collect it each in a column of its own, apart in every language.
+            Label(item, "Map", LevelIndex.MapNames[i], new Vector2(-100f, 0f), new Vector2(420f, 80f), 40).alignment = TextAnchor.MiddleLeft;
+            var amount = Value(item, "Amount", "", new Vector2(180f, 0f), new Vector2(140f, 80f), 40);
+            amount.alignment = TextAnchor.MiddleRight;
+            archivement.goldRecieves[i] = amount;
+            var available = Label(item, "Collect", "COLLECT", new Vector2(345f, 0f), new Vector2(170f, 70f), 30);
             available.color = Color.yellow;
         }
         Button(panel, "Back", "UI/BtnBack", new Vector2(0f, -720f), new Vector2(160f, 160f), menu.ClickBack);

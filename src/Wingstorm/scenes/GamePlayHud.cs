@@ -3,6 +3,7 @@ using Wingstorm.Frontend;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Player;
+using static Wingstorm.Scenes.ScreenParts;
 
 namespace Wingstorm.Scenes;
 
@@ -17,9 +18,10 @@ public sealed record GamePlayHudParts(GameObject popupResult, GameObject shop, B
 /// </summary>
 public static class GamePlayHud
 {
-    private static readonly Color Ink = new(0.14f, 0.18f, 0.28f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.45f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    // Dark enough to stand out from the popup's paper as plainly as the ink does.
+    private static readonly Color TotalColour = new(0.55f, 0.22f, 0f);
+    private static readonly Color StampColour = new(0.7f, 0.1f, 0.05f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
@@ -77,7 +79,7 @@ public static class GamePlayHud
     }
 
     private static Text StockText(Transform button) =>
-        AddText(button, "Stock", "", 52, BottomRight, new Vector2(-24f, 26f), new Vector2(90f, 60f), TextAnchor.MiddleRight);
+        AddText(button, "Stock", "", 52, BottomRight, new Vector2(-56f, 40f), new Vector2(100f, 64f), TextAnchor.MiddleRight);
 
     private static GameObject Shop(Transform canvas, GUIController gui, ButtonController buttons)
     {
@@ -108,8 +110,7 @@ public static class GamePlayHud
         var y = 300f - row * 210f;
         AddImage(panel, label + "Icon", icon, Centre, new Vector2(-330f, y), new Vector2(120f, 120f));
         var name = AddText(panel, label, label, 48, Centre, new Vector2(-110f, y), new Vector2(300f, 90f), TextAnchor.MiddleLeft);
-        name.color = Ink;
-        Localised(name);
+        Localised(OnPaper(name));
         var button = AddButton(panel, label + "Buy", "UI/ButtonGreen", Centre, new Vector2(260f, y), new Vector2(280f, 90f), buy);
         AddText(button.transform, "Price", price + "$", 48, Centre, Vector2.Zero, new Vector2(260f, 80f));
         return button;
@@ -132,15 +133,13 @@ public static class GamePlayHud
             var y = 330f - r * 90f;
             AddImage(box, label + "Icon", icon, Centre, new Vector2(-340f, y), new Vector2(76f, 76f));
             var name = AddText(box, label, label, 42, Centre, new Vector2(-150f, y), new Vector2(260f, 76f), TextAnchor.MiddleLeft);
-            name.color = Ink;
-            Localised(name);
+            Localised(OnPaper(name));
             Row(numbers[count], new Vector2(60f, y), Ink);
             Row(numbers[score], new Vector2(300f, y), Ink);
         }
         var total = AddText(box, "TotalLabel", "Total score", 48, Centre, new Vector2(-150f, -115f), new Vector2(360f, 84f), TextAnchor.MiddleLeft);
-        total.color = Ink;
-        Localised(total);
-        Row(numbers[5], new Vector2(300f, -115f), new Color(0.75f, 0.35f, 0.05f));
+        Localised(OnPaper(total));
+        Row(numbers[5], new Vector2(300f, -115f), TotalColour);
         numbers[5].fontSize = 56;
         Localised(AddText(box, "Title", "Kills", 52, Centre, new Vector2(0f, 455f), new Vector2(700f, 70f)));
 
@@ -169,13 +168,11 @@ public static class GamePlayHud
     {
         var best = box.gameObject.AddComponent<BestRecord>();
         var label = AddText(box, "BestLabel", "BEST", 36, Centre, new Vector2(-340f, -215f), new Vector2(180f, 56f));
-        label.color = Ink;
-        Localised(label);
+        Localised(OnPaper(label));
         best.bestScore = AddText(box, "BestScore", "0", 40, Centre, new Vector2(-340f, -270f), new Vector2(180f, 60f));
-        best.bestScore.color = Ink;
+        OnPaper(best.bestScore);
         var stamp = AddText(box, "NewBest", "NEW BEST!", 36, Centre, new Vector2(340f, -245f), new Vector2(180f, 130f));
-        stamp.color = new Color(0.85f, 0.2f, 0.1f);
-        Localised(stamp);
+        Localised(OnPaper(stamp, StampColour));
         best.newBest = stamp.gameObject;
         best.newBest.SetActive(false);
     }
@@ -183,7 +180,7 @@ public static class GamePlayHud
     private static void Row(Text number, Vector2 at, Color colour)
     {
         number.rectTransform.anchoredPosition = at;
-        number.color = colour;
+        OnPaper(number, colour);
     }
 
     private static void Localised(Text text) => text.gameObject.AddComponent<LocalisedUIText>();
@@ -196,6 +193,7 @@ public static class GamePlayHud
         t.fontSize = size;
         t.alignment = alignment;
         t.raycastTarget = false;
+        t.outline = Rim;
         t.rectTransform.Place(anchor, position, box);
         return t;
     }

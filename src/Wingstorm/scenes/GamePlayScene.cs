@@ -96,6 +96,7 @@ public static class GamePlayScene
         word.text = key;
         word.fontSize = 96;
         word.raycastTarget = false;
+        word.outline = ScreenParts.Rim;
         word.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(BannerSize.X - 160f, 140f));
         word.gameObject.AddComponent<LocalisedUIText>();
         banner.SetActive(false);

@@ -56,7 +56,9 @@ public static class MapScreenScene
         Label(canvas, "Title", "SELECT A MAP", new Vector2(-250f, 880f), new Vector2(520f, 110f), 60);
         Maps(canvas, selector);
         Button(canvas, "Back", "UI/BtnBack", new Vector2(430f, -850f), new Vector2(160f, 160f), selector.BackToMenu);
-        SoundButton(canvas, new Vector2(430f, -660f));
+        // Between the islands of the right side, clear of their names in every language, and below the third map, so that
+        // the keys go up from it to no button while the fourth is locked.
+        SoundButton(canvas, new Vector2(450f, -470f)).GetComponent<RectTransform>()!.sizeDelta = new Vector2(140f, 140f);
 
         var popup = MissionList(world, canvas);
         popup.mapSelector = selector;
@@ -131,16 +133,16 @@ public static class MapScreenScene
         popup.missionInfo = Picture(panel, "MissionInfo", "UI/MissionInfo_Default", new Vector2(0f, -150f), new Vector2(560f, 315f));
         popup.missionInfo.raycastTarget = false;
         var description = new Vector2(0f, -370f);
-        popup.defaultText = Label(panel, "DefaultText", "Choose a mission to see its orders.", description, new Vector2(820f, 110f), 38).gameObject;
+        popup.defaultText = OnPaper(Label(panel, "DefaultText", "Choose a mission to see its orders.", description, new Vector2(820f, 110f), 38)).gameObject;
         popup.text = KindKeys.Select((key, i) =>
         {
-            var text = Label(panel, "Kind" + i, key, description, new Vector2(820f, 110f), 38).gameObject;
+            var text = OnPaper(Label(panel, "Kind" + i, key, description, new Vector2(820f, 110f), 38)).gameObject;
             text.SetActive(false);
             return (GameObject?)text;
         }).ToArray();
         popup.campains = Targets.Select((target, i) =>
         {
-            var count = Value(panel, target.key, "0", new Vector2(-300f + i * 200f + 40f, -470f), new Vector2(100f, 70f), 44);
+            var count = OnPaper(Value(panel, target.key, "0", new Vector2(-300f + i * 200f + 40f, -470f), new Vector2(100f, 70f), 44));
             Picture(count.transform, "Icon", target.icon, new Vector2(-80f, 0f), new Vector2(72f, 72f)).raycastTarget = false;
             count.gameObject.SetActive(false);
             return (Text?)count;
@@ -160,8 +162,8 @@ public static class MapScreenScene
         best.missionPopup = popup;
         var row = new GameObject("Best", panel).AddComponent<RectTransform>();
         row.Place(Centre, new Vector2(0f, -540f), new Vector2(820f, 50f));
-        Label(row.transform, "Label", "BEST", new Vector2(-250f, 0f), new Vector2(200f, 50f), 38);
-        best.score = Value(row.transform, "Score", "0", new Vector2(-20f, 0f), new Vector2(240f, 50f), 40);
+        OnPaper(Label(row.transform, "Label", "BEST", new Vector2(-250f, 0f), new Vector2(200f, 50f), 38));
+        best.score = OnPaper(Value(row.transform, "Score", "0", new Vector2(-20f, 0f), new Vector2(240f, 50f), 40));
         best.stars = Enumerable.Range(0, 3).Select(i =>
         {
             var at = new Vector2(160f + i * 56f, 0f);
@@ -188,6 +190,7 @@ public static class MapScreenScene
         button.onClick.AddListener(entry.Select);
         var number = Value(root.transform, "Number", "", new Vector2(0f, 20f), new Vector2(150f, 100f), 72);
         root.AddComponent<EntryNumber>().number = number;
+        root.AddComponent<LockHidesLabel>().label = number.gameObject;
         entry.stars = new GameObject[3];
         for (var i = 0; i < entry.stars.Length; i++)
         {

@@ -12,6 +12,12 @@ namespace Wingstorm.Scenes;
 public static class ScreenParts
 {
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Dark words for the light paper of popups and panels.</summary>
+    public static readonly Color Ink = new(0.14f, 0.18f, 0.28f);
+
+    /// <summary>The dark rim round light words, so that they read over any picture: buttons, islands, snow.</summary>
+    public static readonly Color Rim = new(0.05f, 0.07f, 0.12f);
     public const string ClickSound = "Sounds/Click";
 
     /// <summary>A canvas filling the screen, with <paramref name="background"/> over all of it.</summary>
@@ -46,7 +52,16 @@ public static class ScreenParts
         text.text = value;
         text.fontSize = fontSize;
         text.raycastTarget = false;
+        text.outline = Rim;
         text.rectTransform.Place(Centre, at, size);
+        return text;
+    }
+
+    /// <summary>Makes a text one written on a popup's light paper: dark, without the rim light words need.</summary>
+    public static Text OnPaper(Text text, Color? colour = null)
+    {
+        text.color = colour ?? Ink;
+        text.outline = Color.clear;
         return text;
     }
 

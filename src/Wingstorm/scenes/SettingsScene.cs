@@ -16,8 +16,6 @@ public static class SettingsScene
     private const float RowHeight = 92f;
     private const float FirstRow = 740f;
     private static readonly Vector2 ValueBox = new(360f, 82f);
-    /// <summary>Dark words on the light panel.</summary>
-    private static readonly Color Ink = new(0.14f, 0.18f, 0.28f);
 
     /// <summary>The label of each action's row, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
     private static readonly string[] ActionLabels = ["MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PAUSE", "SELECT", "NEXT BUTTON"];
@@ -56,7 +54,7 @@ public static class SettingsScene
         screen.hitboxesValue = ChoiceRow(panel, 5, "Hitboxes", "HITBOXES", screen.ToggleHitboxes);
         screen.reducedEffectsValue = ChoiceRow(panel, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
 
-        Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(7)), new Vector2(800f, 86f), 56).color = Ink;
+        OnPaper(Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(7)), new Vector2(800f, 86f), 56));
         for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
         {
             var action = KeyBindings.Rebindable[i];
@@ -74,8 +72,7 @@ public static class SettingsScene
     {
         var label = Label(panel, name + "Label", key, new Vector2(-230f, RowY(row)), new Vector2(480f, 86f), 44);
         label.alignment = TextAnchor.MiddleLeft;
-        label.color = Ink;
-        return label;
+        return OnPaper(label);
     }
 
     private static Text VolumeRow(Transform panel, int row, string name, string key, Action down, Action up)
@@ -85,8 +82,7 @@ public static class SettingsScene
         Value(Button(panel, name + "Down", "UI/ButtonGrey", new Vector2(110f, y), new Vector2(100f, 86f), down).transform, "Sign", "-", Vector2.Zero, new Vector2(90f, 80f), 56);
         Value(Button(panel, name + "Up", "UI/ButtonGrey", new Vector2(390f, y), new Vector2(100f, 86f), up).transform, "Sign", "+", Vector2.Zero, new Vector2(90f, 80f), 56);
         var value = Value(panel, name + "Value", "", new Vector2(250f, y), new Vector2(160f, 86f), 44);
-        value.color = Ink;
-        return value;
+        return OnPaper(value);
     }
 
     private static Text ChoiceRow(Transform panel, int row, string name, string key, Action choose)

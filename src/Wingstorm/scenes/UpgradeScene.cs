@@ -61,7 +61,8 @@ public static class UpgradeScene
     {
         var number = CharacterData.NumberOf(plane.name);
         var page = Picture(content, "Page" + plane.name, "UI/PlaneCard", Vector2.Zero, new Vector2(900f, 1100f)).transform;
-        Picture(page, "Portrait", plane.sprite, new Vector2(0f, 340f), new Vector2(320f, 320f)).raycastTarget = false;
+        // Clear of the price below it.
+        Picture(page, "Portrait", plane.sprite, new Vector2(0f, 360f), new Vector2(300f, 300f)).raycastTarget = false;
 
         var top = new GameObject(BuyCharacterController.PanelPrefix + number, page).AddComponent<RectTransform>();
         top.Place(Centre, new Vector2(0f, 110f), new Vector2(860f, 280f));

@@ -1,0 +1,144 @@
+using Wingstorm.Core;
+using Wingstorm.Enemies;
+using Wingstorm.Frontend;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+using Wingstorm.Progression;
+using Wingstorm.Scenes;
+using Wingstorm.Selection;
+using SceneNames = Wingstorm.Core.Scenes;
+
+namespace Wingstorm.Desktop.Layout;
+
+/// <summary>
+/// Walks every screen and popup of the game as a player opens them, in the headless host at the window's first size,
+/// and hands each one, once drawn, to a visitor: the splashes, the loading screen, the menu with its rewards and its
+/// exit question, the map screen with a mission list (every level chosen in turn, and a map half locked) and the
+/// continue panel, every page of the hangar, the settings (and their wait for a key), and a level of every map with
+/// its shop, its settings and its results won and lost. The save it shows is made up for the walk, in the data folder
+/// the caller chose: the first five maps won and four levels of the sixth open, so that rewards, flags and padlocks
+/// all show, and a purse of seven figures.
+/// </summary>
+public static class ScreenTour
+{
+    /// <summary>Levels 1 to 4 of the sixth map open: five maps won, their rewards to collect.</summary>
+    public const int LevelCanPlay = 5 * LevelIndex.LevelsPerMap + 4;
+
+    /// <summary>Money enough to fill the widest money box.</summary>
+    public const int Money = 9_876_543;
+
+    /// <summary>The map whose mission list shows every kind of level, all open.</summary>
+    private const int OpenMap = 0;
+
+    /// <summary>The map whose mission list shows open and locked levels side by side.</summary>
+    private const int HalfOpenMap = 5;
+
+    public static void Walk(Action<string, World> visit)
+    {
+        MakeSave();
+        var host = new HeadlessHost(seed: 1);
+        WingstormGame.Register(host.World, new LaunchOptions { Scene = SceneNames.MAIN_MENU });
+        void Show(string screen)
+        {
+            host.AdvanceFrames(2);
+            visit(screen, host.World);
+        }
+
+        Open(host, FrontEndScenes.FirstSplash);
+        Show("Splash");
+        Open(host, SceneNames.SPLASH);
+        Show("Second splash");
+        // The loading screen opens the menu behind it at once: it is seen in its first frame.
+        host.LoadScene(SceneNames.LOADING);
+        host.AdvanceFrame();
+        if (host.World.SceneManager.activeSceneName == SceneNames.LOADING) visit("Loading", host.World);
+
+        Open(host, SceneNames.MAIN_MENU);
+        Show("Menu");
+        host.Click(ButtonNamed(host, "Achievements"));
+        Show("Menu / rewards");
+        host.Click(ButtonNamed(host, "Back"));
+        host.PressBack();
+        Show("Menu / exit question");
+
+        Open(host, SceneNames.MAP_CHOOSER);
+        Show("Map screen");
+        foreach (var map in new[] { OpenMap, HalfOpenMap })
+        {
+            var name = LevelIndex.MapNames[map];
+            host.Click(ButtonNamed(host, "Map" + map));
+            Show($"Mission list of {name}");
+            foreach (var entry in host.World.FindObjectsOfType<MissionEntry>().Where(e => e.button?.IsInteractable() == true).OrderBy(e => e.id).ToList())
+            {
+                host.Click(entry.button!);
+                Show($"Mission list of {name}, level {entry.id}");
+            }
+            host.Click(ButtonNamed(host, "Close"));
+        }
+        host.Click(ButtonNamed(host, "Continue"));
+        Show("Map screen / continue");
+
+        Open(host, SceneNames.UPGRADE_SCEN);
+        var pages = host.World.FindObjectOfType<ScrollSnap>()!;
+        for (var page = 0; page < pages.pageCount; page++)
+        {
+            pages.GoToPage(page, animated: false);
+            Show($"Hangar, page {page + 1}");
+        }
+
+        Open(host, SceneNames.SETTINGS);
+        Show("Settings");
+        host.World.FindObjectOfType<SettingsScreen>()!.Rebind(KeyBindings.Rebindable[0]);
+        Show("Settings / waiting for a key");
+
+        for (var map = 0; map < LevelIndex.MapCount; map++) Level(host, map, Show);
+    }
+
+    // A level of the map just begun; the first map's also paused in its shop and its settings, then won and lost.
+    private static void Level(HeadlessHost host, int map, Action<string> show)
+    {
+        var name = LevelIndex.MapNames[map];
+        LevelManager.map = MapData.Load(name);
+        LevelManager.currentMap = map;
+        LevelManager.currentLevel = 1;
+        Open(host, SceneNames.GAME_PLAY);
+        host.AdvanceSeconds(2);
+        show($"Level 1 of {name}");
+        if (map != OpenMap) return;
+
+        var buttons = host.World.FindObjectOfType<ButtonController>()!;
+        buttons.ClickPause();
+        show($"Level 1 of {name} / shop");
+        buttons.OpenSettings();
+        show($"Level 1 of {name} / settings");
+        foreach (var (ending, end) in new (string, Action<TimeCounter>)[] { ("won", t => t.ActionVictory()), ("lost", t => t.ActionGameOver()) })
+        {
+            Open(host, SceneNames.GAME_PLAY);
+            host.AdvanceSeconds(2);
+            end(host.World.FindObjectOfType<TimeCounter>()!);
+            host.AdvanceUntil(() => FindResult(host), 15);
+            show($"Level 1 of {name} / {ending}");
+        }
+    }
+
+    private static bool FindResult(HeadlessHost host) =>
+        host.World.FindObjectOfType<ResultController>() is { } result && result.gameObject.activeInHierarchy;
+
+    private static void MakeSave()
+    {
+        LevelPassManager.SetLevelCanPlay(LevelCanPlay);
+        for (var level = 0; level < LevelCanPlay - 1; level++) LevelPassManager.SetStar(level, 1 + level % 3);
+        Attributes.money = Money;
+        Attributes.SetMoney();
+    }
+
+    private static void Open(HeadlessHost host, string scene)
+    {
+        host.LoadScene(scene);
+        host.AdvanceFrames(2);
+    }
+
+    private static Button ButtonNamed(HeadlessHost host, string name) =>
+        host.World.Objects.Where(o => !o.IsGone && o.activeInHierarchy && o.name == name).Select(o => o.GetComponent<Button>()).OfType<Button>().Last();
+}
