@@ -69,7 +69,8 @@ public static class GamePlayScene
         // The level reads only its own map's targets: a broken file of another map must not stop it.
         timeline.maps = LevelManager.map is { } current ? [current] : [];
 
-        if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>().backToMap = setup.backToMap;
+        if (setup.autopilot || TitleDemo.Playing) new GameObject("Autopilot", world).AddComponent<Autopilot>().backToMap = setup.backToMap && !TitleDemo.Playing;
+        if (TitleDemo.Playing) DemoBanner.Build(world);
     }
 
     /// <summary>The banner's picture in canvas units, as painted: 900 × 360 on the 1080 × 1920 canvas.</summary>
