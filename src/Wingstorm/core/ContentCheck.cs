@@ -88,6 +88,11 @@ public static class ContentCheck
             ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
             ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
+            ContentFile.Data(FeedbackData.AssetPath, file =>
+            {
+                FeedbackData.Read(file);
+                PicturesExist(file);
+            }),
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
             ContentFile.Data(MusicData.AssetPath, file => MusicData.Read(file)),
             ContentFile.Data(ReplayKeeping.AssetPath, file => ReplayKeeping.Read(file)),
