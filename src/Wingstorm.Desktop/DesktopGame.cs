@@ -64,7 +64,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         this.replay = replay;
         // A play-back the window closed before its end has shown nothing.
         if (replay is not null) ExitCode = ReplayRun.MismatchExitCode;
-        var size = cannotStart is null ? WindowSize.Remembered() : Letterbox.DefaultWindow;
+        var size = cannotStart is null ? WindowSize.Remembered(DisplayBounds.Largest()) : Letterbox.DefaultWindow;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -326,7 +326,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         }
         else
         {
-            var size = WindowSize.Remembered();
+            var size = WindowSize.Remembered(DisplayBounds.Largest());
             Window.IsBorderless = false;
             graphics.PreferredBackBufferWidth = size.X;
             graphics.PreferredBackBufferHeight = size.Y;

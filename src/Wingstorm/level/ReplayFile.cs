@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Wingstorm.Core;
@@ -64,6 +65,12 @@ public static class ReplayFile
     /// <summary>The most frames a replay may hold: far beyond the longest level a run lets play (a level that cannot end is stopped long before).</summary>
     public const int MostFrames = 1_000_000;
 
+    /// <summary>The most seconds a replay's frames may last in all: a level played back runs this much at most.</summary>
+    public const double MostSeconds = 6 * 3600;
+
+    /// <summary>The largest clock reading a replay holds: a run of a year.</summary>
+    public const double MostClockSeconds = 366 * 24 * 3600;
+
     /// <summary>The largest file read.</summary>
     public const int MostBytes = 64 << 20;
 
@@ -125,6 +132,10 @@ public static class ReplayFile
         var header = ReadHeader(r);
         var frameCount = r.Count(MostFrames, "frames");
         var frames = ReadFrames(r, frameCount);
+        var seconds = 0.0;
+        foreach (var frame in frames) seconds += frame.seconds;
+        if (seconds > MostSeconds)
+            throw r.Fail(string.Create(CultureInfo.InvariantCulture, $"its frames last {seconds:0.#} s in all; a replay lasts at most {MostSeconds} s"));
         var checkCount = r.Count(frameCount / CheckEvery + 1, "periodic hashes");
         var checks = new ReplayCheck[checkCount];
         for (var i = 0; i < checkCount; i++)
@@ -141,6 +152,32 @@ public static class ReplayFile
         if (!r.AtEnd) throw r.Fail("has data after its end");
         return new Replay(header, frames, checks, end);
     }
+
+    /// <summary>
+    /// Why a replay cannot hold these clocks, naming the field, or null when it can: the game's own physics step, time
+    /// scale and limits per frame, and clocks that a run of up to <see cref="MostClockSeconds"/> reaches. A forged clock
+    /// outside them could make a play-back run without end (a clock so far on that adding a step changes nothing).
+    /// </summary>
+    public static string? ClockProblem(ClockState c) =>
+        Outside(nameof(c.GameTime), c.GameTime, 0, MostClockSeconds, " s")
+        ?? Outside(nameof(c.FixedGameTime), c.FixedGameTime, 0, MostClockSeconds, " s")
+        ?? Outside(nameof(c.RealTime), c.RealTime, 0, MostClockSeconds, " s")
+        ?? Outside(nameof(c.Accumulator), c.Accumulator, 0, 1, " s")
+        ?? Outside(nameof(c.FrameCount), c.FrameCount, 0, int.MaxValue, "")
+        ?? Outside(nameof(c.StepCount), c.StepCount, 0, MostClockSeconds / MostStep.Least, "")
+        ?? Outside(nameof(c.TimeScale), c.TimeScale, 0, 1, "")
+        ?? Outside(nameof(c.FixedDeltaTime), c.FixedDeltaTime, MostStep.Least, MostStep.Most, " s")
+        ?? Outside(nameof(c.MaximumDeltaTime), c.MaximumDeltaTime, MostStep.Least, 1, " s")
+        ?? Outside(nameof(c.MaximumStepsPerFrame), c.MaximumStepsPerFrame, 1, MostStepsPerFrame, "");
+
+    // The physics steps a recording may run: about the game's 0.02 s, and at most this many in one frame.
+    private static readonly (double Least, double Most) MostStep = (0.005, 0.05);
+    private const int MostStepsPerFrame = 20;
+
+    // A NaN is outside every range.
+    private static string? Outside(string field, double value, double least, double most, string unit) =>
+        value >= least && value <= most ? null
+            : string.Create(CultureInfo.InvariantCulture, $"its clock's {field} is {value}{unit}; a replay holds {least} to {most}{unit}");
 
     // Tells a damaged file from a sound one; not a guard against a forged one.
     private static ulong Checksum(ReadOnlySpan<byte> bytes) => Fnv64.Of(bytes);
@@ -205,10 +242,7 @@ public static class ReplayFile
         var seed = r.ULong();
         var randomState = r.ULong();
         var clock = new ClockState(r.Double(), r.Double(), r.Double(), r.Double(), r.Int(), r.Long(), r.Float(), r.Float(), r.Float(), r.Int());
-        if (!double.IsFinite(clock.GameTime) || !double.IsFinite(clock.FixedGameTime) || !double.IsFinite(clock.RealTime) || !double.IsFinite(clock.Accumulator)
-            || clock.Accumulator < 0 || clock.FrameCount < 0 || clock.StepCount < 0 || !(clock.TimeScale >= 0f) || float.IsInfinity(clock.TimeScale)
-            || !(clock.FixedDeltaTime > 0f) || !(clock.MaximumDeltaTime > 0f) || float.IsInfinity(clock.FixedDeltaTime) || clock.MaximumStepsPerFrame < 1)
-            throw r.Fail("has a clock that no game can have");
+        if (ClockProblem(clock) is { } problem) throw r.Fail(problem);
         var count = r.Count(MostContentFiles, "content files", r.UShort());
         var content = new ContentFingerprint.Entry[count];
         for (var i = 0; i < count; i++) content[i] = new ContentFingerprint.Entry(r.String("a content file's name"), r.ULong());

@@ -25,6 +25,7 @@ public sealed class ReplayRecorder
     private readonly List<ReplayFrame> frames = new();
     private readonly List<ReplayCheck> checks = new();
     private ReplayHeader? header;
+    private double seconds;
     private ReplayEnd? decided;
 
     public ReplayRecorder(World world, LaunchOptions options)
@@ -51,6 +52,16 @@ public sealed class ReplayRecorder
     private void BeforeFrame(float frameSeconds)
     {
         if (header is null) return;
+        seconds += frameSeconds;
+        if (frames.Count >= ReplayFile.MostFrames || seconds > ReplayFile.MostSeconds)
+        {
+            // Longer than a replay can be read back: the recording is given up rather than written to be refused.
+            Log.Error($"The level has run longer than a replay holds ({ReplayFile.MostFrames} frames, {ReplayFile.MostSeconds} s); it is not recorded");
+            header = null;
+            frames.Clear();
+            checks.Clear();
+            return;
+        }
         frames.Add(new ReplayFrame(frameSeconds, world.Screen.width, world.Screen.height, world.Input.CaptureFeed(), world.PendingFocusChange));
     }
 
@@ -94,11 +105,17 @@ public sealed class ReplayRecorder
     {
         frames.Clear();
         checks.Clear();
+        seconds = 0;
         decided = null;
         var setUp = SetUp(world, autopilot, backToMap);
-        // A level whose set-up a replay cannot hold (a map that is not the game's) is played unrecorded, and so is a
-        // level whose changes must not last (the title's demo).
+        // A level whose set-up a replay cannot hold (a map that is not the game's, clocks no replay holds) is played
+        // unrecorded, and so is a level whose changes must not last (the title's demo).
         header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap || SaveHold.Held ? null : setUp;
+        if (header is not null && ReplayFile.ClockProblem(setUp.clock) is { } problem)
+        {
+            Log.Error($"The level is not recorded: {problem}");
+            header = null;
+        }
     }
 
     private void End()

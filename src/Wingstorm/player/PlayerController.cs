@@ -52,6 +52,8 @@ public sealed class PlayerController : Vehicle
     public float keySpeed = 6.5f;
     /// <summary>The left stick moves nothing until it is pushed this far.</summary>
     public float stickDeadZone = 0.2f;
+    /// <summary>The share of <see cref="keySpeed"/> flown while the precise-flight key is held.</summary>
+    public float preciseSpeed = 0.4f;
 
     /// <summary>The height at which the fly-in hands the plane to the player.</summary>
     public const float FlyInHeight = -2f;
@@ -192,7 +194,8 @@ public sealed class PlayerController : Vehicle
         var direction = KeyDirection();
         if (direction == Vector2.Zero) direction = StickDirection();
         if (direction == Vector2.Zero) return;
-        var step = direction * keySpeed * Time.deltaTime;
+        var speed = PreciseHeld ? keySpeed * preciseSpeed : keySpeed;
+        var step = direction * speed * Time.deltaTime;
         transform.position += new Vector3(step, 0f);
     }
 
@@ -256,6 +259,9 @@ public sealed class PlayerController : Vehicle
         PickUps.Taken(other.tag);
         other.gameObject.tag = Tags.Untagged;
     }
+
+    /// <summary>The player holds the precise-flight key or button: the keys and the stick fly slowly, and the plane's contact shape shows.</summary>
+    public bool PreciseHeld => Input.GetAction(InputAction.Precise);
 
     /// <summary>The player holds fire: the screen, or the fire key or button. The support planes fire with it.</summary>
     public bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);

@@ -46,6 +46,7 @@ public static class GamePlayHud
         var gui = controls.AddComponent<GUIController>();
         var buttons = controls.AddComponent<ButtonController>();
         buttons.timeKeeper = timeKeeper;
+        buttons.shop = gui;
 
         Display(hud.transform, gui, buttons, controls);
         var shop = Shop(overlay.transform, gui, buttons);
@@ -74,13 +75,23 @@ public static class GamePlayHud
         var pause = AddButton(canvas, "Pause", "UI/BtnPause", TopRight, new Vector2(-110f, -110f), new Vector2(160f, 160f), buttons.ClickPause);
         var nuclear = AddButton(canvas, "Nuclear", "UI/BtnNuclear", BottomRight, new Vector2(-120f, 430f), new Vector2(180f, 180f), buttons.ClickNuclear);
         controls.AddComponent<NuclearGUIController>().text = StockText(nuclear.transform);
+        KeyCaption(nuclear.transform, InputAction.Strike);
         var support = AddButton(canvas, "Support", "UI/BtnSupport", BottomRight, new Vector2(-120f, 210f), new Vector2(180f, 180f), buttons.ClickSupport);
         controls.AddComponent<SupportGUIController>().text = StockText(support.transform);
+        KeyCaption(support.transform, InputAction.Support);
         pause.takesFocus = nuclear.takesFocus = support.takesFocus = false;
     }
 
     private static Text StockText(Transform button) =>
         AddText(button, "Stock", "", 52, BottomRight, new Vector2(-56f, 40f), new Vector2(100f, 64f), TextAnchor.MiddleRight);
+
+    // The key in the button's top left corner, clear of the stock in its bottom right.
+    private static void KeyCaption(Transform button, InputAction action)
+    {
+        var caption = button.gameObject.AddComponent<ActionKeyCaption>();
+        caption.action = action;
+        caption.text = AddText(button, "Key", "", 36, TopLeft, new Vector2(50f, -30f), new Vector2(100f, 50f), TextAnchor.MiddleLeft);
+    }
 
     private static GameObject Shop(Transform canvas, GUIController gui, ButtonController buttons)
     {
@@ -96,6 +107,7 @@ public static class GamePlayHud
         ShopRow(panel, 0, "UI/IconRocket", "Rocket", prices.rocket, gui.BuyRocket);
         ShopRow(panel, 1, "UI/IconSupport", "Support planes", prices.support, gui.BuySupport);
         gui.hpButton = ShopRow(panel, 2, "UI/IconHealth", "Repair", prices.repair, gui.BuyHP);
+        KeyCaption(gui.hpButton.transform, InputAction.Repair);
 
         var settings = AddButton(panel, "Settings", "UI/ButtonOrange", Centre, new Vector2(0f, -250f), new Vector2(480f, 110f), buttons.OpenSettings);
         Localised(AddText(settings.transform, "Label", "SETTINGS", 48, Centre, Vector2.Zero, new Vector2(440f, 100f)));

@@ -106,6 +106,7 @@ public static class PlayerTemplates
         plane.nuclear = parts.nuclear;
         plane.keySpeed = parts.controls.keySpeed;
         plane.stickDeadZone = parts.controls.stickDeadZone;
+        plane.preciseSpeed = parts.controls.preciseSpeed;
         Feedback(root, "Sounds/Hurt", ramSound: "Sounds/Ram");
     }
 
