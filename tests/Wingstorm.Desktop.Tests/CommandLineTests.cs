@@ -64,9 +64,9 @@ public sealed class CommandLineTests
     [InlineData("--level \"10\" must be from 1 to 9", "--map", "Duck Island", "--level", "10")]
     [InlineData("--map \"Atlantis\" is not a map of the game; the maps are: Bird Small Island, Caribbean Bay, Pira Forest, Tha Desert, Death Lake, Ice Death, Polar Bears Island, Seal Island, Shark Peninsula, Duck Island", "--map", "Atlantis")]
     [InlineData("--plane \"Char4\" is not a plane of the game; the planes are: Char0, Char1, Char2, Char3", "--plane", "Char4")]
-    [InlineData("--language \"../../etc\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "../../etc")]
-    [InlineData("--language \"Klingon\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "Klingon")]
-    [InlineData("--language \"10\" is not a language name; the game's languages are: English, French, Vietnamese", "--language", "10")]
+    [InlineData("--language \"../../etc\" is not a language name; the game's languages are: English, French, German, Italian, Polish, Portuguese, Russian, Spanish, Vietnamese", "--language", "../../etc")]
+    [InlineData("--language \"Klingon\" is not a language name; the game's languages are: English, French, German, Italian, Polish, Portuguese, Russian, Spanish, Vietnamese", "--language", "Klingon")]
+    [InlineData("--language \"10\" is not a language name; the game's languages are: English, French, German, Italian, Polish, Portuguese, Russian, Spanish, Vietnamese", "--language", "10")]
     [InlineData("--seconds \"-1\" must be more than 0", "--headless", "--seconds", "-1")]
     [InlineData("--seconds \"1e400\" is too large", "--headless", "--seconds", "1e400")]
     [InlineData("--fast-forward \"40000000\" must be at most 31536000 (a year)", "--fast-forward", "40000000")]
@@ -81,6 +81,9 @@ public sealed class CommandLineTests
     [InlineData("--fast-forward needs a window and cannot go with --headless; use --seconds", "--headless", "--fast-forward", "3")]
     [InlineData("--fast-forward \"0\" must be more than 0", "--fast-forward", "0")]
     [InlineData("--data-dir \"\" needs a folder", "--data-dir=")]
+    [InlineData("--difficulty \"nightmare\" is not a difficulty of the game; the difficulties are: Classic, Easy, Hard", "--difficulty", "nightmare")]
+    [InlineData("--difficulty \"1\" is not a difficulty of the game; the difficulties are: Classic, Easy, Hard", "--difficulty", "1")]
+    [InlineData("--replay plays the level as it was recorded and cannot go with --difficulty", "--replay", "a.wsreplay", "--difficulty", "easy")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.Equal(reason, Refused(args));
@@ -91,6 +94,8 @@ public sealed class CommandLineTests
     [InlineData("--plane", "char3", "3")]
     [InlineData("--language", "FRENCH", "French")]
     [InlineData("--scene", "game play", "Game Play")]
+    [InlineData("--difficulty", "hARD", "Hard")]
+    [InlineData("--difficulty", " classic ", "Classic")]
     public void Names_are_matched_without_regard_to_case(string option, string given, string read)
     {
         var o = Parsed(option, given);
@@ -99,6 +104,7 @@ public sealed class CommandLineTests
             "--map" => o.Map,
             "--plane" => o.Plane?.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--language" => o.Language,
+            "--difficulty" => o.Difficulty?.ToString(),
             _ => o.Scene,
         };
         Assert.Equal(read, value);
