@@ -55,7 +55,7 @@ public sealed class LevelCard : Behaviour
     }
 
     /// <summary>The text of a goal in the current language: "Destroy 14 planes, 1 tank, 2 bunkers".</summary>
-    public static string TextOf(LevelGoal goal) => goal.kind switch
+    public static string TextOf(CardGoal goal) => goal.kind switch
     {
         GoalKind.HoldOut => Localisation.GetCounted("Hold out for {0} seconds", (int)TimeCounter.MissionTime),
         GoalKind.DestroyTargets => Localisation.Format("Destroy {0}", TargetList(goal.targets!)),

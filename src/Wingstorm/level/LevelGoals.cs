@@ -6,7 +6,7 @@ namespace Wingstorm.Level;
 public enum GoalKind { HoldOut, DestroyTargets, KeepHealth, Escort, DefeatBoss }
 
 /// <summary>One thing a level asks; a destroy-targets goal carries its targets.</summary>
-public readonly record struct LevelGoal(GoalKind kind, Campaign? targets = null);
+public readonly record struct CardGoal(GoalKind kind, Campaign? targets = null);
 
 /// <summary>
 /// The goals of a level, from its number within the map, whether its data brings a boss and the map's targets, as
@@ -17,27 +17,27 @@ public readonly record struct LevelGoal(GoalKind kind, Campaign? targets = null)
 /// </summary>
 public static class LevelGoals
 {
-    public static IReadOnlyList<LevelGoal> For(int levelNumber, bool hasBoss, MapData? map)
+    public static IReadOnlyList<CardGoal> For(int levelNumber, bool hasBoss, MapData? map)
     {
-        var goals = new List<LevelGoal>(2);
+        var goals = new List<CardGoal>(2);
         switch (levelNumber)
         {
             case 1 or 5 when !hasBoss:
-                goals.Add(new LevelGoal(GoalKind.HoldOut));
+                goals.Add(new CardGoal(GoalKind.HoldOut));
                 break;
             case 4 or 8:
-                goals.Add(new LevelGoal(GoalKind.Escort));
+                goals.Add(new CardGoal(GoalKind.Escort));
                 break;
             case 3 or 7:
-                goals.Add(new LevelGoal(GoalKind.KeepHealth));
+                goals.Add(new CardGoal(GoalKind.KeepHealth));
                 break;
             case 2 or 6:
                 var entry = levelNumber == 2 ? 0 : 1;
                 if (map is not null && entry < map.campaigns.Count && map.campaigns[entry] is var targets)
-                    goals.Add(AsksAnyKill(targets) ? new LevelGoal(GoalKind.DestroyTargets, targets) : new LevelGoal(GoalKind.HoldOut));
+                    goals.Add(AsksAnyKill(targets) ? new CardGoal(GoalKind.DestroyTargets, targets) : new CardGoal(GoalKind.HoldOut));
                 break;
         }
-        if (hasBoss) goals.Add(new LevelGoal(GoalKind.DefeatBoss));
+        if (hasBoss) goals.Add(new CardGoal(GoalKind.DefeatBoss));
         return goals;
     }
 

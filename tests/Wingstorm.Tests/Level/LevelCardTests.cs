@@ -64,7 +64,7 @@ public sealed class LevelCardTests : IDisposable
         int ships, string text)
     {
         Localisation.OverrideLanguage(language);
-        var goal = new LevelGoal(GoalKind.DestroyTargets, new Campaign(2, ships, planes, tanks, bunkers));
+        var goal = new CardGoal(GoalKind.DestroyTargets, new Campaign(2, ships, planes, tanks, bunkers));
         Assert.Equal(text, LevelCard.TextOf(goal));
     }
 
