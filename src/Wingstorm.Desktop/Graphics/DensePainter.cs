@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using Wingstorm.Painting;
 using Wingstorm.Platform;
 
@@ -22,7 +23,7 @@ public sealed class DensePainter : IDisposable
     private readonly object gate = new();
     private readonly LinkedList<PaintedUnit> urgent = new(), later = new();
     private readonly HashSet<PaintedUnit> asked = new();
-    private readonly List<PaintedUnit> painted = new();
+    private readonly List<(PaintedUnit Unit, ImmutableDictionary<string, PaintedSets.Entry> Entries)> painted = new();
     private readonly List<(PaintedUnit Unit, string Problem)> damaged = new();
     private readonly Dictionary<PaintedUnit, int> repaints = new();
     private readonly List<Thread> workers = new();
@@ -86,7 +87,7 @@ public sealed class DensePainter : IDisposable
     /// </summary>
     public bool TakeChanges(out IReadOnlyList<PaintedUnit> changed)
     {
-        List<PaintedUnit> units;
+        List<(PaintedUnit Unit, ImmutableDictionary<string, PaintedSets.Entry> Entries)> done;
         List<(PaintedUnit Unit, string Problem)> bad;
         lock (gate)
         {
@@ -95,10 +96,16 @@ public sealed class DensePainter : IDisposable
                 changed = [];
                 return false;
             }
-            units = [.. painted];
+            done = [.. painted];
             bad = [.. damaged];
             painted.Clear();
             damaged.Clear();
+        }
+        var units = new List<PaintedUnit>();
+        foreach (var (unit, entries) in done)
+        {
+            Sets.Accept(unit, entries);
+            units.Add(unit);
         }
         foreach (var (unit, problem) in bad)
         {
@@ -115,15 +122,6 @@ public sealed class DensePainter : IDisposable
         }
         changed = units;
         return units.Count > 0;
-    }
-
-    /// <summary>True while a unit is asked for and not yet painted.</summary>
-    public bool Busy
-    {
-        get
-        {
-            lock (gate) return asked.Any(u => !Sets.Has(u) && repaints.GetValueOrDefault(u) <= MostRepaints);
-        }
     }
 
     public void Dispose()
@@ -153,9 +151,9 @@ public sealed class DensePainter : IDisposable
             }
             try
             {
-                Sets.Write(unit, files);
-                Log.Debug($"Pictures of {unit}: {files.Count} painted in {watch.ElapsedMilliseconds} ms");
-                lock (gate) painted.Add(unit);
+                var entries = Sets.Write(unit, files);
+                Log.Debug($"Painted pictures of {unit}: {files.Count} in {watch.ElapsedMilliseconds} ms");
+                lock (gate) painted.Add((unit, entries));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -30,7 +30,8 @@ public sealed class PaintedSets
 
     private readonly string folder;
     private readonly string version;
-    private ImmutableDictionary<PaintedUnit, ImmutableDictionary<string, Entry>> ready = ImmutableDictionary<PaintedUnit, ImmutableDictionary<string, Entry>>.Empty;
+    // Swapped whole, never changed in place: the loaders read it from other threads.
+    private volatile ImmutableDictionary<PaintedUnit, ImmutableDictionary<string, Entry>> ready = ImmutableDictionary<PaintedUnit, ImmutableDictionary<string, Entry>>.Empty;
 
     /// <summary>A painted picture as its manifest names it.</summary>
     public readonly record struct Entry(string File, long Length, string Digest);
@@ -92,11 +93,12 @@ public sealed class PaintedSets
 
     /// <summary>
     /// Writes a painted unit whole: its pictures into a temporary folder, each flushed, then the manifest, then the folder
-    /// renamed into place and its parent synced; the unit is ready from then on. A unit already there is replaced.
+    /// renamed into place and its parent synced. A unit already there is replaced. Returns its entries, which
+    /// <see cref="Accept"/> makes ready (a next start finds them ready by itself).
     /// </summary>
     /// <exception cref="IOException">The disk refused (full, read-only); nothing of the unit is left.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written; nothing of the unit is left.</exception>
-    public void Write(PaintedUnit unit, IEnumerable<(string Path, byte[] Png)> pictures)
+    public ImmutableDictionary<string, Entry> Write(PaintedUnit unit, IEnumerable<(string Path, byte[] Png)> pictures)
     {
         var densityFolder = Path.Combine(VersionFolder, PixelDensity.FolderOf(unit.Density));
         var final = Path.Combine(densityFolder, FolderOfGroup(unit.Group));
@@ -121,7 +123,7 @@ public sealed class PaintedSets
             Remove(final);
             Directory.Move(temporary, final);
             DurableFile.SyncFolder(densityFolder);
-            ready = ready.SetItem(unit, entries.ToImmutable());
+            return entries.ToImmutable();
         }
         catch
         {
@@ -129,6 +131,9 @@ public sealed class PaintedSets
             throw;
         }
     }
+
+    /// <summary>Makes a unit just written ready to be read.</summary>
+    public void Accept(PaintedUnit unit, ImmutableDictionary<string, Entry> entries) => ready = ready.SetItem(unit, entries);
 
     /// <summary>Forgets a unit and removes its folder: a unit found damaged is painted again, never drawn.</summary>
     public void Forget(PaintedUnit unit)
