@@ -107,6 +107,7 @@ public static class PlayerTemplates
         plane.keySpeed = parts.controls.keySpeed;
         plane.stickDeadZone = parts.controls.stickDeadZone;
         Feedback(root, "Sounds/Hurt", ramSound: "Sounds/Ram");
+        root.AddComponent<InvulnerabilityBlink>();
     }
 
     /// <summary>The sound of each of the plane's shots; a support plane's shot is heard through the plane's.</summary>
