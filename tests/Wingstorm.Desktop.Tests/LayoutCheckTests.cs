@@ -55,6 +55,7 @@ public sealed class LayoutCheckTests : IDisposable
         { "a white map name over the pale Polar Bears Island", "Map screen", "Maps/Map6/Name", LayoutFault.Contrast, "bare" },
         { "the white money over the snow", "Level 1 of Ice Death", "Money", LayoutFault.Contrast, "bare" },
         { "a translation too long for its button", "Menu", "Play/Text", LayoutFault.Overflow, "long word" },
+        { "a translation that fits its button only drawn far smaller", "Menu", "Play/Text", LayoutFault.Overflow, "longer word" },
     };
 
     [Theory]
@@ -116,6 +117,9 @@ public sealed class LayoutCheckTests : IDisposable
                     lockHides.enabled = false;
                     lockHides.label!.SetActive(true);
                 }
+                break;
+            case "longer word":
+                Text(world, widget).text = "JOUERJOUERJOUERJOUER";
                 break;
             case "long word":
                 Text(world, widget).text = string.Concat(Enumerable.Repeat("SPIELEN", 12));

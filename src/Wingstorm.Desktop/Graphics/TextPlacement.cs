@@ -26,9 +26,10 @@ public readonly struct TextPlacement
     private readonly Vector2 topLeft;
     private readonly float boxWidth, boxHeight, fx, fy;
 
-    private TextPlacement(SpriteFontBase font, string text, string[]? lines, Vector2 topLeft, Rect box, TextAnchor alignment, int outlineWidth)
+    private TextPlacement(SpriteFontBase font, float share, string text, string[]? lines, Vector2 topLeft, Rect box, TextAnchor alignment, int outlineWidth)
     {
         Font = font;
+        Share = share;
         this.text = text;
         this.lines = lines;
         this.topLeft = topLeft;
@@ -39,6 +40,9 @@ public readonly struct TextPlacement
     }
 
     public SpriteFontBase Font { get; }
+
+    /// <summary>The share of its own size the text is drawn at: 1 unless it had to be drawn smaller to fit.</summary>
+    public float Share { get; }
 
     /// <summary>The rim's width in pixels; 0 without a rim.</summary>
     public int OutlineWidth { get; }
@@ -71,12 +75,13 @@ public readonly struct TextPlacement
     public static TextPlacement? Of(Func<int, SpriteFontBase> font, Text text, Vector2 topLeft, Rect box, float scale)
     {
         if (text.text.Length == 0) return null;
-        var pixels = (int)MathF.Round(text.fontSize * scale);
-        if (pixels < 1) return null;
+        var own = (int)MathF.Round(text.fontSize * scale);
+        if (own < 1) return null;
+        var pixels = own;
         string[]? lines = null;
         if (font(pixels).MeasureString(text.text).X > box.width + 1f) (pixels, lines) = Fit(font, text.text, pixels, box);
         var outline = text.outline.a > 0f ? Math.Max(1, (int)MathF.Round(pixels / 16f)) : 0;
-        return new TextPlacement(font(pixels), text.text, lines, topLeft, box, text.alignment, outline);
+        return new TextPlacement(font(pixels), pixels / (float)own, text.text, lines, topLeft, box, text.alignment, outline);
     }
 
     /// <summary>The letters' boxes in the picture's pixels, the rim left out.</summary>

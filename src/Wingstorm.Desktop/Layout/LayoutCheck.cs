@@ -40,6 +40,12 @@ public sealed class LayoutCheck
     /// <summary>The share of a text's letter boxes that may stand lower (the edges of a picture, a thin line across).</summary>
     public const double ContrastSlack = 0.05;
 
+    /// <summary>
+    /// The least share of its size a text may be drawn at to fit its box: the window draws it smaller still rather
+    /// than let it out, but the translation should be shortened.
+    /// </summary>
+    public const float LegibleShare = 0.75f;
+
     // A pixel of slack: the letters are placed on whole pixels, their boxes on fractions.
     private const float Tolerance = 1f;
 
@@ -83,6 +89,8 @@ public sealed class LayoutCheck
                 continue;
             }
             if (Overflow(item, ink, width, height) is { } overflow) Report(item, LayoutFault.Overflow, overflow);
+            else if (item.Placement is { Share: < LegibleShare } small)
+                Report(item, LayoutFault.Overflow, FormattableString.Invariant($"is too long for its box: drawn at {small.Share:0%} of its size to fit ({LegibleShare:0%} at least)"));
             if (LockedButton(text) is { } locked) Report(item, LayoutFault.Locked, $"is drawn over the padlock of the locked button {locked}");
             if (Contrast(backdrop, text, item) is { } contrast) Report(item, LayoutFault.Contrast, contrast);
             for (var j = 0; j < drawn.Count; j++)

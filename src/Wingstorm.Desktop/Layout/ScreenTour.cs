@@ -28,6 +28,9 @@ public static class ScreenTour
     /// <summary>Money enough to fill the widest money box.</summary>
     public const int Money = 9_876_543;
 
+    /// <summary>A level's score as long as scores grow.</summary>
+    public const int Score = 12_345_678;
+
     /// <summary>The map whose mission list shows every kind of level, all open.</summary>
     private const int OpenMap = 0;
 
@@ -104,6 +107,8 @@ public static class ScreenTour
         LevelManager.currentLevel = 1;
         Open(host, SceneNames.GAME_PLAY);
         host.AdvanceSeconds(2);
+        // A score of eight figures, which the display then writes in full.
+        ScoreManager.currentScore = Score;
         show($"Level 1 of {name}");
         if (map != OpenMap) return;
 

@@ -211,7 +211,7 @@ public sealed class LocalisationTests : IDisposable
         Assert.Contains("LIMIT", english.Keys);
         Assert.Contains("EQUIPED", english.Keys);
 
-        foreach (var language in new[] { "French", "Vietnamese" })
+        foreach (var language in new[] { "French", "Vietnamese", "German", "Spanish", "Portuguese", "Italian", "Polish", "Russian" })
         {
             var other = ReadShipped(language);
             Assert.Equal(english.Keys.Order(StringComparer.Ordinal), other.Keys.Order(StringComparer.Ordinal));

@@ -77,6 +77,12 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(new[]
         {
             "PARAMÈTRES / Français / NON / ESPACE",
+            "EINSTELLUNGEN / Deutsch / AUS / LEERTASTE",
+            "IMPOSTAZIONI / Italiano / NO / SPAZIO",
+            "USTAWIENIA / Polski / WYŁ. / SPACJA",
+            "CONFIGURAÇÕES / Português (Brasil) / DESLIGADO / ESPAÇO",
+            "НАСТРОЙКИ / Русский / ВЫКЛ / ПРОБЕЛ",
+            "AJUSTES / Español / NO / ESPACIO",
             "CÀI ĐẶT / Tiếng Việt / TẮT / CÁCH",
             "SETTINGS / English / OFF / SPACE",
         }, seen);
