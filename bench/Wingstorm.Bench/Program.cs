@@ -21,6 +21,11 @@ public static class Program
             else QuickFigures.Print(shapes);
             return 0;
         }
+        if (args is ["--music", ..])
+        {
+            MusicFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return 0;
+        }
         if (args is ["--boss", ..])
         {
             BossBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);

@@ -42,28 +42,33 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
     {
         if (!path.EndsWith('/'))
         {
-            if (audio.HasClip(path) || Assets.Find(path, [".wav"]) is not { } file) yield break;
+            if (audio.HasClip(path) || Assets.Find(path, DesktopAudio.SoundFiles) is not { } file) yield break;
             yield return new Piece(path, false, true, new FileInfo(file).Length);
             yield break;
         }
         var folder = Path.Combine(Assets.Root, path.TrimEnd('/').Replace('/', Path.DirectorySeparatorChar));
         if (!Directory.Exists(folder)) yield break;
-        foreach (var file in Directory.GetFiles(folder, "*.wav").Order(StringComparer.Ordinal))
+        foreach (var file in Directory.GetFiles(folder).Where(IsSound).Order(StringComparer.Ordinal))
         {
             var clip = path + Path.GetFileNameWithoutExtension(file);
             if (!audio.HasClip(clip)) yield return new Piece(clip, false, true, new FileInfo(file).Length);
         }
     }
 
+    private static bool IsSound(string file) => DesktopAudio.SoundFiles.Contains(Path.GetExtension(file), StringComparer.Ordinal);
+
     /// <summary>One picture group, one screen-sized picture or one sound, with the bytes of its files.</summary>
     private sealed record Piece(string Name, bool Backdrop, bool Sound, long Bytes);
+
+    private sealed record Prepared(List<PackedPictures> Pictures, List<(string Path, byte[] Wave)> Sounds,
+        List<(string Path, OpusFile? Track, string? Problem)> Tracks);
 
     private sealed class Load : IContentLoad
     {
         private readonly PictureLibrary pictures;
         private readonly DesktopAudio audio;
         private readonly long totalBytes;
-        private readonly Task<(List<PackedPictures> Pictures, List<(string Path, byte[] Wave)> Sounds)>? worker;
+        private readonly Task<Prepared>? worker;
         private long decodedBytes;
         private bool done;
 
@@ -87,29 +92,43 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
             {
                 foreach (var packed in worker.Result.Pictures) pictures.Install(packed);
                 foreach (var (path, wave) in worker.Result.Sounds) audio.AddClip(path, wave);
+                foreach (var (path, track, problem) in worker.Result.Tracks)
+                {
+                    if (problem is not null) Log.Error(problem);
+                    audio.AddTrack(path, track);
+                }
             }
             else Log.Error($"Loading in the background failed: {worker.Exception?.GetBaseException().Message}");
             return done = true;
         }
 
         // The pieces are decoded side by side: one after the other, the map screen's two screen-sized pictures took
-        // longer behind the loading screen than the direct load, which decodes only the one it shows at first.
-        private (List<PackedPictures>, List<(string, byte[])>) Prepare(List<Piece> work)
+        // longer behind the loading screen than the direct load, which decodes only the one it shows at first. A
+        // music track is read and its packets found here; it is decoded once the screen has opened.
+        private Prepared Prepare(List<Piece> work)
         {
             var packed = new PackedPictures?[work.Count];
             var sounds = new (string Path, byte[] Wave)?[work.Count];
+            var tracks = new (string Path, OpusFile? Track, string? Problem)?[work.Count];
             Parallel.For(0, work.Count, i =>
             {
                 var piece = work[i];
                 if (piece.Sound)
                 {
-                    if (Assets.Find(piece.Name, [".wav"]) is { } file) sounds[i] = (piece.Name, File.ReadAllBytes(file));
+                    if (Assets.Find(piece.Name, DesktopAudio.SoundFiles) is { } file)
+                    {
+                        var bytes = File.ReadAllBytes(file);
+                        if (file.EndsWith(DesktopAudio.OpusExtension, StringComparison.Ordinal))
+                            tracks[i] = (piece.Name, DesktopAudio.ReadTrack(piece.Name, bytes, out var problem), problem);
+                        else sounds[i] = (piece.Name, bytes);
+                    }
                     Interlocked.Add(ref decodedBytes, piece.Bytes);
                 }
                 else packed[i] = pictures.Pack(piece.Name, piece.Backdrop, bytes => Interlocked.Add(ref decodedBytes, bytes));
             });
             // Installed in the order asked for, whichever was ready first.
-            return (packed.OfType<PackedPictures>().ToList(), sounds.OfType<(string, byte[])>().ToList());
+            return new Prepared(packed.OfType<PackedPictures>().ToList(), sounds.OfType<(string, byte[])>().ToList(),
+                tracks.OfType<(string, OpusFile?, string?)>().ToList());
         }
     }
 }

@@ -3,7 +3,7 @@ namespace Wingstorm.Platform;
 /// <summary>A sound by content path ("Sounds/Explosion"); the desktop program decodes and plays the file.</summary>
 public sealed class AudioClip
 {
-    private static readonly string[] SoundExtensions = { ".wav", ".ogg" };
+    private static readonly string[] SoundExtensions = { ".wav", ".opus" };
 
     public AudioClip(string path, float length = 0f)
     {
@@ -19,9 +19,12 @@ public sealed class AudioClip
     /// <summary>Length in seconds when known (0: unknown, the sound plays until stopped or the output says it ended).</summary>
     public float length { get; }
 
+    /// <summary>True when the content root holds a sound at the path.</summary>
+    public static bool Exists(string path) => Assets.Find(path, SoundExtensions) is not null;
+
     /// <summary>A sound that must exist in the content root; an error naming the path when it does not.</summary>
     public static AudioClip Load(string path, float length = 0f) =>
-        Assets.Find(path, SoundExtensions) is not null ? new AudioClip(path, length) : throw new MissingAssetException($"Missing sound '{path}' (looked for .wav and .ogg under {Assets.Root}).");
+        Exists(path) ? new AudioClip(path, length) : throw new MissingAssetException($"Missing sound '{path}' (looked for .wav and .opus under {Assets.Root}).");
 
     public static implicit operator AudioClip(string path) => new(path);
 

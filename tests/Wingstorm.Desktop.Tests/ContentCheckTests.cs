@@ -1,3 +1,4 @@
+using Wingstorm.Platform;
 using StbImageSharp;
 using Wingstorm.Desktop.Testing;
 
@@ -136,8 +137,11 @@ public sealed class ContentCheckTests
 
     public static TheoryData<string, Action<string>, string[]> BrokenHeaders => new()
     {
-        { "the level music's data chunk claiming 2 GB", c => PatchWave(c, "Music/Level.wav", "data", 2_000_000_000),
-            ["Music/Level.wav: has a \"data\" chunk at byte ", "that claims 2000000000 bytes, past the file's end"] },
+        { "an effect's data chunk claiming 2 GB", c => PatchWave(c, "Sounds/ExplosionBig.wav", "data", 2_000_000_000),
+            ["Sounds/ExplosionBig.wav: has a \"data\" chunk at byte ", "that claims 2000000000 bytes, past the file's end"] },
+        { "the sea's music claiming more than its packets hold", c => LengthenMusic(c, "Music/Sea.opus", 1L << 40),
+            ["Music/Sea.opus: claims 1099511627776 samples of music, more than its "] },
+        { "the ice's music with a damaged page", c => FlipByte(c, "Music/Ice.opus", 5000), ["Music/Ice.opus: page ", "is damaged"] },
         { "a sound whose RIFF size claims more than the file", c => PatchWave(c, "Sounds/Coin.wav", "RIFF", 4_000_000_000),
             ["Sounds/Coin.wav: claims 4000000000 bytes of sound file"] },
         { "a picture that says it is 60000 pixels wide", c => PatchPicture(c, "Sprites/Player/Char0.png", width: 60000),
@@ -295,6 +299,23 @@ public sealed class ContentCheckTests
         var path = Path.Combine(content, file);
         var bytes = File.ReadAllBytes(path);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), width);
+        File.WriteAllBytes(path, bytes);
+    }
+
+    // The music's file written again with its end claiming the given number of samples.
+    private static void LengthenMusic(string content, string file, long samples)
+    {
+        var path = Path.Combine(content, file);
+        var music = OpusFile.Read(File.ReadAllBytes(path));
+        var packets = Enumerable.Range(0, music.PacketCount).Select(i => music.Packet(i).ToArray()).ToList();
+        File.WriteAllBytes(path, OpusFile.Write(packets, music.PreSkip, samples, "test"));
+    }
+
+    private static void FlipByte(string content, string file, int at)
+    {
+        var path = Path.Combine(content, file);
+        var bytes = File.ReadAllBytes(path);
+        bytes[at] ^= 0x20;
         File.WriteAllBytes(path, bytes);
     }
 

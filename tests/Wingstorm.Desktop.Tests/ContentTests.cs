@@ -1,3 +1,4 @@
+using Wingstorm.Audio;
 using Wingstorm.Core;
 using Wingstorm.Platform;
 
@@ -44,8 +45,11 @@ public sealed class ContentTests
             foreach (var picture in Pictures(go))
                 if (!Sprite.Exists(picture.path)) missing.Add($"{owner}, object \"{go.name}\": picture {picture.path}");
             foreach (var source in go.GetComponents<AudioSource>())
-                if (source.clip is { } clip && Assets.Find(clip.path, [".wav", ".ogg"]) is null)
+                if (source.clip is { } clip && !AudioClip.Exists(clip.path))
                     missing.Add($"{owner}, object \"{go.name}\": sound {clip.path}");
+            foreach (var player in go.GetComponents<SoundBackgroundManager>())
+                foreach (var clip in player.audioClips.Where(c => !AudioClip.Exists(c.path)))
+                    missing.Add($"{owner}, object \"{go.name}\": music {clip.path}");
         }
     }
 

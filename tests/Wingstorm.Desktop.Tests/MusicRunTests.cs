@@ -58,8 +58,10 @@ public sealed class MusicRunTests
             Assert.DoesNotContain("runs silent", File.ReadAllText(log));
 
             var heard = WaveRecording.Read(recording);
-            var menu = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Menu.wav")), 0, 4);
-            var level = Fingerprint(WaveRecording.Read(Path.Combine(AppContext.BaseDirectory, "content", "Music", "Level.wav")), 0, 4);
+            // The first map is a sea map: its levels play the sea's music. A track is long and changes as it goes, so
+            // a second heard is matched against every stretch of each track.
+            var menu = Stretches(Track("Menu"), 20);
+            var level = Stretches(Track("Sea"), 30);
             var loudness = heard.Loudness(0.05);
             var start = Array.FindIndex(loudness, l => l >= Loud);
             Assert.True(start >= 0, "nothing was heard");
@@ -74,7 +76,7 @@ public sealed class MusicRunTests
             var likeness = Enumerable.Range(0, seconds - 1).Select(s =>
             {
                 var f = Fingerprint(heard, start * 0.05 + s, Window);
-                return (menu: Similarity(f, menu), level: Similarity(f, level));
+                return (menu: menu.Max(m => Similarity(f, m)), level: level.Max(l => Similarity(f, l)));
             }).ToArray();
             var shape = string.Join(' ', likeness.Select(l => l.menu > l.level ? 'M' : 'L'));
             // Before the mute the menu's clip plays; once the level has run a while, the level's clip.
@@ -88,6 +90,54 @@ public sealed class MusicRunTests
             folder.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public void The_boss_brings_its_music_in_at_90_seconds_in_place_of_the_levels()
+    {
+        using var display = VirtualDisplay.Start();
+        var folder = Directory.CreateTempSubdirectory("wingstorm-boss-music-");
+        try
+        {
+            var recording = Path.Combine(folder.FullName, "heard.wav");
+            var settings = Path.Combine(folder.FullName, "alsoft.conf");
+            File.WriteAllText(settings, $"drivers=wave\n[wave]\nfile={recording}\n");
+            // The music alone: the shots and blasts would be heard over it.
+            File.WriteAllText(Path.Combine(folder.FullName, "preferences.json"), $"{{\"{Wingstorm.Core.GameSettings.EffectsVolumeKey}\": 0}}");
+
+            // The first map's boss level, its first 86 s played at once (unheard), then ten seconds in the window: the
+            // level's music for four of them (from its start, as a sound asked for while all sound is held begins when
+            // it is let go), the boss's from 90 s of the level.
+            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--seed", "3", "--map", "Bird Small Island", "--level", "9", "--autopilot",
+                    "--fast-forward", "86", "--frames", "600"],
+                new Dictionary<string, string> { ["DISPLAY"] = display.Display, ["ALSOFT_CONF"] = settings }, timeoutSeconds: 120);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+
+            var heard = WaveRecording.Read(recording);
+            var level = Stretches(Track("Sea"), 8);
+            var boss = Stretches(Track("Boss"), 10);
+            var start = Array.FindIndex(heard.Loudness(0.05), l => l >= Loud);
+            Assert.True(start >= 0, "nothing was heard");
+            var seconds = (int)(heard.Seconds - start * 0.05);
+            var shape = string.Join(' ', Enumerable.Range(0, seconds - 1).Select(s =>
+            {
+                var f = Fingerprint(heard, start * 0.05 + s, Window);
+                return level.Max(l => Similarity(f, l)) > boss.Max(b => Similarity(f, b)) ? 'L' : 'B';
+            }));
+            Assert.True(shape.StartsWith("L L L", StringComparison.Ordinal), $"the level's music did not play before the boss: {shape}");
+            Assert.True(shape.EndsWith("B B B B", StringComparison.Ordinal), $"the boss's music did not take over: {shape}");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static WaveRecording Track(string name) =>
+        WaveRecording.Decoded(Path.Combine(AppContext.BaseDirectory, "content", "Music", name + ".opus"));
+
+    // The fingerprints of a track's first seconds (as far as the run can have heard it), a window every quarter second.
+    private static double[][] Stretches(WaveRecording track, double seconds) =>
+        Enumerable.Range(0, (int)((Math.Min(seconds, track.Seconds) - Window) * 4)).Select(q => Fingerprint(track, q / 4.0, Window)).ToArray();
 
     // The share of the sound's power in each of 32 bands from 60 Hz to 5 kHz: the clips differ in key and instruments.
     private static double[] Fingerprint(WaveRecording wave, double from, double seconds)

@@ -1,3 +1,4 @@
+using Wingstorm.Platform;
 using System.Buffers.Binary;
 
 namespace Wingstorm.Desktop.Tests;
@@ -49,6 +50,15 @@ public sealed class WaveRecording
             at = body + (int)size + (int)(size & 1);
         }
         throw new InvalidDataException("no data chunk");
+    }
+
+    /// <summary>One round of a stored music track, decoded as the program plays it.</summary>
+    public static WaveRecording Decoded(string opusFile)
+    {
+        var stream = new OpusStream(OpusFile.Read(File.ReadAllBytes(opusFile)));
+        var pcm = new short[stream.File.Samples];
+        stream.Read(pcm);
+        return new WaveRecording(OpusFile.Rate, pcm.Select(s => s / 32768f).ToArray());
     }
 
     /// <summary>Root-mean-square loudness of each slice of the given length, from 0 (silence) to about 1.</summary>

@@ -15,11 +15,11 @@ public sealed class SoundTests
         go.SetActive(true);
         Assert.True(source.isPlaying);
 
-        source.clip = "Music/Level";
+        source.clip = "Music/Sea";
         source.Play();
         source.Stop();
 
-        Assert.Equal(new[] { "play Music/Menu", "stop Music/Menu", "play Music/Level", "stop Music/Level" },
+        Assert.Equal(new[] { "play Music/Menu", "stop Music/Menu", "play Music/Sea", "stop Music/Sea" },
             host.Sound.Events.Select(e => $"{e.Kind} {e.Clip}"));
         Assert.False(source.isPlaying);
     }

@@ -146,4 +146,89 @@ public static class Instruments
             return filter.Run(raw, cutoff) * env.At(t, seconds);
         });
     }
+
+    /// <summary>A tuned drum: a sine whose pitch drops a little as it sounds, with a breath of noise on the hit.</summary>
+    public static float[] Tom(double frequency, double seconds = 0.45)
+    {
+        double phase = 0;
+        var noise = new Noise((ulong)frequency);
+        var filter = new LowPass();
+        return Render(seconds, t =>
+        {
+            phase += frequency * (1 + 0.5 * Math.Exp(-t / 0.04)) / Rate;
+            double body = Math.Sin(2 * Math.PI * phase) * Decay(t, seconds / 3.5);
+            double skin = filter.Run(noise.Next(), 2500) * Decay(t, 0.015) * 0.5;
+            return body + skin;
+        });
+    }
+
+    /// <summary>A shaker: a short swell of bright noise.</summary>
+    public static float[] Shaker(ulong seed)
+    {
+        var noise = new Noise(seed);
+        var filter = new Svf();
+        return Render(0.09, t => filter.Run(noise.Next(), 6500, 1.1).High * Math.Min(1, t / 0.02) * Decay(t, 0.025));
+    }
+
+    /// <summary>A bell or glass: two sines at a ratio that is not whole, the upper one dying first.</summary>
+    public static float[] Bell(int midi, double seconds, double ratio = 2.76)
+    {
+        double f = Frequency(midi), p1 = 0, p2 = 0, p3 = 0;
+        return Render(seconds + 0.8, t =>
+        {
+            p1 += f / Rate;
+            p2 += f * ratio / Rate;
+            p3 += f * 2.001 / Rate;
+            double tail = t > seconds ? Math.Max(0, 1 - (t - seconds) / 0.8) : 1;
+            double attack = Math.Min(1, t / 0.003);
+            return (Math.Sin(2 * Math.PI * p1) * Decay(t, 1.2) + Math.Sin(2 * Math.PI * p2) * Decay(t, 0.25) * 0.45
+                    + Math.Sin(2 * Math.PI * p3) * Decay(t, 0.6) * 0.25) * tail * attack;
+        });
+    }
+
+    /// <summary>A breathy flute: sine and triangle with a little filtered noise and a slow vibrato.</summary>
+    public static float[] Flute(int midi, double seconds, ulong seed)
+    {
+        double f = Frequency(midi), phase = 0;
+        var env = new Adsr(0.04, 0.1, 0.8, 0.12);
+        var noise = new Noise(seed);
+        var breath = new Svf();
+        return Render(env.Length(seconds), t =>
+        {
+            double vibrato = 1 + 0.005 * Math.Sin(2 * Math.PI * 5 * t) * Math.Min(1, t / 0.35);
+            phase += f * vibrato / Rate;
+            double tone = Math.Sin(2 * Math.PI * phase) * 0.8 + Osc(Wave.Triangle, phase) * 0.25;
+            double air = breath.Run(noise.Next(), f * 2, 2).Band * 0.12;
+            return (tone + air) * env.At(t, seconds);
+        });
+    }
+
+    /// <summary>A nasal reed: a narrow pulse through a band-pass, with a wide vibrato that bends into the note.</summary>
+    public static float[] Reed(int midi, double seconds)
+    {
+        double f = Frequency(midi), phase = 0;
+        var env = new Adsr(0.02, 0.1, 0.75, 0.08);
+        var filter = new Svf();
+        return Render(env.Length(seconds), t =>
+        {
+            double bend = 1 - 0.03 * Math.Exp(-t / 0.05);
+            double vibrato = 1 + 0.009 * Math.Sin(2 * Math.PI * 6 * t) * Math.Min(1, t / 0.2);
+            phase += f * bend * vibrato / Rate;
+            double raw = Osc(Wave.Pulse25, phase, f / Rate);
+            return filter.Run(raw, f * 3, 1.4).Band * 1.6 * env.At(t, seconds);
+        });
+    }
+
+    /// <summary>A wave breaking on the shore: noise that swells and falls back, brightening as it breaks.</summary>
+    public static float[] Surf(double seconds, ulong seed)
+    {
+        var noise = new Noise(seed);
+        var filter = new Svf();
+        return Render(seconds, t =>
+        {
+            double swell = Math.Sin(Math.PI * t / seconds);
+            swell *= swell;
+            return filter.Run(noise.Next(), 250 + 1600 * swell * swell, 0.8).Low * swell;
+        });
+    }
 }

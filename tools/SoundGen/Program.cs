@@ -6,7 +6,7 @@ namespace Wingstorm.SoundGen;
 public sealed record Sound(string Path, string What, Func<float[]> Make, double Peak = 0.85);
 
 /// <summary>
-/// The game's own synthesiser: writes every effect and music loop as WAV into the content root.
+/// The game's own synthesiser: writes every effect as WAV and every music track as Opus into the content root.
 /// Usage: SoundGen [--out DIR] [--manifest]
 /// </summary>
 public static class Program
@@ -31,9 +31,11 @@ public static class Program
         new("Sounds/Danger", "the danger warning before a boss: a two-tone siren", Effects.Danger, 0.6),
         new("Sounds/Victory", "victory sting: a brass fanfare", Effects.Victory),
         new("Sounds/Defeat", "defeat sting: a falling brass line", Effects.Defeat),
-        new("Music/Menu", "menu music loop: calm, C major, 80 beats a minute", Music.Menu),
-        new("Music/Level", "level music loop: driving, A minor, 120 beats a minute", Music.Level),
-        new("Music/Boss", "boss music loop: fast and tense, D minor, 160 beats a minute", Music.Boss),
+        new("Music/Menu", "menu music: calm, C major, 84 beats a minute; flute over plucked chords", Music.Menu),
+        new("Music/Sea", "the sea maps' levels: bright and rolling, D major, 112 beats a minute", Music.Sea),
+        new("Music/Jungle", "the jungle and desert maps' levels: drums and a reed, E in the desert scale, 124 beats a minute", Music.Jungle),
+        new("Music/Ice", "the ice maps' levels: bells and a slow beat, B minor, 96 beats a minute", Music.Ice),
+        new("Music/Boss", "every boss fight: fast and fierce, D minor, 150 beats a minute", Music.Boss),
     };
 
     public static int Main(string[] args)
@@ -61,22 +63,29 @@ public static class Program
         long bytes = 0;
         foreach (var (sound, samples) in rendered)
         {
-            var file = Path.Combine(output, sound.Path.Replace('/', Path.DirectorySeparatorChar) + ".wav");
+            var stored = Stored(sound, samples);
+            var file = Path.Combine(output, sound.Path.Replace('/', Path.DirectorySeparatorChar) + Extension(sound));
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var wav = Wav.Encode(samples);
-            File.WriteAllBytes(file, wav);
-            bytes += wav.Length;
+            File.WriteAllBytes(file, stored);
+            bytes += stored.Length;
         }
         Console.WriteLine($"SoundGen: {rendered.Length} sounds, {bytes / 1024} KiB, in {output}");
         return 0;
     }
+
+    public static bool IsMusic(Sound sound) => sound.Path.StartsWith("Music/", StringComparison.Ordinal);
+
+    /// <summary>Effects are kept as WAV, quick to start; music as Opus, a tenth of the size, decoded as it plays.</summary>
+    public static string Extension(Sound sound) => IsMusic(sound) ? ".opus" : ".wav";
+
+    public static byte[] Stored(Sound sound, float[] samples) => IsMusic(sound) ? OpusEncoding.Encode(samples) : Wav.Encode(samples);
 
     /// <summary>Makes a sound and brings it to its loudness; music comes mastered already.</summary>
     public static float[] Render(Sound sound)
     {
         var samples = sound.Make();
         if (samples.Any(float.IsNaN)) throw new InvalidOperationException($"{sound.Path}: the synthesis gave NaN");
-        return sound.Path.StartsWith("Music/", StringComparison.Ordinal) ? samples : Synth.Master(samples, sound.Peak);
+        return IsMusic(sound) ? samples : Synth.Master(samples, sound.Peak);
     }
 
     public static string Manifest(IEnumerable<(Sound Sound, float[] Samples)> sounds)

@@ -5,8 +5,9 @@ namespace Wingstorm.Desktop.Audio;
 
 /// <summary>
 /// The game's sound on the desktop, through MonoGame's OpenAL: clips are sound effects read from WAV files
-/// under the content root, each play takes a voice (a reusable sound-effect instance), music is a looped
-/// voice. The global pause holds every voice where it is and holds back new ones until it is lifted.
+/// under the content root, each play takes a voice (a reusable sound-effect instance); music is an Opus track,
+/// decoded once on a thread of its own (<see cref="MusicDecoder"/>) and streamed from its samples. The global pause
+/// holds every voice where it is and holds back new ones until it is lifted.
 /// Without a working audio device the game writes one log line and goes on silent: every call still
 /// works and nothing is heard.
 /// </summary>
@@ -14,6 +15,9 @@ public sealed class DesktopAudio : IDisposable
 {
     private readonly Dictionary<string, SoundEffect?> clips = new(StringComparer.Ordinal);
     private readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new();
+    private readonly Dictionary<string, DecodedTrack?> tracks = new(StringComparer.Ordinal);
+    private readonly Dictionary<DecodedTrack, Stack<MusicStreamer>> idleStreamers = new();
+    private MusicDecoder? decoder;
     private readonly List<Voice> voices = new();
     private readonly Stack<Voice> spareVoices = new();
     private int nextVoiceId = 1;
@@ -65,7 +69,11 @@ public sealed class DesktopAudio : IDisposable
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (!Silent) SoundEffect.MasterVolume = volume;
+            if (Silent) return;
+            SoundEffect.MasterVolume = volume;
+            // A streamed voice is no pooled instance of a sound effect: it takes the new master volume when its own is set again.
+            foreach (var voice in voices)
+                if (voice.Streamer is { } streamer) streamer.Instance.Volume = streamer.Instance.Volume;
         }
     }
 
@@ -80,6 +88,8 @@ public sealed class DesktopAudio : IDisposable
             foreach (var voice in voices)
             {
                 if (voice.Instance is not { } instance) continue;
+                // A track still waiting for its first buffers is started by the next frame's update.
+                if (voice.Streamer is not null && voice.Waiting) continue;
                 if (paused && instance.State == SoundState.Playing) instance.Pause();
                 else if (!paused && instance.State == SoundState.Paused) instance.Resume();
                 else if (!paused && voice.Waiting) instance.Play();
@@ -87,6 +97,11 @@ public sealed class DesktopAudio : IDisposable
             }
         }
     }
+
+    /// <summary>The kinds of sound file, by extension: effects as WAV, music as Opus.</summary>
+    public static readonly string[] SoundFiles = [".wav", OpusExtension];
+
+    public const string OpusExtension = ".opus";
 
     /// <summary>Reads the clip at a content path such as "Sounds/shot"; null (and one error line) when it is missing or unreadable.</summary>
     public SoundEffect? Clip(string path)
@@ -97,13 +112,55 @@ public sealed class DesktopAudio : IDisposable
         return AddClip(path, file is null || Silent ? null : () => File.OpenRead(file));
     }
 
-    /// <summary>True once the clip at the path has been read (or found missing).</summary>
-    public bool HasClip(string path) => clips.ContainsKey(path);
+    /// <summary>True once the clip or track at the path has been read (or found missing).</summary>
+    public bool HasClip(string path) => clips.ContainsKey(path) || tracks.ContainsKey(path);
 
     /// <summary>Makes a clip from its file's bytes, read beforehand away from the main thread; a clip read already is kept.</summary>
     public void AddClip(string path, byte[] wave)
     {
         if (!clips.ContainsKey(path)) AddClip(path, Silent ? null : () => new MemoryStream(wave, writable: false));
+    }
+
+    /// <summary>
+    /// Keeps a music track read beforehand away from the main thread (null: it could not be read); it is decoded when
+    /// first asked to play. One read already is kept.
+    /// </summary>
+    public void AddTrack(string path, OpusFile? file) => tracks.TryAdd(path, Silent || file is null ? null : new DecodedTrack(file));
+
+    private MusicDecoder Decoder => decoder ??= new MusicDecoder();
+
+    /// <summary>
+    /// Reads a music track's file, as the loading screen's worker does; null, with the reason, when it is not one.
+    /// Called away from the main thread.
+    /// </summary>
+    public static OpusFile? ReadTrack(string path, byte[] bytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            return OpusFile.Read(bytes);
+        }
+        catch (InvalidDataException e)
+        {
+            problem = $"Unreadable sound {path}: {e.Message}";
+            return null;
+        }
+    }
+
+    // The music track at a content path, read at once when the loading screen has not; null for a path that is
+    // no track (an effect), and for a track that cannot be read (one error line).
+    private DecodedTrack? Track(string path)
+    {
+        if (tracks.TryGetValue(path, out var track)) return track;
+        if (clips.ContainsKey(path) || Assets.Find(path, [OpusExtension]) is not { } file) return null;
+        OpusFile? read = null;
+        if (!Silent)
+        {
+            read = ReadTrack(path, File.ReadAllBytes(file), out var problem);
+            if (problem is not null) Log.Error(problem);
+        }
+        AddTrack(path, read);
+        return tracks[path];
     }
 
     private SoundEffect? AddClip(string path, Func<Stream>? open)
@@ -139,19 +196,39 @@ public sealed class DesktopAudio : IDisposable
     /// <summary>Starts a clip from its beginning and returns its voice id (0 when nothing can play).</summary>
     public int Play(string path, bool loop, float voiceVolume = 1f)
     {
+        if (Track(path) is { } track) return Stream(track, loop, voiceVolume);
+        if (tracks.ContainsKey(path)) return 0;
         var clip = Clip(path);
         if (clip is null) return 0;
         var instance = TakeInstance(clip);
         instance.IsLooped = loop;
+        var voice = NewVoice(instance, voiceVolume);
+        voice.Clip = clip;
+        voice.Waiting = paused;
+        if (!paused) instance.Play();
+        return voice.Id;
+    }
+
+    // A track begins as its decoder fills the first buffers: its voice waits for them, as for the global pause.
+    private int Stream(DecodedTrack track, bool loop, float voiceVolume)
+    {
+        var streamer = idleStreamers.TryGetValue(track, out var pool) && pool.Count > 0 ? pool.Pop() : new MusicStreamer(track);
+        streamer.Start(loop);
+        Decoder.Want(track);
+        var voice = NewVoice(streamer.Instance, voiceVolume);
+        voice.Streamer = streamer;
+        voice.Waiting = true;
+        return voice.Id;
+    }
+
+    private Voice NewVoice(SoundEffectInstance instance, float voiceVolume)
+    {
         instance.Volume = Math.Clamp(voiceVolume, 0f, 1f);
         var voice = spareVoices.Count > 0 ? spareVoices.Pop() : new Voice();
         voice.Id = nextVoiceId++;
-        voice.Clip = clip;
         voice.Instance = instance;
-        voice.Waiting = paused;
-        if (!paused) instance.Play();
         voices.Add(voice);
-        return voice.Id;
+        return voice;
     }
 
     /// <summary>Stops a voice; an id that has already finished is ignored.</summary>
@@ -180,11 +257,27 @@ public sealed class DesktopAudio : IDisposable
             if (voice.Id == id && voice.Instance is { } instance) instance.Volume = Math.Clamp(voiceVolume, 0f, 1f);
     }
 
-    /// <summary>Once a frame: voices whose clip has ended go back to the pool.</summary>
+    /// <summary>Once a frame: the music's decoded buffers go to the device, and voices whose clip has ended go back to the pool.</summary>
     public void Update()
     {
         for (var i = voices.Count - 1; i >= 0; i--)
-            if (!voices[i].Waiting && voices[i].Instance?.State == SoundState.Stopped) Release(i);
+        {
+            var voice = voices[i];
+            if (voice.Streamer is { } streamer) Feed(voice, streamer);
+            if (!voice.Waiting && voice.Instance?.State == SoundState.Stopped) Release(i);
+        }
+    }
+
+    private void Feed(Voice voice, MusicStreamer streamer)
+    {
+        streamer.Feed();
+        if (streamer.Track.TakeFault() is { } fault) Log.Error($"Music stopped short: {fault}");
+        // A track's voice starts once its first buffers are in, unless the global pause holds it.
+        if (voice.Waiting && !paused && streamer.Primed)
+        {
+            voice.Waiting = false;
+            streamer.Instance.Play();
+        }
     }
 
     private SoundEffectInstance TakeInstance(SoundEffect clip)
@@ -197,7 +290,13 @@ public sealed class DesktopAudio : IDisposable
     {
         var voice = voices[index];
         voices.RemoveAt(index);
-        if (voice.Instance is { } instance && voice.Clip is { } clip)
+        if (voice.Streamer is { } streamer)
+        {
+            streamer.Stop();
+            if (!idleStreamers.TryGetValue(streamer.Track, out var streamers)) idleStreamers[streamer.Track] = streamers = new Stack<MusicStreamer>();
+            streamers.Push(streamer);
+        }
+        else if (voice.Instance is { } instance && voice.Clip is { } clip)
         {
             instance.Stop();
             if (!idle.TryGetValue(clip, out var pool)) idle[clip] = pool = new Stack<SoundEffectInstance>();
@@ -205,6 +304,7 @@ public sealed class DesktopAudio : IDisposable
         }
         voice.Instance = null;
         voice.Clip = null;
+        voice.Streamer = null;
         voice.Waiting = false;
         spareVoices.Push(voice);
     }
@@ -214,6 +314,10 @@ public sealed class DesktopAudio : IDisposable
         for (var i = voices.Count - 1; i >= 0; i--) Release(i);
         foreach (var pool in idle.Values)
             while (pool.Count > 0) pool.Pop().Dispose();
+        foreach (var pool in idleStreamers.Values)
+            while (pool.Count > 0) pool.Pop().Dispose();
+        decoder?.Dispose();
+        decoder = null;
         foreach (var clip in clips.Values) clip?.Dispose();
         clips.Clear();
     }
@@ -223,6 +327,7 @@ public sealed class DesktopAudio : IDisposable
         public int Id;
         public SoundEffect? Clip;
         public SoundEffectInstance? Instance;
-        public bool Waiting; // asked to play during the global pause; starts when it lifts
+        public MusicStreamer? Streamer; // the music's stream, for a track
+        public bool Waiting; // asked to play during the global pause (or a track before its first buffers); starts when it can
     }
 }

@@ -50,8 +50,9 @@ public sealed class DesktopSoundOutput : ISoundOutput
         if (clip.length > 0f) return clip.length;
         if (!silentLengths.TryGetValue(clip.path, out var length))
         {
-            var file = Assets.Find(clip.path, [".wav"]);
-            length = file is null ? 0f : WaveFile.Seconds(file);
+            var file = Assets.Find(clip.path, DesktopAudio.SoundFiles);
+            length = file is null ? 0f
+                : file.EndsWith(DesktopAudio.OpusExtension, StringComparison.Ordinal) ? OpusFile.SecondsOf(file) : WaveFile.Seconds(file);
             silentLengths[clip.path] = length;
         }
         return length;

@@ -4,7 +4,8 @@ namespace Wingstorm.Audio;
 
 /// <summary>
 /// The music player: one lives for the whole run, across scene loads, and switches between the menu, level and
-/// boss music on request. A later scene's own player gives way to it at once.
+/// boss music on request. A later scene's own player gives way to it at once, handing it that scene's music (the
+/// level music of its map) without a break in what plays.
 /// </summary>
 public sealed class SoundBackgroundManager : Behaviour
 {
@@ -21,6 +22,7 @@ public sealed class SoundBackgroundManager : Behaviour
     {
         if (Living(instance) is { } existing && existing != this)
         {
+            if (audioClips.Length > 0) existing.audioClips = audioClips;
             Destroy(gameObject);
             return;
         }

@@ -89,6 +89,7 @@ public static class ContentCheck
             ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
+            ContentFile.Data(MusicData.AssetPath, file => MusicData.Read(file)),
             ContentFile.Data(ReplayKeeping.AssetPath, file => ReplayKeeping.Read(file)),
             .. Localisation.LanguageFiles().Select(path => LanguageFile(path, english)),
 
@@ -102,15 +103,18 @@ public static class ContentCheck
                     NamesOneOf(file.Array("enemies"), "enemyTemplate", planes, EnemyPlaneData.AssetPath);
                 }, [LevelIndex.Of(map, level)]))),
 
-            // Every picture and sound, its header against its size, before a decoder believes it.
+            // Every picture and sound, its header against its size, before a decoder believes it; a music track is read
+            // whole, its pages' checksums and its length against its packets.
             .. media ? MediaFiles("*.png", MediaHeader.PictureProblem) : [],
             .. media ? MediaFiles("*.wav", MediaHeader.SoundProblem) : [],
+            .. media ? MediaFiles("*.opus", OpusFile.Problem) : [],
         ];
     }
 
     /// <summary>Whether a row of <see cref="Files"/> is a picture or a sound, named with its extension, rather than a data file.</summary>
     public static bool IsMedia(string path) =>
-        path.EndsWith(".png", StringComparison.Ordinal) || path.EndsWith(".wav", StringComparison.Ordinal);
+        path.EndsWith(".png", StringComparison.Ordinal) || path.EndsWith(".wav", StringComparison.Ordinal)
+        || path.EndsWith(".opus", StringComparison.Ordinal);
 
     // The content root's files of one kind, each a row named by its path in the root with its extension.
     private static IEnumerable<ContentFile> MediaFiles(string pattern, Func<string, string?> problem)

@@ -1,3 +1,4 @@
+using Wingstorm.Audio;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
 using SceneNames = Wingstorm.Core.Scenes;
@@ -11,7 +12,7 @@ namespace Wingstorm.Scenes;
 /// </summary>
 public static class SceneContent
 {
-    private static readonly string[] Screens = ["UI/", ScreenParts.ClickSound, "Music/Menu"];
+    private static string[] Screens => ["UI/", ScreenParts.ClickSound, MusicData.Choices.menu];
 
     /// <summary>The content of the scene <paramref name="scene"/>; none for a scene of no known need.</summary>
     public static IReadOnlyList<string> Of(string scene) => scene switch
@@ -19,7 +20,8 @@ public static class SceneContent
         SceneNames.MAIN_MENU => [.. Screens, "UI/MenuBackground", "UI/Popup"],
         SceneNames.MAP_CHOOSER => [.. Screens, "UI/MapScreen", "UI/Popup"],
         SceneNames.UPGRADE_SCEN => [.. Screens, "UI/MenuBackground", "UI/PlaneCard", "Sprites/"],
-        SceneNames.GAME_PLAY => [.. Screens, "UI/Popup", "Sprites/", "Sounds/", "Music/Level", "Music/Boss", .. LevelManager.map?.backgroundTiles ?? []],
+        SceneNames.GAME_PLAY => [.. Screens, "UI/Popup", "Sprites/", "Sounds/", MusicData.Choices.LevelOf(LevelManager.map?.mapName), MusicData.Choices.boss,
+            .. LevelManager.map?.backgroundTiles ?? []],
         FrontEndScenes.FirstSplash => ["UI/SplashStudio"],
         SceneNames.SPLASH => ["UI/SplashGame"],
         _ => [],

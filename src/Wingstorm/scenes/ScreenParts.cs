@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Audio;
+using Wingstorm.Enemies;
 using Wingstorm.Frontend;
 using Wingstorm.Platform;
 
@@ -82,7 +83,8 @@ public static class ScreenParts
 
     /// <summary>
     /// The music player and the click sound that live across scenes. Every screen brings its own, so that any
-    /// screen can be opened first; the first player made goes on playing and the newest click holder wins.
+    /// screen can be opened first; the first player made goes on playing, with the music of the newest screen (a
+    /// level's is its map's), and the newest click holder wins.
     /// </summary>
     public static void Sound(World world)
     {
@@ -91,7 +93,7 @@ public static class ScreenParts
         source.loop = true;
         source.playOnAwake = false;
         source.group = SoundGroup.Music;
-        music.AddComponent<SoundBackgroundManager>().audioClips = ["Music/Menu", "Music/Level", "Music/Boss"];
+        music.AddComponent<SoundBackgroundManager>().audioClips = MusicData.Choices.ClipsFor(LevelManager.map?.mapName);
 
         var click = new GameObject("SoundButtonClick", world);
         var clickSource = click.AddComponent<AudioSource>();

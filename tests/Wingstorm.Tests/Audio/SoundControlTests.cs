@@ -25,9 +25,17 @@ public sealed class SoundControlTests : IDisposable
         var go = new GameObject(name, host.World);
         go.AddComponent<AudioSource>().loop = true;
         var player = go.AddComponent<SoundBackgroundManager>();
-        player.audioClips = ["Music/Menu", "Music/Level", "Music/Boss"];
+        player.audioClips = ["Music/Menu", "Music/Sea", "Music/Boss"];
         return player;
     }
+
+    // A scene whose builder makes a music player with the given level track, as every screen does.
+    private void SceneWithMusic(string scene, string level) => host.Scene(scene, world =>
+    {
+        var go = new GameObject("SoundBackground", world);
+        go.AddComponent<AudioSource>().loop = true;
+        go.AddComponent<SoundBackgroundManager>().audioClips = ["Music/Menu", level, "Music/Boss"];
+    });
 
     [Fact]
     public void The_button_applies_and_toggles_the_stored_choice_and_the_choice_survives_a_restart()
@@ -69,6 +77,25 @@ public sealed class SoundControlTests : IDisposable
     }
 
     [Fact]
+    public void A_later_screens_player_hands_over_its_maps_music_and_the_living_player_plays_on_until_asked()
+    {
+        SceneWithMusic("Menu", "Music/Sea");
+        SceneWithMusic("Ice level", "Music/Ice");
+        host.LoadScene("Menu");
+        var first = SoundBackgroundManager.instance!;
+        SoundBackgroundManager.SetAudioClip(SoundBackgroundManager.MenuClip);
+        host.AdvanceFrame();
+
+        host.LoadScene("Ice level");
+        host.AdvanceFrame();
+        Assert.Same(first, SoundBackgroundManager.instance);
+        Assert.Equal(["Music/Menu"], host.Sound.PlayedClips);
+
+        SoundBackgroundManager.SetAudioClip(SoundBackgroundManager.LevelClip);
+        Assert.Equal(["Music/Menu", "Music/Ice"], host.Sound.PlayedClips);
+    }
+
+    [Fact]
     public void Switching_clips_restarts_from_the_start_and_a_missing_player_or_clip_does_nothing()
     {
         SoundBackgroundManager.SetAudioClip(0); // before any player exists: the menu asks without looking
@@ -80,8 +107,8 @@ public sealed class SoundControlTests : IDisposable
         SoundBackgroundManager.SetAudioClip(-1);
         host.AdvanceFrame();
 
-        Assert.Equal(["Music/Menu", "Music/Level", "Music/Level"], host.Sound.PlayedClips);
-        Assert.Equal("Music/Level", player.GetComponent<AudioSource>()!.clip!.path);
+        Assert.Equal(["Music/Menu", "Music/Sea", "Music/Sea"], host.Sound.PlayedClips);
+        Assert.Equal("Music/Sea", player.GetComponent<AudioSource>()!.clip!.path);
     }
 
     [Fact]

@@ -37,7 +37,7 @@ public sealed class BossStageTests
     {
         var go = new GameObject("Music", run.world);
         var source = go.AddComponent<AudioSource>();
-        go.AddComponent<Wingstorm.Audio.SoundBackgroundManager>().audioClips = ["Music/Menu", "Music/Level", "Music/Boss"];
+        go.AddComponent<Wingstorm.Audio.SoundBackgroundManager>().audioClips = ["Music/Menu", "Music/Sea", "Music/Boss"];
         Wingstorm.Audio.SoundBackgroundManager.SetAudioClip(Wingstorm.Audio.SoundBackgroundManager.LevelClip);
         return source;
     }
@@ -115,7 +115,7 @@ public sealed class BossStageTests
         Log.Clear();
         run.RunTo(81f);
         Assert.True(Warnings(run) > 0, why);
-        Assert.Equal("Music/Level", music.clip?.path);
+        Assert.Equal("Music/Sea", music.clip?.path);
         run.RunTo(95f);
 
         Assert.Null(run.timeline.boss);

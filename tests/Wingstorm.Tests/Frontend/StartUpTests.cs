@@ -78,7 +78,7 @@ public sealed class StartUpTests : IDisposable
         Start(new LaunchOptions { Scene = SceneNames.MAIN_MENU });
         var loader = new PieceByPieceLoader();
         host.Scenes.ContentLoader = loader;
-        host.Scenes.ContentOf = name => name == "Target" ? ["Sprites/", "Sounds/", "Music/Level", "Backgrounds/Ice/"] : [];
+        host.Scenes.ContentOf = name => name == "Target" ? ["Sprites/", "Sounds/", "Music/Sea", "Backgrounds/Ice/"] : [];
         Log.Clear();
         opened.Clear();
 
