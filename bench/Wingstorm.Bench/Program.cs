@@ -56,6 +56,11 @@ public static class Program
             HudFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
             return 0;
         }
+        if (args is ["--feedback", ..])
+        {
+            FeedbackBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+            return 0;
+        }
         if (args is ["--objects", ..])
         {
             ObjectBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
@@ -76,6 +81,11 @@ public static class Program
         if (args is ["--scene-changes", ..])
         {
             SceneChangeBenchmarks.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+            return 0;
+        }
+        if (args is ["--feedback-draw", ..])
+        {
+            FeedbackDrawBenchmarks.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
             return 0;
         }
         if (args is ["--draw-quick", ..])

@@ -232,10 +232,12 @@ public class DataManager
     /// Writes <see cref="DataToJson"/> to the file through <see cref="DurableFile"/>, so that a crash or a power cut
     /// leaves either the old save or the new one. A write the disk refuses (full, read-only) is logged and shown to the
     /// player by <see cref="SaveNotice"/>, never thrown: the content in memory stays as changed, the file stays the
-    /// last complete save, and the next change writes it all again. Returns whether the file was written.
+    /// last complete save, and the next change writes it all again. While a <see cref="SaveHold"/> holds, nothing is
+    /// written. Returns whether the file was written.
     /// </summary>
     public bool Save()
     {
+        if (SaveHold.Held) return false;
         var text = DataToJson();
         var bytes = ArrayPool<byte>.Shared.Rent(FileEncoding.GetMaxByteCount(text.Length));
         try

@@ -16,6 +16,12 @@ public sealed class Camera : Behaviour
 
     public Color backgroundColor { get; set; } = Color.black;
 
+    /// <summary>
+    /// World units by which the drawn picture is shifted, a shake and nothing more: the camera's place, and so every
+    /// point turned between the screen and the world, leaves it out.
+    /// </summary>
+    public Vector2 kick { get; set; }
+
     /// <summary>The camera of the running world (<see cref="World.MainCamera"/>), or null.</summary>
     public static Camera? main => World.CurrentOrNull?.MainCamera;
 

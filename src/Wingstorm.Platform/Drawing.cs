@@ -62,6 +62,12 @@ public sealed class SpriteRenderer : Behaviour
     /// <summary>Order within the layer; higher is drawn later (on top).</summary>
     public int sortingOrder { get; set; }
 
+    /// <summary>How far the picture is drawn towards plain white, from 0 (as painted) to 1: a look, which nothing in play reads.</summary>
+    public float flash { get; set; }
+
+    /// <summary>The picture may flash: the program readies its white copy when the sprite is first drawn, not at the hit.</summary>
+    public bool flashes { get; set; }
+
     protected override void Awake() => World.spriteRenderers.Add(this);
 }
 

@@ -66,10 +66,13 @@ public sealed class Input
     private Vector2 feedPointer;
     private Vector2 feedLeftStick;
 
+    private bool feedPressWithheld;
+
     // This frame's state.
     private readonly List<Touch> frameTouches = new();
     private Vector3 pointer;
     private Vector2 stick;
+    private bool pressWithheld;
 
     // ---- read by the game ----
 
@@ -124,6 +127,15 @@ public sealed class Input
         return false;
     }
 
+    /// <summary>A key or a gamepad button went down in this frame; the pointer's buttons and the fingers are not keys.</summary>
+    public bool anyKeyDown => keys.AnyDown() || gamepad.AnyDown();
+
+    /// <summary>
+    /// The host heard a pointer press in time for this frame that it kept from the game, because something else drives
+    /// the pointer (the autopilot): a sign that a person is there all the same.
+    /// </summary>
+    public bool pressWithheldDown => pressWithheld;
+
     /// <summary>Either shift key is held: Tab then steps back.</summary>
     public bool shiftHeld => GetKey(KeyCode.LeftShift) || GetKey(KeyCode.RightShift);
 
@@ -152,6 +164,9 @@ public sealed class Input
 
     /// <summary>Sets the left stick; each axis is held to −1..1, and a value that is not a number counts as 0.</summary>
     public void SetLeftStick(Vector2 position) => feedLeftStick = new Vector2(Axis(position.X), Axis(position.Y));
+
+    /// <summary>A pointer press kept from the game reaches the next frame as <see cref="pressWithheldDown"/>; never recorded.</summary>
+    public void WithholdPress() => feedPressWithheld = true;
 
     /// <summary>The fingers of the next frame, with their phases as the host saw them.</summary>
     public void SetTouches(ReadOnlySpan<Touch> fingers)
@@ -183,6 +198,8 @@ public sealed class Input
     {
         pointer = new Vector3(feedPointer, 0f);
         stick = feedLeftStick;
+        pressWithheld = feedPressWithheld;
+        feedPressWithheld = false;
         buttons.BeginFrame();
         keys.BeginFrame();
         gamepad.BeginFrame();
@@ -221,6 +238,8 @@ public sealed class Input
         public bool Down(int i) => down[i];
 
         public bool Up(int i) => up[i];
+
+        public bool AnyDown() => Array.IndexOf(down, true) >= 0;
 
         public void Set(int i, bool isHeld)
         {

@@ -7,7 +7,8 @@ namespace Wingstorm.Platform;
 /// Small integers kept between runs ("isMute", "Plane", the consumable stocks), in "preferences.json" in the data
 /// folder. Every change is written at once, the way the save is (<see cref="DurableFile"/>), so that a crash or a
 /// power cut never leaves half a file; a write the disk refuses is logged and shown by <see cref="SaveNotice"/>.
-/// Read the first time it is used, key by key; <see cref="Reload"/> reads it again.
+/// Read the first time it is used, key by key; <see cref="Reload"/> reads it again. Nothing is written while a
+/// <see cref="SaveHold"/> holds.
 /// </summary>
 public static class Preferences
 {
@@ -78,6 +79,7 @@ public static class Preferences
 
     private static void Save()
     {
+        if (SaveHold.Held) return;
         var path = FilePath;
         try
         {

@@ -41,7 +41,7 @@ public sealed class BulletArt : IArtGroup
     }
 
     /// <summary>A bolt pointing up: a coloured glow, a brighter body and a white core.</summary>
-    private static void Bolt(SKCanvas c, float w, float h, SKColor outer, SKColor inner, bool wide = false)
+    internal static void Bolt(SKCanvas c, float w, float h, SKColor outer, SKColor inner, bool wide = false)
     {
         GlowOval(c, new SKRect(0, 0, w, h), Alpha(outer, 0.75f));
         float bw = wide ? w * 0.62f : w * 0.5f;

@@ -12,7 +12,7 @@ public static class Program
 {
     public static IReadOnlyList<IArtGroup> Groups { get; } = new IArtGroup[]
     {
-        new PlayerArt(), new IconArt(), new BulletArt(), new EnemyArt(), new GroundArt(), new BossArt(), new EffectArt(), new WeatherArt(), new ItemArt(), new BackgroundArt(), new UiArt(), new ScreenArt(),
+        new PlayerArt(), new IconArt(), new BulletArt(), new ShotStepArt(), new EnemyArt(), new GroundArt(), new BossArt(), new EffectArt(), new WeatherArt(), new ItemArt(), new BackgroundArt(), new UiArt(), new ScreenArt(),
     };
 
     public static int Main(string[] args)

@@ -6,7 +6,7 @@ namespace Wingstorm.SoundGen;
 public static class Effects
 {
     /// <summary>A tone whose pitch glides exponentially from one frequency to another.</summary>
-    private static float[] Sweep(double seconds, double from, double to, Wave wave, double tau, double curve = 1)
+    internal static float[] Sweep(double seconds, double from, double to, Wave wave, double tau, double curve = 1)
     {
         double phase = 0;
         return Render(seconds, t =>
@@ -17,7 +17,7 @@ public static class Effects
         });
     }
 
-    private static float[] Add(params (float[] Sound, double Gain, double At)[] parts)
+    internal static float[] Add(params (float[] Sound, double Gain, double At)[] parts)
     {
         int length = parts.Max(p => Samples(p.At) + p.Sound.Length);
         var mix = new float[length];
@@ -25,7 +25,7 @@ public static class Effects
         return mix;
     }
 
-    private static float[] Filtered(float[] sound, Func<double, double> cutoff)
+    internal static float[] Filtered(float[] sound, Func<double, double> cutoff)
     {
         var lp = new LowPass();
         var outp = new float[sound.Length];
@@ -34,7 +34,7 @@ public static class Effects
     }
 
     /// <summary>Filtered noise whose cutoff falls as it decays: the body of every explosion.</summary>
-    private static float[] Rumble(double seconds, ulong seed, double startCutoff, double endCutoff, double tau)
+    internal static float[] Rumble(double seconds, ulong seed, double startCutoff, double endCutoff, double tau)
     {
         var noise = new Noise(seed);
         var lp1 = new LowPass();

@@ -271,7 +271,8 @@ public sealed class PictureLibrary : IDisposable
         return (small, large);
     }
 
-    private string FileOf(string path) => Path.Combine(root, path.Replace('/', Path.DirectorySeparatorChar) + Extension);
+    /// <summary>The PNG file of a content path.</summary>
+    public string FileOf(string path) => Path.Combine(root, path.Replace('/', Path.DirectorySeparatorChar) + Extension);
 
     private DrawablePicture? LoadBackdrop(string path)
     {

@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly SpriteBatch batch;
     private readonly PictureLibrary pictures;
     private readonly GameFont font;
+    private readonly Silhouettes silhouettes;
     private readonly DrawOrder order = new();
     // Room for a crowded frame is made at once, so that filling these lists makes no garbage when a panel opens: the
     // working lists, and what the last frame drew, kept so that a run can say so once at its end.
@@ -46,6 +47,7 @@ public sealed class SceneRenderer : IDisposable
         this.device = device;
         this.pictures = pictures;
         this.font = font;
+        silhouettes = new Silhouettes(device, pictures.FileOf);
         batch = new SpriteBatch(device, BatchCapacity);
         glyphs = new GlyphWarmer(device);
         fontAt = FontAt;
@@ -66,7 +68,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>Draws the world into <paramref name="picture"/>, a rectangle of the back buffer.</summary>
     public void Draw(World world, Rectangle picture)
     {
-        WarmScene(world);
+        WarmScene(world, picture);
         device.Viewport = new Viewport(picture);
         var camera = world.MainCamera;
         // The viewport clips everything to the picture, so nothing spills into the bars.
@@ -141,9 +143,22 @@ public sealed class SceneRenderer : IDisposable
         if (renderer.flipX) effects |= SpriteEffects.FlipHorizontally;
         if (renderer.flipY) effects |= SpriteEffects.FlipVertically;
         var origin = new Vector2(picture.Source.Width * 0.5f, picture.Source.Height * 0.5f);
-        batch.Draw(picture.Texture, at, picture.Source, Premultiplied(renderer.color), -MathHelper.ToRadians(transform.rotation),
-            origin, new Vector2(sx, sy), effects, 0f);
+        var turn = -MathHelper.ToRadians(transform.rotation);
+        batch.Draw(picture.Texture, at, picture.Source, Premultiplied(renderer.color), turn, origin, new Vector2(sx, sy), effects, 0f);
+        if (renderer.flash > 0f) DrawFlash(renderer, at, turn, new Vector2(sx * picture.Source.Width, sy * picture.Source.Height), effects);
+        else if (renderer.flashes) silhouettes.Get(renderer.sprite.path);
         return true;
+    }
+
+    // The picture's white copy over it, as strong as the flash and as see-through as the sprite's tint. The copy is made
+    // from the plain picture, which a dense set draws with more pixels: it is stretched to the size drawn.
+    private void DrawFlash(SpriteRenderer renderer, Vector2 at, float turn, Vector2 drawnSize, SpriteEffects effects)
+    {
+        if (silhouettes.Get(renderer.sprite!.path) is not { } white) return;
+        var strength = Math.Clamp(renderer.flash, 0f, 1f) * Math.Clamp(renderer.color.a, 0f, 1f);
+        var origin = new Vector2(white.Source.Width * 0.5f, white.Source.Height * 0.5f);
+        var scale = new Vector2(drawnSize.X / white.Source.Width, drawnSize.Y / white.Source.Height);
+        batch.Draw(white.Texture, at, white.Source, new Color(strength, strength, strength, strength), turn, origin, scale, effects, 0f);
     }
 
     private void DrawWorldText(WorldText text, in View view)
@@ -259,22 +274,21 @@ public sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static int CompareLayer(SpriteRenderer a, WorldText b)
-    {
-        var c = a.sortingLayer.CompareTo(b.sortingLayer);
-        return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
-    }
+    // The layers compared as numbers: an enum's own CompareTo takes an object, and boxing makes garbage every frame.
+    private static int CompareLayer(SpriteRenderer a, WorldText b) => CompareLayer(a.sortingLayer, a.sortingOrder, b.sortingLayer, b.sortingOrder);
 
-    private static int CompareLayer(WorldText a, WorldText b)
+    private static int CompareLayer(WorldText a, WorldText b) => CompareLayer(a.sortingLayer, a.sortingOrder, b.sortingLayer, b.sortingOrder);
+
+    private static int CompareLayer(SortingLayer layerA, int orderA, SortingLayer layerB, int orderB)
     {
-        var c = a.sortingLayer.CompareTo(b.sortingLayer);
-        return c != 0 ? c : a.sortingOrder.CompareTo(b.sortingOrder);
+        var c = ((int)layerA).CompareTo((int)layerB);
+        return c != 0 ? c : orderA.CompareTo(orderB);
     }
 
     // A new scene's hidden panels (the result popup, the shop) have their pictures and glyphs made in its first frames
     // rather than in the frame that opens them: the texts as built, and again as its starts have written them (the
     // localised texts).
-    private void WarmScene(World world)
+    private void WarmScene(World world, Rectangle picture)
     {
         var scene = world.SceneManager.activeSceneName;
         if (scene != warmedScene)
@@ -294,6 +308,17 @@ public sealed class SceneRenderer : IDisposable
                 if (TextPlacement.Of(fontAt, text, Vector2.Zero, all[i].ScreenRectOf(text.rectTransform), scale) is { } placed)
                     placed.Font.DrawText(glyphs, text.text, Vector2.Zero, Color.White);
         }
+        WarmWorldTextSizes(world, picture);
+    }
+
+    // Scene texts shown later (the points of a kill) find their size of the font, and its number glyphs, made.
+    private void WarmWorldTextSizes(World world, Rectangle picture)
+    {
+        if (world.MainCamera is not { } camera) return;
+        var pixelsPerUnit = picture.Height / (2f * camera.orthographicSize);
+        var texts = world.WorldTexts;
+        for (var i = 0; i < texts.Count; i++)
+            if ((int)MathF.Round(texts[i].characterSize * pixelsPerUnit) is var pixels and >= 1) FontAt(pixels);
     }
 
     // A size's font, its number glyphs made with it: a score or a sum of money that reaches a new digit in the middle
@@ -335,6 +360,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        silhouettes.Dispose();
         batch.Dispose();
     }
 
@@ -345,9 +371,10 @@ public sealed class SceneRenderer : IDisposable
 
         public View(Camera camera, Rectangle picture)
         {
+            // The kick shakes only the picture drawn.
             var c = camera.transform.position;
-            centreX = c.X;
-            centreY = c.Y;
+            centreX = c.X + camera.kick.X;
+            centreY = c.Y + camera.kick.Y;
             Width = picture.Width;
             Height = picture.Height;
             PixelsPerUnit = picture.Height / (2f * camera.orthographicSize);

@@ -50,6 +50,7 @@ public sealed class DesktopInput
     private readonly GameTouch[] fingers = new GameTouch[8];
     private readonly Dictionary<int, SysVector2> lastFingerAt = new();
     private bool fingerWasPrimary;
+    private bool polledPressHeld;
 
     /// <summary>False while something else drives the pointer (the autopilot in a level): then only the keys reach the world.</summary>
     public bool pointerFromDevices { get; set; } = true;
@@ -85,8 +86,9 @@ public sealed class DesktopInput
 
         if (!pointerFromDevices)
         {
-            // The autopilot is the finger: the devices' pointer would cancel its press every frame.
-            if (mouseEvents) SdlMouse.TakeChanges();
+            // The autopilot is the finger: the devices' pointer would cancel its press every frame. A press is still
+            // a person there, which the title's demo listens for.
+            if (WithheldPress(mouse, windowActive)) input.WithholdPress();
         }
         else if (primaryFinger is { } finger)
         {
@@ -166,6 +168,22 @@ public sealed class DesktopInput
         // A window that has lost focus hears no button go up.
         for (var b = 0; b < 3; b++) input.SetButton(b, false);
         backButtonHeld = false;
+    }
+
+    // Whether a mouse button went down since the last frame, the pointer's changes taken and dropped.
+    private bool WithheldPress(MouseState mouse, bool windowActive)
+    {
+        var pressed = false;
+        if (mouseEvents)
+        {
+            foreach (var change in SdlMouse.TakeChanges())
+                pressed |= change.Down && change.Button is 1 or 2 or 3;
+            return pressed;
+        }
+        var held = windowActive && (mouse.LeftButton == ButtonState.Pressed || mouse.RightButton == ButtonState.Pressed);
+        pressed = held && !polledPressHeld;
+        polledPressHeld = held;
+        return pressed;
     }
 
     private static void FeedPolledMouse(Platform.Input input, MouseState mouse, Rectangle picture, bool windowActive)

@@ -189,6 +189,7 @@ public abstract class Boss : Enemy
         ScoreManager.numberBoss = 1;
         ScoreManager.scoreBoss = booked;
         ScoreManager.currentScore = Counter.Add(ScoreManager.currentScore, booked);
+        BossFall.At(World, bossObj.transform.position, booked);
     }
 
     // What keeps the copy from being this kind's boss, or null when it fits.

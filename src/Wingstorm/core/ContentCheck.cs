@@ -88,9 +88,19 @@ public static class ContentCheck
             ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
             ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
+            ContentFile.Data(FeedbackData.AssetPath, file =>
+            {
+                FeedbackData.Read(file);
+                PicturesExist(file);
+            }),
             ContentFile.Data(SceneryData.AssetPath, file => SceneryData.Read(file)),
             ContentFile.Data(MusicData.AssetPath, file => MusicData.Read(file)),
             ContentFile.Data(ReplayKeeping.AssetPath, file => ReplayKeeping.Read(file)),
+            ContentFile.Data(TitleData.AssetPath, file =>
+            {
+                TitleData.Read(file);
+                PicturesExist(file);
+            }),
             .. Localisation.LanguageFiles().Select(path => LanguageFile(path, english)),
 
             // Read for the levels they serve: a broken one makes only those levels unplayable.

@@ -9,8 +9,9 @@ namespace Wingstorm.Core;
 /// <summary>
 /// What a level reads of the content, file by file: the files the whole game needs and the level's own (its map and
 /// its level data), each with a hash of its text. Two games whose fingerprints of a level are equal play that level
-/// alike; balancing another map leaves it alone. The words shown, the settings screen's choices, the music chosen
-/// and the replay keeping are not part of it: they do not change how a level plays.
+/// alike; balancing another map leaves it alone. The words shown, the settings screen's choices, the music chosen,
+/// the replay keeping, the title's looks and demo and the looks of feedback are not part of it: they do not change how
+/// a level plays.
 /// </summary>
 public static class ContentFingerprint
 {
@@ -42,7 +43,7 @@ public static class ContentFingerprint
 
     private static bool ChangesPlay(string path) =>
         !path.StartsWith(Localisation.Folder, StringComparison.Ordinal) && path != ReplayKeeping.AssetPath && path != SettingsData.AssetPath
-        && path != MusicData.AssetPath;
+        && path != MusicData.AssetPath && path != TitleData.AssetPath && path != FeedbackData.AssetPath;
 
     private static ulong Hash(string path) =>
         Assets.TextExists(path) ? Fnv64.Of(Encoding.UTF8.GetBytes(Assets.LoadText(path) ?? "")) : 0;

@@ -38,6 +38,7 @@ public abstract class Enemy : Vehicle
         if (healthy > 0f || flag) return;
         flag = true;
         ScoreManager.AddKill(gameObject.tag, (int)score);
+        KillPoints.Booked(transform.position, (int)score);
     }
 
     /// <summary>Counts the enemy once, the first time it is called with the enemy inside the play rectangle.</summary>

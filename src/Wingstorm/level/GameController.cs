@@ -30,6 +30,7 @@ public sealed class GameController : Behaviour
 
     public void LoadPlayerData()
     {
+        ShotLook.damageStep = 0;
         if (character is null) return;
         player.spL = character.SPL;
         player.spR = character.SPR;
@@ -39,6 +40,9 @@ public sealed class GameController : Behaviour
         var picture = player.GetComponent<SpriteRenderer>();
         if (picture is not null) picture.sprite = character.sprite;
         player.dam = Upgraded(plane, PlaneStat.Damage, character.damage, character.damageUpgrade);
+        // The bolt shows the damage flown: a level the save should not hold flies, and looks, as the base.
+        var damageLevel = Attributes.GetLevel(plane, PlaneStat.Damage);
+        ShotLook.damageStep = damageLevel >= -1 && damageLevel < character.damageUpgrade.Count ? damageLevel + 1 : 0;
         player.maxhealthy = Upgraded(plane, PlaneStat.Hp, character.hp, character.hpUpgrade);
         player.shotDelay = Upgraded(plane, PlaneStat.TimeBullet, character.timeBullet, character.timeBulletUpgrade);
     }

@@ -96,8 +96,9 @@ public sealed class ReplayRecorder
         checks.Clear();
         decided = null;
         var setUp = SetUp(world, autopilot, backToMap);
-        // A level whose set-up a replay cannot hold (a map that is not the game's) is played unrecorded.
-        header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap ? null : setUp;
+        // A level whose set-up a replay cannot hold (a map that is not the game's) is played unrecorded, and so is a
+        // level whose changes must not last (the title's demo).
+        header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap || SaveHold.Held ? null : setUp;
     }
 
     private void End()

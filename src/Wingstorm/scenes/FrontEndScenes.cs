@@ -50,7 +50,13 @@ public static class FrontEndScenes
         Sound(world);
         var canvas = Canvas(world, "MenuCanvas", "UI/MenuBackground").transform;
         var menu = canvas.gameObject.AddComponent<Menu>();
+        var title = TitleData.Load();
+        var scenery = LivingTitle(canvas, title);
         Picture(canvas, "Logo", "UI/Logo", new Vector2(0f, 520f), new Vector2(960f, 360f));
+        scenery.glint = Picture(canvas, "LogoGlint", title.glint.picture, title.glint.from, title.glint.size);
+        scenery.glint.raycastTarget = false;
+        var idle = canvas.gameObject.AddComponent<MenuIdle>();
+        (idle.data, idle.menu) = (title, menu);
         Button(canvas, "Play", "UI/ButtonGreen", new Vector2(0f, -60f), new Vector2(560f, 180f), menu.ClickPlay, "PLAY", 72).focusFirst = true;
         // In the corner, apart from the column that the focus walks down from play.
         Button(canvas, "Settings", "UI/BtnSettings", new Vector2(420f, 850f), new Vector2(150f, 150f), menu.ClickSettings);
@@ -58,6 +64,24 @@ public static class FrontEndScenes
         SoundButton(canvas, new Vector2(200f, -400f)).GetComponent<RectTransform>()!.sizeDelta = new Vector2(192f, 192f);
         menu.archive = Achievements(canvas, menu);
         menu.exitPanel = ExitQuestion(canvas, menu);
+    }
+
+    // Over the backdrop and under the logo and the buttons: the clouds, then the planes that climb past them.
+    private static TitleScenery LivingTitle(Transform canvas, TitleData title)
+    {
+        var scenery = canvas.gameObject.AddComponent<TitleScenery>();
+        scenery.data = title;
+        scenery.clouds = title.clouds.Select((cloud, i) => Scenery(canvas, "Cloud" + i, cloud.picture, cloud.at, cloud.size, cloud.alpha).rectTransform).ToArray();
+        scenery.flights = title.flights.Select((flight, i) => Scenery(canvas, "Flight" + i, flight.picture, new Vector2(flight.x, -TitleData.Canvas.Y), flight.size, 1f)).ToArray();
+        return scenery;
+    }
+
+    private static Image Scenery(Transform canvas, string name, string picture, Vector2 at, Vector2 size, float alpha)
+    {
+        var image = Picture(canvas, name, picture, at, size);
+        image.raycastTarget = false;
+        image.color = Color.white with { a = alpha };
+        return image;
     }
 
     private static GameObject ExitQuestion(Transform canvas, Menu menu)

@@ -62,6 +62,7 @@ public static class GamePlayHud
         var fill = AddImage(frame.transform, "Fill", "UI/HealthBarFill", Centre, Vector2.Zero, new Vector2(608f, 48f));
         fill.type = ImageType.Filled;
         gui.health = fill;
+        HealthBarLook.Over(fill, "Sounds/LowHealth");
 
         AddImage(canvas, "Coin", "UI/IconCoin", TopLeft, new Vector2(80f, -175f), new Vector2(80f, 80f));
         gui.textCurrentMoney = AddText(canvas, "Money", "", 56, TopLeft, new Vector2(390f, -175f), new Vector2(500f, 80f), TextAnchor.MiddleLeft);

@@ -30,6 +30,7 @@ public static class GamePlayScene
         camera.transform.position = new Vector3(0f, 0f, -10f);
         camera.AddComponent<Camera>().backgroundColor = new Color(0.12f, 0.37f, 0.62f, 1f);
         camera.AddComponent<CameraController>();
+        camera.AddComponent<PictureKick>();
 
         var state = new GameObject("GameState", world);
         state.AddComponent<GameState>();
@@ -53,6 +54,7 @@ public static class GamePlayScene
         world.Instantiate(world.Templates.Get(EnemyTemplates.CleanUpArea), Vector3.Zero);
 
         new GameObject("Hitboxes", world).AddComponent<HitboxDisplay>();
+        new GameObject("KillPoints", world).AddComponent<KillPoints>();
         var hud = GamePlayHud.Build(world, timeKeeper);
         var (win, fail) = Banners(world);
         var timeline = new GameObject("TimeCounter", world).AddComponent<TimeCounter>();
@@ -69,7 +71,8 @@ public static class GamePlayScene
         // The level reads only its own map's targets: a broken file of another map must not stop it.
         timeline.maps = LevelManager.map is { } current ? [current] : [];
 
-        if (setup.autopilot) new GameObject("Autopilot", world).AddComponent<Autopilot>().backToMap = setup.backToMap;
+        if (setup.autopilot || TitleDemo.Playing) new GameObject("Autopilot", world).AddComponent<Autopilot>().backToMap = setup.backToMap && !TitleDemo.Playing;
+        if (TitleDemo.Playing) DemoBanner.Build(world);
     }
 
     /// <summary>The banner's picture in canvas units, as painted: 900 × 360 on the 1080 × 1920 canvas.</summary>

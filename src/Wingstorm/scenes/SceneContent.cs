@@ -17,7 +17,7 @@ public static class SceneContent
     /// <summary>The content of the scene <paramref name="scene"/>; none for a scene of no known need.</summary>
     public static IReadOnlyList<string> Of(string scene) => scene switch
     {
-        SceneNames.MAIN_MENU => [.. Screens, "UI/MenuBackground", "UI/Popup"],
+        SceneNames.MAIN_MENU => [.. Screens, "UI/MenuBackground", "UI/Popup", .. TitlePictures()],
         SceneNames.MAP_CHOOSER => [.. Screens, "UI/MapScreen", "UI/Popup"],
         SceneNames.UPGRADE_SCEN => [.. Screens, "UI/MenuBackground", "UI/PlaneCard", "Sprites/"],
         SceneNames.GAME_PLAY => [.. Screens, "UI/Popup", "Sprites/", "Sounds/", MusicData.Choices.LevelOf(LevelManager.map?.mapName), MusicData.Choices.boss,
@@ -26,4 +26,11 @@ public static class SceneContent
         SceneNames.SPLASH => ["UI/SplashGame"],
         _ => [],
     };
+
+    // What moves on the title: its clouds, its planes and the logo's glint.
+    private static IEnumerable<string> TitlePictures()
+    {
+        var title = TitleData.Load();
+        return title.clouds.Select(c => c.picture).Concat(title.flights.Select(f => f.picture)).Append(title.glint.picture).Distinct();
+    }
 }

@@ -45,6 +45,7 @@ public static class BossTemplates
         var blast = templates.Get(EnemyTemplates.ExplosionBig);
         foreach (var boss in catalog.bosses) RegisterBoss(templates, boss, blast);
         templates.Register(Danger, BuildDanger);
+        templates.Register(BossFall.TemplatePath, BossFall.Build);
     }
 
     // ---- bosses ----

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wingstorm.Core;
+using Wingstorm.Enemies;
 using Wingstorm.Level;
 using Wingstorm.Player;
 using Wingstorm.Platform;
@@ -22,6 +23,8 @@ public static class PlayerTemplates
     public const string BulletBlue = "Player/BulletPlayerBlue";
     /// <summary>The warm spark where a bullet of the player bursts on its target.</summary>
     public const string BulletHit = "Player/BulletHit";
+    /// <summary>The flash at the muzzle of each shot of the player's side.</summary>
+    public const string Muzzle = "Player/Muzzle";
     /// <summary>The nuclear strike: a rocket that climbs for a second, then the blast over the whole field.</summary>
     public const string Nuclear = "Player/Nuclear";
 
@@ -103,16 +106,38 @@ public static class PlayerTemplates
         plane.nuclear = parts.nuclear;
         plane.keySpeed = parts.controls.keySpeed;
         plane.stickDeadZone = parts.controls.stickDeadZone;
+        Feedback(root, "Sounds/Hurt", ramSound: "Sounds/Ram");
     }
+
+    /// <summary>The sound of each of the plane's shots; a support plane's shot is heard through the plane's.</summary>
+    private static readonly Dictionary<string, string> ShotSounds = new(StringComparer.Ordinal)
+    {
+        [BulletNormal] = "Sounds/ShotNormal",
+        [BulletYellow] = "Sounds/ShotYellow",
+        [BulletBlue] = "Sounds/ShotBlue",
+    };
+
+    private const float ShotVolume = 0.45f;
+    private const float MuzzleScale = 0.7f;
 
     // The plane's shots take the plane's damage when fired; a support plane's carry the damage given here.
     private static Template RegisterShot(TemplateRegistry templates, PlayerShotData shot, float muzzle, Template hit, float dam = 0f)
     {
         // Made once here, not per copy: a shot is copied many times a second.
         var picture = new Sprite(shot.sprite);
+        var looks = FeedbackData.Looks;
+        var flash = templates.TryGet(Muzzle, out var made) ? made : templates.Register(Muzzle, BuildMuzzle);
+        Sprite[]? steps = shot.template == BulletNormal ? looks.normalShotSteps.Select(path => new Sprite(path)).ToArray() : null;
+        AudioClip? sound = ShotSounds.TryGetValue(shot.template, out var path) ? new AudioClip(path) : null;
         return templates.Register(shot.template, root =>
         {
             root.AddComponent<ShotGroup>();
+            if (sound is not null)
+            {
+                var voice = root.AddComponent<AudioSource>();
+                voice.clip = sound;
+                voice.volume = ShotVolume;
+            }
             foreach (var bolt in shot.bolts)
             {
                 var b = root.AddChild("Bullet");
@@ -127,7 +152,21 @@ public static class PlayerTemplates
                 bullet.explosion = hit;
                 bullet.dam = dam;
             }
+            var look = root.AddComponent<ShotLook>();
+            look.steps = steps;
+            look.muzzle = flash;
+            look.muzzleAt = muzzle;
         });
+    }
+
+    // The flash at a gun's muzzle: on for a moment, then gone.
+    private static void BuildMuzzle(GameObject root)
+    {
+        root.transform.localScale = new Vector3(MuzzleScale, MuzzleScale, 1f);
+        Pictures.Add(root, "Sprites/Effects/Muzzle", SortingLayer.Bullets, BulletOrder + 1);
+        var life = root.AddComponent<Explosion>();
+        life.timeDes = FeedbackData.Looks.muzzleSeconds;
+        life.spark = true;
     }
 
     // Beside the plane and a little behind it, hidden until an escort level shows it.
@@ -141,6 +180,7 @@ public static class PlayerTemplates
         var president = child.AddComponent<PresidentController>();
         president.healthy = data.healthy;
         if (child.World.Templates.TryGet(EnemyTemplates.Explosion, out var explosion)) president.explosion = explosion;
+        Feedback(child, "Sounds/HurtAlly");
     }
 
     // Child 0 flies on the left, child 1 on the right; both wait hidden until the support button calls them.
@@ -162,6 +202,7 @@ public static class PlayerTemplates
             support.explosion = explosion;
             support.startHealthy = data.healthy;
             support.ramDamage = data.ramDamage;
+            Feedback(unit, "Sounds/HurtAlly");
 
             var bar = unit.AddChild("HealthBar");
             bar.transform.localPosition = new Vector3(data.healthBar, 0f);
@@ -192,6 +233,16 @@ public static class PlayerTemplates
         blast.SetActive(false);
 
         root.AddComponent<NuclearAnimationController>();
+    }
+
+    // After the unit's own behaviour: the flash and the sound of a hit, and for the plane the kick of a ram.
+    private static void Feedback(GameObject unit, AudioClip hit, AudioClip? ramSound = null)
+    {
+        unit.AddComponent<AudioSource>().playOnAwake = false;
+        var look = unit.AddComponent<HitFlash>();
+        look.hitSound = hit;
+        look.ramSound = ramSound;
+        look.kicksPicture = ramSound is not null;
     }
 
     private static GameObject Child(GameObject root, int index) => root.transform.GetChild(index).gameObject;

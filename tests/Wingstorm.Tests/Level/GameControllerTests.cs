@@ -39,6 +39,18 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1, 0, "the base damage")]
+    [InlineData(0, 1, "the first upgrade")]
+    [InlineData(3, 4, "the last upgrade")]
+    [InlineData(4, 0, "a level the save should not hold flies as the base, and looks it")]
+    public void The_normal_shot_looks_as_strong_as_the_damage_flown(int damage, int step, string why)
+    {
+        SetUp("Char2", damage, -1, -1);
+        Assert.True(step == Wingstorm.Player.ShotLook.damageStep, why);
+        Wingstorm.Player.ShotLook.damageStep = 0;
+    }
+
+    [Theory]
     [InlineData(4, -1, -1, "Damage upgrade level 4")]
     [InlineData(-1, -2, -1, "Hp upgrade level -2")]
     [InlineData(-1, -1, 99, "TimeBullet upgrade level 99")]

@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using StbImageSharp;
+using Wingstorm.Core;
+using Wingstorm.Desktop.Testing;
+using Wingstorm.Enemies;
+using Wingstorm.Platform;
+using Wingstorm.Player;
+
+namespace Wingstorm.Desktop.Tests;
+
+/// <summary>
+/// Pictures of the real window at the moments of a level when the game answers the player: the plane's white flash in
+/// the frame after a hit, and the points of a kill where the enemy fell. Each level is first flown here, headless,
+/// with the same seed and the window's frames, to find the frame; the window then fast-forwards to just before it.
+/// </summary>
+[Collection(GlobalStateCollection.Name)]
+public sealed class HitFeedbackScreenshotTests : IDisposable
+{
+    private const string Map = "Bird Small Island";
+    /// <summary>The 960-pixel picture shows 10 units.</summary>
+    private const float PixelsPerUnit = 96f;
+
+    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-feedback-shots-");
+
+    public HitFeedbackScreenshotTests()
+    {
+        DataFolder.Override(Path.Combine(folder.FullName, "probe"));
+        Preferences.Reload();
+    }
+
+    public void Dispose()
+    {
+        DataFolder.Override(null);
+        Preferences.Reload();
+        folder.Delete(recursive: true);
+    }
+
+    [WindowFact]
+    public void The_frame_after_a_hit_shows_the_plane_flashing_white_and_a_later_frame_does_not()
+    {
+        // The first hit on the plane after the start's shield, found in a headless copy of the run.
+        var (seed, before, plane) = Enumerable.Range(1, 12).Select(s => FirstHit(s)).First(h => h is not null)!.Value;
+
+        var flashing = Shoot(seed, before, frames: 2);
+        var later = Shoot(seed, before, frames: 14);
+
+        var (white, whiteLater) = (flashing.White(plane.flashAt, 30), later.White(plane.laterAt, 30));
+        Assert.True(white > 600 && white > 3 * whiteLater,
+            $"{white} near-white pixels round the plane in the frame after the hit, {whiteLater} twelve frames later");
+    }
+
+    [WindowFact]
+    public void A_kill_shows_its_points_in_gold_where_the_enemy_fell()
+    {
+        var (seed, before, at, points) = Enumerable.Range(1, 12).Select(s => FirstKill(s)).First(k => k is not null)!.Value;
+
+        var shot = Shoot(seed, before, frames: KillFrames);
+
+        var gold = shot.Count(at, 40, (r, g, b) => r > 225 && g is > 195 and < 245 && b < 120);
+        Assert.True(gold > 40, $"only {gold} gold pixels where the points {points} should stand, at {at}");
+    }
+
+    // ---- the headless copy of a run ----
+
+    // The frames between the kill and the picture: the burst has gone by then, the points still show in full.
+    private const int KillFrames = 32;
+
+    private static HeadlessHost Run(int seed)
+    {
+        var options = new LaunchOptions { Map = Map, Level = 1, Seed = seed, Autopilot = true };
+        var host = new HeadlessHost(Startup.SeedFor(options), frameSeconds: DesktopGame.FrameSeconds);
+        host.LoadScene(Startup.Prepare(host.World, options, out var error) ?? throw new InvalidOperationException(error));
+        return host;
+    }
+
+    /// <summary>The game time just before the frame of the plane's first hit, and where the plane is in the two pictures.</summary>
+    private static (int seed, double before, (Vector2 flashAt, Vector2 laterAt) plane)? FirstHit(int seed)
+    {
+        var host = Run(seed);
+        host.AdvanceFrame();
+        while (host.World.Time.timeAsDouble < 60 && PlayerController.Alive is { } plane)
+        {
+            var before = host.World.Time.timeAsDouble;
+            host.AdvanceFrame();
+            if (plane.GetComponent<SpriteRenderer>()!.flash < 1f) continue;
+            host.AdvanceFrame();
+            var flashAt = InPicture(host.World, plane.transform.position);
+            if (plane.GetComponent<SpriteRenderer>()!.flash < 1f || !Clear(flashAt)) continue;
+            host.AdvanceFrames(12);
+            if (PlayerController.Alive is null || plane.GetComponent<SpriteRenderer>()!.flash > 0f) continue;
+            return (seed, before, (flashAt, InPicture(host.World, plane.transform.position)));
+        }
+        return null;
+    }
+
+    /// <summary>The game time just before the frame of a kill whose points will stand clear, where they will stand, and what they say.</summary>
+    private static (int seed, double before, Vector2 at, string points)? FirstKill(int seed)
+    {
+        var host = Run(seed);
+        host.AdvanceFrame();
+        while (host.World.Time.timeAsDouble < 60 && KillPoints.instance is { } kills)
+        {
+            var before = host.World.Time.timeAsDouble;
+            var shown = kills.Showing.Count();
+            host.AdvanceFrame();
+            if (kills.Showing.Count() != shown + 1 || shown > 0) continue;
+            var text = kills.Showing.Last();
+            host.AdvanceFrames(KillFrames - 1);
+            var at = InPicture(host.World, text.transform.position);
+            if (kills.Showing.Count() != 1 || text.color.a < 1f || !Clear(at)) continue;
+            return (seed, before, at, text.text);
+        }
+        return null;
+    }
+
+    private static Vector2 InPicture(World world, Vector3 point)
+    {
+        var camera = world.MainCamera!.transform.position;
+        return new Vector2(270f + (point.X - camera.X) * PixelsPerUnit, 480f - (point.Y - camera.Y) * PixelsPerUnit);
+    }
+
+    // Clear of the display's bands at the top and the bottom, whose buttons are drawn over the play.
+    private static bool Clear(Vector2 at) => at.X is > 60f and < 420f && at.Y is > 200f and < 780f;
+
+    // ---- the window's picture ----
+
+    private sealed record Shot(ImageResult Image)
+    {
+        public int Count(Vector2 at, float radius, Func<int, int, int, bool> colour)
+        {
+            var count = 0;
+            for (var y = (int)(at.Y - radius); y <= (int)(at.Y + radius); y++)
+                for (var x = (int)(at.X - radius); x <= (int)(at.X + radius); x++)
+                {
+                    if (x < 0 || y < 0 || x >= Image.Width || y >= Image.Height || Vector2.Distance(new(x, y), at) > radius) continue;
+                    var i = (y * Image.Width + x) * 3;
+                    if (colour(Image.Data[i], Image.Data[i + 1], Image.Data[i + 2])) count++;
+                }
+            return count;
+        }
+
+        public int White(Vector2 at, float radius) => Count(at, radius, (r, g, b) => r > 225 && g > 225 && b > 225);
+    }
+
+    private Shot Shoot(int seed, double fastForward, int frames)
+    {
+        using var display = VirtualDisplay.Start();
+        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "window-" + Guid.NewGuid().ToString("N")));
+        var file = Path.Combine(data.FullName, "shot.png");
+        var run = ProgramRun.Run(["--data-dir", data.FullName, "--map", Map, "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+                "--autopilot", "--fast-forward", fastForward.ToString("R", CultureInfo.InvariantCulture), "--screenshot", file,
+                "--frames", frames.ToString(CultureInfo.InvariantCulture)],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
+        using var stream = File.OpenRead(file);
+        return new Shot(ImageResult.FromStream(stream, ColorComponents.RedGreenBlue));
+    }
+}
