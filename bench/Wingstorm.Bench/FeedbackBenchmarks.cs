@@ -181,14 +181,15 @@ public class FeedbackDrawBenchmarks
         var kick = camera.kick;
         var glow = world.FindObjectOfType<HealthBarLook>()!.GetComponent<Image>()!;
         var glowShown = glow.enabled;
+        // Looked for both ways, so that neither drawing finds the caches warmer than the other.
+        flashing.Clear();
+        foreach (var r in world.SpriteRenderers)
+            if (r.flash > 0f) flashing.Add(r);
+        points.Clear();
+        foreach (var t in world.WorldTexts)
+            if (t.enabled) points.Add(t);
         if (!looks)
         {
-            flashing.Clear();
-            foreach (var r in world.SpriteRenderers)
-                if (r.flash > 0f) flashing.Add(r);
-            points.Clear();
-            foreach (var t in world.WorldTexts)
-                if (t.enabled) points.Add(t);
             foreach (var r in flashing) r.flash = 0f;
             foreach (var t in points) t.enabled = false;
             camera.kick = default;
@@ -231,6 +232,13 @@ public class FeedbackDrawBenchmarks
         }
         Console.WriteLine($"level 1, 15 s to 25 s ({shown} of {LevelFrames} frames with points showing, {flashes} with a flash): " +
                           $"with the looks {bestWith:0.000} ms a frame, without them (baseline) {bestWithout:0.000} ms ({bestWith / bestWithout:0.00}×), best of {runs} runs");
+        while (!b.host.World.WorldTexts.Any(t => t.enabled)) b.Step();
+        b.window.GraphicsDevice.Present();
+        b.Draw(looks: true);
+        var callsWith = b.window.GraphicsDevice.Metrics.DrawCount;
+        b.window.GraphicsDevice.Present();
+        b.Draw(looks: false);
+        Console.WriteLine($"a level frame with {b.host.World.WorldTexts.Count(t => t.enabled)} points: {callsWith} draw calls, {b.window.GraphicsDevice.Metrics.DrawCount} without them");
         var (all, none) = b.BusiestFrame();
         Console.WriteLine($"a frame with every look at once: {all:0.000} ms beside {none:0.000} ms without them ({all / none:0.00}×)");
         b.CleanUp();
@@ -245,6 +253,13 @@ public class FeedbackDrawBenchmarks
         world.MainCamera!.kick = new System.Numerics.Vector2(0.05f, -0.03f);
         var glow = world.FindObjectOfType<HealthBarLook>()!.GetComponent<Image>()!;
         (glow.color, glow.enabled) = (HealthBarLook.LowColour, true);
+        window.GraphicsDevice.Present();
+        Draw(looks: true);
+        var withCalls = window.GraphicsDevice.Metrics.DrawCount;
+        window.GraphicsDevice.Present();
+        Draw(looks: false);
+        Console.WriteLine($"draw calls: {withCalls} with the looks, {window.GraphicsDevice.Metrics.DrawCount} without");
+        window.GraphicsDevice.Present();
         var (best, bestNone) = (double.MaxValue, double.MaxValue);
         for (var round = 0; round < 10; round++)
         {
