@@ -109,6 +109,8 @@ public static class ScreenTour
         host.AdvanceSeconds(2);
         // A score of eight figures, which the display then writes in full.
         ScoreManager.currentScore = Score;
+        // A kill's points at the top, in the middle and at the foot of the field, where the scenery changes most.
+        foreach (var y in new[] { 3.2f, 0f, -3.2f }) KillPoints.Booked(new System.Numerics.Vector3(0f, y, 0f), 1500);
         show($"Level 1 of {name}");
         if (map != OpenMap) return;
 
