@@ -22,6 +22,9 @@ public class DataManager
     private const string intsPrefix = "_ints_data";
     private const string intListPrefix = "_int_list";
 
+    /// <summary>The largest save file read: the game's own is a few kilobytes.</summary>
+    public const int MostBytes = 1 << 20;
+
     private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
 
     private static DataManager? _instance;
@@ -264,7 +267,7 @@ public class DataManager
     /// </summary>
     public void LoadData()
     {
-        if (!File.Exists(path))
+        if (!OutsideFile.Exists(path))
         {
             Log.Debug($"Error: {path}not existed!!!!!!");
             return;
@@ -274,7 +277,7 @@ public class DataManager
         string text;
         try
         {
-            text = DecryptData(File.ReadAllText(path));
+            text = DecryptData(Decoded(OutsideFile.ReadAll(path, MostBytes, "save file")));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -315,6 +318,13 @@ public class DataManager
 
     /// <summary>Empties the store in memory; the file changes at the next write.</summary>
     public void ClearAllData() => data.Clear();
+
+    // As a text reader reads a file: a byte-order mark says the encoding, UTF-8 without one.
+    private static string Decoded(byte[] bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes), FileEncoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
 
     private void KeepAside()
     {

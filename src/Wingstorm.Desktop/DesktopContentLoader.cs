@@ -115,9 +115,8 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
                 var piece = work[i];
                 if (piece.Sound)
                 {
-                    if (Assets.Find(piece.Name, DesktopAudio.SoundFiles) is { } file)
+                    if (Assets.Find(piece.Name, DesktopAudio.SoundFiles) is { } file && Read(file) is { } bytes)
                     {
-                        var bytes = File.ReadAllBytes(file);
                         if (file.EndsWith(DesktopAudio.OpusExtension, StringComparison.Ordinal))
                             tracks[i] = (piece.Name, DesktopAudio.ReadTrack(piece.Name, bytes, out var problem), problem);
                         else sounds[i] = (piece.Name, bytes);
@@ -129,6 +128,19 @@ public sealed class DesktopContentLoader(PictureLibrary pictures, DesktopAudio a
             // Installed in the order asked for, whichever was ready first.
             return new Prepared(packed.OfType<PackedPictures>().ToList(), sounds.OfType<(string, byte[])>().ToList(),
                 tracks.OfType<(string, OpusFile?, string?)>().ToList());
+        }
+
+        // A sound refused here is read again where it is played, which logs why and plays nothing.
+        private static byte[]? Read(string file)
+        {
+            try
+            {
+                return OutsideFile.ReadAll(file, Assets.MostSoundBytes, "sound");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
         }
     }
 }

@@ -51,7 +51,11 @@ public sealed class DesktopGame : Game, IDisplayHost
     private PictureLibrary? pictures;
     private GameFont? font;
     private SceneRenderer? renderer;
+    private SideDisplay? sides; // the side panels of a wide window
     private SpriteBatch? copier; // shows a frame that was drawn into a picture to be saved
+    private SceneFade? fade; // through black from one scene to the next
+    private Action? drawScene, drawSceneWhole; // made once: a lambda per frame would be garbage
+    private bool fastForwarding;
 
     /// <summary>
     /// The game's window; with <paramref name="cannotStart"/>, a window that only says why the game cannot start and
@@ -64,7 +68,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         this.replay = replay;
         // A play-back the window closed before its end has shown nothing.
         if (replay is not null) ExitCode = ReplayRun.MismatchExitCode;
-        var size = cannotStart is null ? WindowSize.Remembered() : Letterbox.DefaultWindow;
+        var size = cannotStart is null ? WindowSize.Remembered(DisplayBounds.Largest()) : Letterbox.DefaultWindow;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = size.X,
@@ -114,6 +118,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         // The window that only says why the game cannot start does not change its size.
         if (cannotStart is null) world.Screen.host = this;
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
+        if (cannotStart is null) sides = new SideDisplay();
         // The window's size chooses the pictures' density before the first of them is loaded.
         UpdatePicture();
         MakeText();
@@ -127,6 +132,7 @@ public sealed class DesktopGame : Game, IDisplayHost
             world.SceneManager.ApplyPendingLoad();
             return;
         }
+        StartFading(world);
         var first = Startup.Prepare(world, options, out var error);
         if (first is null)
         {
@@ -154,9 +160,11 @@ public sealed class DesktopGame : Game, IDisplayHost
         var listener = world!.AudioListener;
         var wasPaused = listener.pause;
         listener.pause = true;
+        fastForwarding = true;
         for (long frame = 0; frame < maxFrames && world.Time.timeAsDouble < seconds && !world.Application.quitRequested; frame++)
             world.RunFrame(FrameSeconds);
         listener.pause = wasPaused;
+        fastForwarding = false;
         Log.Debug(FormattableString.Invariant($"Fast-forward: {world.Time.timeAsDouble:0.###} s of game time before the first drawn frame"));
     }
 
@@ -186,6 +194,7 @@ public sealed class DesktopGame : Game, IDisplayHost
             sound!.Update();
             if (world.Application.quitRequested) Exit();
         }
+        if (world is not null) sides?.Update(world);
         base.Update(gameTime);
     }
 
@@ -235,6 +244,9 @@ public sealed class DesktopGame : Game, IDisplayHost
         {
             diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
             if (renderer is not null) Log.Debug("Drawn: " + renderer.DrawnPictures());
+            if (pictures is not null)
+                Log.Debug(FormattableString.Invariant($"Textures: {pictures.TextureBytes / (1024.0 * 1024.0):0.0} MiB for a {picture.Height}-pixel picture"));
+            if (sides is { Showing: true }) Log.Debug(FormattableString.Invariant($"Side panels at {world!.Time.timeAsDouble:R} s: {sides.DrawnTexts()}"));
             Exit();
         }
     }
@@ -245,9 +257,32 @@ public sealed class DesktopGame : Game, IDisplayHost
         device.Viewport = whole;
         device.Clear(Color.Black);
         var mark = HostDiagnostics.StartCounting();
-        if (world is not null) renderer!.Draw(world, picture);
+        if (world is not null)
+        {
+            sides?.Draw(whole.Bounds);
+            if (fade is not null) fade.Draw(world, picture, drawScene!);
+            else DrawScene();
+        }
         diagnostics.StopCounting(mark);
         device.Viewport = whole;
+    }
+
+    private void DrawScene() => renderer!.Draw(world!, picture);
+
+    // A scene about to leave is drawn once more, whole, for the fade to darken; frames left undrawn keep no picture.
+    private void StartFading(World game)
+    {
+        fade = new SceneFade(GraphicsDevice);
+        drawScene = DrawScene;
+        drawSceneWhole = () =>
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            GraphicsDevice.Clear(Color.Black);
+            sides?.Draw(GraphicsDevice.Viewport.Bounds);
+            DrawScene();
+        };
+        game.SceneManager.sceneLeaving += _ => fade.SceneLeaving(game, keep: !fastForwarding, drawSceneWhole);
     }
 
     private void ShowPicture(GraphicsDevice device, Texture2D drawn)
@@ -264,6 +299,8 @@ public sealed class DesktopGame : Game, IDisplayHost
         recorder?.Finish();
         if (player is { Done: false }) Console.Error.WriteLine($"Wingstorm: {options.Replay} was not played to its end: the window was closed first");
         renderer?.Dispose();
+        fade?.Dispose();
+        sides?.Dispose();
         copier?.Dispose();
         font?.Dispose();
         pictures?.Dispose();
@@ -278,6 +315,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         font?.Dispose();
         font = GameFont.SharingPage(pictures!, "UI");
         renderer = new SceneRenderer(GraphicsDevice, pictures!, font);
+        sides?.UseText(GraphicsDevice, pictures!, font);
     }
 
     // The game sees the 9:16 picture as its screen; the bars around it are not part of it. Its height chooses the
@@ -286,6 +324,7 @@ public sealed class DesktopGame : Game, IDisplayHost
     {
         var pp = GraphicsDevice.PresentationParameters;
         picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        sides?.Fit(pp.BackBufferWidth, pp.BackBufferHeight, picture);
         if (pictures is not null && pictures.FitTo(picture.Height) && font is not null) MakeText();
         // A play-back's screen is the recorded one: it turns the recorded pointer into the same world points.
         if (world is not null && player is null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
@@ -324,7 +363,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         }
         else
         {
-            var size = WindowSize.Remembered();
+            var size = WindowSize.Remembered(DisplayBounds.Largest());
             Window.IsBorderless = false;
             graphics.PreferredBackBufferWidth = size.X;
             graphics.PreferredBackBufferHeight = size.Y;

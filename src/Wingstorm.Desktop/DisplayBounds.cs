@@ -29,6 +29,29 @@ internal static class DisplayBounds
         return new Rectangle(0, 0, mode.Width, mode.Height);
     }
 
+    /// <summary>
+    /// The widest and the tallest of the displays SDL knows (each side on its own), once the window's SDL has started;
+    /// null when it names none.
+    /// </summary>
+    public static (int Width, int Height)? Largest()
+    {
+        try
+        {
+            var (width, height) = (0, 0);
+            for (var i = SDL_GetNumVideoDisplays() - 1; i >= 0; i--)
+            {
+                if (SDL_GetDisplayBounds(i, out var bounds) != 0) continue;
+                width = Math.Max(width, bounds.W);
+                height = Math.Max(height, bounds.H);
+            }
+            return width > 0 && height > 0 ? (width, height) : null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     private struct SdlRect
     {
@@ -40,4 +63,7 @@ internal static class DisplayBounds
 
     [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
     private static extern int SDL_GetDisplayBounds(int displayIndex, out SdlRect rect);
+
+    [DllImport(Library, CallingConvention = CallingConvention.Cdecl)]
+    private static extern int SDL_GetNumVideoDisplays();
 }

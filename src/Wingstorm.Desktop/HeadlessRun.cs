@@ -23,7 +23,7 @@ public static class HeadlessRun
     public static int Run(LaunchOptions options)
     {
         // Without a window, the notice that progress cannot be saved goes to the standard error.
-        SaveNotice.Shown += reason => Console.Error.WriteLine($"Wingstorm: {SaveNotice.Text}: {reason}");
+        SaveNotice.Shown += (reason, appears) => Console.Error.WriteLine(appears ? $"Wingstorm: {SaveNotice.Text}: {reason}" : $"Wingstorm: {reason}");
         var host = new HeadlessHost(Startup.SeedFor(options));
         var first = Startup.Prepare(host.World, options, out var error);
         if (first is null)

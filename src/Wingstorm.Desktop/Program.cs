@@ -27,6 +27,10 @@ public static class Program
             return 0;
         }
 
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception fault) LogUnexpected(fault);
+        };
         // A run without a seed of its own is given one here, so that the seed logged is the one played and --seed repeats it.
         options = options with { Seed = options.Seed ?? unchecked((int)Startup.SeedFor(options)) };
         if (options.Content is not null) Assets.Root = options.Content;
@@ -66,9 +70,10 @@ public static class Program
         int? code = null;
         try
         {
-            DataFolder.RemoveLeftoverTemporaryFiles();
+            DataFolder.RemoveLeftoverTemporaryFiles(ReplayRecorder.Folder);
             Log.Clock = () => DateTimeOffset.Now;
-            Log.OpenFile();
+            // Without its log a run that goes wrong would say nothing: the standard error says where the lines went.
+            if (Log.OpenFile() is { } noLog) Console.Error.WriteLine($"Wingstorm: {noLog}");
             Log.Note($"Run begins: Wingstorm {Version}, seed {options.Seed}, options: {Shown(args)}");
             // A player who starts the window from a terminal learns once where to look when something goes wrong.
             if (!options.Windowless && replay is null && Log.FilePath is { } logFile) Console.Error.WriteLine($"Wingstorm: the log is {logFile}");
@@ -87,6 +92,10 @@ public static class Program
             Console.Error.WriteLine($"Wingstorm: {e.Message}");
             return (code = Startup.ContentExitCode).Value;
         }
+        catch (Exception e) when (LogUnexpected(e))
+        {
+            throw; // never reached: the filter only logs, and the fault goes on to end the program as it would
+        }
         finally
         {
             Log.Note(code is { } c ? $"Run ends: exit code {c}" : "Run ends: stopped by an unexpected error");
@@ -94,6 +103,18 @@ public static class Program
             DataFolder.Release();
             if (playbackFolder is not null) Directory.Delete(playbackFolder, recursive: true);
         }
+    }
+
+    private static Exception? loggedFault;
+
+    // Logs a fault that nothing handles, with its type, message and stack, while the stack is still whole (an exception
+    // filter runs before anything unwinds); a fault on another thread is logged when the runtime gives it up.
+    private static bool LogUnexpected(Exception e)
+    {
+        if (ReferenceEquals(e, loggedFault)) return false;
+        loggedFault = e;
+        Log.Error($"Unexpected error: {e}");
+        return false;
     }
 
     /// <summary>The program's version as the build stamps it (with the source revision when it knows it).</summary>

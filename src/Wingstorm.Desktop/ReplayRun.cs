@@ -21,18 +21,15 @@ public static class ReplayRun
         error = null;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"--replay \"{path}\": there is no such file";
-                return null;
-            }
-            if (info.Length > ReplayFile.MostBytes)
-            {
-                error = $"{path} is {info.Length} bytes long; a replay is at most {ReplayFile.MostBytes}";
-                return null;
-            }
-            return ReplayFile.Read(File.ReadAllBytes(path), path);
+            return ReplayFile.Read(OutsideFile.ReadAll(path, ReplayFile.MostBytes, "replay file"), path);
+        }
+        catch (FileNotFoundException)
+        {
+            error = $"--replay \"{path}\": there is no such file";
+        }
+        catch (RefusedFileException e)
+        {
+            error = e.Message;
         }
         catch (ReplayFormatException e)
         {

@@ -13,11 +13,20 @@ public static class WindowSize
     /// <summary>The largest window size taken from the preferences, whatever a damaged file says.</summary>
     public const int Largest = 16384;
 
-    public static Point Remembered()
+    /// <summary>
+    /// The size kept in the preferences, no larger than <paramref name="display"/> (the largest display's size, when
+    /// known): a damaged or hand-made file cannot ask for a window no screen shows, and memory to match.
+    /// </summary>
+    public static Point Remembered((int Width, int Height)? display)
     {
         var width = Preferences.GetInt(DesktopGame.WidthKey, Letterbox.DefaultWindow.X);
         var height = Preferences.GetInt(DesktopGame.HeightKey, Letterbox.DefaultWindow.Y);
         if (width < Smallest.X || height < Smallest.Y || width > Largest || height > Largest) return Letterbox.DefaultWindow;
+        if (display is var (most, tallest) && (width > most || height > tallest))
+        {
+            Log.Note($"The remembered window of {width}x{height} is larger than any display; it opens at most {most}x{tallest}");
+            (width, height) = (Math.Min(width, Math.Max(most, Smallest.X)), Math.Min(height, Math.Max(tallest, Smallest.Y)));
+        }
         return new Point(width, height);
     }
 

@@ -15,6 +15,15 @@ public static class Assets
         set => root = System.IO.Path.GetFullPath(value);
     }
 
+    /// <summary>The largest text asset read (the game's are a few kilobytes).</summary>
+    public const long MostTextBytes = 4 << 20;
+
+    /// <summary>The largest picture file read (the game's largest is under 2 MB).</summary>
+    public const long MostPictureBytes = 32 << 20;
+
+    /// <summary>The largest sound file read (a minute of music is about 1 MB).</summary>
+    public const long MostSoundBytes = 32 << 20;
+
     /// <summary>
     /// The content of a program in <paramref name="programFolder"/>: the "content" folder beside it or, for a program in
     /// an application bundle's Contents/MacOS, the one in Contents/Resources. Where neither is there, the one beside
@@ -48,6 +57,7 @@ public static class Assets
     }
 
     /// <summary>Reads a text asset; null (and an error line naming the path) when it is missing.</summary>
+    /// <exception cref="RefusedFileException">Not a regular file, or longer than <see cref="MostTextBytes"/>.</exception>
     public static string? LoadText(string path)
     {
         var full = Find(path, TextExtensions);
@@ -56,7 +66,8 @@ public static class Assets
             Log.Error($"Missing asset: {path}");
             return null;
         }
-        return File.ReadAllText(full);
+        using var reader = new StreamReader(new MemoryStream(OutsideFile.ReadAll(full, MostTextBytes, "content file")), detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>True when a text asset exists at the path.</summary>

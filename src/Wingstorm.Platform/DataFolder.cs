@@ -60,11 +60,18 @@ public static class DataFolder
     {
         message = "";
         var folder = Chosen;
+        var lockFile = System.IO.Path.Combine(folder, LockFileName);
         try
         {
             Directory.CreateDirectory(folder);
+            if (OutsideFile.NotAFile(lockFile) is { } what)
+            {
+                message = $"Wingstorm cannot use its data folder {folder}: its lock file {lockFile} is {what}, not a file. Remove it, " +
+                    $"or start with another folder (--data-dir, or the environment variable {EnvironmentVariable}).";
+                return FolderClaim.Unusable;
+            }
             // FileShare.None is an exclusive lock on the open file, which the system drops when the process ends.
-            claim = new FileStream(System.IO.Path.Combine(folder, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            claim = new FileStream(lockFile, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return FolderClaim.Claimed;
         }
         catch (IOException e) when (HeldByAnother(e))
@@ -89,20 +96,25 @@ public static class DataFolder
     }
 
     /// <summary>
-    /// Deletes the temporary files that writers killed mid-write left in the folder. Only the copy that holds the claim
-    /// calls this, so no writer that is still running can own one of them.
+    /// Deletes the temporary files that writers killed mid-write left in the folder and in the given subfolders of it.
+    /// Only the copy that holds the claim calls this, so no writer that is still running can own one of them.
     /// </summary>
-    public static void RemoveLeftoverTemporaryFiles()
+    public static void RemoveLeftoverTemporaryFiles(params string[] subfolders)
     {
-        try
+        var folder = Path;
+        foreach (var inside in subfolders.Select(s => System.IO.Path.Combine(folder, s)).Prepend(folder))
         {
-            foreach (var file in Directory.EnumerateFiles(Path, "*.tmp"))
+            try
             {
-                try { File.Delete(file); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                if (!Directory.Exists(inside)) continue;
+                foreach (var file in Directory.EnumerateFiles(inside, "*.tmp"))
+                {
+                    try { File.Delete(file); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+                }
             }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>A file inside the data folder.</summary>

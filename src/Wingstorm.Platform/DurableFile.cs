@@ -43,12 +43,14 @@ public static class DurableFile
 
     /// <summary>
     /// Moves a file that could not be read out of the way, under <paramref name="suffix"/> and then numbered
-    /// ("-2", "-3", ...) so that an earlier one is never replaced. Returns the new path.
+    /// ("-2", "-3", ...) so that an earlier one is never replaced. Returns the new path. A folder, a pipe or a link
+    /// standing where the file should be is moved the same way, unopened.
     /// </summary>
     public static string MoveAside(string path, string suffix)
     {
         var aside = AsideName(path, suffix);
-        File.Move(path, aside);
+        if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget is null) Directory.Move(path, aside);
+        else File.Move(path, aside);
         return aside;
     }
 
@@ -67,7 +69,7 @@ public static class DurableFile
     private static string AsideName(string path, string suffix)
     {
         var aside = path + suffix;
-        for (var n = 2; File.Exists(aside); n++) aside = $"{path}{suffix}-{n}";
+        for (var n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{path}{suffix}-{n}";
         return aside;
     }
 

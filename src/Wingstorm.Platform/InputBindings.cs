@@ -19,6 +19,15 @@ public enum InputAction
     NextWidget,
     /// <summary>Moves the focus to the widget before in reading order.</summary>
     PreviousWidget,
+    // The level's consumables and the slow flight come after the screens' actions: an action's number is kept in the preferences.
+    /// <summary>Launches a nuclear strike.</summary>
+    Strike,
+    /// <summary>Calls the pair of support planes.</summary>
+    Support,
+    /// <summary>Buys the repair, filling the plane's health.</summary>
+    Repair,
+    /// <summary>Held, the plane flies slowly and shows its contact shape.</summary>
+    Precise,
 }
 
 /// <summary>
@@ -61,7 +70,8 @@ public sealed class InputBindings
         this.stickThreshold = stickThreshold;
     }
 
-    /// <summary>A desktop's usual keys: arrows and WASD move, Space fires, P pauses, Enter or Space presses, Escape is back, Tab steps.</summary>
+    /// <summary>A desktop's usual keys: arrows and WASD move, Space fires, P pauses, Enter or Space presses, Escape is back, Tab steps;
+    /// X strikes, C calls the support planes, R repairs and Shift flies slowly.</summary>
     public static readonly InputBindings Default = new(
         new Dictionary<InputAction, KeyCode[]>
         {
@@ -74,6 +84,10 @@ public sealed class InputBindings
             [InputAction.Press] = [KeyCode.Return, KeyCode.Space],
             [InputAction.Back] = [KeyCode.Escape],
             [InputAction.NextWidget] = [KeyCode.Tab],
+            [InputAction.Strike] = [KeyCode.X],
+            [InputAction.Support] = [KeyCode.C],
+            [InputAction.Repair] = [KeyCode.R],
+            [InputAction.Precise] = [KeyCode.LeftShift],
         },
         new Dictionary<InputAction, GamepadButton[]>
         {
@@ -87,6 +101,10 @@ public sealed class InputBindings
             [InputAction.Back] = [GamepadButton.B],
             [InputAction.NextWidget] = [GamepadButton.RightShoulder],
             [InputAction.PreviousWidget] = [GamepadButton.LeftShoulder],
+            [InputAction.Strike] = [GamepadButton.Y],
+            [InputAction.Support] = [GamepadButton.X],
+            [InputAction.Repair] = [GamepadButton.Back],
+            [InputAction.Precise] = [GamepadButton.RightShoulder],
         });
 
     public ReadOnlySpan<KeyCode> KeysOf(InputAction action) => keys[(int)action];

@@ -92,18 +92,29 @@ public static class Log
     public const long RollOverBytes = 1024 * 1024;
 
     /// <summary>
+    /// The longest line kept, in characters: a longer one (a damaged file's value quoted whole) keeps its beginning and
+    /// says how much was cut, so that one line cannot swell the log past its bound.
+    /// </summary>
+    public const int MostLineCharacters = 4096;
+
+    /// <summary>
     /// Appends every later line to the named file in the data folder. A log that cannot be opened or written never
     /// stops the game: its lines are kept in memory only, counted, and the count is written once the file takes lines
-    /// again.
+    /// again. Returns why the file cannot be written, or null when it can.
     /// </summary>
-    public static void OpenFile(string fileName = FileName)
+    public static string? OpenFile(string fileName = FileName)
     {
         CloseFile();
         lock (fileLock)
         {
             filePath = DataFolder.Combine(fileName);
             oldFilePath = DataFolder.Combine(fileName == FileName ? OldFileName : fileName + ".old");
-            if (!TryOpen()) Write(LogLevel.Error, $"Log file {filePath} unavailable; lines are kept in memory only");
+            if (TryOpen()) return null;
+            var problem = OutsideFile.NotAFile(filePath, characterDeviceAllowed: true) is { } what
+                ? $"Log file {filePath} is {what}, not a file; lines are kept in memory only"
+                : $"Log file {filePath} unavailable; lines are kept in memory only";
+            Write(LogLevel.Error, problem);
+            return problem;
         }
     }
 
@@ -120,6 +131,8 @@ public static class Log
 
     private static void Write(LogLevel level, string text)
     {
+        if (text.Length > MostLineCharacters)
+            text = $"{text.AsSpan(0, MostLineCharacters)}... [{text.Length - MostLineCharacters} more characters cut]";
         var line = new Line(level, text);
         lock (fileLock)
         {
@@ -162,6 +175,8 @@ public static class Log
 
     private static bool TryOpen()
     {
+        // A pipe in the log's place would block the game, a disk's device would be written over: it is left alone.
+        if (OutsideFile.NotAFile(filePath!, characterDeviceAllowed: true) is not null) return false;
         try
         {
             var info = new FileInfo(filePath!);

@@ -19,10 +19,10 @@ public static class MediaHeader
     private delegate bool ReadAt(long at, Span<byte> into);
 
     /// <summary>What is wrong with the PNG file's header, or null.</summary>
-    public static string? PictureProblem(string file) => InFile(file, PictureProblem);
+    public static string? PictureProblem(string file) => InFile(file, Assets.MostPictureBytes, "picture", PictureProblem);
 
     /// <summary>What is wrong with the WAV file's header, or null.</summary>
-    public static string? SoundProblem(string file) => InFile(file, SoundProblem);
+    public static string? SoundProblem(string file) => InFile(file, Assets.MostSoundBytes, "sound", SoundProblem);
 
     /// <summary>What is wrong with a PNG picture's header, read from a seekable stream, or null.</summary>
     public static string? PictureProblem(Stream picture) => PictureProblem(picture.Length, InStream(picture));
@@ -89,9 +89,9 @@ public static class MediaHeader
     }
 
     // A few reads at offsets of a file opened without a stream: every start checks some hundreds of files.
-    private static string? InFile(string file, Func<long, ReadAt, string?> check)
+    private static string? InFile(string file, long mostBytes, string kind, Func<long, ReadAt, string?> check)
     {
-        using var handle = File.OpenHandle(file);
+        using var handle = OutsideFile.OpenHandle(file, mostBytes, kind);
         var length = RandomAccess.GetLength(handle);
         return check(length, (at, into) => at + into.Length <= length && RandomAccess.Read(handle, into, at) == into.Length);
     }

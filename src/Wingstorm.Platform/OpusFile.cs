@@ -123,7 +123,7 @@ public sealed class OpusFile
     {
         try
         {
-            Read(System.IO.File.ReadAllBytes(path));
+            Read(OutsideFile.ReadAll(path, Assets.MostSoundBytes, "music track"));
             return null;
         }
         catch (InvalidDataException e)
@@ -147,7 +147,7 @@ public sealed class OpusFile
     {
         try
         {
-            return (float)Read(File.ReadAllBytes(path)).Seconds;
+            return (float)Read(OutsideFile.ReadAll(path, Assets.MostSoundBytes, "music track")).Seconds;
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Wingstorm.Platform;
@@ -13,6 +15,12 @@ namespace Wingstorm.Platform;
 public static class Preferences
 {
     public const string FileName = "preferences.json";
+
+    /// <summary>The largest preferences file read: the game's own is well under a kilobyte.</summary>
+    public const int MostBytes = 256 << 10;
+
+    private const int ShownBytes = 200;
+    private static readonly byte[] ByteOrderMark = [0xEF, 0xBB, 0xBF];
 
     private static SortedDictionary<string, int>? values;
 
@@ -51,20 +59,23 @@ public static class Preferences
     {
         var read = new SortedDictionary<string, int>(StringComparer.Ordinal);
         var path = FilePath;
-        if (!File.Exists(path)) return read;
+        if (!OutsideFile.Exists(path)) return read;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            var bytes = OutsideFile.ReadAll(path, MostBytes, "preferences file");
+            using var document = JsonDocument.Parse(bytes.AsMemory(bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonException($"the file holds a JSON {document.RootElement.ValueKind}, not an object");
-            // Key by key: one bad value falls back to its default and keeps the others.
+            // Key by key: one bad value, or a name that is not text, falls back to its default and keeps the others.
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)) read[member.Name] = value;
+                if (!TryName(member, out var name))
+                    Log.Error($"A preference's name is not text ({Shown(JsonMarshal.GetRawUtf8PropertyName(member))}); it is left out");
+                else if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value)) read[name] = value;
                 else
                 {
-                    read.Remove(member.Name);
-                    Log.Error($"Preference \"{member.Name}\" is not a whole number ({member.Value.GetRawText()}); it reads as its default");
+                    read.Remove(name);
+                    Log.Error($"Preference \"{Shown(JsonMarshal.GetRawUtf8PropertyName(member))}\" is not a whole number ({Shown(JsonMarshal.GetRawUtf8Value(member.Value))}); it reads as its default");
                 }
             }
             return read;
@@ -76,6 +87,26 @@ public static class Preferences
             return new SortedDictionary<string, int>(StringComparer.Ordinal);
         }
     }
+
+    // A name escaped as a lone half of a surrogate pair, or bytes that are not UTF-8, cannot become a key.
+    private static bool TryName(JsonProperty member, out string name)
+    {
+        try
+        {
+            name = member.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    // The file's own bytes for a log line, whatever they hold: bytes that are not UTF-8 show as replacement characters,
+    // and a long value only by its beginning.
+    private static string Shown(ReadOnlySpan<byte> raw) =>
+        raw.Length <= ShownBytes ? Encoding.UTF8.GetString(raw) : $"{Encoding.UTF8.GetString(raw[..ShownBytes])}... ({raw.Length} bytes)";
 
     private static void Save()
     {

@@ -17,8 +17,11 @@ public static class SaveNotice
         get { lock (failing) return failing.Count > 0; }
     }
 
-    /// <summary>Raised with the logged reason when the notice appears; a run without a window tells the player here.</summary>
-    public static event Action<string>? Shown;
+    /// <summary>
+    /// Raised with the logged reason when the notice appears (the flag true), and again for each other file that starts
+    /// failing while it shows (false): a run without a window tells the player here which files are not saved.
+    /// </summary>
+    public static event Action<string, bool>? Shown;
 
     /// <summary>Records that the file could not be written; only the first failure of a stretch is logged.</summary>
     public static void Failed(string path, Exception e)
@@ -32,7 +35,7 @@ public static class SaveNotice
         if (!first) return;
         var reason = $"{path} could not be saved ({e.Message}); the game goes on and saves again at the next change";
         Log.Error(reason);
-        if (appears) Shown?.Invoke(reason);
+        Shown?.Invoke(reason, appears);
     }
 
     /// <summary>Records that the file was written; after a failure, logs that it is saved again.</summary>

@@ -135,6 +135,22 @@ public sealed class ContentCheckTests
     public void A_number_out_of_reach_or_a_header_past_its_file_is_reported_before_anything_runs(Fault fault) =>
         A_broken_content_file_is_reported_with_its_file_and_field_and_never_crashes(fault);
 
+    // What a stray link, a pipe or another tool can leave in the content's place: each once hung the check or read without end.
+    public static TheoryData<Fault> MadeHostile => new()
+    {
+        new("a data file made a named pipe", c => Hostile(c, "Data/Char0.json", "a named pipe"), Headless, 1,
+            ["Data/Char0.json: the file cannot be read (", "Data/Char0.json is a named pipe, not a content file)"]),
+        new("a data file made a link to /dev/zero", c => Hostile(c, "Data/Paths.json", "a link to /dev/zero"), Headless, 1,
+            ["Data/Paths.json is a link to /dev/zero, which is a device, not a content file"]),
+        new("a level file made 1 GB, which only its own level needs", c => Hostile(c, "Data/Levels/BirdSmallIsland-2.json", "a 1 GB sparse file"), Headless, 0,
+            ["Data/Levels/BirdSmallIsland-2.json is 1073741824 bytes long; a content file is at most 4194304", "1 level cannot be played"]),
+    };
+
+    [Theory]
+    [MemberData(nameof(MadeHostile))]
+    public void A_content_file_that_is_not_a_file_or_past_its_bound_is_reported_and_never_read(Fault fault) =>
+        A_broken_content_file_is_reported_with_its_file_and_field_and_never_crashes(fault);
+
     public static TheoryData<string, Action<string>, string[]> BrokenHeaders => new()
     {
         { "an effect's data chunk claiming 2 GB", c => PatchWave(c, "Sounds/ExplosionBig.wav", "data", 2_000_000_000),
@@ -147,6 +163,12 @@ public sealed class ContentCheckTests
         { "a picture that says it is 60000 pixels wide", c => PatchPicture(c, "Sprites/Player/Char0.png", width: 60000),
             ["Sprites/Player/Char0.png: says it is 60000 × ", "a picture is 1 to 8192 pixels each way"] },
         { "a picture cut short", c => CutShort(c, "UI/bt11.png"), ["UI/bt11.png: has a chunk at byte ", "past the file's end"] },
+        // Never opened: a pipe would hang the check, a device read without end.
+        { "a picture made a named pipe", c => Hostile(c, "UI/bt11.png", "a named pipe"), ["UI/bt11.png is a named pipe, not a picture"] },
+        { "a sound made a link to a named pipe", c => Hostile(c, "Sounds/Coin.wav", "a link to a named pipe"),
+            ["Sounds/Coin.wav.pipe, which is a named pipe, not a sound"] },
+        { "a music track made a link to /dev/zero", c => Hostile(c, "Music/Menu.opus", "a link to /dev/zero"),
+            ["Music/Menu.opus is a link to /dev/zero, which is a device, not a music track"] },
     };
 
     // A picture or a sound is held to its header where it is decoded, and left out there; --check-content opens them all.
@@ -271,6 +293,13 @@ public sealed class ContentCheckTests
         Assert.Contains("stuck: Level 1 of Death Lake cannot be chosen in the mission list", run.Errors);
         Assert.Contains("Death Lake cannot be played", File.ReadAllText(Path.Combine(copy.DataDir, "wingstorm.log")));
         Assert.Empty(TableRows.Of(run.Output));
+    }
+
+    private static void Hostile(string content, string file, string kind)
+    {
+        var path = Path.Combine(content, file);
+        File.Delete(path);
+        Wingstorm.Testing.HostileFiles.Make(kind, path);
     }
 
     private static void Replace(string content, string file, string what, string with)

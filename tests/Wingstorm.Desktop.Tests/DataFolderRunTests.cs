@@ -145,6 +145,8 @@ public sealed class DataFolderRunTests : IDisposable
         Assert.Contains("\"state\":\"Victory\"", run.Output);
         Assert.DoesNotContain("   at ", run.Errors);
         Assert.Equal(1, Count(run.Errors, SaveNotice.Text));
+        // The standard error names every file that is not saved, the save first of all.
+        Assert.Contains($"{save.FilePath} could not be saved (No space left on device", run.Errors);
         // Once for the save; the preferences, written when a pick-up adds to a stock, fail on their own.
         Assert.Equal(1, Count(File.ReadAllText(log), DataManager.FileName + " could not be saved (No space left on device"));
         Assert.Equal(lastSave, File.ReadAllText(save.FilePath));

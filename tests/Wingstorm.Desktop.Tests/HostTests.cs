@@ -58,17 +58,31 @@ public sealed class HostTests : IDisposable
     [Fact]
     public void The_window_size_is_remembered_and_a_damaged_one_is_ignored()
     {
-        Assert.Equal(new Microsoft.Xna.Framework.Point(540, 960), WindowSize.Remembered());
+        Assert.Equal(new Microsoft.Xna.Framework.Point(540, 960), WindowSize.Remembered(null));
 
         WindowSize.Remember(720, 1280);
         Preferences.Reload();
-        Assert.Equal(new Microsoft.Xna.Framework.Point(720, 1280), WindowSize.Remembered());
+        Assert.Equal(new Microsoft.Xna.Framework.Point(720, 1280), WindowSize.Remembered(null));
 
         WindowSize.Remember(10, 10); // too small to keep
-        Assert.Equal(new Microsoft.Xna.Framework.Point(720, 1280), WindowSize.Remembered());
+        Assert.Equal(new Microsoft.Xna.Framework.Point(720, 1280), WindowSize.Remembered(null));
 
         Preferences.SetInt(DesktopGame.WidthKey, -4);
-        Assert.Equal(new Microsoft.Xna.Framework.Point(540, 960), WindowSize.Remembered());
+        Assert.Equal(new Microsoft.Xna.Framework.Point(540, 960), WindowSize.Remembered(null));
+    }
+
+    [Theory]
+    [InlineData(16384, 16384, 1280, 1024, 1280, 1024, "a forged size is cut to the display")]
+    [InlineData(720, 1280, 1920, 1080, 720, 1080, "too tall for a landscape display: only the height is cut")]
+    [InlineData(720, 1280, 2560, 1440, 720, 1280, "a size the display shows is kept")]
+    [InlineData(720, 1280, 100, 100, 180, 320, "a display below the smallest window still gets the smallest")]
+    public void The_remembered_window_is_no_larger_than_the_largest_display(int width, int height, int displayWidth, int displayHeight,
+        int openWidth, int openHeight, string why)
+    {
+        Preferences.SetInt(DesktopGame.WidthKey, width);
+        Preferences.SetInt(DesktopGame.HeightKey, height);
+
+        Assert.True(new Microsoft.Xna.Framework.Point(openWidth, openHeight) == WindowSize.Remembered((displayWidth, displayHeight)), why);
     }
 
     [Fact]

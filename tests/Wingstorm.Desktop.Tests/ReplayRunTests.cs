@@ -50,8 +50,21 @@ public sealed class ReplayRunTests
             ReplayRun.MismatchExitCode, "was recorded with other game content than this game's: Data/Char0 has changed"
         },
         { "cut short", r => ReplayFile.Write(r)[..100], CommandLine.UsageExitCode, "is damaged: its checksum does not match its contents" },
+        // Forged with the checksum made again: each would play back without end, or near enough.
+        { "a clock forged to 1e300 s", r => WithClock(r, c => c with { GameTime = 1e300 }), CommandLine.UsageExitCode, "its clock's GameTime is 1E+300 s; a replay holds 0 to " },
+        { "a physics clock below zero", r => WithClock(r, c => c with { FixedGameTime = -1 }), CommandLine.UsageExitCode, "its clock's FixedGameTime is -1 s" },
+        { "a step of a microsecond", r => WithClock(r, c => c with { FixedDeltaTime = 1e-6f }), CommandLine.UsageExitCode, "its clock's FixedDeltaTime is 9.99999997" },
+        { "2^31 - 1 steps a frame", r => WithClock(r, c => c with { MaximumStepsPerFrame = int.MaxValue }), CommandLine.UsageExitCode, "its clock's MaximumStepsPerFrame is 2147483647; a replay holds 1 to 20" },
+        { "a time scale that is not a number", r => WithClock(r, c => c with { TimeScale = float.NaN }), CommandLine.UsageExitCode, "its clock's TimeScale is NaN" },
+        {
+            "frames that last seven hours", r => ReplayFile.Write(r with { frames = Enumerable.Repeat(r.frames[0] with { seconds = 1f }, 7 * 3600).ToArray(), checks = [] }),
+            CommandLine.UsageExitCode, "its frames last 25200 s in all; a replay lasts at most 21600 s"
+        },
         { "a text file", _ => "not a replay"u8.ToArray(), CommandLine.UsageExitCode, "is not a replay file" },
     };
+
+    private static byte[] WithClock(Replay r, Func<Platform.ClockState, Platform.ClockState> forge) =>
+        ReplayFile.Write(r with { header = r.header with { clock = forge(r.header.clock) } });
 
     [Theory]
     [MemberData(nameof(ChangedReplays))]

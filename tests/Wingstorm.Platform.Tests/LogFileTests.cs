@@ -1,3 +1,5 @@
+using Wingstorm.Testing;
+
 namespace Wingstorm.Platform.Tests;
 
 /// <summary>The log file: it never ends the game, it keeps count of what it could not write, and it stays small.</summary>
@@ -75,14 +77,39 @@ public sealed class LogFileTests : IDisposable
         Assert.Equal("ERROR last", current[^1]);
     }
 
-    [Fact]
-    public void A_log_that_cannot_be_opened_keeps_its_lines_in_memory()
+    [Theory]
+    [InlineData("a folder", "is a folder")]
+    [InlineData("a named pipe", "is a named pipe")]
+    [InlineData("a link to a named pipe", "which is a named pipe")]
+    public async Task A_log_that_cannot_be_a_file_keeps_its_lines_in_memory_and_says_why(string kind, string said)
     {
-        Directory.CreateDirectory(LogPath);
-        Log.OpenFile();
+        HostileFiles.Make(kind, LogPath);
+
+        // Opened on another thread: a log that waits on a pipe fails the test (a time-out) instead of hanging it.
+        var problem = await Task.Run(() => Log.OpenFile()).WaitAsync(TimeSpan.FromSeconds(20));
         Log.Error("kept");
 
         Assert.True(Log.Contains("kept"));
-        Assert.Contains(Log.Lines, l => l.Text.StartsWith($"Log file {LogPath} unavailable", StringComparison.Ordinal));
+        Assert.NotNull(problem);
+        Assert.Contains(said, problem);
+        Assert.EndsWith("not a file; lines are kept in memory only", problem);
+        Assert.Contains(Log.Lines, l => l.Text == problem);
+    }
+
+    [Fact]
+    public void A_line_past_its_bound_keeps_its_beginning_and_says_how_much_was_cut()
+    {
+        Log.OpenFile();
+        var text = $"Preference \"Music\" is not a whole number (v{new string('x', 10_000_000)})";
+        Log.Error(text);
+        Log.Error("next");
+
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith("ERROR Preference \"Music\" is not a whole number (vxxx", lines[0]);
+        Assert.EndsWith($"... [{text.Length - Log.MostLineCharacters} more characters cut]", lines[0]);
+        Assert.InRange(lines[0].Length, Log.MostLineCharacters, Log.MostLineCharacters + 100);
+        Assert.Equal("ERROR next", lines[1]);
+        Assert.Equal(lines[0]["ERROR ".Length..], Log.Lines[^2].Text);
     }
 }

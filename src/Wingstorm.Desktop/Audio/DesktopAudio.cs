@@ -109,7 +109,7 @@ public sealed class DesktopAudio : IDisposable
         if (clips.TryGetValue(path, out var clip)) return clip;
         var file = Assets.Find(path, [".wav"]);
         if (file is null) Log.Error($"Missing asset: {path}");
-        return AddClip(path, file is null || Silent ? null : () => File.OpenRead(file));
+        return AddClip(path, file is null || Silent ? null : () => OutsideFile.OpenRead(file, Assets.MostSoundBytes, "sound"));
     }
 
     /// <summary>True once the clip or track at the path has been read (or found missing).</summary>
@@ -156,8 +156,15 @@ public sealed class DesktopAudio : IDisposable
         OpusFile? read = null;
         if (!Silent)
         {
-            read = ReadTrack(path, File.ReadAllBytes(file), out var problem);
-            if (problem is not null) Log.Error(problem);
+            try
+            {
+                read = ReadTrack(path, OutsideFile.ReadAll(file, Assets.MostSoundBytes, "music track"), out var problem);
+                if (problem is not null) Log.Error(problem);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"Unreadable music {path}: {e.Message}");
+            }
         }
         AddTrack(path, read);
         return tracks[path];

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Wingstorm.Platform;
 
 namespace Wingstorm.Desktop.Audio;
 
@@ -10,7 +11,7 @@ public static class WaveFile
     {
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = OutsideFile.OpenRead(file, Assets.MostSoundBytes, "sound");
             Span<byte> head = stackalloc byte[12];
             if (stream.Read(head) != 12 || !head[..4].SequenceEqual("RIFF"u8) || !head[8..12].SequenceEqual("WAVE"u8)) return 0f;
             int byteRate = 0;
@@ -33,7 +34,7 @@ public static class WaveFile
             }
             return 0f;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return 0f;
         }

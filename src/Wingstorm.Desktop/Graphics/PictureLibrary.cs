@@ -77,9 +77,6 @@ public sealed class PictureLibrary : IDisposable
     /// <summary>The bytes of every texture on the graphics card.</summary>
     public long TextureBytes => pages.Sum(p => 4L * p.Width * p.Height);
 
-    /// <summary>The densities painted under the content root, ascending, 1 first.</summary>
-    public IReadOnlyList<int> Sets => sets;
-
     /// <summary>The density a group's pictures are drawn at in the current picture.</summary>
     public int DensityOf(string group) => PixelDensity.For(group, pictureHeight, sets);
 
@@ -331,7 +328,7 @@ public sealed class PictureLibrary : IDisposable
     {
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = OutsideFile.OpenRead(file, Assets.MostPictureBytes, "picture");
             Span<byte> head = stackalloc byte[24];
             if (stream.Read(head) != 24 || head[12] != (byte)'I' || head[13] != (byte)'H') return null;
             return (System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head[16..]),
@@ -349,7 +346,7 @@ public sealed class PictureLibrary : IDisposable
     {
         try
         {
-            using var stream = File.OpenRead(file);
+            using var stream = OutsideFile.OpenRead(file, Assets.MostPictureBytes, "picture");
             // The decoder allocates what the header claims: a header the file cannot hold is refused before it does.
             if (MediaHeader.PictureProblem(stream) is { } problem)
             {

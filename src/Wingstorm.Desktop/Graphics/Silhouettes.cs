@@ -42,7 +42,7 @@ public sealed class Silhouettes : IDisposable
     {
         try
         {
-            using var stream = File.OpenRead(fileOf(path));
+            using var stream = OutsideFile.OpenRead(fileOf(path), Assets.MostPictureBytes, "picture");
             var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
             Whiten(image.Data);
             var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);

@@ -150,7 +150,7 @@ public sealed class PictureFiles
     public PicturePixels? Get(string path)
     {
         if (decoded.TryGetValue(path, out var picture)) return picture;
-        picture = Assets.Find(path, Extensions) is { } file ? PicturePixels.Decode(File.ReadAllBytes(file)) : null;
+        picture = Assets.Find(path, Extensions) is { } file ? PicturePixels.Decode(OutsideFile.ReadAll(file, Assets.MostPictureBytes, "picture")) : null;
         decoded.Add(path, picture);
         return picture;
     }

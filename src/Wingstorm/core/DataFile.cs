@@ -53,7 +53,17 @@ public readonly partial struct DataFile
     /// <summary>Loads the asset at a content path; a missing file or broken JSON is a <see cref="DataException"/>.</summary>
     public static DataFile Load(string path)
     {
-        var text = Assets.LoadText(path) ?? throw new DataException($"{path}: the data file is missing");
+        string? text;
+        try
+        {
+            text = Assets.LoadText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A pipe, a device or a huge file in the data's place: as broken as a damaged one, and the game goes on without it.
+            throw new DataException($"{path}: the file cannot be read ({e.Message})");
+        }
+        if (text is null) throw new DataException($"{path}: the data file is missing");
         return Parse(path, text);
     }
 

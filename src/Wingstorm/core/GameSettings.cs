@@ -15,6 +15,7 @@ public static class GameSettings
     public const string WindowScaleKey = "WindowScale";
     public const string HitboxesKey = "Hitboxes";
     public const string ReducedEffectsKey = "ReducedEffects";
+    public const string HudInSidesKey = "HudInSides";
 
     public static int MusicVolume => Percent(MusicVolumeKey, SettingsData.Choices.defaultMusicVolume);
 
@@ -30,6 +31,12 @@ public static class GameSettings
 
     /// <summary>No flashes, fewer sparks and weather pictures.</summary>
     public static bool ReducedEffects => Preferences.GetInt(ReducedEffectsKey) != 0;
+
+    /// <summary>
+    /// While a wide window shows the side panels, the play column leaves out the figures they show; on until the
+    /// player turns it off.
+    /// </summary>
+    public static bool HudInSides => Preferences.GetInt(HudInSidesKey, 1) != 0;
 
     /// <summary>The stored volumes, given to the sound of a world as it starts.</summary>
     public static void ApplySound(AudioListener listener)
@@ -65,6 +72,8 @@ public static class GameSettings
     public static void SetHitboxes(bool shown) => Preferences.SetInt(HitboxesKey, shown ? 1 : 0);
 
     public static void SetReducedEffects(bool reduced) => Preferences.SetInt(ReducedEffectsKey, reduced ? 1 : 0);
+
+    public static void SetHudInSides(bool inSides) => Preferences.SetInt(HudInSidesKey, inSides ? 1 : 0);
 
     // A damaged file's value out of range reads as the nearest end, not as a volume the mixer cannot take.
     private static int Percent(string key, int fallback) => Math.Clamp(Preferences.GetInt(key, fallback), 0, 100);

@@ -23,6 +23,7 @@ public sealed class SettingsScreen : Behaviour
     public Text? windowScaleValue;
     public Text? hitboxesValue;
     public Text? reducedEffectsValue;
+    public Text? hudInSidesValue;
     /// <summary>The keys shown for each action, and the button that rebinds it, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
     public Text?[] keyValues = new Text?[KeyBindings.Rebindable.Count];
     public Button?[] keyButtons = new Button?[KeyBindings.Rebindable.Count];
@@ -40,7 +41,7 @@ public sealed class SettingsScreen : Behaviour
         waitingFor = null;
         Show();
         Log.Debug($"Settings: music {GameSettings.MusicVolume}%, effects {GameSettings.EffectsVolume}%, language {Localisation.GetCurrentLanguage()}, "
-            + $"fullscreen {GameSettings.Fullscreen}, window {GameSettings.WindowScale}%, hitboxes {GameSettings.Hitboxes}, reduced effects {GameSettings.ReducedEffects}, "
+            + $"fullscreen {GameSettings.Fullscreen}, window {GameSettings.WindowScale}%, hitboxes {GameSettings.Hitboxes}, reduced effects {GameSettings.ReducedEffects}, figures in the sides {GameSettings.HudInSides}, "
             + "keys " + string.Join(" ", KeyBindings.Rebindable.Select(a => a + "=" + string.Join("+", Input.bindings.KeysOf(a).ToArray()))));
     }
 
@@ -94,6 +95,12 @@ public sealed class SettingsScreen : Behaviour
     public void ToggleHitboxes()
     {
         GameSettings.SetHitboxes(!GameSettings.Hitboxes);
+        Show();
+    }
+
+    public void ToggleHudInSides()
+    {
+        GameSettings.SetHudInSides(!GameSettings.HudInSides);
         Show();
     }
 
@@ -160,6 +167,7 @@ public sealed class SettingsScreen : Behaviour
         Set(windowScaleValue, Percent(GameSettings.WindowScale));
         Set(hitboxesValue, OnOff(GameSettings.Hitboxes));
         Set(reducedEffectsValue, OnOff(GameSettings.ReducedEffects));
+        Set(hudInSidesValue, OnOff(GameSettings.HudInSides));
         for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
         {
             var action = KeyBindings.Rebindable[i];

@@ -11,7 +11,7 @@ namespace Wingstorm.Level;
 
 /// <summary>
 /// The level's buttons: pause and resume (the pause button, the back and pause keys, losing the window's focus), the nuclear and
-/// support buttons, and the buttons that leave the level, the back-to-map one paying for a won level. The pause
+/// support buttons and their keys, the repair key, and the buttons that leave the level, the back-to-map one paying for a won level. The pause
 /// follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
 /// </summary>
 public sealed class ButtonController : Behaviour
@@ -36,6 +36,9 @@ public sealed class ButtonController : Behaviour
     /// <summary>The owner of the time scale.</summary>
     public Pause? timeKeeper;
 
+    /// <summary>The shop, whose repair the repair key buys.</summary>
+    public GUIController? shop;
+
     public ShopData prices = ShopData.Prices;
 
     /// <summary>What a support plane's hit points are set to when the pair is called.</summary>
@@ -54,6 +57,7 @@ public sealed class ButtonController : Behaviour
         if (PauseKeyDown) isPaused = !isPaused;
         if (isPaused) ClickPause();
         else Close();
+        UseStocksByKeys();
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -102,6 +106,15 @@ public sealed class ButtonController : Behaviour
     }
 
     // ---- the consumables ----
+
+    // In play only: the keys of a paused level belong to its shop, and an ended level takes nothing more.
+    private void UseStocksByKeys()
+    {
+        if (GameState.instance is { gameState: not (State.Playing or State.Quit) }) return;
+        if (Input.GetActionDown(InputAction.Strike)) ClickNuclear();
+        if (Input.GetActionDown(InputAction.Support)) ClickSupport();
+        if (Input.GetActionDown(InputAction.Repair)) shop?.BuyHP();
+    }
 
     /// <summary>Spends a rocket on a nuclear strike, at most one every two seconds of play.</summary>
     public void ClickNuclear()

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Wingstorm.Core;
 using Wingstorm.Platform;
+using Wingstorm.Player;
 
 namespace Wingstorm.Level;
 
 /// <summary>
-/// Draws the contact shapes of the plane and of every bullet over the level while the hitbox setting is on: an outline
+/// Draws the contact shapes of the plane and of every bullet over the level while the hitbox setting is on, and the
+/// plane's alone while the player flies precisely: an outline
 /// per shape, at its place, size and angle, after all the frame's moves. The outlines are its own children, reused
 /// from frame to frame; they have no shapes of their own and touch nothing.
 /// </summary>
@@ -33,9 +35,11 @@ public sealed class HitboxDisplay : Behaviour
     {
         var was = used;
         used = 0;
-        if (GameSettings.Hitboxes)
+        var all = GameSettings.Hitboxes;
+        if (all || PlayerController.Alive is { PreciseHeld: true })
             foreach (var shape in FindObjectsOfType<Collider>())
-                if (shape.isActiveAndEnabled && ColourOf(shape.gameObject) is { } colour) Outline(shape, colour);
+                if (shape.isActiveAndEnabled && (all || shape.CompareTag(Tags.Player)) && ColourOf(shape.gameObject) is { } colour)
+                    Outline(shape, colour);
         for (var i = used; i < was; i++) outlines[i].gameObject.SetActive(false);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Wingstorm.Core;
@@ -10,7 +11,8 @@ namespace Wingstorm.Level;
 /// <summary>
 /// How a recorded level was set up: the level and plane, the plane's upgrade levels, the money and the two stocks
 /// (null: not yet in the preferences), how it was flown, the run's seed with the random numbers' and the clocks' state
-/// when the level was built, whether the window had focus, and the content files the level reads with their hashes.
+/// when the level was built, whether the window had focus, the content files the level reads with their hashes, and
+/// the difficulty (a file from before there were difficulties holds none, and is Classic).
 /// </summary>
 public sealed record ReplayHeader(
     string map,
@@ -28,7 +30,8 @@ public sealed record ReplayHeader(
     ulong seed,
     ulong randomState,
     ClockState clock,
-    IReadOnlyList<ContentFingerprint.Entry> content);
+    IReadOnlyList<ContentFingerprint.Entry> content,
+    Difficulty difficulty = Difficulty.Classic);
 
 /// <summary>One frame as the level received it: its real seconds, the screen's size and the input and focus change fed before it.</summary>
 public sealed record ReplayFrame(float seconds, int screenWidth, int screenHeight, InputFeed feed, bool? focus);
@@ -64,10 +67,18 @@ public static class ReplayFile
     /// <summary>The most frames a replay may hold: far beyond the longest level a run lets play (a level that cannot end is stopped long before).</summary>
     public const int MostFrames = 1_000_000;
 
+    /// <summary>The most seconds a replay's frames may last in all: a level played back runs this much at most.</summary>
+    public const double MostSeconds = 6 * 3600;
+
+    /// <summary>The largest clock reading a replay holds: a run of a year.</summary>
+    public const double MostClockSeconds = 366 * 24 * 3600;
+
     /// <summary>The largest file read.</summary>
     public const int MostBytes = 64 << 20;
 
     private const int MostContentFiles = 1024;
+    // The set-up flags' low three bits are switches; the difficulty sits above them, 0 (Classic) in files from before it.
+    private const int DifficultyShift = 3;
     private const int MostTouches = 16;
     private const int MostScreenSide = 16384;
     private static readonly byte[] Magic = "WSRP"u8.ToArray();
@@ -125,6 +136,10 @@ public static class ReplayFile
         var header = ReadHeader(r);
         var frameCount = r.Count(MostFrames, "frames");
         var frames = ReadFrames(r, frameCount);
+        var seconds = 0.0;
+        foreach (var frame in frames) seconds += frame.seconds;
+        if (seconds > MostSeconds)
+            throw r.Fail(string.Create(CultureInfo.InvariantCulture, $"its frames last {seconds:0.#} s in all; a replay lasts at most {MostSeconds} s"));
         var checkCount = r.Count(frameCount / CheckEvery + 1, "periodic hashes");
         var checks = new ReplayCheck[checkCount];
         for (var i = 0; i < checkCount; i++)
@@ -142,6 +157,32 @@ public static class ReplayFile
         return new Replay(header, frames, checks, end);
     }
 
+    /// <summary>
+    /// Why a replay cannot hold these clocks, naming the field, or null when it can: the game's own physics step, time
+    /// scale and limits per frame, and clocks that a run of up to <see cref="MostClockSeconds"/> reaches. A forged clock
+    /// outside them could make a play-back run without end (a clock so far on that adding a step changes nothing).
+    /// </summary>
+    public static string? ClockProblem(ClockState c) =>
+        Outside(nameof(c.GameTime), c.GameTime, 0, MostClockSeconds, " s")
+        ?? Outside(nameof(c.FixedGameTime), c.FixedGameTime, 0, MostClockSeconds, " s")
+        ?? Outside(nameof(c.RealTime), c.RealTime, 0, MostClockSeconds, " s")
+        ?? Outside(nameof(c.Accumulator), c.Accumulator, 0, 1, " s")
+        ?? Outside(nameof(c.FrameCount), c.FrameCount, 0, int.MaxValue, "")
+        ?? Outside(nameof(c.StepCount), c.StepCount, 0, MostClockSeconds / MostStep.Least, "")
+        ?? Outside(nameof(c.TimeScale), c.TimeScale, 0, 1, "")
+        ?? Outside(nameof(c.FixedDeltaTime), c.FixedDeltaTime, MostStep.Least, MostStep.Most, " s")
+        ?? Outside(nameof(c.MaximumDeltaTime), c.MaximumDeltaTime, MostStep.Least, 1, " s")
+        ?? Outside(nameof(c.MaximumStepsPerFrame), c.MaximumStepsPerFrame, 1, MostStepsPerFrame, "");
+
+    // The physics steps a recording may run: about the game's 0.02 s, and at most this many in one frame.
+    private static readonly (double Least, double Most) MostStep = (0.005, 0.05);
+    private const int MostStepsPerFrame = 20;
+
+    // A NaN is outside every range.
+    private static string? Outside(string field, double value, double least, double most, string unit) =>
+        value >= least && value <= most ? null
+            : string.Create(CultureInfo.InvariantCulture, $"its clock's {field} is {value}{unit}; a replay holds {least} to {most}{unit}");
+
     // Tells a damaged file from a sound one; not a guard against a forged one.
     private static ulong Checksum(ReadOnlySpan<byte> bytes) => Fnv64.Of(bytes);
 
@@ -156,7 +197,7 @@ public static class ReplayFile
         w.Write(h.money);
         WriteStock(w, h.nuclearStock);
         WriteStock(w, h.supportStock);
-        w.Write((byte)((h.autopilot ? 1 : 0) | (h.backToMap ? 2 : 0) | (h.focused ? 4 : 0)));
+        w.Write((byte)((h.autopilot ? 1 : 0) | (h.backToMap ? 2 : 0) | (h.focused ? 4 : 0) | ((int)h.difficulty << DifficultyShift)));
         w.Write(h.seed);
         w.Write(h.randomState);
         var c = h.clock;
@@ -201,19 +242,17 @@ public static class ReplayFile
         var money = r.Int();
         var (nuclear, support) = (ReadStock(r), ReadStock(r));
         var flags = r.Byte();
-        if (flags > 7) throw r.Fail($"has the set-up flags {flags}, which name nothing");
+        var difficulty = (Difficulty)(flags >> DifficultyShift);
+        if (!GameDifficulty.All.Contains(difficulty)) throw r.Fail($"has the set-up flags {flags}, whose difficulty {(int)difficulty} is none of the game's");
         var seed = r.ULong();
         var randomState = r.ULong();
         var clock = new ClockState(r.Double(), r.Double(), r.Double(), r.Double(), r.Int(), r.Long(), r.Float(), r.Float(), r.Float(), r.Int());
-        if (!double.IsFinite(clock.GameTime) || !double.IsFinite(clock.FixedGameTime) || !double.IsFinite(clock.RealTime) || !double.IsFinite(clock.Accumulator)
-            || clock.Accumulator < 0 || clock.FrameCount < 0 || clock.StepCount < 0 || !(clock.TimeScale >= 0f) || float.IsInfinity(clock.TimeScale)
-            || !(clock.FixedDeltaTime > 0f) || !(clock.MaximumDeltaTime > 0f) || float.IsInfinity(clock.FixedDeltaTime) || clock.MaximumStepsPerFrame < 1)
-            throw r.Fail("has a clock that no game can have");
+        if (ClockProblem(clock) is { } problem) throw r.Fail(problem);
         var count = r.Count(MostContentFiles, "content files", r.UShort());
         var content = new ContentFingerprint.Entry[count];
         for (var i = 0; i < count; i++) content[i] = new ContentFingerprint.Entry(r.String("a content file's name"), r.ULong());
         return new ReplayHeader(map, level, plane, damage, hp, fire, money, nuclear, support,
-            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, seed, randomState, clock, content);
+            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, seed, randomState, clock, content, difficulty);
     }
 
     private static int? ReadStock(Reader r)

@@ -22,9 +22,11 @@ public sealed class ReplayRecorder
     private readonly World world;
     private readonly bool autopilot;
     private readonly bool backToMap;
+    private readonly Difficulty? difficulty;
     private readonly List<ReplayFrame> frames = new();
     private readonly List<ReplayCheck> checks = new();
     private ReplayHeader? header;
+    private double seconds;
     private ReplayEnd? decided;
 
     public ReplayRecorder(World world, LaunchOptions options)
@@ -32,6 +34,7 @@ public sealed class ReplayRecorder
         this.world = world;
         autopilot = options.Autopilot;
         backToMap = options.BackToMap;
+        difficulty = options.Difficulty;
         world.SceneManager.sceneBuilding += name =>
         {
             if (name == Core.Scenes.GAME_PLAY) Begin();
@@ -51,6 +54,16 @@ public sealed class ReplayRecorder
     private void BeforeFrame(float frameSeconds)
     {
         if (header is null) return;
+        seconds += frameSeconds;
+        if (frames.Count >= ReplayFile.MostFrames || seconds > ReplayFile.MostSeconds)
+        {
+            // Longer than a replay can be read back: the recording is given up rather than written to be refused.
+            Log.Error($"The level has run longer than a replay holds ({ReplayFile.MostFrames} frames, {ReplayFile.MostSeconds} s); it is not recorded");
+            header = null;
+            frames.Clear();
+            checks.Clear();
+            return;
+        }
         frames.Add(new ReplayFrame(frameSeconds, world.Screen.width, world.Screen.height, world.Input.CaptureFeed(), world.PendingFocusChange));
     }
 
@@ -65,17 +78,19 @@ public sealed class ReplayRecorder
     /// <summary>The run ends: a level still being played is written as it stands.</summary>
     public void Finish() => End();
 
-    /// <summary>The set-up of the level about to be built, as the level will read it.</summary>
-    public static ReplayHeader SetUp(World world, bool autopilot, bool backToMap)
+    /// <summary>The set-up of the level about to be built, as the level will read it; a null difficulty is the one the preferences keep.</summary>
+    public static ReplayHeader SetUp(World world, bool autopilot, bool backToMap, Difficulty? runDifficulty = null)
     {
         var map = LevelManager.map?.mapName ?? "";
         var plane = Math.Max(0, CharacterData.NumberOf(Attributes.currentPlayer));
         int? Stock(string key) => Preferences.HasKey(key) ? Preferences.GetInt(key) : null;
+        var difficulty = runDifficulty ?? GameDifficulty.Stored;
         return new ReplayHeader(map, LevelManager.currentLevel, plane,
             Attributes.FlownLevel(plane, PlaneStat.Damage), Attributes.FlownLevel(plane, PlaneStat.Hp), Attributes.FlownLevel(plane, PlaneStat.TimeBullet),
             Attributes.money, Stock(NuclearGUIController.PreferenceKey), Stock(SupportGUIController.PreferenceKey),
             autopilot, backToMap, world.Application.isFocused, world.Random.Seed, world.Random.State, world.Time.Capture(),
-            LevelIndex.MapPosition(map) < 0 ? [] : ContentFingerprint.Of(LevelIndex.Of(map, LevelManager.currentLevel)));
+            LevelIndex.MapPosition(map) < 0 ? [] : ContentFingerprint.Of(LevelIndex.Of(map, LevelManager.currentLevel), difficulty),
+            difficulty);
     }
 
     /// <summary>
@@ -94,11 +109,17 @@ public sealed class ReplayRecorder
     {
         frames.Clear();
         checks.Clear();
+        seconds = 0;
         decided = null;
-        var setUp = SetUp(world, autopilot, backToMap);
-        // A level whose set-up a replay cannot hold (a map that is not the game's) is played unrecorded, and so is a
-        // level whose changes must not last (the title's demo).
+        var setUp = SetUp(world, autopilot, backToMap, difficulty);
+        // A level whose set-up a replay cannot hold (a map that is not the game's, clocks no replay holds) is played
+        // unrecorded, and so is a level whose changes must not last (the title's demo).
         header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap || SaveHold.Held ? null : setUp;
+        if (header is not null && ReplayFile.ClockProblem(setUp.clock) is { } problem)
+        {
+            Log.Error($"The level is not recorded: {problem}");
+            header = null;
+        }
     }
 
     private void End()

@@ -52,9 +52,14 @@ public sealed class PlayerController : Vehicle
     public float keySpeed = 6.5f;
     /// <summary>The left stick moves nothing until it is pushed this far.</summary>
     public float stickDeadZone = 0.2f;
+    /// <summary>The share of <see cref="keySpeed"/> flown while the precise-flight key is held.</summary>
+    public float preciseSpeed = 0.4f;
 
     /// <summary>The height at which the fly-in hands the plane to the player.</summary>
     public const float FlyInHeight = -2f;
+
+    /// <summary>After a hit, on a difficulty that gives it, the plane cannot be hurt for a while.</summary>
+    public readonly HitInvulnerability hitInvulnerability = new();
 
     /// <summary>The fly-in climbs this far each frame, whatever the frame rate.</summary>
     public const float FlyInStep = 0.02f;
@@ -78,6 +83,7 @@ public sealed class PlayerController : Vehicle
     {
         RunSpecialAmmunition();
         RunShield();
+        hitInvulnerability.Tick(Time.deltaTime);
         FlyIn();
         ShowDamage();
         if (GameState.InPlay) FollowPointer();
@@ -89,9 +95,9 @@ public sealed class PlayerController : Vehicle
     protected override void OnTriggerEnter(Contact other)
     {
         if (other.CompareTag(Tags.BulletEnemy) && !isCover)
-            healthy -= other.Get<Bullet>()?.dam ?? 0f;
+            Hurt(other.Get<Bullet>()?.dam ?? 0f);
         if (other.CompareTag(Tags.Enemy) && !isCover)
-            healthy -= other.Get<Vehicle>()?.healthy ?? 0f;
+            Hurt(GameDifficulty.Rules.RamDamage(other.Get<Vehicle>()?.healthy ?? 0f, maxhealthy));
         TakePickUp(other);
 
         if (healthy <= 0f)
@@ -99,6 +105,13 @@ public sealed class PlayerController : Vehicle
             isDead = true;
             Destroy(gameObject);
         }
+    }
+
+    private void Hurt(float damage)
+    {
+        if (hitInvulnerability.Active) return;
+        healthy -= damage;
+        hitInvulnerability.Hit(GameDifficulty.Rules);
     }
 
     /// <summary>Fires one shot from the origin's place: every bullet of the group carries the plane's damage.</summary>
@@ -192,7 +205,8 @@ public sealed class PlayerController : Vehicle
         var direction = KeyDirection();
         if (direction == Vector2.Zero) direction = StickDirection();
         if (direction == Vector2.Zero) return;
-        var step = direction * keySpeed * Time.deltaTime;
+        var speed = PreciseHeld ? keySpeed * preciseSpeed : keySpeed;
+        var step = direction * speed * Time.deltaTime;
         transform.position += new Vector3(step, 0f);
     }
 
@@ -220,7 +234,9 @@ public sealed class PlayerController : Vehicle
         }
         if (other.CompareTag(Tags.ItemMonney))
         {
+            var before = Attributes.money;
             Attributes.money = Counter.Add(Attributes.money, ShopData.Prices.moneyPickUp);
+            LevelEarnings.PickedUp(before, Attributes.money);
             Attributes.SetMoney();
             Used(other);
         }
@@ -256,6 +272,9 @@ public sealed class PlayerController : Vehicle
         PickUps.Taken(other.tag);
         other.gameObject.tag = Tags.Untagged;
     }
+
+    /// <summary>The player holds the precise-flight key or button: the keys and the stick fly slowly, and the plane's contact shape shows.</summary>
+    public bool PreciseHeld => Input.GetAction(InputAction.Precise);
 
     /// <summary>The player holds fire: the screen, or the fire key or button. The support planes fire with it.</summary>
     public bool FireHeld => Input.GetMouseButton(0) || Input.GetAction(InputAction.Fire);

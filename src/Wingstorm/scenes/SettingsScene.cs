@@ -13,7 +13,7 @@ namespace Wingstorm.Scenes;
 /// </summary>
 public static class SettingsScene
 {
-    private const float RowHeight = 92f;
+    private const float RowHeight = 87f;
     private const float FirstRow = 740f;
     private static readonly Vector2 ValueBox = new(360f, 82f);
 
@@ -53,15 +53,16 @@ public static class SettingsScene
         screen.windowScaleValue = ChoiceRow(panel, 4, "WindowScale", "WINDOW SIZE", screen.NextWindowScale);
         screen.hitboxesValue = ChoiceRow(panel, 5, "Hitboxes", "HITBOXES", screen.ToggleHitboxes);
         screen.reducedEffectsValue = ChoiceRow(panel, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
+        screen.hudInSidesValue = ChoiceRow(panel, 7, "HudInSides", "HUD IN SIDE PANELS", screen.ToggleHudInSides);
 
-        OnPaper(Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(7)), new Vector2(800f, 86f), 56));
+        OnPaper(Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(8)), new Vector2(800f, 86f), 56));
         for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
         {
             var action = KeyBindings.Rebindable[i];
-            screen.keyValues[i] = ChoiceRow(panel, 8 + i, "Key" + action, ActionLabels[i], () => screen.Rebind(action));
+            screen.keyValues[i] = ChoiceRow(panel, 9 + i, "Key" + action, ActionLabels[i], () => screen.Rebind(action));
             screen.keyButtons[i] = screen.keyValues[i]!.GetComponentInParent<Button>();
         }
-        Button(panel, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, RowY(16)), new Vector2(520f, 84f), screen.DefaultKeys, "DEFAULT KEYS", 44);
+        Button(panel, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, RowY(17)), new Vector2(520f, 80f), screen.DefaultKeys, "DEFAULT KEYS", 44);
         Button(panel, "Back", "UI/BtnBack", new Vector2(0f, -850f), new Vector2(130f, 130f), screen.Back);
         return screen;
     }

@@ -29,7 +29,7 @@ public sealed class ControlBindingsTests
 
     [Theory]
     [InlineData("missing", "bindings.Pause: is missing")]
-    [InlineData("unknown action", "bindings.Jump: is not an action; the actions are MoveUp, MoveDown, MoveLeft, MoveRight, Fire, Pause, Press, Back, NextWidget, PreviousWidget")]
+    [InlineData("unknown action", "bindings.Jump: is not an action; the actions are MoveUp, MoveDown, MoveLeft, MoveRight, Fire, Pause, Press, Back, NextWidget, PreviousWidget, Strike, Support, Repair, Precise")]
     [InlineData("unknown key", "bindings.Fire.keys[0]: \"Ctrl\" is not a key the game reads")]
     [InlineData("no key", "bindings.Fire.keys[0]: \"None\" is not a key the game reads")]
     [InlineData("a number", "bindings.Fire.keys[0]: \"3\" is not a key the game reads")]

@@ -204,7 +204,7 @@ public sealed class SettingsScreenTests : IDisposable
         }.Concat(Localisation.ChoosableLanguages().Select(l => l.ToString()));
         foreach (var path in Localisation.LanguageFiles())
         {
-            var (_, table) = Localisation.Parse(path, Assets.LoadText(path)!);
+            var (_, table, _) = Localisation.Parse(path, Assets.LoadText(path)!);
             Assert.Empty(keys.Where(k => !table.ContainsKey(k)).Select(k => $"{path}: {k}"));
         }
     }

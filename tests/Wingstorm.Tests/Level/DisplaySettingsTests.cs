@@ -56,6 +56,23 @@ public sealed class DisplaySettingsTests : IDisposable
         Assert.DoesNotContain(level.world.FindObjectOfType<HitboxDisplay>()!.GetComponentsInChildren<SpriteRenderer>(), r => r.isActiveAndEnabled);
     }
 
+    [Fact]
+    public void Precise_flight_outlines_the_plane_alone_while_held()
+    {
+        var level = new LevelScreen();
+        level.host.HoldKey(KeyCode.Space, true);
+        level.Seconds(2);
+        level.host.HoldKey(KeyCode.LeftShift, true);
+        level.Frames(1);
+        var plane = level.plane.GetComponent<CircleCollider>()!;
+        Assert.StartsWith($"HitboxCircle {plane.worldCenter.X:0.00},{plane.worldCenter.Y:0.00}", Outlines(level), StringComparison.Ordinal);
+        Assert.Single(level.world.FindObjectOfType<HitboxDisplay>()!.Showing);
+
+        level.host.HoldKey(KeyCode.LeftShift, false);
+        level.Frames(1);
+        Assert.Equal("", Outlines(level));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

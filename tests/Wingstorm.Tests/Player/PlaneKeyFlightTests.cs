@@ -9,6 +9,7 @@ namespace Wingstorm.Tests.Player;
 public sealed class PlaneKeyFlightTests
 {
     private const int Frames = 12; // 0.2 s at 60 frames a second: far enough to measure, short of every bound
+    private static readonly float Precise = FlightControls.Load().preciseSpeed;
 
     public static TheoryData<string, Action<PlaneField>, Vector2> Inputs => new()
     {
@@ -26,6 +27,8 @@ public sealed class PlaneKeyFlightTests
         { "stick pushed past its rim counts as the rim", f => f.host.TiltLeftStick(new(0f, -3f)), new(0f, -1f) },
         { "stick halfway between the dead zone and the rim", f => f.host.TiltLeftStick(new(-0.6f, 0f)), new(-0.5f, 0f) },
         { "stick inside the dead zone", f => f.host.TiltLeftStick(new(0.15f, -0.1f)), Vector2.Zero },
+        { "right arrow with Shift: precise flight", f => { f.host.HoldKey(KeyCode.LeftShift, true); f.host.HoldKey(KeyCode.RightArrow, true); }, new(Precise, 0f) },
+        { "stick with the pad's precise button", f => { f.host.HoldButton(GamepadButton.RightShoulder, true); f.host.TiltLeftStick(new(0f, 1f)); }, new(0f, Precise) },
         { "a key wins over a resting stick's drift", f => { f.host.TiltLeftStick(new(0.1f, 0.1f)); f.host.HoldKey(KeyCode.S, true); }, new(0f, -1f) },
     };
 
@@ -119,9 +122,11 @@ public sealed class PlaneKeyFlightTests
     [InlineData("keySpeed", "0", "keySpeed: must be above 0 (is 0)")]
     [InlineData("stickDeadZone", "-0.1", "stickDeadZone: must be at least 0 (is -0.1)")]
     [InlineData("stickDeadZone", "1", "stickDeadZone: must be less than 1, or the stick never moves the plane")]
+    [InlineData("preciseSpeed", "0", "preciseSpeed: must be above 0 (is 0)")]
+    [InlineData("preciseSpeed", "1.5", "preciseSpeed: must be at most 1, or precise flight is faster than flight")]
     public void A_bad_control_value_names_the_file_and_the_field(string field, string value, string expected)
     {
-        var values = new Dictionary<string, string> { ["keySpeed"] = "6", ["stickDeadZone"] = "0.2" };
+        var values = new Dictionary<string, string> { ["keySpeed"] = "6", ["stickDeadZone"] = "0.2", ["preciseSpeed"] = "0.4" };
         values[field] = value;
         var text = "{ " + string.Join(", ", values.Select(v => $"\"{v.Key}\": {v.Value}")) + " }";
         var e = Assert.Throws<DataException>(() => FlightControls.Read(DataFile.Parse(FlightControls.AssetPath, text)));
