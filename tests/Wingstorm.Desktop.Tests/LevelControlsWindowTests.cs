@@ -15,8 +15,8 @@ public sealed class LevelControlsWindowTests
 {
     // Where the buttons lie in the 540 × 960 window: the canvas is 1080 × 1920, at half scale.
     private static readonly (int x, int y) PauseButton = (485, 55);
-    private static readonly (int x, int y) BuyRocket = (400, 350);
-    private static readonly (int x, int y) Resume = (270, 710);
+    private static readonly (int x, int y) BuyRocket = (400, 290);
+    private static readonly (int x, int y) Resume = (270, 820);
     private static readonly (int x, int y) NuclearButton = (480, 745);
 
     [PointerFact]

@@ -165,6 +165,7 @@ public sealed class SettingsScreen : Behaviour
 
     private void ShowPage(bool controls)
     {
+        if (controls) Log.Debug("Settings: keys and pad");
         generalPage?.SetActive(!controls);
         controlsPage?.SetActive(controls);
         Show();
@@ -182,20 +183,25 @@ public sealed class SettingsScreen : Behaviour
         if (place == PadPlace)
         {
             foreach (var button in AllButtons)
-                if (Input.GetButtonDown(button) && KeyBindings.Rebind(Input, action, button)) Taken();
+                if (Input.GetButtonDown(button) && KeyBindings.Rebind(Input, action, button))
+                {
+                    Taken(action, place);
+                    return;
+                }
             return;
         }
         foreach (var key in AllKeys)
             if (Input.GetKeyDown(key) && KeyBindings.Rebind(Input, action, key, place))
             {
-                Taken();
+                Taken(action, place);
                 return;
             }
     }
 
-    private void Taken()
+    private void Taken(InputAction action, int place)
     {
         waitingFor = null;
+        Log.Debug($"Rebound {action}: {Bound(action, place)}");
         Show();
     }
 

@@ -183,6 +183,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((State.Pause, 0f), (level.state, level.timeScale));
 
         level.Press("Close");
+        level.CountIn();
         Assert.Equal((State.Playing, 1f), (level.state, level.timeScale));
     }
 

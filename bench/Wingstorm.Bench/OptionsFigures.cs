@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using Wingstorm.Level;
+using Wingstorm.Platform;
+
+namespace Wingstorm.Bench;
+
+/// <summary>
+/// What the player's options cost a frame (<c>-- --options [runs]</c>), in the display's steady world
+/// (<see cref="HudBenchmarks.Steady"/>) with the hitbox display added: untouched (the baseline), with precise flight
+/// held (the plane flying slowly, its contact shape outlined), and counting down after a pause. Each is timed in the
+/// same run, with the bytes each frame allocates, which must be 0.
+/// </summary>
+public static class OptionsFigures
+{
+    private const int Frames = 150; // within the 3-2-1, which lasts 180 frames
+    private const float FrameSeconds = 1f / 60f;
+
+    public static void Print(int runs)
+    {
+        foreach (var (what, set) in new (string, Action<HeadlessHost>)[]
+                 {
+                     ("steady frame (baseline)", _ => { }),
+                     ("precise flight held", PreciseHeld),
+                     ("counting down after a pause", CountingDown),
+                 })
+        {
+            Measure(set, 1);
+            var (micro, bytes) = Measure(set, runs);
+            Console.WriteLine($"{what}: {micro:0.0} µs and {bytes:0} bytes a frame (best of {runs} runs, {Frames} frames each)");
+        }
+    }
+
+    private static void PreciseHeld(HeadlessHost host)
+    {
+        host.World.Input.SetKey(KeyCode.LeftShift, true);
+        host.World.Input.SetKey(KeyCode.RightArrow, true);
+    }
+
+    private static void CountingDown(HeadlessHost host)
+    {
+        var buttons = host.World.FindObjectOfType<ButtonController>()!;
+        buttons.ClickPause();
+        host.World.RunFrame(FrameSeconds);
+        buttons.Close();
+    }
+
+    // The best time per frame of the runs, and the most bytes per frame any run allocated, after two frames in the option.
+    private static (double micro, double bytes) Measure(Action<HeadlessHost> set, int runs)
+    {
+        var best = double.MaxValue;
+        var bytes = 0.0;
+        for (var i = 0; i < runs; i++)
+        {
+            var host = HudBenchmarks.Steady(withHud: true);
+            new GameObject("Hitboxes", host.World).AddComponent<HitboxDisplay>();
+            set(host);
+            HudBenchmarks.Run(host, 2);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            HudBenchmarks.Run(host, Frames);
+            best = Math.Min(best, watch.Elapsed.TotalMilliseconds * 1000.0 / Frames);
+            bytes = Math.Max(bytes, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
+        }
+        return (best, bytes);
+    }
+}
