@@ -51,6 +51,7 @@ public sealed class DesktopGame : Game, IDisplayHost
     private PictureLibrary? pictures;
     private GameFont? font;
     private SceneRenderer? renderer;
+    private SideDisplay? sides; // the side panels of a wide window
     private SpriteBatch? copier; // shows a frame that was drawn into a picture to be saved
 
     /// <summary>
@@ -114,6 +115,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         // The window that only says why the game cannot start does not change its size.
         if (cannotStart is null) world.Screen.host = this;
         pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
+        if (cannotStart is null) sides = new SideDisplay();
         // The window's size chooses the pictures' density before the first of them is loaded.
         UpdatePicture();
         MakeText();
@@ -186,6 +188,7 @@ public sealed class DesktopGame : Game, IDisplayHost
             sound!.Update();
             if (world.Application.quitRequested) Exit();
         }
+        if (world is not null) sides?.Update(world);
         base.Update(gameTime);
     }
 
@@ -235,6 +238,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         {
             diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
             if (renderer is not null) Log.Debug("Drawn: " + renderer.DrawnPictures());
+            if (sides is { Showing: true }) Log.Debug(FormattableString.Invariant($"Side panels at {world!.Time.timeAsDouble:R} s: {sides.DrawnTexts()}"));
             Exit();
         }
     }
@@ -245,7 +249,11 @@ public sealed class DesktopGame : Game, IDisplayHost
         device.Viewport = whole;
         device.Clear(Color.Black);
         var mark = HostDiagnostics.StartCounting();
-        if (world is not null) renderer!.Draw(world, picture);
+        if (world is not null)
+        {
+            sides?.Draw(whole.Bounds);
+            renderer!.Draw(world, picture);
+        }
         diagnostics.StopCounting(mark);
         device.Viewport = whole;
     }
@@ -264,6 +272,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         recorder?.Finish();
         if (player is { Done: false }) Console.Error.WriteLine($"Wingstorm: {options.Replay} was not played to its end: the window was closed first");
         renderer?.Dispose();
+        sides?.Dispose();
         copier?.Dispose();
         font?.Dispose();
         pictures?.Dispose();
@@ -278,6 +287,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         font?.Dispose();
         font = GameFont.SharingPage(pictures!, "UI");
         renderer = new SceneRenderer(GraphicsDevice, pictures!, font);
+        sides?.UseText(GraphicsDevice, pictures!, font);
     }
 
     // The game sees the 9:16 picture as its screen; the bars around it are not part of it. Its height chooses the
@@ -286,6 +296,7 @@ public sealed class DesktopGame : Game, IDisplayHost
     {
         var pp = GraphicsDevice.PresentationParameters;
         picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
+        sides?.Fit(pp.BackBufferWidth, pp.BackBufferHeight, picture);
         if (pictures is not null && pictures.FitTo(picture.Height) && font is not null) MakeText();
         // A play-back's screen is the recorded one: it turns the recorded pointer into the same world points.
         if (world is not null && player is null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);

@@ -130,7 +130,7 @@ public sealed class PauseMenuWindowTests
         using var run = new Run();
         run.Start(1, "--scene", "Settings");
         run.log.WaitFor("Scene opened: Settings", anywhere: true);
-        run.Until(() => run.Click(0f, -88f), "Settings: keys and pad");
+        run.Until(() => run.Click(0f, -130f), "Settings: keys and pad");
         run.Until(() =>
         {
             run.Click(410f, 12f); // the strike's pad button

@@ -42,7 +42,7 @@ public sealed class SettingsWindowTests
             WaitFor(display.Display, log, Regex.Escape("LoadLanguage: French"), 10);
             Click(110f, 740f); // music −
             Click(110f, 740f);
-            Click(0f, -88f); // the page of keys and pad buttons
+            Click(0f, -130f); // the page of keys and pad buttons
             WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad"), 10);
             Click(-40f, 228f); // the fire key's button, then the key
             Send(display.Display, "key", "--window", window, "k");

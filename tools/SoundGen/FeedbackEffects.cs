@@ -9,6 +9,15 @@ namespace Wingstorm.SoundGen;
 /// </summary>
 public static class FeedbackEffects
 {
+    /// <summary>
+    /// The normal shot at a step of the damage upgrade (1 to 4): the base shot with a deeper thump under it and a harder
+    /// crack over it, both stronger at each step.
+    /// </summary>
+    public static float[] ShotStep(int step) => Edges(Add(
+        (ShotNormal(), 1.0, 0),
+        (Sweep(0.1, 260 - 20 * step, 80, Wave.Sine, 0.03 + 0.006 * step), 0.15 + 0.12 * step, 0),
+        (Rumble(0.04 + 0.01 * step, 70 + (ulong)step, 7000, 2500, 0.008 + 0.002 * step), 0.1 + 0.06 * step, 0)));
+
     /// <summary>A dull knock on the hull with a short metallic rattle.</summary>
     public static float[] Hurt() => Edges(Add(
         (Sweep(0.16, 180, 70, Wave.Sine, 0.05), 0.9, 0),

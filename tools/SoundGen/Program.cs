@@ -14,6 +14,10 @@ public static class Program
     public static IReadOnlyList<Sound> Sounds { get; } = new Sound[]
     {
         new("Sounds/ShotNormal", "the plane's normal shot", Effects.ShotNormal, 0.45),
+        new("Sounds/ShotNormal_1", "the normal shot at damage upgrade 1 of 4: a deeper thump and a harder crack", () => FeedbackEffects.ShotStep(1), 0.45),
+        new("Sounds/ShotNormal_2", "the normal shot at damage upgrade 2 of 4: a deeper thump and a harder crack", () => FeedbackEffects.ShotStep(2), 0.45),
+        new("Sounds/ShotNormal_3", "the normal shot at damage upgrade 3 of 4: a deeper thump and a harder crack", () => FeedbackEffects.ShotStep(3), 0.45),
+        new("Sounds/ShotNormal_4", "the normal shot at damage upgrade 4 of 4: a deeper thump and a harder crack", () => FeedbackEffects.ShotStep(4), 0.45),
         new("Sounds/ShotYellow", "yellow cartridge shot", Effects.ShotYellow, 0.5),
         new("Sounds/ShotBlue", "blue cartridge shot (laser zap)", Effects.ShotBlue, 0.5),
         new("Sounds/EnemyShot", "an enemy's shot", Effects.EnemyShot, 0.45),

@@ -95,11 +95,11 @@ public static class ScreenTour
         settings.Rebind(KeyBindings.Rebindable[0]);
         Show("Settings / waiting for a key");
 
-        for (var map = 0; map < LevelIndex.MapCount; map++) Level(host, map, Show);
+        for (var map = 0; map < LevelIndex.MapCount; map++) Level(host, map, Show, visit);
     }
 
     // A level of the map just begun; the first map's also paused in its shop and its settings, then won and lost.
-    private static void Level(HeadlessHost host, int map, Action<string> show)
+    private static void Level(HeadlessHost host, int map, Action<string> show, Action<string, World> visit)
     {
         var name = LevelIndex.MapNames[map];
         LevelManager.map = MapData.Load(name);
@@ -108,7 +108,17 @@ public static class ScreenTour
         Open(host, SceneNames.GAME_PLAY);
         host.AdvanceSeconds(2);
         show($"Level 1 of {name}");
+        WideWindow(host, $"Level 1 of {name}", visit);
         if (map != OpenMap) return;
+        // Each other goal in the side panels, the boss's health among them.
+        foreach (var level in new[] { 2, 3, 4, LevelIndex.LevelsPerMap })
+        {
+            LevelManager.currentLevel = level;
+            Open(host, SceneNames.GAME_PLAY);
+            host.AdvanceSeconds(2);
+            WideWindow(host, $"Level {level} of {name}", visit, bossHealth: level == LevelIndex.LevelsPerMap ? 0.5f : null);
+        }
+        LevelManager.currentLevel = 1;
 
         var buttons = host.World.FindObjectOfType<ButtonController>()!;
         buttons.ClickPause();
@@ -123,6 +133,22 @@ public static class ScreenTour
             host.AdvanceUntil(() => FindResult(host), 15);
             show($"Level 1 of {name} / {ending}");
         }
+    }
+
+    /// <summary>The window the side panels are walked in: a 16:9 screen's.</summary>
+    public static readonly (int width, int height) WideWindowSize = (1920, 1080);
+
+    // The side panels of a wide window beside the level now played, in a world of their own as the window has them.
+    private static void WideWindow(HeadlessHost host, string level, Action<string, World> visit, float? bossHealth = null)
+    {
+        var sides = new World();
+        var panels = SidePanels.Build(sides);
+        host.World.MakeCurrent();
+        var (width, height) = WideWindowSize;
+        if (!panels.Fit(width, height, Graphics.Letterbox.Fit(width, height).Width)) throw new InvalidOperationException("the side panels do not fit a 16:9 window");
+        var figures = LevelFigures.Take(host.World.FindObjectOfType<TimeCounter>()!);
+        panels.Show(bossHealth is null ? figures : figures with { bossHealth = bossHealth });
+        visit($"{level} / side panels", sides);
     }
 
     private static bool FindResult(HeadlessHost host) =>

@@ -28,13 +28,16 @@ public sealed class FeedbackData
     public readonly float muzzleSeconds;
     /// <summary>The normal shot's bolt at each step of the damage upgrade, the plane's base damage first.</summary>
     public readonly IReadOnlyList<string> normalShotSteps;
+    /// <summary>The normal shot's sound at each step of the damage upgrade, the base first.</summary>
+    public readonly IReadOnlyList<string> normalShotSounds;
     /// <summary>The white flash over the field when a boss dies.</summary>
     public readonly float bossDeathFlashSeconds;
 
     private static FeedbackData? loaded;
 
     private FeedbackData(float flashSeconds, float kickSeconds, float kickSize, float barFlashSeconds, float lowHealth, float pulsesPerSecond,
-        float pointsSeconds, float pointsRise, float pointsSize, float muzzleSeconds, IReadOnlyList<string> normalShotSteps, float bossDeathFlashSeconds)
+        float pointsSeconds, float pointsRise, float pointsSize, float muzzleSeconds, IReadOnlyList<string> normalShotSteps, IReadOnlyList<string> normalShotSounds,
+        float bossDeathFlashSeconds)
     {
         this.flashSeconds = flashSeconds;
         this.kickSeconds = kickSeconds;
@@ -47,6 +50,7 @@ public sealed class FeedbackData
         this.pointsSize = pointsSize;
         this.muzzleSeconds = muzzleSeconds;
         this.normalShotSteps = normalShotSteps;
+        this.normalShotSounds = normalShotSounds;
         this.bossDeathFlashSeconds = bossDeathFlashSeconds;
     }
 
@@ -63,8 +67,19 @@ public sealed class FeedbackData
         if (low >= 1f) throw file.Fail("lowHealth", $"must be below 1 (is {low})");
         var steps = file.Array("normalShotSteps").Select(step => step.AsString()).ToArray();
         if (steps.Length == 0) throw file.Fail("normalShotSteps", "must name at least the base damage's bolt");
+        var sounds = file.Array("normalShotSounds").Select(SoundOf).ToArray();
+        if (sounds.Length == 0) throw file.Fail("normalShotSounds", "must name at least the base damage's sound");
         return new FeedbackData(flash, file.Above("kickSeconds", 0f), file.AtLeast("kickSize", 0f), file.Above("barFlashSeconds", 0f), low,
             file.Above("pulsesPerSecond", 0f), file.Above("pointsSeconds", 0f), file.AtLeast("pointsRise", 0f), file.Above("pointsSize", 0f),
-            file.Above("muzzleSeconds", 0f), steps, file.Above("bossDeathFlashSeconds", 0f));
+            file.Above("muzzleSeconds", 0f), steps, sounds, file.Above("bossDeathFlashSeconds", 0f));
+    }
+
+    private static readonly string[] SoundExtensions = [".wav", ".ogg"];
+
+    // A sound the content root must hold: the shot would be silent without it.
+    private static string SoundOf(DataFile entry)
+    {
+        var path = entry.AsString();
+        return Platform.Assets.Find(path, SoundExtensions) is not null ? path : throw entry.Fail($"names the sound \"{path}\", which is not in the content");
     }
 }

@@ -16,6 +16,7 @@ public static class GameSettings
     public const string HitboxesKey = "Hitboxes";
     public const string ReducedEffectsKey = "ReducedEffects";
     public const string ResumeCountdownKey = "ResumeCountdown";
+    public const string HudInSidesKey = "HudInSides";
 
     public static int MusicVolume => Percent(MusicVolumeKey, SettingsData.Choices.defaultMusicVolume);
 
@@ -34,6 +35,12 @@ public static class GameSettings
 
     /// <summary>A paused level counts down 3-2-1 before it plays on; on until switched off.</summary>
     public static bool ResumeCountdown => Preferences.GetInt(ResumeCountdownKey, 1) != 0;
+
+    /// <summary>
+    /// While a wide window shows the side panels, the play column leaves out the figures they show; on until the
+    /// player turns it off.
+    /// </summary>
+    public static bool HudInSides => Preferences.GetInt(HudInSidesKey, 1) != 0;
 
     /// <summary>The stored volumes, given to the sound of a world as it starts.</summary>
     public static void ApplySound(AudioListener listener)
@@ -71,6 +78,7 @@ public static class GameSettings
     public static void SetReducedEffects(bool reduced) => Preferences.SetInt(ReducedEffectsKey, reduced ? 1 : 0);
 
     public static void SetResumeCountdown(bool on) => Preferences.SetInt(ResumeCountdownKey, on ? 1 : 0);
+    public static void SetHudInSides(bool inSides) => Preferences.SetInt(HudInSidesKey, inSides ? 1 : 0);
 
     // A damaged file's value out of range reads as the nearest end, not as a volume the mixer cannot take.
     private static int Percent(string key, int fallback) => Math.Clamp(Preferences.GetInt(key, fallback), 0, 100);

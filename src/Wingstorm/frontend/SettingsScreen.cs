@@ -23,6 +23,7 @@ public sealed class SettingsScreen : Behaviour
     public Text? windowScaleValue;
     public Text? hitboxesValue;
     public Text? reducedEffectsValue;
+    public Text? hudInSidesValue;
     /// <summary>The places of an action's row: its primary key, its alternate key and its pad button.</summary>
     public const int Places = KeyBindings.KeySlots + 1;
     /// <summary>The place of an action's pad button in its row.</summary>
@@ -54,7 +55,7 @@ public sealed class SettingsScreen : Behaviour
         waitingFor = null;
         ShowPage(controls: false);
         Log.Debug($"Settings: music {GameSettings.MusicVolume}%, effects {GameSettings.EffectsVolume}%, language {Localisation.GetCurrentLanguage()}, "
-            + $"fullscreen {GameSettings.Fullscreen}, window {GameSettings.WindowScale}%, hitboxes {GameSettings.Hitboxes}, reduced effects {GameSettings.ReducedEffects}, "
+            + $"fullscreen {GameSettings.Fullscreen}, window {GameSettings.WindowScale}%, hitboxes {GameSettings.Hitboxes}, reduced effects {GameSettings.ReducedEffects}, figures in the sides {GameSettings.HudInSides}, "
             + $"countdown {GameSettings.ResumeCountdown}, keys "
             + string.Join(" ", KeyBindings.Rebindable.Select(a => a + "=" + string.Join("+", Input.bindings.KeysOf(a).ToArray()) + "/" + string.Join("+", Input.bindings.ButtonsOf(a).ToArray()))));
     }
@@ -109,6 +110,12 @@ public sealed class SettingsScreen : Behaviour
     public void ToggleHitboxes()
     {
         GameSettings.SetHitboxes(!GameSettings.Hitboxes);
+        Show();
+    }
+
+    public void ToggleHudInSides()
+    {
+        GameSettings.SetHudInSides(!GameSettings.HudInSides);
         Show();
     }
 
@@ -215,6 +222,7 @@ public sealed class SettingsScreen : Behaviour
         Set(windowScaleValue, Percent(GameSettings.WindowScale));
         Set(hitboxesValue, OnOff(GameSettings.Hitboxes));
         Set(reducedEffectsValue, OnOff(GameSettings.ReducedEffects));
+        Set(hudInSidesValue, OnOff(GameSettings.HudInSides));
         Set(countdownValue, OnOff(GameSettings.ResumeCountdown));
         foreach (var action in KeyBindings.Rebindable)
             for (var place = 0; place < Places; place++)

@@ -347,8 +347,8 @@ public sealed class TimeCounter : Behaviour
         else ActionGameOver();
     }
 
-    // The current map's entry for level 2 or 6; without it the level cannot be decided, which is said once.
-    private Campaign? Targets()
+    /// <summary>The current map's targets for level 2 or 6; without them the level cannot be decided, which is said once.</summary>
+    public Campaign? Targets()
     {
         var mapName = LevelManager.map?.mapName;
         var entry = LevelManager.currentLevel == 2 ? 0 : 1;
@@ -374,7 +374,8 @@ public sealed class TimeCounter : Behaviour
     private const string StartSpawnidleEnemy = "StartSpawnidleEnemy";
     private const string StopSpawnidleEnemy = "StopSpawnidleEnemy";
 
-    private bool HasBoss => enemiesData?.boss.hasBoss ?? false;
+    /// <summary>This level's enemy data brings a boss.</summary>
+    public bool HasBoss => enemiesData?.boss.hasBoss ?? false;
 
     private static bool IsKeepHealthLevel => LevelManager.currentLevel is 3 or 7;
 

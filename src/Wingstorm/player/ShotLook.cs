@@ -6,7 +6,7 @@ namespace Wingstorm.Player;
 /// <summary>
 /// How a shot of the player's side looks as it leaves the gun: a flash at the muzzle for a moment (a spark, which
 /// reduced effects leave out), and for the normal
-/// shot the bolt of the plane's damage upgrade, hotter at each step. The shot's own sound plays from its template. The
+/// shot the bolt and the sound of the plane's damage upgrade, hotter and heavier at each step. The
 /// bullets fly, hit and carry their damage as before: this changes only their pictures.
 /// </summary>
 public sealed class ShotLook : Behaviour
@@ -16,6 +16,9 @@ public sealed class ShotLook : Behaviour
 
     /// <summary>The bolt at each damage step, the base first; null where the shot keeps its own bolt.</summary>
     public Sprite[]? steps;
+    /// <summary>The shot's sound at each damage step, the base first; a gun with one sound has it at every step.</summary>
+    public AudioClip[] sounds = [];
+    public float volume = 1f;
     /// <summary>The flash left at the muzzle, and how far ahead of the shot's origin the muzzle is.</summary>
     public Template? muzzle;
     public float muzzleAt;
@@ -24,6 +27,7 @@ public sealed class ShotLook : Behaviour
     protected override void Awake()
     {
         if (steps is { Length: > 0 }) ShowStep(steps[Math.Clamp(damageStep, 0, steps.Length - 1)]);
+        if (sounds.Length > 0) GetComponent<AudioSource>()?.PlayOneShot(sounds[Math.Clamp(damageStep, 0, sounds.Length - 1)], volume);
         if (muzzle is not null) Instantiate(muzzle, transform.position + transform.up * muzzleAt, transform.rotation);
     }
 

@@ -66,11 +66,12 @@ public static class GamePlayHud
         gui.health = fill;
         HealthBarLook.Over(fill, "Sounds/LowHealth");
 
-        AddImage(canvas, "Coin", "UI/IconCoin", TopLeft, new Vector2(80f, -175f), new Vector2(80f, 80f));
+        var coin = AddImage(canvas, "Coin", "UI/IconCoin", TopLeft, new Vector2(80f, -175f), new Vector2(80f, 80f));
         gui.textCurrentMoney = AddText(canvas, "Money", "", 56, TopLeft, new Vector2(390f, -175f), new Vector2(500f, 80f), TextAnchor.MiddleLeft);
 
         var score = controls.AddComponent<ScoreGUIManager>();
         score.text = AddText(canvas, "Score", "", 48, TopLeft, new Vector2(330f, -255f), new Vector2(580f, 70f), TextAnchor.MiddleLeft);
+        controls.AddComponent<HudCopies>().copies = [coin, gui.textCurrentMoney, score.text];
 
         // In flight the keys fly and fire: the press key must not hit a button of the display.
         var pause = AddButton(canvas, "Pause", "UI/BtnPause", TopRight, new Vector2(-110f, -110f), new Vector2(160f, 160f), buttons.ClickPause);

@@ -13,7 +13,7 @@ namespace Wingstorm.Scenes;
 /// </summary>
 public static class SettingsScene
 {
-    private const float RowHeight = 92f;
+    private const float RowHeight = 87f;
     private const float FirstRow = 740f;
     private static readonly Vector2 ValueBox = new(360f, 82f);
 
@@ -62,8 +62,9 @@ public static class SettingsScene
         screen.windowScaleValue = ChoiceRow(general, 4, "WindowScale", "WINDOW SIZE", screen.NextWindowScale);
         screen.hitboxesValue = ChoiceRow(general, 5, "Hitboxes", "HITBOXES", screen.ToggleHitboxes);
         screen.reducedEffectsValue = ChoiceRow(general, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
-        screen.countdownValue = ChoiceRow(general, 7, "Countdown", "RESUME COUNTDOWN", screen.ToggleCountdown);
-        Button(general, "Controls", "UI/ButtonOrange", new Vector2(0f, RowY(9)), new Vector2(520f, 100f), screen.OpenControls, "KEYS AND PAD", 44);
+        screen.hudInSidesValue = ChoiceRow(general, 7, "HudInSides", "HUD IN SIDE PANELS", screen.ToggleHudInSides);
+        screen.countdownValue = ChoiceRow(general, 8, "Countdown", "RESUME COUNTDOWN", screen.ToggleCountdown);
+        Button(general, "Controls", "UI/ButtonOrange", new Vector2(0f, RowY(10)), new Vector2(520f, 100f), screen.OpenControls, "KEYS AND PAD", 44);
 
         var controls = Page(panel, "ControlsPage");
         screen.controlsPage = controls.gameObject;

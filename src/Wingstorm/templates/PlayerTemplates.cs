@@ -110,10 +110,10 @@ public static class PlayerTemplates
         Feedback(root, "Sounds/Hurt", ramSound: "Sounds/Ram");
     }
 
-    /// <summary>The sound of each of the plane's shots; a support plane's shot is heard through the plane's.</summary>
+    /// <summary>The sound of each cartridge's shot (the normal shot's come with the feedback's data); a support plane's
+    /// shot is heard through the plane's.</summary>
     private static readonly Dictionary<string, string> ShotSounds = new(StringComparer.Ordinal)
     {
-        [BulletNormal] = "Sounds/ShotNormal",
         [BulletYellow] = "Sounds/ShotYellow",
         [BulletBlue] = "Sounds/ShotBlue",
     };
@@ -129,16 +129,12 @@ public static class PlayerTemplates
         var looks = FeedbackData.Looks;
         var flash = templates.TryGet(Muzzle, out var made) ? made : templates.Register(Muzzle, BuildMuzzle);
         Sprite[]? steps = shot.template == BulletNormal ? looks.normalShotSteps.Select(path => new Sprite(path)).ToArray() : null;
-        AudioClip? sound = ShotSounds.TryGetValue(shot.template, out var path) ? new AudioClip(path) : null;
+        AudioClip[] sounds = shot.template == BulletNormal ? looks.normalShotSounds.Select(p => new AudioClip(p)).ToArray()
+            : ShotSounds.TryGetValue(shot.template, out var path) ? [new AudioClip(path)] : [];
         return templates.Register(shot.template, root =>
         {
             root.AddComponent<ShotGroup>();
-            if (sound is not null)
-            {
-                var voice = root.AddComponent<AudioSource>();
-                voice.clip = sound;
-                voice.volume = ShotVolume;
-            }
+            if (sounds.Length > 0) root.AddComponent<AudioSource>().playOnAwake = false;
             foreach (var bolt in shot.bolts)
             {
                 var b = root.AddChild("Bullet");
@@ -155,6 +151,8 @@ public static class PlayerTemplates
             }
             var look = root.AddComponent<ShotLook>();
             look.steps = steps;
+            look.sounds = sounds;
+            look.volume = ShotVolume;
             look.muzzle = flash;
             look.muzzleAt = muzzle;
         });

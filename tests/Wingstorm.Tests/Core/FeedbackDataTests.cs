@@ -9,7 +9,7 @@ public sealed class FeedbackDataTests
         {
           "flashSeconds": 0.08, "kickSeconds": 0.25, "kickSize": 0.12, "barFlashSeconds": 0.15, "lowHealth": 0.25,
           "pulsesPerSecond": 2.5, "pointsSeconds": 0.9, "pointsRise": 0.7, "pointsSize": 0.34, "muzzleSeconds": 0.05,
-          "normalShotSteps": ["Sprites/Bullets/PlayerNormal"],
+          "normalShotSteps": ["Sprites/Bullets/PlayerNormal"], "normalShotSounds": ["Sounds/ShotNormal"],
           "bossDeathFlashSeconds": 0.6
         }
         """;
@@ -21,6 +21,7 @@ public sealed class FeedbackDataTests
         Assert.InRange(looks.flashSeconds, 0.01f, FeedbackData.LongestFlash);
         // The base damage and the four upgrades of every plane.
         Assert.Equal(5, looks.normalShotSteps.Count);
+        Assert.Equal(5, looks.normalShotSounds.Count);
     }
 
     [Theory]
@@ -29,6 +30,7 @@ public sealed class FeedbackDataTests
     [InlineData("\"lowHealth\": 0.25", "\"lowHealth\": 1", "lowHealth: must be below 1", "a bar that is always low")]
     [InlineData("[\"Sprites/Bullets/PlayerNormal\"]", "[]", "normalShotSteps: must name at least", "no bolt for the base damage")]
     [InlineData("\"pointsSeconds\": 0.9,", "", "pointsSeconds", "a figure left out")]
+    [InlineData("[\"Sounds/ShotNormal\"]", "[\"Sounds/ShotNone\"]", "normalShotSounds[0]: names the sound \"Sounds/ShotNone\"", "a sound the content lacks")]
     public void A_bad_figure_is_refused_naming_the_file_and_the_field(string from, string to, string said, string why)
     {
         var text = Good.Replace(from, to, StringComparison.Ordinal);

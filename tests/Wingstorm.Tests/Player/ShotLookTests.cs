@@ -35,13 +35,13 @@ public sealed class ShotLookTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PlayerTemplates.BulletNormal, "Sounds/ShotNormal", "Sprites/Bullets/PlayerNormal_2")]
+    [InlineData(PlayerTemplates.BulletNormal, "Sounds/ShotNormal_2", "Sprites/Bullets/PlayerNormal_2")]
     [InlineData(PlayerTemplates.BulletYellow, "Sounds/ShotYellow", "Sprites/Bullets/PlayerYellow")]
     [InlineData(PlayerTemplates.BulletBlue, "Sounds/ShotBlue", "Sprites/Bullets/PlayerBlue")]
-    public void Each_gun_sounds_its_own_shot_and_a_cartridge_keeps_its_bolt_at_every_step(string shot, string sound, string bolt)
+    public void Each_gun_sounds_its_own_shot_and_a_cartridge_keeps_its_bolt_and_sound_at_every_step(string shot, string sound, string bolt)
     {
         var field = Firing(2, shot);
-        Assert.Equal(1, field.host.Sound.PlayedClips.Count(c => c == sound));
+        Assert.Equal(sound, Assert.Single(field.host.Sound.PlayedClips, c => c.StartsWith("Sounds/Shot", StringComparison.Ordinal)));
         Assert.All(field.Bullets, b => Assert.Equal(bolt, b.GetComponent<SpriteRenderer>()!.sprite!.path));
     }
 
