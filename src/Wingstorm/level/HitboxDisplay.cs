@@ -35,11 +35,15 @@ public sealed class HitboxDisplay : Behaviour
     {
         var was = used;
         used = 0;
-        var all = GameSettings.Hitboxes;
-        if (all || PlayerController.Alive is { PreciseHeld: true })
+        if (GameSettings.Hitboxes)
+        {
             foreach (var shape in FindObjectsOfType<Collider>())
-                if (shape.isActiveAndEnabled && (all || shape.CompareTag(Tags.Player)) && ColourOf(shape.gameObject) is { } colour)
-                    Outline(shape, colour);
+                if (shape.isActiveAndEnabled && ColourOf(shape.gameObject) is { } colour) Outline(shape, colour);
+        }
+        // The plane's own shape alone, found without a search of the scene: precise flight is held for long stretches.
+        else if (PlayerController.Alive is { PreciseHeld: true } plane && plane.GetComponent<Collider>() is { isActiveAndEnabled: true } own
+                 && ColourOf(plane.gameObject) is { } colour)
+            Outline(own, colour);
         for (var i = used; i < was; i++) outlines[i].gameObject.SetActive(false);
     }
 
