@@ -76,10 +76,16 @@ public static class CampaignRun
             // A screen that does not let a player do what the run expects is a finding, told with the table so far.
             stuck = e.Message;
         }
+        // Classic's table is as it always was; another difficulty's names itself above the table and in the summary.
+        var difficulty = GameDifficulty.ChosenFor(options);
+        var on = difficulty == Difficulty.Classic ? "" : $" on {difficulty}";
+        if (on.Length > 0) Console.WriteLine($"Difficulty: {difficulty}");
         Console.Write(Table(rows));
-        var reached = LevelIndex.MapNames[ContinuePanel.NextLevel() / LevelIndex.LevelsPerMap];
+        var next = ContinuePanel.NextLevel();
+        var reached = LevelIndex.MapNames[next / LevelIndex.LevelsPerMap];
+        if (on.Length > 0) Console.WriteLine(AllWon() ? $"Reached: every level won{on}" : $"Reached: {reached} level {next % LevelIndex.LevelsPerMap + 1}{on}");
         var end = stuck is not null ? $"stuck: {stuck}" : AllWon() ? "every level won" : $"stopped after {tries} tries in a row";
-        Console.Error.WriteLine($"Campaign: {rows.Count(r => r.result == "won")} won, {rows.Count(r => r.result == "lost")} lost, reached {reached}, money {Attributes.money}, {end}");
+        Console.Error.WriteLine($"Campaign{on}: {rows.Count(r => r.result == "won")} won, {rows.Count(r => r.result == "lost")} lost, reached {reached}, money {Attributes.money}, {end}");
         return stuck is null && AllWon() ? 0 : 1;
     }
 

@@ -72,6 +72,9 @@ public static class CommandLine
             (o, v) => Integer(v, 1, LevelIndex.LevelsPerMap, out var n) is { } e ? Outcome.Refuse(e) : o with { Level = n }),
         new("--plane", "CharN", "fly plane N, Char0 to Char3",
             (o, v) => PlaneNumber(v) is { } n ? o with { Plane = n } : Outcome.Refuse("is not a plane of the game; the planes are: Char0, Char1, Char2, Char3")),
+        new("--difficulty", "NAME", "play on the difficulty NAME (" + string.Join(", ", GameDifficulty.All) + "), instead of the one the settings keep",
+            (o, v) => GameDifficulty.Named(v) is { } d ? o with { Difficulty = d }
+                : Outcome.Refuse("is not a difficulty of the game; the difficulties are: " + string.Join(", ", GameDifficulty.All))),
         new("--autopilot", null, "the plane flies and fires by itself", (o, _) => o with { Autopilot = true }),
         new("--campaign", null, "without a window, the autopilot plays the whole game from the save, level after level, through the screens a player passes (the reward list, the mission list, the hangar); prints the table of the run",
             (o, _) => o with { Campaign = true }),
@@ -154,7 +157,7 @@ public static class CommandLine
         o.Map is not null ? "--map" : o.Level is not null ? "--level" : o.Plane is not null ? "--plane" : o.Seed is not null ? "--seed"
         : o.Autopilot ? "--autopilot" : o.BackToMap ? "--back-to-map" : o.Scene is not null ? "--scene" : o.Campaign ? "--campaign"
         : o.Seconds is not null ? "--seconds" : o.FastForward is not null ? "--fast-forward" : o.Screenshot is not null ? "--screenshot"
-        : o.Frames is not null ? "--frames" : null;
+        : o.Frames is not null ? "--frames" : o.Difficulty is not null ? "--difficulty" : null;
 
     private static Option? Find(string name)
     {

@@ -81,6 +81,9 @@ public sealed class CommandLineTests
     [InlineData("--fast-forward needs a window and cannot go with --headless; use --seconds", "--headless", "--fast-forward", "3")]
     [InlineData("--fast-forward \"0\" must be more than 0", "--fast-forward", "0")]
     [InlineData("--data-dir \"\" needs a folder", "--data-dir=")]
+    [InlineData("--difficulty \"nightmare\" is not a difficulty of the game; the difficulties are: Classic, Easy, Hard", "--difficulty", "nightmare")]
+    [InlineData("--difficulty \"1\" is not a difficulty of the game; the difficulties are: Classic, Easy, Hard", "--difficulty", "1")]
+    [InlineData("--replay plays the level as it was recorded and cannot go with --difficulty", "--replay", "a.wsreplay", "--difficulty", "easy")]
     public void Bad_command_lines_are_refused_with_the_reason(string reason, params string[] args)
     {
         Assert.Equal(reason, Refused(args));
@@ -91,6 +94,8 @@ public sealed class CommandLineTests
     [InlineData("--plane", "char3", "3")]
     [InlineData("--language", "FRENCH", "French")]
     [InlineData("--scene", "game play", "Game Play")]
+    [InlineData("--difficulty", "hARD", "Hard")]
+    [InlineData("--difficulty", " classic ", "Classic")]
     public void Names_are_matched_without_regard_to_case(string option, string given, string read)
     {
         var o = Parsed(option, given);
@@ -99,6 +104,7 @@ public sealed class CommandLineTests
             "--map" => o.Map,
             "--plane" => o.Plane?.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--language" => o.Language,
+            "--difficulty" => o.Difficulty?.ToString(),
             _ => o.Scene,
         };
         Assert.Equal(read, value);

@@ -80,6 +80,47 @@ public sealed class PixelDensityWindowTests : IDisposable
         Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
     }
 
+    [PointerFact]
+    public void A_window_made_taller_draws_from_the_sets_of_its_new_height()
+    {
+        const int width = 1350, height = 2400;
+        using var display = VirtualDisplay.Start(1400, 2500);
+        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "resized"));
+        var log = new LogWatch(data.FullName);
+        var program = ProgramRun.Start(["--data-dir", data.FullName, "--debug-log", "--seed", "3", "--scene", "Upgrade"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+        try
+        {
+            var window = log.WaitForWindow(display.Display);
+            log.WaitFor("Focus on PlayPlane");
+            var small = XdotoolInput.ShootWithF12(display.Display, window, data.FullName);
+            XdotoolInput.Send(display.Display, "windowsize", window, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+            // 2400 pixels enlarge the interface's canvas 1.25 times: its pictures, and the text on their page, are made again.
+            log.WaitFor("Pictures of UI at 2x", anywhere: true);
+            log.WaitFor("Pictures of Sprites at 3x", anywhere: true);
+            var tall = XdotoolInput.ShootWithF12(display.Display, window, data.FullName);
+
+            Assert.Equal((width, height), (tall.Width, tall.Height));
+            var difference = Sharpness.Difference(small, tall);
+            Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
+            var host = Headless(new LaunchOptions { Scene = "Upgrade" });
+            host.AdvanceFrames(20);
+            var enlargement = height / 960f;
+            var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(enlargement);
+            var detail = Sharpness.Ratio(tall, plane, 1 / enlargement);
+            Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
+
+            display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
+            Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
+            Assert.Empty(log.Faults());
+        }
+        finally
+        {
+            if (!program.HasExited) program.Kill(entireProcessTree: true);
+            program.WaitForExit(5000);
+        }
+    }
+
     // ---- the window's pictures ----
 
     private sealed record Shot(ImageResult Image, string[] Log);

@@ -77,9 +77,6 @@ public sealed class PictureLibrary : IDisposable
     /// <summary>The bytes of every texture on the graphics card.</summary>
     public long TextureBytes => pages.Sum(p => 4L * p.Width * p.Height);
 
-    /// <summary>The densities painted under the content root, ascending, 1 first.</summary>
-    public IReadOnlyList<int> Sets => sets;
-
     /// <summary>The density a group's pictures are drawn at in the current picture.</summary>
     public int DensityOf(string group) => PixelDensity.For(group, pictureHeight, sets);
 

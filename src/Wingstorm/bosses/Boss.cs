@@ -60,6 +60,7 @@ public abstract class Boss : Enemy
     public bool create(int maxHp, int speed, string templateName, Vector2 positionMoveTo, Vector2 positionInit)
     {
         score = Score;
+        maxHp = GameDifficulty.Rules.HitPoints(maxHp);
         Boss.maxHp = maxHp;
         this.positionMoveTo = positionMoveTo;
         var skillName = GunHitTemplates.Contains(templateName) ? SkillFactory.GunHit : SkillFactory.FireRocket;

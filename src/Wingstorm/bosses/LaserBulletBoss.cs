@@ -9,7 +9,7 @@ public sealed class LaserBulletBoss : Bullet
 {
     public const float Speed = 15f;
 
-    protected override void Awake() => speed = Speed;
+    protected override void Awake() => speed = GameDifficulty.Rules.ShotSpeed(Speed);
 
     protected override void Update() => BulletBoss.Fly(this, new Vector2(0f, -speed));
 

@@ -87,6 +87,7 @@ public static class ContentCheck
             ContentFile.Data(ItemData.AssetPath, file => ItemData.Read(file)),
             ContentFile.Data(PlayerData.AssetPath, file => PlayerData.Read(file)),
             ContentFile.Data(ShopData.AssetPath, file => ShopData.Read(file)),
+            ContentFile.Data(DifficultyData.AssetPath, file => DifficultyData.Read(file)),
             ContentFile.Data(SupportData.AssetPath, file => SupportData.Read(file)),
             ContentFile.Data(FeedbackData.AssetPath, file =>
             {

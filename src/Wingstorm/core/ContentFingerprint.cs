@@ -18,10 +18,14 @@ public static class ContentFingerprint
     /// <summary>One content file by its content path, and the hash of its text (0 when it is missing).</summary>
     public readonly record struct Entry(string path, ulong hash);
 
-    /// <summary>The fingerprint of the level with the global index <paramref name="levelIndex"/>, files in the content check's order.</summary>
-    public static IReadOnlyList<Entry> Of(int levelIndex) =>
+    /// <summary>
+    /// The fingerprint of the level with the global index <paramref name="levelIndex"/> played on
+    /// <paramref name="difficulty"/>, files in the content check's order. Classic reads nothing of the difficulties' file.
+    /// </summary>
+    public static IReadOnlyList<Entry> Of(int levelIndex, Difficulty difficulty = Difficulty.Classic) =>
         ContentCheck.Files()
-            .Where(f => (f.Levels.Count == 0 || f.Levels.Contains(levelIndex)) && ChangesPlay(f.Path))
+            .Where(f => (f.Levels.Count == 0 || f.Levels.Contains(levelIndex)) && ChangesPlay(f.Path)
+                && (f.Path != DifficultyData.AssetPath || difficulty != Difficulty.Classic))
             .Select(f => new Entry(f.Path, Hash(f.Path)))
             .ToArray();
 

@@ -46,6 +46,9 @@ public sealed record LaunchOptions
     /// <summary>The plane to fly, 0 to 3 (given as "Char0" to "Char3").</summary>
     public int? Plane { get; init; }
 
+    /// <summary>The difficulty to play, instead of the one kept in the preferences.</summary>
+    public Difficulty? Difficulty { get; init; }
+
     /// <summary>The plane flies and fires by itself (demonstrations, soak runs).</summary>
     public bool Autopilot { get; init; }
 

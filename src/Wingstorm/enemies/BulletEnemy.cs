@@ -20,7 +20,7 @@ public sealed class BulletEnemy : Bullet
 
     protected override void Awake()
     {
-        speed = Speed;
+        speed = GameDifficulty.Rules.ShotSpeed(Speed);
         isReady = false;
     }
 

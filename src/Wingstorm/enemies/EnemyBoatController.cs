@@ -23,7 +23,7 @@ public sealed class EnemyBoatController : Enemy
     protected override void Start()
     {
         // Whatever the template or the spawner set: every boat starts whole.
-        if (boatData is not null) healthy = boatData.healthy;
+        if (boatData is not null) healthy = GameDifficulty.Rules.HitPoints(boatData.healthy);
     }
 
     protected override void Update()

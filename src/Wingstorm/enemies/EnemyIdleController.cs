@@ -22,7 +22,7 @@ public sealed class EnemyIdleController : Enemy
 
     protected override void Start()
     {
-        if (groundData is not null) healthy = groundData.HitPointsOf(gameObject.tag);
+        if (groundData is not null) healthy = GameDifficulty.Rules.HitPoints(groundData.HitPointsOf(gameObject.tag));
     }
 
     protected override void Update()

@@ -14,7 +14,7 @@ public sealed class EnemyItem : Behaviour
         if (!other.CompareTag(Tags.BulletPlayer)) return;
         var plane = GetComponent<EnemyController>();
         if (plane is null || plane.healthy > 0f) return;
-        if (item.Count > 0) Instantiate(item[GameRandom.Range(0, item.Count)], transform.position);
+        if (item.Count > 0 && GameDifficulty.Rules.DropsPickUp(GameRandom)) Instantiate(item[GameRandom.Range(0, item.Count)], transform.position);
         Destroy(gameObject);
     }
 }

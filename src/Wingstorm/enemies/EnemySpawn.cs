@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Wingstorm.Core;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Enemies;
@@ -102,7 +103,7 @@ public sealed class EnemySpawn : Behaviour
         Released.planes++;
         if (copy.GetComponent<Enemy>() is not { } unit) return;
         unit.speed = kind.speed;
-        unit.healthy = kind.healthy;
+        unit.healthy = GameDifficulty.Rules.HitPoints(kind.healthy);
         unit.score = kind.score;
     }
 

@@ -16,7 +16,7 @@ public sealed record ReleasedCounts(int planes, int boats, int bunkers, int cann
 }
 
 /// <summary>
-/// What a level came to, taken at one moment: its state, the kills and scores by kind, the enemies that entered the
+/// What a level came to, taken at one moment: its difficulty, its state, the kills and scores by kind, the enemies that entered the
 /// play rectangle, the seconds of game time simulated, the stars and score percent, the level clock, what the
 /// spawners released, how the president fared, the money and the pick-ups of each kind taken in the run. An unattended
 /// run prints it as one line of JSON.
@@ -24,6 +24,7 @@ public sealed record ReleasedCounts(int planes, int boats, int bunkers, int cann
 public sealed record LevelReport(
     string map,
     int level,
+    Difficulty difficulty,
     State state,
     double seconds,
     int enemyCount,
@@ -55,6 +56,7 @@ public sealed record LevelReport(
     public static LevelReport Take(double seconds, TimeCounter? timeline) => new(
         LevelManager.map?.mapName ?? "",
         LevelManager.currentLevel,
+        GameDifficulty.Playing,
         GameState.instance?.gameState ?? State.Playing,
         seconds,
         Enemy.count,
@@ -95,6 +97,7 @@ public sealed record LevelReport(
             json.WriteStartObject();
             json.WriteString(nameof(map), map);
             json.WriteNumber(nameof(level), level);
+            json.WriteString(nameof(difficulty), difficulty.ToString());
             json.WriteString(nameof(state), state.ToString());
             json.WriteNumber(nameof(seconds), Math.Round(seconds, 3));
             json.WriteNumber(nameof(enemyCount), enemyCount);

@@ -11,7 +11,8 @@ namespace Wingstorm.Level;
 /// <summary>
 /// How a recorded level was set up: the level and plane, the plane's upgrade levels, the money and the two stocks
 /// (null: not yet in the preferences), how it was flown, the run's seed with the random numbers' and the clocks' state
-/// when the level was built, whether the window had focus, and the content files the level reads with their hashes.
+/// when the level was built, whether the window had focus, the content files the level reads with their hashes, and
+/// the difficulty (a file from before there were difficulties holds none, and is Classic).
 /// </summary>
 public sealed record ReplayHeader(
     string map,
@@ -29,7 +30,8 @@ public sealed record ReplayHeader(
     ulong seed,
     ulong randomState,
     ClockState clock,
-    IReadOnlyList<ContentFingerprint.Entry> content);
+    IReadOnlyList<ContentFingerprint.Entry> content,
+    Difficulty difficulty = Difficulty.Classic);
 
 /// <summary>One frame as the level received it: its real seconds, the screen's size and the input and focus change fed before it.</summary>
 public sealed record ReplayFrame(float seconds, int screenWidth, int screenHeight, InputFeed feed, bool? focus);
@@ -75,6 +77,8 @@ public static class ReplayFile
     public const int MostBytes = 64 << 20;
 
     private const int MostContentFiles = 1024;
+    // The set-up flags' low three bits are switches; the difficulty sits above them, 0 (Classic) in files from before it.
+    private const int DifficultyShift = 3;
     private const int MostTouches = 16;
     private const int MostScreenSide = 16384;
     private static readonly byte[] Magic = "WSRP"u8.ToArray();
@@ -193,7 +197,7 @@ public static class ReplayFile
         w.Write(h.money);
         WriteStock(w, h.nuclearStock);
         WriteStock(w, h.supportStock);
-        w.Write((byte)((h.autopilot ? 1 : 0) | (h.backToMap ? 2 : 0) | (h.focused ? 4 : 0)));
+        w.Write((byte)((h.autopilot ? 1 : 0) | (h.backToMap ? 2 : 0) | (h.focused ? 4 : 0) | ((int)h.difficulty << DifficultyShift)));
         w.Write(h.seed);
         w.Write(h.randomState);
         var c = h.clock;
@@ -238,7 +242,8 @@ public static class ReplayFile
         var money = r.Int();
         var (nuclear, support) = (ReadStock(r), ReadStock(r));
         var flags = r.Byte();
-        if (flags > 7) throw r.Fail($"has the set-up flags {flags}, which name nothing");
+        var difficulty = (Difficulty)(flags >> DifficultyShift);
+        if (!GameDifficulty.All.Contains(difficulty)) throw r.Fail($"has the set-up flags {flags}, whose difficulty {(int)difficulty} is none of the game's");
         var seed = r.ULong();
         var randomState = r.ULong();
         var clock = new ClockState(r.Double(), r.Double(), r.Double(), r.Double(), r.Int(), r.Long(), r.Float(), r.Float(), r.Float(), r.Int());
@@ -247,7 +252,7 @@ public static class ReplayFile
         var content = new ContentFingerprint.Entry[count];
         for (var i = 0; i < count; i++) content[i] = new ContentFingerprint.Entry(r.String("a content file's name"), r.ULong());
         return new ReplayHeader(map, level, plane, damage, hp, fire, money, nuclear, support,
-            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, seed, randomState, clock, content);
+            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, seed, randomState, clock, content, difficulty);
     }
 
     private static int? ReadStock(Reader r)

@@ -57,12 +57,13 @@ public sealed class ReplayPlayer
         Autopilot = header.autopilot,
         BackToMap = header.backToMap,
         Seed = unchecked((int)header.seed),
+        Difficulty = header.difficulty,
         Scene = null,
     };
 
     /// <summary>The differences between the replay's content and the game's: the files the level reads, changed or not.</summary>
     public static IReadOnlyList<string> ContentDifferences(ReplayHeader header) =>
-        ContentFingerprint.Differences(header.content, ContentFingerprint.Of(LevelIndex.Of(header.map, header.level)));
+        ContentFingerprint.Differences(header.content, ContentFingerprint.Of(LevelIndex.Of(header.map, header.level), header.difficulty));
 
     /// <summary>Puts the plane's upgrades, the money and the stocks as they were when the level was recorded.</summary>
     public static void ApplySetUp(ReplayHeader header)

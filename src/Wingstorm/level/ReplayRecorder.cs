@@ -22,6 +22,7 @@ public sealed class ReplayRecorder
     private readonly World world;
     private readonly bool autopilot;
     private readonly bool backToMap;
+    private readonly Difficulty? difficulty;
     private readonly List<ReplayFrame> frames = new();
     private readonly List<ReplayCheck> checks = new();
     private ReplayHeader? header;
@@ -33,6 +34,7 @@ public sealed class ReplayRecorder
         this.world = world;
         autopilot = options.Autopilot;
         backToMap = options.BackToMap;
+        difficulty = options.Difficulty;
         world.SceneManager.sceneBuilding += name =>
         {
             if (name == Core.Scenes.GAME_PLAY) Begin();
@@ -76,17 +78,19 @@ public sealed class ReplayRecorder
     /// <summary>The run ends: a level still being played is written as it stands.</summary>
     public void Finish() => End();
 
-    /// <summary>The set-up of the level about to be built, as the level will read it.</summary>
-    public static ReplayHeader SetUp(World world, bool autopilot, bool backToMap)
+    /// <summary>The set-up of the level about to be built, as the level will read it; a null difficulty is the one the preferences keep.</summary>
+    public static ReplayHeader SetUp(World world, bool autopilot, bool backToMap, Difficulty? runDifficulty = null)
     {
         var map = LevelManager.map?.mapName ?? "";
         var plane = Math.Max(0, CharacterData.NumberOf(Attributes.currentPlayer));
         int? Stock(string key) => Preferences.HasKey(key) ? Preferences.GetInt(key) : null;
+        var difficulty = runDifficulty ?? GameDifficulty.Stored;
         return new ReplayHeader(map, LevelManager.currentLevel, plane,
             Attributes.FlownLevel(plane, PlaneStat.Damage), Attributes.FlownLevel(plane, PlaneStat.Hp), Attributes.FlownLevel(plane, PlaneStat.TimeBullet),
             Attributes.money, Stock(NuclearGUIController.PreferenceKey), Stock(SupportGUIController.PreferenceKey),
             autopilot, backToMap, world.Application.isFocused, world.Random.Seed, world.Random.State, world.Time.Capture(),
-            LevelIndex.MapPosition(map) < 0 ? [] : ContentFingerprint.Of(LevelIndex.Of(map, LevelManager.currentLevel)));
+            LevelIndex.MapPosition(map) < 0 ? [] : ContentFingerprint.Of(LevelIndex.Of(map, LevelManager.currentLevel), difficulty),
+            difficulty);
     }
 
     /// <summary>
@@ -107,7 +111,7 @@ public sealed class ReplayRecorder
         checks.Clear();
         seconds = 0;
         decided = null;
-        var setUp = SetUp(world, autopilot, backToMap);
+        var setUp = SetUp(world, autopilot, backToMap, difficulty);
         // A level whose set-up a replay cannot hold (a map that is not the game's, clocks no replay holds) is played
         // unrecorded, and so is a level whose changes must not last (the title's demo).
         header = LevelIndex.MapPosition(setUp.map) < 0 || setUp.level is < 1 or > LevelIndex.LevelsPerMap || SaveHold.Held ? null : setUp;

@@ -58,6 +58,9 @@ public sealed class PlayerController : Vehicle
     /// <summary>The height at which the fly-in hands the plane to the player.</summary>
     public const float FlyInHeight = -2f;
 
+    /// <summary>After a hit, on a difficulty that gives it, the plane cannot be hurt for a while.</summary>
+    public readonly HitInvulnerability hitInvulnerability = new();
+
     /// <summary>The fly-in climbs this far each frame, whatever the frame rate.</summary>
     public const float FlyInStep = 0.02f;
 
@@ -80,6 +83,7 @@ public sealed class PlayerController : Vehicle
     {
         RunSpecialAmmunition();
         RunShield();
+        hitInvulnerability.Tick(Time.deltaTime);
         FlyIn();
         ShowDamage();
         if (GameState.InPlay) FollowPointer();
@@ -91,9 +95,9 @@ public sealed class PlayerController : Vehicle
     protected override void OnTriggerEnter(Contact other)
     {
         if (other.CompareTag(Tags.BulletEnemy) && !isCover)
-            healthy -= other.Get<Bullet>()?.dam ?? 0f;
+            Hurt(other.Get<Bullet>()?.dam ?? 0f);
         if (other.CompareTag(Tags.Enemy) && !isCover)
-            healthy -= other.Get<Vehicle>()?.healthy ?? 0f;
+            Hurt(GameDifficulty.Rules.RamDamage(other.Get<Vehicle>()?.healthy ?? 0f, maxhealthy));
         TakePickUp(other);
 
         if (healthy <= 0f)
@@ -101,6 +105,13 @@ public sealed class PlayerController : Vehicle
             isDead = true;
             Destroy(gameObject);
         }
+    }
+
+    private void Hurt(float damage)
+    {
+        if (hitInvulnerability.Active) return;
+        healthy -= damage;
+        hitInvulnerability.Hit(GameDifficulty.Rules);
     }
 
     /// <summary>Fires one shot from the origin's place: every bullet of the group carries the plane's damage.</summary>

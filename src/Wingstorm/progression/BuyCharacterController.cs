@@ -19,6 +19,8 @@ public sealed class BuyCharacterController : Behaviour
     public Button? buttonPlay;
     public Text? textGoldToBuy;
     public CharacterData? characterData;
+    /// <summary>Told the money missing when a purchase is refused (the hangar's note).</summary>
+    public Action<int>? refused;
 
     protected override void Start()
     {
@@ -44,6 +46,7 @@ public sealed class BuyCharacterController : Behaviour
         if (Attributes.money < price)
         {
             Log.Debug("Not enough money");
+            refused?.Invoke(price - Attributes.money);
             return;
         }
         // The flag and the money in one save: a kill between them would leave the plane owned and unpaid for.

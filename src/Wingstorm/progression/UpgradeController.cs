@@ -21,6 +21,8 @@ public sealed class UpgradeController : Behaviour
     public Text? textGoldUpgradeDamage;
     public Text? textGoldUpgradeHealth;
     public Text? textGoldUpgradeTimeBullet;
+    /// <summary>Told the stat and the money missing when an upgrade is refused (the hangar's note).</summary>
+    public Action<PlaneStat, int>? refused;
 
     // The panel's own plane's three levels, damage, hit points, fire interval, as the panel knows them.
     private readonly int[] levels = [-1, -1, -1];
@@ -67,6 +69,7 @@ public sealed class UpgradeController : Behaviour
         if (Attributes.money < price)
         {
             Log.Debug("Not enough money");
+            refused?.Invoke(stat, price - Attributes.money);
             return;
         }
         CheckUpgradeMax(next, PriceText(stat));

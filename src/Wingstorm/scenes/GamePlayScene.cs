@@ -11,8 +11,11 @@ using Wingstorm.Templates;
 
 namespace Wingstorm.Scenes;
 
-/// <summary>How a level is to be flown: which plane, whether the autopilot flies it and leaves a won level for the map.</summary>
-public sealed record GamePlaySetup(int plane = 0, bool autopilot = false, bool backToMap = false);
+/// <summary>
+/// How a level is to be flown: which plane, whether the autopilot flies it and leaves a won level for the map, and the
+/// run's own difficulty (null: the one the preferences keep).
+/// </summary>
+public sealed record GamePlaySetup(int plane = 0, bool autopilot = false, bool backToMap = false, Difficulty? difficulty = null);
 
 /// <summary>
 /// The scene "Game Play": the camera that follows the plane, the level's state and focus pause, the map's
@@ -25,6 +28,7 @@ public static class GamePlayScene
 {
     public static void Build(World world, GamePlaySetup setup)
     {
+        GameDifficulty.BeginLevel(setup.difficulty ?? GameDifficulty.Stored);
         ScreenParts.Sound(world);
         var camera = new GameObject("Main Camera", world) { tag = Camera.MainCameraTag };
         camera.transform.position = new Vector3(0f, 0f, -10f);

@@ -55,6 +55,9 @@ public static class MapScreenScene
         var selector = canvas.gameObject.AddComponent<MapSelector>();
         Label(canvas, "Title", "SELECT A MAP", new Vector2(-250f, 880f), new Vector2(520f, 110f), 60);
         Maps(canvas, selector);
+        // Under the title, clear of the two top islands.
+        var lockNote = canvas.gameObject.AddComponent<MapLockNote>();
+        lockNote.text = Value(canvas, "LockNote", "", new Vector2(-260f, 790f), new Vector2(500f, 60f), 30);
         Button(canvas, "Back", "UI/BtnBack", new Vector2(430f, -850f), new Vector2(160f, 160f), selector.BackToMenu);
         // Between the islands of the right side, clear of their names in every language, and below the third map, so that
         // the keys go up from it to no button while the fourth is locked.
@@ -64,6 +67,7 @@ public static class MapScreenScene
         popup.mapSelector = selector;
         selector.mission = popup;
         selector.popup = popup.gameObject;
+        lockNote.cover = popup.gameObject;
         ContinuePanel.Build(canvas, selector, Enumerable.Range(1, LevelIndex.LevelsPerMap).Select(level => KindPictures[MissionPopup.LevelKind(level)]).ToArray());
     }
 

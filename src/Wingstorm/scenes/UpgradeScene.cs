@@ -35,11 +35,13 @@ public static class UpgradeScene
         content.Place(Centre, Vector2.Zero, ViewSize);
         var dots = new GameObject("PageDots", canvas).AddComponent<RectTransform>();
         dots.Place(Centre, new Vector2(0f, -720f), new Vector2(300f, 50f));
+        var note = canvas.gameObject.AddComponent<RefusalNote>();
+        note.text = Value(canvas, "Refusal", "", new Vector2(0f, -640f), new Vector2(900f, 70f), 40);
         var planes = UpgradeManager.PageOfPlane.Select((page, plane) => (page, plane)).OrderBy(p => p.page).Select(p => p.plane);
         var i = 0;
         foreach (var plane in planes)
         {
-            Page(content.transform, manager, CharacterData.Load(plane));
+            Page(content.transform, manager, note, CharacterData.Load(plane));
             Picture(dots.transform, "Dot" + i, "UI/PageDot", new Vector2((i - 1.5f) * 60f, 0f), new Vector2(36f, 36f)).raycastTarget = false;
             i++;
         }
@@ -57,7 +59,7 @@ public static class UpgradeScene
         SoundButton(canvas, new Vector2(430f, -850f));
     }
 
-    private static void Page(Transform content, UpgradeManager manager, CharacterData plane)
+    private static void Page(Transform content, UpgradeManager manager, RefusalNote note, CharacterData plane)
     {
         var number = CharacterData.NumberOf(plane.name);
         var page = Picture(content, "Page" + plane.name, "UI/PlaneCard", Vector2.Zero, new Vector2(900f, 1100f)).transform;
@@ -72,17 +74,24 @@ public static class UpgradeScene
         buy.buttonBuy = Button(top.transform, "Buy", "UI/ButtonOrange", new Vector2(0f, -50f), new Vector2(400f, 130f), () => buy.Buy(number), "BUY");
         buy.buttonPlay = Button(top.transform, "PlayPlane", "UI/ButtonGreen", new Vector2(0f, -50f), new Vector2(400f, 130f), () => manager.Play(plane), "PLAY");
         buy.buttonBuy.focusFirst = buy.buttonPlay.focusFirst = true;
+        var buyButton = buy.buttonBuy;
+        buy.refused = missing => note.Show(missing, buyButton.GetComponent<RectTransform>());
 
         var bottom = new GameObject(UpgradeController.PanelPrefix + number, page).AddComponent<RectTransform>();
         bottom.Place(Centre, new Vector2(0f, -260f), new Vector2(860f, 420f));
         var upgrades = bottom.gameObject.AddComponent<UpgradeController>();
         upgrades.characterData = plane;
         upgrades.redImage = "UI/UpgradeMarkRed";
+        var upgradeButtons = new Button?[Rows.Length];
+        upgrades.refused = (stat, missing) => note.Show(missing, upgradeButtons[(int)stat]?.GetComponent<RectTransform>());
         foreach (var (stat, key, icon) in Rows)
         {
             var y = 140f - (int)stat * 140f;
             Picture(bottom.transform, "Icon" + stat, icon, new Vector2(-380f, y), new Vector2(72f, 72f)).raycastTarget = false;
-            Label(bottom.transform, "Name" + stat, key, new Vector2(-215f, y), new Vector2(220f, 70f), 32);
+            Label(bottom.transform, "Name" + stat, key, new Vector2(-215f, y + 22f), new Vector2(220f, 56f), 32);
+            var readout = bottom.gameObject.AddComponent<StatReadout>();
+            (readout.panel, readout.stat) = (upgrades, stat);
+            readout.text = Value(bottom.transform, "Value" + stat, "", new Vector2(-215f, y - 36f), new Vector2(220f, 52f), 32);
             var marks = new Image?[CharacterData.MaxLevel + 1];
             for (var m = 0; m < marks.Length; m++)
             {
@@ -90,6 +99,7 @@ public static class UpgradeScene
                 marks[m]!.raycastTarget = false;
             }
             var button = Button(bottom.transform, "Upgrade" + stat, "UI/ButtonBlue", new Vector2(300f, y), new Vector2(240f, 100f), () => upgrades.Upgrade(number, stat));
+            upgradeButtons[(int)stat] = button;
             var price = Value(button.transform, "Price", "", Vector2.Zero, new Vector2(220f, 80f), 40);
             switch (stat)
             {

@@ -52,7 +52,7 @@ public static class WingstormGame
         EnemyTemplates.Register(world);
         BossTemplates.Register(world);
         SceneryTemplates.Register(world, [map]);
-        var setup = new GamePlaySetup(plane, options.Autopilot, options.BackToMap);
+        var setup = new GamePlaySetup(plane, options.Autopilot, options.BackToMap, options.Difficulty);
         // The plane is read when the level is built: the hangar chooses it after start.
         world.SceneManager.Register(SceneNames.GAME_PLAY, w => GamePlayScene.Build(w, setup with { plane = ChosenPlane(plane) }));
         world.StartFailed += (behaviour, e) => EndLevelThatCannotStart(world, behaviour, e);

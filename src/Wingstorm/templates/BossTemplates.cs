@@ -318,7 +318,7 @@ public static class BossTemplates
                 _ => root.AddComponent<LaserBulletBoss>(),
             };
             bullet.dam = data.dam;
-            if (data.kind is BossProjectileKind.Normal or BossProjectileKind.Track) bullet.speed = data.speed;
+            if (data.kind is BossProjectileKind.Normal or BossProjectileKind.Track) bullet.speed = GameDifficulty.Rules.ShotSpeed(data.speed);
             if (bullet is FireDinosor fire) fire.timeExist = data.seconds;
             bullet.explosion = hit;
         });

@@ -78,7 +78,7 @@ public static class EnemyTemplates
             var plane = root.AddComponent<EnemyController>();
             plane.id = record.id;
             plane.score = record.score;
-            plane.healthy = record.healthy;
+            plane.healthy = GameDifficulty.Rules.HitPoints(record.healthy);
             plane.speed = record.speed;
             plane.sprite = picture;
             plane.explosionEnemy = explosion;

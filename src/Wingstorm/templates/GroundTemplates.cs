@@ -117,7 +117,7 @@ public static class GroundTemplates
             var controller = root.AddComponent<EnemyBoatController>();
             controller.speed = boat.speed;
             controller.score = boat.score;
-            controller.healthy = boat.healthy;
+            controller.healthy = GameDifficulty.Rules.HitPoints(boat.healthy);
             controller.boatDie = wreck;
             controller.boatData = boat;
 

@@ -277,6 +277,7 @@ public sealed class ReplayTests
         { "a map the game does not have", b => Reseal(Patch(b, 7, "Atlantis"u8.ToArray())), "names the map \"Atlantisand\", which is not a map of the game" },
         { "level 12", b => Reseal(Patch(b, 6 + 1 + "Seal Island".Length, [12])), "names level 12; a map has levels 1 to 9" },
         { "data after its end", b => Reseal([.. b[..^8], 0, .. b[^8..]]), "has data after its end" },
+        { "a difficulty the game does not have", b => Reseal(Patch(b, FlagsAt, [4 | 3 << 3])), "has the set-up flags 28, whose difficulty 3 is none of the game's" },
         { "more frames than are there", b => Reseal(Patch(b, FramesAt(b), BitConverter.GetBytes(900_000))), "is damaged at byte" },
         { "a count past the bound", b => Reseal(Patch(b, FramesAt(b), BitConverter.GetBytes(int.MaxValue))), "at most 1000000 can be there" },
     };
@@ -315,6 +316,45 @@ public sealed class ReplayTests
         // Most changes break a rule; the others give a replay that reads, whatever it then plays.
         Assert.InRange(refused, 1000, 5000);
     }
+
+    [Fact]
+    public void A_level_recorded_on_Hard_plays_back_on_Hard_whatever_the_preferences_now_keep()
+    {
+        using var save = new SavedGame();
+        try
+        {
+            var replay = Record(new LaunchOptions { Map = "Seal Island", Level = 3, Autopilot = true, Difficulty = Difficulty.Hard }, seed: 4, frames: 900);
+            Assert.Equal(Difficulty.Hard, replay.header.difficulty);
+
+            GameDifficulty.Choose(Difficulty.Easy);
+            var verdict = PlayBack(replay);
+
+            Assert.True(verdict.matches, string.Join("; ", verdict.differences));
+            Assert.Equal(Difficulty.Hard, GameDifficulty.Playing);
+            // The same level on the preferences' Easy plays otherwise: the difficulty is what made it match.
+            Assert.False(PlayBack(replay with { header = replay.header with { difficulty = Difficulty.Easy } }).matches);
+        }
+        finally
+        {
+            GameDifficulty.BeginLevel(Difficulty.Classic);
+        }
+    }
+
+    [Theory]
+    [InlineData(Difficulty.Classic, 4)]
+    [InlineData(Difficulty.Easy, 4 | 1 << 3)]
+    [InlineData(Difficulty.Hard, 4 | 2 << 3)]
+    public void The_difficulty_is_kept_above_the_set_up_switches_and_Classic_writes_them_as_files_from_before_it(Difficulty difficulty, int flags)
+    {
+        var bytes = ReplayFile.Write(SmallReplay with { header = SmallReplay.header with { difficulty = difficulty } });
+
+        Assert.Equal(flags, bytes[FlagsAt]);
+        var read = ReplayFile.Read(bytes, "difficulty.wsreplay").header;
+        Assert.Equal((difficulty, false, false, true), (read.difficulty, read.autopilot, read.backToMap, read.focused));
+    }
+
+    // The set-up flags follow "WSRP", the version, the map's name, level, plane, three upgrades, the money and two stocks.
+    private const int FlagsAt = 4 + 2 + 1 + 11 + 1 + 1 + 3 * 2 + 4 + 2 * 5;
 
     // A replay of three frames of "Seal Island" level 1, written by hand so that the byte offsets above are known.
     private static readonly Replay SmallReplay = new(
