@@ -16,8 +16,9 @@ namespace Wingstorm.Bench;
 /// with a picture library that holds only what the program has at start (the interface pictures) and the menu. Each
 /// change ends with the wanted screen drawn in three frames, by when it has asked for its pictures. Loaded directly
 /// (the baseline: each screen decodes its pictures in the frames that first draw them), and through the loading
-/// screen (decoded behind it, while it is drawn). Each frame is held to at least a sixtieth of a second, as the
-/// window's vertical sync does. The loading screen must add at most one frame's wait to each change beyond the load
+/// screen (decoded behind it, while it is drawn). Frames are drawn as the window draws them, through the fade from
+/// one scene to the next: a frame that shows the scene that left, darkening, does not count as the new screen drawn.
+/// Each frame is held to at least a sixtieth of a second, as the window's vertical sync does. The loading screen must add at most one frame's wait to each change beyond the load
 /// itself. <c>--scene-changes</c> times each change alone, paced and unpaced.
 /// </summary>
 [SimpleJob(launchCount: 1, warmupCount: 2, iterationCount: 12, invocationCount: 1)]
@@ -37,6 +38,8 @@ public class SceneChangeBenchmarks
     private PictureLibrary pictures = null!;
     private GameFont font = null!;
     private SceneRenderer renderer = null!;
+    private SceneFade fade = null!;
+    private Action drawScene = null!;
     private HeadlessHost host = null!;
     private string dataDir = "";
 
@@ -68,7 +71,10 @@ public class SceneChangeBenchmarks
         pictures = new PictureLibrary(window.GraphicsDevice, Assets.Root);
         font = GameFont.SharingPage(pictures, "UI");
         renderer = new SceneRenderer(window.GraphicsDevice, pictures, font);
+        fade = new SceneFade(window.GraphicsDevice);
         host = new HeadlessHost();
+        drawScene = () => renderer.Draw(host.World, picture);
+        host.Scenes.sceneLeaving += _ => fade.SceneLeaving(host.World, keep: true, drawScene);
         host.World.Screen.SetSize(picture.Width, picture.Height);
         host.Scenes.ContentLoader = new DesktopContentLoader(pictures, audio);
         host.LoadScene(WingstormGame.Register(host.World, new LaunchOptions { Scene = SceneNames.MAIN_MENU }));
@@ -79,6 +85,7 @@ public class SceneChangeBenchmarks
     public void Release()
     {
         renderer.Dispose();
+        fade.Dispose();
         font.Dispose();
         pictures.Dispose();
     }
@@ -99,6 +106,8 @@ public class SceneChangeBenchmarks
 
     private int Change(Action<string> load, string scene)
     {
+        // A player changes screens seconds apart: the fade of the last change is over before the next begins.
+        while (fade.Darkness > 0f) RunFrame();
         var frames = 0;
         load(scene);
         do frames++;
@@ -128,6 +137,7 @@ public class SceneChangeBenchmarks
                     bench.ColdStart();
                     foreach (var scene in Tour)
                     {
+                        while (bench.fade.Darkness > 0f) bench.RunFrame();
                         var start = Stopwatch.GetTimestamp();
                         var frames = bench.Change(through ? LoadingScene.Load : name => bench.host.Scenes.LoadScene(name), scene);
                         var key = (scene, through);
@@ -156,10 +166,10 @@ public class SceneChangeBenchmarks
     {
         var start = Stopwatch.GetTimestamp();
         host.AdvanceFrame();
-        renderer.Draw(host.World, picture);
+        fade.Draw(host.World, picture, drawScene);
         // Waiting for the next frame leaves the processor to the loading, as the wait for the vertical sync does.
         while (Paced && Stopwatch.GetElapsedTime(start) is var spent && spent < Frame)
             Thread.Sleep(Frame - spent > TimeSpan.FromMilliseconds(2) ? 1 : 0);
-        return host.Scenes.activeSceneName;
+        return fade.ShowsSceneLeft ? "" : host.Scenes.activeSceneName;
     }
 }

@@ -53,6 +53,9 @@ public sealed class DesktopGame : Game, IDisplayHost
     private SceneRenderer? renderer;
     private SideDisplay? sides; // the side panels of a wide window
     private SpriteBatch? copier; // shows a frame that was drawn into a picture to be saved
+    private SceneFade? fade; // through black from one scene to the next
+    private Action? drawScene, drawSceneWhole; // made once: a lambda per frame would be garbage
+    private bool fastForwarding;
 
     /// <summary>
     /// The game's window; with <paramref name="cannotStart"/>, a window that only says why the game cannot start and
@@ -129,6 +132,7 @@ public sealed class DesktopGame : Game, IDisplayHost
             world.SceneManager.ApplyPendingLoad();
             return;
         }
+        StartFading(world);
         var first = Startup.Prepare(world, options, out var error);
         if (first is null)
         {
@@ -156,9 +160,11 @@ public sealed class DesktopGame : Game, IDisplayHost
         var listener = world!.AudioListener;
         var wasPaused = listener.pause;
         listener.pause = true;
+        fastForwarding = true;
         for (long frame = 0; frame < maxFrames && world.Time.timeAsDouble < seconds && !world.Application.quitRequested; frame++)
             world.RunFrame(FrameSeconds);
         listener.pause = wasPaused;
+        fastForwarding = false;
         Log.Debug(FormattableString.Invariant($"Fast-forward: {world.Time.timeAsDouble:0.###} s of game time before the first drawn frame"));
     }
 
@@ -254,10 +260,29 @@ public sealed class DesktopGame : Game, IDisplayHost
         if (world is not null)
         {
             sides?.Draw(whole.Bounds);
-            renderer!.Draw(world, picture);
+            if (fade is not null) fade.Draw(world, picture, drawScene!);
+            else DrawScene();
         }
         diagnostics.StopCounting(mark);
         device.Viewport = whole;
+    }
+
+    private void DrawScene() => renderer!.Draw(world!, picture);
+
+    // A scene about to leave is drawn once more, whole, for the fade to darken; frames left undrawn keep no picture.
+    private void StartFading(World game)
+    {
+        fade = new SceneFade(GraphicsDevice);
+        drawScene = DrawScene;
+        drawSceneWhole = () =>
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            GraphicsDevice.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+            GraphicsDevice.Clear(Color.Black);
+            sides?.Draw(GraphicsDevice.Viewport.Bounds);
+            DrawScene();
+        };
+        game.SceneManager.sceneLeaving += _ => fade.SceneLeaving(game, keep: !fastForwarding, drawSceneWhole);
     }
 
     private void ShowPicture(GraphicsDevice device, Texture2D drawn)
@@ -274,6 +299,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         recorder?.Finish();
         if (player is { Done: false }) Console.Error.WriteLine($"Wingstorm: {options.Replay} was not played to its end: the window was closed first");
         renderer?.Dispose();
+        fade?.Dispose();
         sides?.Dispose();
         copier?.Dispose();
         font?.Dispose();

@@ -12,6 +12,9 @@ public sealed class GameFontTests
     [Theory]
     [InlineData("Latin and digits", "ABCXYZ abcxyz 0123456789 $ % + - : ! ? ( ) , .")]
     [InlineData("Western accents", "àâäçéèêëîïôöùûüÿñß ÀÉÈÊÇÑÖÜ œæ")]
+    [InlineData("German, Spanish, Portuguese and Italian", "ÄÖÜäöüß ¿¡ÁÍÓÚáíóú ãõÃÕâêôç ÌÒìò")]
+    [InlineData("Polish", "ĄĆĘŁŃÓŚŹŻ ąćęłńóśźż")]
+    [InlineData("Russian", "АБВГДЕЁЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯ абвгдеёжзийклмнопрстуфхцчшщъыьэюя")]
     [InlineData("Vietnamese tones", "Tiếng Việt: đường bay, máy bay, nâng cấp, chiến thắng, thất bại, ẩn ở ỡ ợ ự ữ ử ỳ ỵ ỷ ỹ Đ Ơ Ư")]
     public void The_game_font_draws_every_character_of(string what, string sample)
     {

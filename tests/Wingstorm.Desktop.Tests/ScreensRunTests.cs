@@ -124,9 +124,13 @@ public sealed class ScreensRunTests
             Assert.Contains("Not enough money", text);
             Assert.DoesNotContain("ERROR", text);
             // The hangar's plane pictures are first loaded behind the loading screen: its bar fills over frames, never back.
+            // How many frames the bar shows depends on how fast this machine decodes (none when the pictures are ready
+            // by the loading screen's first frame), so what is held is the order, and that the loading screen came first.
             var hangarLoad = Regex.Matches(text, @"Loading Upgrade : ([0-9.E-]+)%").Select(m => double.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-            Assert.NotEmpty(hangarLoad);
             Assert.Equal(hangarLoad.Order(), hangarLoad);
+            var opened = Regex.Matches(text, @"Scene opened: (\S+)").Select(m => m.Groups[1].Value).ToList();
+            var hangarAt = opened.IndexOf("Upgrade");
+            Assert.True(hangarAt > 0 && opened[hangarAt - 1] == "Loading", "the hangar was not opened through the loading screen: " + string.Join(", ", opened));
             Assert.True(text.IndexOf("Pictures of Sprites", StringComparison.Ordinal) < text.IndexOf("Scene opened: Upgrade", StringComparison.Ordinal),
                 "the hangar opened before its pictures were loaded");
 

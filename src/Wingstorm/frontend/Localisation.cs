@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Xml;
 using Wingstorm.Core;
 using Wingstorm.Platform;
@@ -20,6 +21,7 @@ public static class Localisation
     public static SystemLanguage CurrentLanguage = SystemLanguage.English;
 
     private static Dictionary<string, string> stringsDict = new(StringComparer.Ordinal);
+    private static Dictionary<string, CountedText> countedTexts = new(StringComparer.Ordinal);
     private static XmlDocument languageXMLFile = new();
     private static string? languageAsset;
     private static bool IsLanguageLoaded;
@@ -93,6 +95,7 @@ public static class Localisation
         DetectLanguage();
         languageXMLFile = new XmlDocument();
         stringsDict = new Dictionary<string, string>(StringComparer.Ordinal);
+        countedTexts = new Dictionary<string, CountedText>(StringComparer.Ordinal);
         Log.Debug($"LoadLanguage: {CurrentLanguage}");
 
         var english = Folder + SystemLanguage.English;
@@ -102,7 +105,7 @@ public static class Localisation
             Log.Error("Language is not found, load English by default!");
             path = english;
         }
-        if (TryReadTable(path))
+        if (TryReadTable(path, path == english ? SystemLanguage.English : CurrentLanguage))
         {
             if (path != english) FillInFromEnglish(english);
             IsLanguageLoaded = true;
@@ -111,7 +114,7 @@ public static class Localisation
         }
         if (path == english) return;
         Log.Error($"{path} cannot be used, load English by default!");
-        IsLanguageLoaded = TryReadTable(english);
+        IsLanguageLoaded = TryReadTable(english, SystemLanguage.English);
         if (IsLanguageLoaded) Version++;
     }
 
@@ -139,6 +142,25 @@ public static class Localisation
     /// <summary>The text for the key; for a key the table lacks, the key behind a "^" so that it shows in the interface.</summary>
     public static string GetString(string SearchString) => Translate(SearchString) ?? "^" + SearchString;
 
+    /// <summary>
+    /// The text for the key with "{0}" replaced by <paramref name="count"/>, in the plural form that the language of
+    /// the text gives that count ("1 tank", "2 tanks"); a text written without forms serves every count.
+    /// </summary>
+    public static string GetCounted(string key, int count)
+    {
+        if (!IsLanguageLoaded) LoadLanguage();
+        var text = countedTexts.TryGetValue(key, out var counted) ? counted.For(count) : GetString(key);
+        return text.Replace("{0}", count.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+    }
+
+    /// <summary>The text for the key with "{0}", "{1}" … replaced by the values in turn, so that each language orders them its own way.</summary>
+    public static string Format(string key, params string[] values)
+    {
+        var text = GetString(key);
+        for (var i = 0; i < values.Length; i++) text = text.Replace("{" + i + "}", values[i], StringComparison.Ordinal);
+        return text;
+    }
+
     /// <summary>Replaces an interface text's content, taken as a key, by its translation; an unknown key leaves it as it is.</summary>
     public static void SetStringToUIText(Text sourceText)
     {
@@ -156,6 +178,7 @@ public static class Localisation
     {
         CurrentLanguage = SystemLanguage.English;
         stringsDict = new Dictionary<string, string>(StringComparer.Ordinal);
+        countedTexts = new Dictionary<string, CountedText>(StringComparer.Ordinal);
         languageXMLFile = new XmlDocument();
         languageAsset = null;
         IsLanguageLoaded = false;
@@ -183,7 +206,11 @@ public static class Localisation
         if (Assets.LoadText(english) is not { } text) return;
         try
         {
-            foreach (var (key, value) in Parse(english, text).table) stringsDict.TryAdd(key, value);
+            var read = Parse(english, text);
+            foreach (var (key, value) in read.table)
+                // A text the language has without forms keeps serving every count: only English's own fill-ins bring theirs.
+                if (stringsDict.TryAdd(key, value) && read.counted.TryGetValue(key, out var forms))
+                    countedTexts.Add(key, new CountedText(SystemLanguage.English, forms));
         }
         catch (DataException e)
         {
@@ -192,13 +219,15 @@ public static class Localisation
     }
 
     // Reads one language file into the table; false, with the reason logged, when it is missing or faulty.
-    private static bool TryReadTable(string path)
+    private static bool TryReadTable(string path, SystemLanguage language)
     {
         languageAsset = Assets.LoadText(path);
         if (languageAsset is null) return false;
         try
         {
-            (languageXMLFile, stringsDict) = Parse(path, languageAsset);
+            var read = Parse(path, languageAsset);
+            (languageXMLFile, stringsDict) = (read.document, read.table);
+            countedTexts = read.counted.ToDictionary(e => e.Key, e => new CountedText(language, e.Value), StringComparer.Ordinal);
             return true;
         }
         catch (DataException e)
@@ -209,13 +238,17 @@ public static class Localisation
     }
 
     /// <summary>
-    /// Reads a language file's text into its document and string table. A text that is not a well-formed XML document,
-    /// or a "string" element without a name, is a <see cref="DataException"/>; a key given twice keeps its first value.
+    /// Reads a language file's text into its document, its string table and its counted texts: a "string" element
+    /// whose content is a form for each plural category ("&lt;one&gt;{0} tank&lt;/one&gt;&lt;other&gt;{0} tanks&lt;/other&gt;").
+    /// A text that is not a well-formed XML document, a "string" element without a name, or a counted text with a form
+    /// of another name or without its "other" form is a <see cref="DataException"/>; a key given twice keeps its first value.
     /// </summary>
-    public static (XmlDocument document, Dictionary<string, string> table) Parse(string path, string text)
+    public static (XmlDocument document, Dictionary<string, string> table, Dictionary<string, IReadOnlyDictionary<PluralCategory, string>> counted)
+        Parse(string path, string text)
     {
         var document = new XmlDocument { XmlResolver = null };
         var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        var counted = new Dictionary<string, IReadOnlyDictionary<PluralCategory, string>>(StringComparer.Ordinal);
         try
         {
             document.LoadXml(text);
@@ -238,7 +271,35 @@ public static class Localisation
                 continue;
             }
             table.Add(key, entry.InnerText);
+            if (PluralForms(path, key, entry) is { } forms) counted.Add(key, forms);
         }
-        return (document, table);
+        return (document, table, counted);
+    }
+
+    private static readonly Dictionary<string, PluralCategory> FormNames =
+        Enum.GetValues<PluralCategory>().ToDictionary(c => c.ToString().ToLowerInvariant(), StringComparer.Ordinal);
+
+    // The forms of a counted text by their category; null for a text without forms.
+    private static Dictionary<PluralCategory, string>? PluralForms(string path, string key, XmlNode entry)
+    {
+        // Other markup inside a text is only markup: a text is counted when it gives a form.
+        var elements = entry.ChildNodes.OfType<XmlElement>().ToList();
+        if (!elements.Any(e => FormNames.ContainsKey(e.Name))) return null;
+        var forms = new Dictionary<PluralCategory, string>();
+        foreach (var form in elements)
+        {
+            if (!FormNames.TryGetValue(form.Name, out var category))
+                throw new DataException($"{path}: the text \"{key}\" has a form named \"{form.Name}\"; the forms are zero, one, two, few, many and other");
+            forms.TryAdd(category, form.InnerText);
+        }
+        if (!forms.ContainsKey(PluralCategory.Other))
+            throw new DataException($"{path}: the text \"{key}\" has no \"other\" form, which serves every count its other forms leave");
+        return forms;
+    }
+
+    /// <summary>A text with a form for each plural category, and the language whose rules choose among them.</summary>
+    private sealed record CountedText(SystemLanguage language, IReadOnlyDictionary<PluralCategory, string> forms)
+    {
+        public string For(int count) => forms.TryGetValue(PluralRules.Of(language, count), out var form) ? form : forms[PluralCategory.Other];
     }
 }

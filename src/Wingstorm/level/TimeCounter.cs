@@ -90,6 +90,7 @@ public sealed class TimeCounter : Behaviour
 
         ScoreManager.init();
         Released.init();
+        LevelEarnings.init();
         Enemy.count = 0;
         PresidentController.isDead = false;
         SoundBackgroundManager.SetAudioClip(SoundBackgroundManager.LevelClip);

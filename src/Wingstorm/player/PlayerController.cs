@@ -234,7 +234,9 @@ public sealed class PlayerController : Vehicle
         }
         if (other.CompareTag(Tags.ItemMonney))
         {
+            var before = Attributes.money;
             Attributes.money = Counter.Add(Attributes.money, ShopData.Prices.moneyPickUp);
+            LevelEarnings.PickedUp(before, Attributes.money);
             Attributes.SetMoney();
             Used(other);
         }

@@ -22,6 +22,7 @@ public static class GamePlayHud
     // Dark enough to stand out from the popup's paper as plainly as the ink does.
     private static readonly Color TotalColour = new(0.55f, 0.22f, 0f);
     private static readonly Color StampColour = new(0.7f, 0.1f, 0.05f);
+    private static readonly Color RewardColour = new(0.05f, 0.4f, 0.1f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 BottomRight = new(1f, 0f);
@@ -35,6 +36,17 @@ public static class GamePlayHud
         ("UI/IconBunker", "Bunkers", 3, 9),
         ("UI/IconBoss", "Boss", 4, 10),
     ];
+
+    // The popup's rows from the top of its page, in its own units (its page runs from -500 to 500).
+    private const float RowsTop = 360f;
+    private const float RowStep = 76f;
+    private const float TotalY = -30f;
+    private const float MoneyY = -108f;
+    private const float StarsY = -220f;
+    private const float ButtonsY = -345f;
+    // Each button's word, just under it.
+    private const float WordsY = -440f;
+    private const string MapButtonPicture = "UI/BtnBack";
 
     public static GamePlayHudParts Build(World world, Pause timeKeeper)
     {
@@ -163,32 +175,33 @@ public static class GamePlayHud
         for (var r = 0; r < ResultRows.Length; r++)
         {
             var (icon, label, count, score) = ResultRows[r];
-            var y = 330f - r * 90f;
-            AddImage(box, label + "Icon", icon, Centre, new Vector2(-340f, y), new Vector2(76f, 76f));
-            var name = AddText(box, label, label, 42, Centre, new Vector2(-150f, y), new Vector2(260f, 76f), TextAnchor.MiddleLeft);
+            var y = RowsTop - r * RowStep;
+            AddImage(box, label + "Icon", icon, Centre, new Vector2(-340f, y), new Vector2(66f, 66f));
+            var name = AddText(box, label, label, 42, Centre, new Vector2(-150f, y), new Vector2(260f, 70f), TextAnchor.MiddleLeft);
             Localised(OnPaper(name));
             Row(numbers[count], new Vector2(60f, y), Ink);
             Row(numbers[score], new Vector2(300f, y), Ink);
         }
-        var total = AddText(box, "TotalLabel", "Total score", 48, Centre, new Vector2(-150f, -115f), new Vector2(360f, 84f), TextAnchor.MiddleLeft);
+        var total = AddText(box, "TotalLabel", "Total score", 48, Centre, new Vector2(-150f, TotalY), new Vector2(360f, 76f), TextAnchor.MiddleLeft);
         Localised(OnPaper(total));
-        Row(numbers[5], new Vector2(300f, -115f), TotalColour);
+        Row(numbers[5], new Vector2(300f, TotalY), TotalColour);
         numbers[5].fontSize = 56;
         Localised(AddText(box, "Title", "Kills", 52, Centre, new Vector2(0f, 455f), new Vector2(700f, 70f)));
 
         var stars = box.gameObject.AddComponent<StarController>();
         for (var i = 0; i < 3; i++)
         {
-            var slot = AddImage(box, "StarSlot" + i, "UI/StarEmpty", Centre, new Vector2((i - 1) * 170f, -245f), new Vector2(130f, 130f));
-            var star = AddImage(slot.transform, "Star", "UI/Star", Centre, Vector2.Zero, new Vector2(130f, 130f));
+            var slot = AddImage(box, "StarSlot" + i, "UI/StarEmpty", Centre, new Vector2((i - 1) * 170f, StarsY), new Vector2(120f, 120f));
+            var star = AddImage(slot.transform, "Star", "UI/Star", Centre, Vector2.Zero, new Vector2(120f, 120f));
             star.gameObject.SetActive(false);
             stars.stars.Add(star.gameObject);
         }
 
-        AddButton(box, "Home", "UI/BtnHome", Centre, new Vector2(-300f, -395f), new Vector2(150f, 150f), buttons.ClickHome);
-        AddButton(box, "Replay", "UI/BtnReplay", Centre, new Vector2(-100f, -395f), new Vector2(150f, 150f), buttons.ClickReplay);
-        AddButton(box, "Next", "UI/BtnNext", Centre, new Vector2(100f, -395f), new Vector2(150f, 150f), buttons.ClickNext).focusFirst = true;
-        AddButton(box, "BackToMap", "UI/BtnBack", Centre, new Vector2(300f, -395f), new Vector2(150f, 150f), buttons.BackToChooseMap);
+        ResultButton(box, "Home", "UI/BtnHome", -300f, "HOME", buttons.ClickHome);
+        ResultButton(box, "Replay", "UI/BtnReplay", -100f, "REPLAY", buttons.ClickReplay);
+        ResultButton(box, "Next", "UI/BtnNext", 100f, "NEXT", buttons.ClickNext).focusFirst = true;
+        ResultButton(box, "BackToMap", MapButtonPicture, 300f, "MAP", buttons.BackToChooseMap);
+        Earnings(box);
 
         box.gameObject.AddComponent<ResultController>();
         Best(box);
@@ -196,15 +209,41 @@ public static class GamePlayHud
         return box.gameObject;
     }
 
+    // A round button with its word under it, so that a player can tell the four apart.
+    private static Button ResultButton(Transform box, string name, string picture, float x, string word, Action click)
+    {
+        var button = AddButton(box, name, picture, Centre, new Vector2(x, ButtonsY), new Vector2(130f, 130f), click);
+        Localised(OnPaper(AddText(button.transform, "Word", word, 32, Centre, new Vector2(0f, WordsY - ButtonsY), new Vector2(190f, 44f))));
+        return button;
+    }
+
+    // Under the total score: what the level's pick-ups paid and, after a victory, the map button's reward beside its picture.
+    private static void Earnings(Transform box)
+    {
+        var money = box.gameObject.AddComponent<ResultMoney>();
+        AddImage(box, "MoneyIcon", "UI/IconCoin", Centre, new Vector2(-340f, MoneyY), new Vector2(60f, 60f));
+        Localised(OnPaper(AddText(box, "MoneyLabel", "Money", 42, Centre, new Vector2(-150f, MoneyY), new Vector2(260f, 70f), TextAnchor.MiddleLeft)));
+        money.pickUps = OnPaper(AddText(box, "PickUpMoney", "", 44, Centre, new Vector2(60f, MoneyY), new Vector2(220f, 70f), TextAnchor.MiddleRight));
+
+        var reward = new GameObject("MapReward", box).AddComponent<RectTransform>();
+        reward.Place(Centre, new Vector2(300f, MoneyY), new Vector2(220f, 70f));
+        AddImage(reward.transform, "MapIcon", MapButtonPicture, Centre, new Vector2(-85f, 0f), new Vector2(56f, 56f));
+        var amount = AddText(reward.transform, "Reward", "+" + ShopData.Prices.victoryReward + "$", 44, Centre, new Vector2(35f, 0f),
+            new Vector2(150f, 70f), TextAnchor.MiddleRight);
+        OnPaper(amount, RewardColour);
+        money.reward = reward.gameObject;
+        reward.gameObject.SetActive(false);
+    }
+
     // The level's best score left of the stars and the new-best stamp right of them.
     private static void Best(Transform box)
     {
         var best = box.gameObject.AddComponent<BestRecord>();
-        var label = AddText(box, "BestLabel", "BEST", 36, Centre, new Vector2(-340f, -215f), new Vector2(180f, 56f));
+        var label = AddText(box, "BestLabel", "BEST", 36, Centre, new Vector2(-340f, StarsY + 30f), new Vector2(180f, 56f));
         Localised(OnPaper(label));
-        best.bestScore = AddText(box, "BestScore", "0", 40, Centre, new Vector2(-340f, -270f), new Vector2(180f, 60f));
+        best.bestScore = AddText(box, "BestScore", "0", 40, Centre, new Vector2(-340f, StarsY - 25f), new Vector2(180f, 60f));
         OnPaper(best.bestScore);
-        var stamp = AddText(box, "NewBest", "NEW BEST!", 36, Centre, new Vector2(340f, -245f), new Vector2(180f, 130f));
+        var stamp = AddText(box, "NewBest", "NEW BEST!", 36, Centre, new Vector2(340f, StarsY), new Vector2(180f, 120f));
         Localised(OnPaper(stamp, StampColour));
         best.newBest = stamp.gameObject;
         best.newBest.SetActive(false);

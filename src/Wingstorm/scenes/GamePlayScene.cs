@@ -74,6 +74,7 @@ public static class GamePlayScene
         timeline.fail = fail;
         // The level reads only its own map's targets: a broken file of another map must not stop it.
         timeline.maps = LevelManager.map is { } current ? [current] : [];
+        LevelCardPanel.Build(world, timeline);
 
         if (setup.autopilot || TitleDemo.Playing) new GameObject("Autopilot", world).AddComponent<Autopilot>().backToMap = setup.backToMap && !TitleDemo.Playing;
         if (TitleDemo.Playing) DemoBanner.Build(world);

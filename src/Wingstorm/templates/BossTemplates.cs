@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingstorm.Bosses;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
+using Wingstorm.Level;
 using Wingstorm.Platform;
 
 namespace Wingstorm.Templates;
@@ -334,11 +335,36 @@ public static class BossTemplates
         sign.transform.localPosition = new Vector3(0f, 1.2f, 0f);
         Picture(sign, "Sprites/Effects/Danger", 100).sortingLayer = SortingLayer.Effects;
         sign.AddComponent<Animator>().controller = DangerBlink;
+        DangerName(root, sign);
         root.AddComponent<Explosion>().timeDes = DangerSeconds;
         var sound = root.AddComponent<AudioSource>();
         sound.clip = new AudioClip("Sounds/Danger");
         sound.playOnAwake = true;
     }
+
+    // Under the sign, on a dark band that keeps it readable over sea, sand and snow; it does not blink with the sign.
+    private static void DangerName(GameObject root, GameObject sign)
+    {
+        var band = sign.AddChild("NameBand");
+        band.transform.localPosition = new Vector3(0f, DangerNameY, 0f);
+        band.transform.localScale = new Vector3(DangerNameBand.X / WhiteSize, DangerNameBand.Y / WhiteSize, 1f);
+        Pictures.Add(band, new Sprite("UI/White"), SortingLayer.Effects, 101).color = new Color(0.05f, 0.02f, 0.02f, 0.75f);
+        var name = sign.AddChild("BossName");
+        name.transform.localPosition = new Vector3(0f, DangerNameY, 0f);
+        var text = name.AddComponent<WorldText>();
+        text.characterSize = 0.42f;
+        text.color = new Color(1f, 0.84f, 0.2f);
+        var warning = root.AddComponent<BossWarningName>();
+        (warning.text, warning.band) = (text, band);
+    }
+
+    private const float DangerNameY = -1.15f;
+
+    /// <summary>The danger warning's name band in world units, as wide as the sign.</summary>
+    private static readonly Vector2 DangerNameBand = new(5.12f, 0.7f);
+
+    /// <summary>The white picture's side in world units: 8 pixels.</summary>
+    private const float WhiteSize = 8f / Sprite.PixelsPerUnit;
 
     private static SpriteRenderer Picture(GameObject target, Sprite picture, int order) =>
         Pictures.Add(target, picture, SortingLayer.Units, order);

@@ -113,6 +113,8 @@ public sealed class LocalisationTests : IDisposable
         { "not well-formed", "<l><string name=\"PLAY\">JOUER</l>" },
         { "an entry without a name", "<l><string name=\"PLAY\">JOUER</string><string>SANS NOM</string></l>" },
         { "empty", "" },
+        { "a counted text with a form no language has", "<l><string name=\"PLAY\"><one>JOUER</one><others>JOUER</others></string></l>" },
+        { "a counted text without the form for every other count", "<l><string name=\"PLAY\"><one>JOUER</one></string></l>" },
     };
 
     [Theory]
@@ -211,7 +213,7 @@ public sealed class LocalisationTests : IDisposable
         Assert.Contains("LIMIT", english.Keys);
         Assert.Contains("EQUIPED", english.Keys);
 
-        foreach (var language in new[] { "French", "Vietnamese" })
+        foreach (var language in new[] { "French", "Vietnamese", "German", "Spanish", "Portuguese", "Italian", "Polish", "Russian" })
         {
             var other = ReadShipped(language);
             Assert.Equal(english.Keys.Order(StringComparer.Ordinal), other.Keys.Order(StringComparer.Ordinal));

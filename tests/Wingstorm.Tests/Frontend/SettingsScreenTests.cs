@@ -76,6 +76,12 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal(new[]
         {
             "PARAMÈTRES / Français / NON / ESPACE",
+            "EINSTELLUNGEN / Deutsch / AUS / LEERTASTE",
+            "IMPOSTAZIONI / Italiano / NO / SPAZIO",
+            "USTAWIENIA / Polski / WYŁ. / SPACJA",
+            "CONFIGURAÇÕES / Português (Brasil) / DESLIGADO / ESPAÇO",
+            "НАСТРОЙКИ / Русский / ВЫКЛ / ПРОБЕЛ",
+            "AJUSTES / Español / NO / ESPACIO",
             "CÀI ĐẶT / Tiếng Việt / TẮT / CÁCH",
             "SETTINGS / English / OFF / SPACE",
         }, seen);
@@ -199,7 +205,7 @@ public sealed class SettingsScreenTests : IDisposable
         }.Concat(Localisation.ChoosableLanguages().Select(l => l.ToString()));
         foreach (var path in Localisation.LanguageFiles())
         {
-            var (_, table) = Localisation.Parse(path, Assets.LoadText(path)!);
+            var (_, table, _) = Localisation.Parse(path, Assets.LoadText(path)!);
             Assert.Empty(keys.Where(k => !table.ContainsKey(k)).Select(k => $"{path}: {k}"));
         }
     }
