@@ -8,20 +8,27 @@ namespace Wingstorm.Desktop.Tests;
 /// <summary>
 /// The consumables' keys and the pause menu in the real window, by a keyboard played from outside by xdotool and by
 /// a pad played from a file: the strike and the support pair fired by their keys and buttons, the pause menu's
-/// restart and its ways out, and a pad button rebound on the settings screen and kept for the next start.
+/// restart and its ways out, and a pad button rebound on the settings screen and kept for the next start. Each step
+/// is one press and waits for the log line it brings, so that a slow machine only makes the test slower.
 /// </summary>
 [Collection(LongRunsCollection.Name)]
 public sealed class PauseMenuWindowTests
 {
+    // The level starts past the strike's first two seconds, undrawn, so that its key is taken at the first press.
+    private static readonly string[] FirstLevel = ["--map", "Bird Small Island", "--level", "1", "--fast-forward", "2.5"];
+
     /// <summary>One program on its own display and data folder, with a pad played from a file beside its data.</summary>
     private sealed class Run : IDisposable
     {
+        // A safety net for a very busy machine only: every wait ends as soon as its line is written.
+        private const int Patience = 300;
+
         public readonly VirtualDisplay display = VirtualDisplay.Start();
         public readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-pause-");
         public readonly LogWatch log;
-        public readonly string pad;
+        private readonly string pad;
         private Process? program;
-        public string window = "";
+        private string window = "";
 
         public Run()
         {
@@ -34,41 +41,38 @@ public sealed class PauseMenuWindowTests
         {
             program = ProgramRun.Start(["--data-dir", folder.FullName, "--debug-log", "--seed", "4", .. args],
                 new Dictionary<string, string> { ["DISPLAY"] = display.Display, [ScriptedGamepad.Variable] = pad });
-            window = log.WaitForWindow(display.Display, run);
+            window = log.WaitForWindow(display.Display, run, Patience);
         }
 
-        public void Key(string key) => Send(display.Display, "key", "--window", window, key);
+        /// <summary>Waits until the log holds <paramref name="count"/> lines with <paramref name="line"/>.</summary>
+        public void Saw(string line, int count = 1) => log.WaitFor(line, count, Patience, anywhere: true);
 
-        public void Button(string button)
+        /// <summary>A key pressed and let go, then the <paramref name="count"/>th line it brings.</summary>
+        public void Key(string key, string then, int count = 1)
         {
-            File.AppendAllText(pad, $"down {button}\n");
-            Thread.Sleep(150);
-            File.AppendAllText(pad, $"up {button}\n");
-            Thread.Sleep(150);
+            Send(display.Display, "key", "--window", window, key);
+            Saw(then, count);
         }
 
-        // A press lost on a busy machine, or made before the game takes it (the strike waits two seconds of play), is made again.
-        public void Until(Action press, string line, int count = 1)
+        /// <summary>A pad button pressed and let go (the scripted pad gives each its own frame), then the line it brings.</summary>
+        public void Button(string button, string then, int count = 1)
         {
-            for (var tries = 0; tries < 60 && log.Count(line, anywhere: true) < count; tries++)
-            {
-                press();
-                Thread.Sleep(400);
-            }
-            log.WaitFor(line, count, anywhere: true);
+            File.AppendAllText(pad, $"down {button}\nup {button}\n");
+            Saw(then, count);
         }
 
-        public void Click(float x, float y)
+        /// <summary>A click at a point of the canvas, then the line it brings.</summary>
+        public void Click(float x, float y, string then)
         {
             var (px, py) = CanvasPoint(x, y);
             Send(display.Display, "mousemove", "--window", window, px, py, "click", "1");
-            Thread.Sleep(300);
+            Saw(then);
         }
 
         public void Close()
         {
             display.CloseWindow(ulong.Parse(window));
-            var outcome = ProgramRun.WaitForEnd(program!, []);
+            var outcome = ProgramRun.WaitForEnd(program!, [], timeoutSeconds: Patience);
             Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}\n{outcome.Errors}");
             Assert.Empty(log.Faults());
         }
@@ -87,19 +91,22 @@ public sealed class PauseMenuWindowTests
     public void By_keys_the_strike_and_support_fire_and_the_pause_menu_restarts_the_level_then_quits_to_the_menu()
     {
         using var run = new Run();
-        run.Start(1, "--map", "Bird Small Island", "--level", "1");
-        run.Until(() => run.Key("x"), "Nuclear strike launched: 1 rockets left");
-        run.Until(() => run.Key("c"), "Support planes called:");
+        run.Start(1, FirstLevel);
+        run.Key("x", "Nuclear strike launched: 1 rockets left");
+        run.Key("c", "Support planes called: 1 left");
 
-        run.Until(() => run.Key("p"), "Focus on Resume");
-        foreach (var step in new[] { "Focus on QuitToMenu", "Focus on QuitToMap", "Focus on Restart" }) run.Until(() => run.Key("Up"), step);
-        run.Until(() => run.Key("Return"), "Level restarted from the pause");
-        run.log.WaitFor("Scene opened: Game Play", 2, anywhere: true);
+        // The menu opens on resume, at its foot; up climbs through the ways out.
+        run.Key("p", "Focus on Resume");
+        run.Key("Up", "Focus on QuitToMenu");
+        run.Key("Up", "Focus on QuitToMap");
+        run.Key("Up", "Focus on Restart");
+        run.Key("Return", "Level restarted from the pause");
+        run.Saw("Scene opened: Game Play", 2);
 
-        run.Until(() => run.Key("p"), "Focus on Resume", 2);
-        run.Until(() => run.Key("Up"), "Focus on QuitToMenu", 2);
-        run.Until(() => run.Key("Return"), "Level left for the menu from the pause");
-        run.log.WaitFor("Scene opened: Menu", anywhere: true);
+        run.Key("p", "Focus on Resume", 2);
+        run.Key("Up", "Focus on QuitToMenu", 2);
+        run.Key("Return", "Level left for the menu from the pause");
+        run.Saw("Scene opened: Menu");
         run.Close();
     }
 
@@ -107,20 +114,22 @@ public sealed class PauseMenuWindowTests
     public void By_pad_the_strike_and_support_fire_and_the_pause_menu_restarts_the_level_then_quits_to_the_map()
     {
         using var run = new Run();
-        run.Start(1, "--map", "Bird Small Island", "--level", "1");
-        run.Until(() => run.Button("Y"), "Nuclear strike launched: 1 rockets left");
-        run.Until(() => run.Button("X"), "Support planes called:");
+        run.Start(1, FirstLevel);
+        run.Button("Y", "Nuclear strike launched: 1 rockets left");
+        run.Button("X", "Support planes called: 1 left");
 
-        run.Until(() => run.Button("Start"), "Focus on Resume");
-        foreach (var step in new[] { "Focus on QuitToMenu", "Focus on QuitToMap", "Focus on Restart" }) run.Until(() => run.Button("DPadUp"), step);
-        run.Until(() => run.Button("A"), "Level restarted from the pause");
-        run.log.WaitFor("Scene opened: Game Play", 2, anywhere: true);
+        run.Button("Start", "Focus on Resume");
+        run.Button("DPadUp", "Focus on QuitToMenu");
+        run.Button("DPadUp", "Focus on QuitToMap");
+        run.Button("DPadUp", "Focus on Restart");
+        run.Button("A", "Level restarted from the pause");
+        run.Saw("Scene opened: Game Play", 2);
 
-        run.Until(() => run.Button("Start"), "Focus on Resume", 2);
-        run.Until(() => run.Button("DPadUp"), "Focus on QuitToMenu", 2);
-        run.Until(() => run.Button("DPadUp"), "Focus on QuitToMap", 2);
-        run.Until(() => run.Button("A"), "Level left for the map from the pause");
-        run.log.WaitFor("Scene opened: MapSelector", anywhere: true);
+        run.Button("Start", "Focus on Resume", 2);
+        run.Button("DPadUp", "Focus on QuitToMenu", 2);
+        run.Button("DPadUp", "Focus on QuitToMap", 2);
+        run.Button("A", "Level left for the map from the pause");
+        run.Saw("Scene opened: MapSelector");
         run.Close();
     }
 
@@ -129,19 +138,16 @@ public sealed class PauseMenuWindowTests
     {
         using var run = new Run();
         run.Start(1, "--scene", "Settings");
-        run.log.WaitFor("Scene opened: Settings", anywhere: true);
-        run.Until(() => run.Click(0f, -130f), "Settings: keys and pad");
-        run.Until(() =>
-        {
-            run.Click(410f, 12f); // the strike's pad button
-            run.Button("LeftShoulder");
-        }, "Rebound Strike: LB");
+        run.Saw("Scene opened: Settings");
+        run.Click(0f, -130f, "Settings: keys and pad");
+        run.Click(410f, 12f, "Settings: waiting for a pad button for Strike"); // the strike's pad button
+        run.Button("LeftShoulder", "Rebound Strike: LB");
         run.Close();
         Assert.Contains($"\"{Player.KeyBindings.ButtonPreferencePrefix}Strike.0\":{(int)Platform.GamepadButton.LeftShoulder}",
             File.ReadAllText(Path.Combine(run.folder.FullName, "preferences.json")).Replace(" ", ""));
 
-        run.Start(2, "--map", "Bird Small Island", "--level", "1");
-        run.Until(() => run.Button("LeftShoulder"), "Nuclear strike launched: 1 rockets left");
+        run.Start(2, FirstLevel);
+        run.Button("LeftShoulder", "Nuclear strike launched: 1 rockets left");
         run.Close();
     }
 }

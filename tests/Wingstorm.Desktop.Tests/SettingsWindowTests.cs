@@ -45,10 +45,11 @@ public sealed class SettingsWindowTests
             Click(0f, -130f); // the page of keys and pad buttons
             WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad"), 10);
             Click(-40f, 228f); // the fire key's button, then the key
+            WaitFor(display.Display, log, Regex.Escape("Settings: waiting for a key for Fire"), 60);
             Send(display.Display, "key", "--window", window, "k");
-            WaitFor(display.Display, log, Regex.Escape("Rebound Fire: K"), 10);
+            WaitFor(display.Display, log, Regex.Escape("Rebound Fire: K"), 60);
             Send(display.Display, "key", "--window", window, "Escape"); // back to the settings themselves
-            Thread.Sleep(500);
+            WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad closed"), 60);
             Click(250f, 372f); // window size: the next after 100%
             WaitFor(display.Display, log, Regex.Escape("Window scaled to"), 10);
             Thread.Sleep(500);

@@ -6,10 +6,12 @@ using Wingstorm.Player;
 namespace Wingstorm.Frontend;
 
 /// <summary>
-/// The settings: the two volumes, the language, fullscreen and the window scale, the hitbox display, reduced effects
-/// and the keys of each action. Every change is kept in the preferences and applied at once. A key is rebound by
-/// pressing its action's button and then the new key; the back action cancels the wait. Back leaves for
-/// <see cref="returnScene"/>, or, opened over a level's shop, hides the panel.
+/// The settings: the two volumes, the language, fullscreen and the window scale, the hitbox display, reduced effects,
+/// the side panels' figures and the countdown after a pause, and, on a page of their own, the two keys and the pad
+/// button of each action. Every change is kept in the preferences and applied at once. A key or button is rebound by
+/// pressing its place's button and then the new key or pad button; the back action cancels the wait. Back leaves
+/// the page of keys for the settings, then leaves for <see cref="returnScene"/> or, opened over a level's shop, hides
+/// the panel.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
@@ -24,6 +26,8 @@ public sealed class SettingsScreen : Behaviour
     public Text? hitboxesValue;
     public Text? reducedEffectsValue;
     public Text? hudInSidesValue;
+    public Text? countdownValue;
+
     /// <summary>The places of an action's row: its primary key, its alternate key and its pad button.</summary>
     public const int Places = KeyBindings.KeySlots + 1;
     /// <summary>The place of an action's pad button in its row.</summary>
@@ -32,7 +36,6 @@ public sealed class SettingsScreen : Behaviour
     /// <summary>What each action's row shows, and the buttons that rebind it: <see cref="Places"/> a row, rows in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
     public Text?[] keyValues = new Text?[KeyBindings.Rebindable.Count * Places];
     public Button?[] keyButtons = new Button?[KeyBindings.Rebindable.Count * Places];
-    public Text? countdownValue;
 
     /// <summary>The settings themselves, and the page of the keys and pad buttons that replaces them while open.</summary>
     public GameObject? generalPage;
@@ -142,6 +145,7 @@ public sealed class SettingsScreen : Behaviour
         waitingFor = (action, place);
         // The press that asked for the wait (Enter on a focused button) is not the answer.
         waitingSince = Time.frameCount;
+        Log.Debug($"Settings: waiting for a {(place == PadPlace ? "pad button" : "key")} for {action}");
         Show();
     }
 
@@ -157,6 +161,7 @@ public sealed class SettingsScreen : Behaviour
         waitingFor = null;
         if (controlsPage is { activeSelf: true })
         {
+            Log.Debug("Settings: keys and pad closed");
             ShowPage(controls: false);
             return;
         }

@@ -10,9 +10,10 @@ using Wingstorm.Templates;
 namespace Wingstorm.Level;
 
 /// <summary>
-/// The level's buttons: pause and resume (the pause button, the back and pause keys, losing the window's focus), the nuclear and
-/// support buttons and their keys, the repair key, and the buttons that leave the level, the back-to-map one paying for a won level. The pause
-/// follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
+/// The level's buttons: pause and resume (the pause button, the back and pause keys, losing the window's focus), with
+/// the 3-2-1 before play goes on, the nuclear and support buttons and their keys, the repair key, the pause menu's
+/// ways out of a level in play, which record and pay nothing, and the result popup's, the back-to-map one paying for
+/// a won level. The pause follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
 /// </summary>
 public sealed class ButtonController : Behaviour
 {
@@ -259,5 +260,4 @@ public sealed class ButtonController : Behaviour
     {
         if (GameState.instance is { } holder) holder.gameState = state;
     }
-
 }

@@ -25,6 +25,10 @@ public sealed class HitboxDisplay : Behaviour
         (Tags.BulletEnemy, new Color(1f, 0.3f, 0.5f, 0.9f)),
     ];
 
+    // Made once: a picture named by its path is a new object each time it is set.
+    private static readonly Sprite Circle = CirclePicture;
+    private static readonly Sprite Box = BoxPicture;
+
     private readonly List<SpriteRenderer> outlines = new();
     private int used;
 
@@ -64,12 +68,12 @@ public sealed class HitboxDisplay : Behaviour
         {
             case CircleCollider circle:
                 var diameter = 2f * circle.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                outline.sprite = CirclePicture;
+                outline.sprite = Circle;
                 outline.transform.rotation = 0f;
                 outline.transform.localScale = new Vector3(diameter, diameter, 1f);
                 break;
             case BoxCollider box:
-                outline.sprite = BoxPicture;
+                outline.sprite = Box;
                 outline.transform.rotation = shape.transform.rotation;
                 outline.transform.localScale = new Vector3(box.size.X * MathF.Abs(scale.X), box.size.Y * MathF.Abs(scale.Y), 1f);
                 break;
