@@ -139,7 +139,7 @@ public sealed class PauseMenuWindowTests
         using var run = new Run();
         run.Start(1, "--scene", "Settings");
         run.Saw("Scene opened: Settings");
-        run.Click(0f, -130f, "Settings: keys and pad");
+        run.Click(0f, -161f, "Settings: keys and pad");
         run.Click(410f, 12f, "Settings: waiting for a pad button for Strike"); // the strike's pad button
         run.Button("LeftShoulder", "Rebound Strike: LB");
         run.Close();

@@ -38,11 +38,11 @@ public sealed class SettingsWindowTests
                 Thread.Sleep(1500);
             }
             WaitFor(display.Display, log, Regex.Escape("Settings: music 80%, effects 100%, language English"), 15);
-            Click(250f, 556f); // language: the next after English
+            Click(250f, 586f); // language: the next after English
             WaitFor(display.Display, log, Regex.Escape("LoadLanguage: French"), 10);
-            Click(110f, 740f); // music −
-            Click(110f, 740f);
-            Click(0f, -130f); // the page of keys and pad buttons
+            Click(110f, 752f); // music −
+            Click(110f, 752f);
+            Click(0f, -161f); // the page of keys and pad buttons
             WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad"), 10);
             Click(-40f, 228f); // the fire key's button, then the key
             WaitFor(display.Display, log, Regex.Escape("Settings: waiting for a key for Fire"), 60);
@@ -50,7 +50,7 @@ public sealed class SettingsWindowTests
             WaitFor(display.Display, log, Regex.Escape("Rebound Fire: K"), 60);
             Send(display.Display, "key", "--window", window, "Escape"); // back to the settings themselves
             WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad closed"), 60);
-            Click(250f, 372f); // window size: the next after 100%
+            Click(250f, 420f); // window size: the next after 100%
             WaitFor(display.Display, log, Regex.Escape("Window scaled to"), 10);
             Thread.Sleep(500);
             var geometry = Send(display.Display, "getwindowgeometry", "--shell", window);

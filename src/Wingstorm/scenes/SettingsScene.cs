@@ -9,12 +9,13 @@ namespace Wingstorm.Scenes;
 
 /// <summary>
 /// The settings screen "Settings", opened from the menu and leading back to it, and the same screen as a panel that
-/// a level's shop opens over the paused level. One row per setting, then one per action's keys.
+/// a level's shop opens over the paused level. One row per setting (the difficulty's for the next level begun), then
+/// the button to the page of keys and pad buttons: a row per action, with its two keys and its pad button.
 /// </summary>
 public static class SettingsScene
 {
-    private const float RowHeight = 87f;
-    private const float FirstRow = 740f;
+    private const float RowHeight = 83f;
+    private const float FirstRow = 752f;
     private static readonly Vector2 ValueBox = new(360f, 82f);
 
     /// <summary>The label of each action's row, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
@@ -63,8 +64,10 @@ public static class SettingsScene
         screen.hitboxesValue = ChoiceRow(general, 5, "Hitboxes", "HITBOXES", screen.ToggleHitboxes);
         screen.reducedEffectsValue = ChoiceRow(general, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
         screen.hudInSidesValue = ChoiceRow(general, 7, "HudInSides", "HUD IN SIDE PANELS", screen.ToggleHudInSides);
-        screen.countdownValue = ChoiceRow(general, 8, "Countdown", "RESUME COUNTDOWN", screen.ToggleCountdown);
-        Button(general, "Controls", "UI/ButtonOrange", new Vector2(0f, RowY(10)), new Vector2(520f, 100f), screen.OpenControls, "KEYS AND PAD", 44);
+        var difficulty = root.gameObject.AddComponent<DifficultyChoice>();
+        difficulty.value = ChoiceRow(general, 8, "Difficulty", "DIFFICULTY", difficulty.Next);
+        screen.countdownValue = ChoiceRow(general, 9, "Countdown", "RESUME COUNTDOWN", screen.ToggleCountdown);
+        Button(general, "Controls", "UI/ButtonOrange", new Vector2(0f, RowY(11)), new Vector2(520f, 100f), screen.OpenControls, "KEYS AND PAD", 44);
 
         var controls = Page(panel, "ControlsPage");
         screen.controlsPage = controls.gameObject;
