@@ -162,6 +162,19 @@ public sealed class KeyBindingTests : IDisposable
         Assert.Null(page.Widget("KeyFire"));
     }
 
+    [Fact]
+    public void The_preferences_of_an_install_from_before_the_pad_buttons_keep_their_keys_and_take_the_new_defaults()
+    {
+        // As the game wrote them when an action had one key and the pad could not be rebound: fire on K, pause on
+        // fire's former Space, and no countdown setting.
+        File.WriteAllText(Path.Combine(save.Folder, Preferences.FileName),
+            $"{{\"isMute\": 0, \"Keys.Fire\": 1, \"Keys.Fire.0\": {(int)KeyCode.K}, \"Keys.Pause\": 1, \"Keys.Pause.0\": {(int)KeyCode.Space}}}");
+        save.Restart();
+
+        Assert.Equal("Fire=K|A; Pause=Space|Start", Changed(KeyBindings.Load()));
+        Assert.True(GameSettings.ResumeCountdown);
+    }
+
     [Theory]
     [InlineData("a count beyond the most keys", 99, (int)KeyCode.K)]
     [InlineData("a slot that holds the back key", 1, (int)KeyCode.Escape)]
