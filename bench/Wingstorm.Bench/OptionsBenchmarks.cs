@@ -14,8 +14,8 @@ public class OptionsBenchmarks
 
     private HeadlessHost host = null!;
 
-    /// <summary>The row of <see cref="OptionsFigures.Options"/>: plain play, flown by the keys, precise flight, the pause menu, the count-in.</summary>
-    [Params(0, 1, 2, 3, 4)]
+    /// <summary>The row of <see cref="OptionsFigures.Options"/>: plain play, flown by the keys, precise flight, every hitbox, the pause menu, the count-in.</summary>
+    [Params(0, 1, 2, 3, 4, 5)]
     public int Option { get; set; }
 
     [IterationSetup]

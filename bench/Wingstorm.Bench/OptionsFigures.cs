@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 
@@ -8,7 +9,8 @@ namespace Wingstorm.Bench;
 /// What the player's options cost a frame (<c>-- --options [runs]</c>), in the display's steady world
 /// (<see cref="HudBenchmarks.Steady"/>) with the hitbox display added: plain play (the baseline), the plane flown by
 /// its keys (the baseline of precise flight), precise flight held (the plane flying slowly, its contact shape
-/// outlined), the pause menu open, and the 3-2-1 counting after a pause. Each is timed in the same run, with the bytes
+/// outlined), every contact shape outlined (the hitbox setting), the pause menu open, and the 3-2-1 counting after a
+/// pause. Each is timed in the same run, with the bytes
 /// each frame allocates, which must be 0.
 /// </summary>
 public static class OptionsFigures
@@ -22,6 +24,7 @@ public static class OptionsFigures
         ("plain play (baseline)", _ => { }),
         ("flown by the keys", FlownByKeys),
         ("precise flight held", PreciseHeld),
+        ("every hitbox shown", _ => GameSettings.SetHitboxes(true)),
         ("the pause menu open", PauseMenuOpen),
         ("counting down after a pause", CountingDown),
     ];
@@ -41,6 +44,7 @@ public static class OptionsFigures
     {
         var host = HudBenchmarks.Steady(withHud: true);
         new GameObject("Hitboxes", host.World).AddComponent<HitboxDisplay>();
+        GameSettings.SetHitboxes(false); // kept in the preferences: on only in its own row
         set(host);
         HudBenchmarks.Run(host, 2);
         return host;

@@ -30,6 +30,7 @@ public sealed class HitboxDisplay : Behaviour
     private static readonly Sprite Box = BoxPicture;
 
     private readonly List<SpriteRenderer> outlines = new();
+    private readonly List<Collider> shapes = new();
     private int used;
 
     /// <summary>The outlines shown this frame.</summary>
@@ -41,8 +42,10 @@ public sealed class HitboxDisplay : Behaviour
         used = 0;
         if (GameSettings.Hitboxes)
         {
-            foreach (var shape in FindObjectsOfType<Collider>())
+            FindObjectsOfType(shapes);
+            foreach (var shape in shapes)
                 if (shape.isActiveAndEnabled && ColourOf(shape.gameObject) is { } colour) Outline(shape, colour);
+            shapes.Clear(); // holds no shape past its frame
         }
         // The plane's own shape alone, found without a search of the scene: precise flight is held for long stretches.
         else if (PlayerController.Alive is { PreciseHeld: true } plane && plane.GetComponent<Collider>() is { isActiveAndEnabled: true } own
