@@ -43,6 +43,8 @@ public sealed class KeyBindingTests : IDisposable
         { "a pad button of another flight action: the two swap", InputAction.Strike, GamepadButton.A, 0, true, "Fire=Space|Y; Strike=X|A" },
         { "the press keeps A: fire's A was taken by a flight action", InputAction.Support, GamepadButton.A, 0, true, "Fire=Space|X; Support=C|A" },
         { "the pad's back button stays the back button", InputAction.Pause, GamepadButton.B, 0, false, "" },
+        { "the step back's button is not shared with the press", InputAction.Press, GamepadButton.LeftShoulder, 0, false, "" },
+        { "a flight action may have it: the level does not step through buttons", InputAction.Support, GamepadButton.LeftShoulder, 0, true, "Support=C|LeftShoulder" },
     };
 
     [Theory]
@@ -121,6 +123,7 @@ public sealed class KeyBindingTests : IDisposable
         page.Press("Controls");
         string Shown(InputAction action, int place = 0) => page.screen.ValueOf(action, place)!.text;
         Assert.Equal(("SPACE", "-", "A"), (Shown(InputAction.Fire), Shown(InputAction.Fire, 1), Shown(InputAction.Fire, 2)));
+        Assert.Equal(("LEFT SHIFT", "RB"), (Shown(InputAction.Precise), Shown(InputAction.Precise, 2)));
 
         page.Press("KeyFire");
         Assert.Equal("PRESS A KEY", Shown(InputAction.Fire));
@@ -160,6 +163,37 @@ public sealed class KeyBindingTests : IDisposable
         page.Tap(KeyCode.Escape);
         Assert.NotNull(page.Widget("Music"  + "Up"));
         Assert.Null(page.Widget("KeyFire"));
+    }
+
+    [Theory]
+    [InlineData("KeyFire", "an arrow key", false)]
+    [InlineData("KeyStrikePad", "the d-pad", true)]
+    public void On_keys_or_pad_the_answer_to_a_wait_is_bound_and_moves_the_focus_nowhere(string place, string answer, bool pad)
+    {
+        var page = new SettingsPage();
+        page.Press("Controls");
+        var focus = page.world.Widgets.Focus;
+        Assert.True(focus.Focus(page.Widget(place)!.GetComponent<Button>()), "the place takes the focus");
+        void Tap(KeyCode key, GamepadButton button)
+        {
+            if (pad) page.host.HoldButton(button, true);
+            else page.host.HoldKey(key, true);
+            page.host.AdvanceFrame();
+            if (pad) page.host.HoldButton(button, false);
+            else page.host.HoldKey(key, false);
+            page.host.AdvanceFrame();
+        }
+
+        Tap(KeyCode.Return, GamepadButton.A); // after the pointer's press, the first key shows the focus
+        Tap(KeyCode.Return, GamepadButton.A);
+        Assert.NotNull(page.screen.waitingFor);
+        page.host.AdvanceFrames(2); // the place cannot be pressed while it waits: the focus stays on it all the same
+        Assert.Equal(place, focus.focused?.gameObject.name);
+        Tap(KeyCode.DownArrow, GamepadButton.DPadDown);
+
+        Assert.True(page.screen.waitingFor is null, answer);
+        Assert.Equal(place, focus.focused?.gameObject.name);
+        Assert.Equal(pad ? "D-PAD DOWN" : "DOWN ARROW", page.screen.ValueOf(pad ? InputAction.Strike : InputAction.Fire, pad ? Wingstorm.Frontend.SettingsScreen.PadPlace : 0)!.text);
     }
 
     [Fact]
