@@ -141,10 +141,14 @@ public static class Program
         }
     }
 
+    // Not disposed on the way out of a fault that nothing handles: the program ends at once, and the system takes the
+    // window away. Closing the display so soon after it opened can wait for ever: the software renderer's threads, woken
+    // for its first work, may meet the close's call to end on a busy machine and leave the others waiting for them.
     private static int RunWindow(LaunchOptions options, Replay? replay = null)
     {
-        using var game = new DesktopGame(options, replay: replay);
+        var game = new DesktopGame(options, replay: replay);
         game.Run();
+        game.Dispose();
         return game.ExitCode;
     }
 }

@@ -173,8 +173,9 @@ public sealed class HostileFileRunTests : IDisposable
         // The window tests' scripted gamepad, named in a folder that is not there: opening it fails where nothing expects it.
         var pad = Path.Combine(folder, "no-such-folder", "pad.txt");
 
+        // Alone it ends in under a second; a run that has not ended in a minute hangs on its way out.
         var run = ProgramRun.Run(["--data-dir", folder, "--frames", "5"],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display, [Input.ScriptedGamepad.Variable] = pad });
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display, [Input.ScriptedGamepad.Variable] = pad }, timeoutSeconds: 60);
 
         Assert.NotEqual(0, run.ExitCode);
         var log = File.ReadAllText(LogPath);
