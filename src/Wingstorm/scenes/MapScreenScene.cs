@@ -135,7 +135,12 @@ public static class MapScreenScene
         popup.misionsInfo = Enumerable.Range(1, levels).Select(level => (Sprite)KindPictures[MissionPopup.LevelKind(level)]).ToArray();
         popup.defaultMissionInfo = "UI/MissionInfo_Default";
 
-        popup.missionInfo = Picture(panel, "MissionInfo", "UI/MissionInfo_Default", new Vector2(0f, -150f), new Vector2(560f, 315f));
+        // Between the entries and the mission picture: what opens the first locked level.
+        var lockNote = panel.gameObject.AddComponent<MissionLockNote>();
+        lockNote.missionPopup = popup;
+        lockNote.text = OnPaper(Value(panel, "LockNote", "", new Vector2(0f, -3f), new Vector2(820f, 48f), 30));
+
+        popup.missionInfo = Picture(panel, "MissionInfo", "UI/MissionInfo_Default", new Vector2(0f, -172f), new Vector2(500f, 281f));
         popup.missionInfo.raycastTarget = false;
         var description = new Vector2(0f, -370f);
         popup.defaultText = OnPaper(Label(panel, "DefaultText", "Choose a mission to see its orders.", description, new Vector2(820f, 110f), 38)).gameObject;
