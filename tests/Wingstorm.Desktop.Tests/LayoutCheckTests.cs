@@ -59,6 +59,8 @@ public sealed class LayoutCheckTests : IDisposable
         { "a boss's name that fits its band only drawn far smaller", "Level 9 of Bird Small Island / danger", "Danger/Sign/BossName", LayoutFault.Overflow, "long name" },
         { "a boss's name without its band's width, off the picture", "Level 9 of Bird Small Island / danger", "Danger/Sign/BossName", LayoutFault.Overflow, "long name, no width" },
         { "a goal too long for the level's card", "Level 2 of Bird Small Island / card", "LevelCard/CardGoal0", LayoutFault.Overflow, "long word" },
+        { "a refusal too long for the hangar's line", "Hangar / refused", "Refusal", LayoutFault.Overflow, "long word" },
+        { "a word too long for the demo's ribbon", "Demo", "DemoRibbon/DemoText", LayoutFault.Overflow, "long word" },
         { "a translation that fits its button only drawn far smaller", "Menu", "Play/Text", LayoutFault.Overflow, "longer word" },
     };
 

@@ -1,3 +1,4 @@
+using Kelpie.Utils;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
@@ -13,13 +14,14 @@ namespace Wingstorm.Desktop.Layout;
 
 /// <summary>
 /// Walks every screen and popup of the game as a player opens them, in the headless host at the window's first size,
-/// and hands each one, once drawn, to a visitor: the splashes, the loading screen, the menu with its rewards and its
-/// exit question, the map screen with a mission list (every level chosen in turn, and a map half locked) and the
-/// continue panel, every page of the hangar, the settings (and their wait for a key), and levels of every map: the
-/// opening card of each kind of goal, a kill's points over the field, the side panels of a wide window and the boss's
-/// danger warning, and the first map's shop, settings and results won and lost. The save it shows is made up for the walk, in the data folder
-/// the caller chose: the first five maps won and four levels of the sixth open, so that rewards, flags and padlocks
-/// all show, and a purse of seven figures.
+/// and hands each one, once drawn, to a visitor: the splashes, the loading screen, the menu with its rewards, its exit
+/// question and its demo, the map screen with a mission list (every level chosen in turn, and a map half locked) and
+/// the continue panel, every page of the hangar and its note of a refused upgrade, the settings (and their wait for a
+/// key), and levels of every map: the opening card of each kind of goal, a kill's points over the field, the side
+/// panels of a wide window and the boss's danger warning, and the first map's shop, settings and results won and lost.
+/// The save it shows is made up for the walk, in the data folder the caller chose: the first five maps won and four
+/// levels of the sixth open, so that rewards, flags and padlocks all show, a purse of seven figures, and the first
+/// plane's damage upgraded to its limit.
 /// </summary>
 public static class ScreenTour
 {
@@ -65,6 +67,12 @@ public static class ScreenTour
         host.Click(ButtonNamed(host, "Back"));
         host.PressBack();
         Show("Menu / exit question");
+        // The menu's demo, under its ribbon; nothing of it lasts.
+        TitleDemo.Begin(host.World, TitleData.Load());
+        host.AdvanceUntil(() => host.World.SceneManager.activeSceneName == SceneNames.GAME_PLAY, 10);
+        Show("Demo");
+        TitleDemo.Stop(host.World);
+        host.AdvanceUntil(() => host.World.SceneManager.activeSceneName == SceneNames.MAIN_MENU && !TitleDemo.Playing, 10);
 
         Open(host, SceneNames.MAP_CHOOSER);
         Show("Map screen");
@@ -90,6 +98,10 @@ public static class ScreenTour
             pages.GoToPage(page, animated: false);
             Show($"Hangar, page {page + 1}");
         }
+        // A refusal as long as they come: the whole purse short.
+        pages.GoToPage(0, animated: false);
+        host.World.FindObjectOfType<RefusalNote>()!.Show(Money, null);
+        Show("Hangar / refused");
 
         Open(host, SceneNames.SETTINGS);
         Show("Settings");
@@ -174,10 +186,13 @@ public static class ScreenTour
 
     private static void MakeSave()
     {
+        // Into the chosen folder's store, not one an earlier walk left open: the demo reads the save back from it.
+        DataManager.ResetInstance();
         LevelPassManager.SetLevelCanPlay(LevelCanPlay);
         for (var level = 0; level < LevelCanPlay - 1; level++) LevelPassManager.SetStar(level, 1 + level % 3);
         Attributes.money = Money;
         Attributes.SetMoney();
+        Attributes.SetLevel(0, PlaneStat.Damage, CharacterData.MaxLevel);
     }
 
     private static void Open(HeadlessHost host, string scene)
