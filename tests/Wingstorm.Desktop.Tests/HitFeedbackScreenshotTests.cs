@@ -30,6 +30,9 @@ public sealed class HitFeedbackScreenshotTests : IDisposable
     {
         DataFolder.Override(Path.Combine(folder.FullName, "probe"));
         Preferences.Reload();
+        // The headless copy starts from the progress of a new player, as the window's fresh data folder does, not from
+        // what an earlier test left (an upgraded plane flies another level).
+        StoredProgress.ReadBack();
     }
 
     public void Dispose()

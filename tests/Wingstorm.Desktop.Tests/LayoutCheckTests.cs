@@ -24,6 +24,9 @@ public sealed class LayoutCheckTests : IDisposable
 
     public void Dispose()
     {
+        // The walk's made-up progress stays behind with its folder: later tests start from a new player's.
+        DataFolder.Override(Directory.CreateDirectory(Path.Combine(folder.FullName, "after")).FullName);
+        StoredProgress.ReadBack();
         DataFolder.Override(null);
         Preferences.Reload();
         folder.Delete(recursive: true);
