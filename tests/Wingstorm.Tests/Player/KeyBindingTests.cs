@@ -43,6 +43,8 @@ public sealed class KeyBindingTests : IDisposable
         { "a pad button of another flight action: the two swap", InputAction.Strike, GamepadButton.A, 0, true, "Fire=Space|Y; Strike=X|A" },
         { "the press keeps A: fire's A was taken by a flight action", InputAction.Support, GamepadButton.A, 0, true, "Fire=Space|X; Support=C|A" },
         { "the pad's back button stays the back button", InputAction.Pause, GamepadButton.B, 0, false, "" },
+        { "the step back's button is not shared with the press", InputAction.Press, GamepadButton.LeftShoulder, 0, false, "" },
+        { "a flight action may have it: the level does not step through buttons", InputAction.Support, GamepadButton.LeftShoulder, 0, true, "Support=C|LeftShoulder" },
     };
 
     [Theory]
@@ -121,6 +123,7 @@ public sealed class KeyBindingTests : IDisposable
         page.Press("Controls");
         string Shown(InputAction action, int place = 0) => page.screen.ValueOf(action, place)!.text;
         Assert.Equal(("SPACE", "-", "A"), (Shown(InputAction.Fire), Shown(InputAction.Fire, 1), Shown(InputAction.Fire, 2)));
+        Assert.Equal(("LEFT SHIFT", "RB"), (Shown(InputAction.Precise), Shown(InputAction.Precise, 2)));
 
         page.Press("KeyFire");
         Assert.Equal("PRESS A KEY", Shown(InputAction.Fire));
