@@ -85,6 +85,9 @@ public sealed class WorldText : Behaviour
 
     public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>A rim drawn round every letter, so that the text reads over any picture behind it; none while transparent.</summary>
+    public Color outline { get; set; } = Color.clear;
+
     public SortingLayer sortingLayer { get; set; } = SortingLayer.Overlay;
 
     public int sortingOrder { get; set; }

@@ -54,7 +54,9 @@ public sealed class LayoutCheckTests : IDisposable
         { "a white map name over the pale island of Ice Death", "Map screen", "Maps/Map5/Name", LayoutFault.Contrast, "bare" },
         { "a white map name over the pale Polar Bears Island", "Map screen", "Maps/Map6/Name", LayoutFault.Contrast, "bare" },
         { "the white money over the snow", "Level 1 of Ice Death", "Money", LayoutFault.Contrast, "bare" },
+        { "a kill's yellow points over the snow", "Level 1 of Ice Death", "KillPoints/Points", LayoutFault.Contrast, "bare points" },
         { "a translation too long for its button", "Menu", "Play/Text", LayoutFault.Overflow, "long word" },
+        { "a translation that fits its button only drawn far smaller", "Menu", "Play/Text", LayoutFault.Overflow, "longer word" },
     };
 
     [Theory]
@@ -94,6 +96,9 @@ public sealed class LayoutCheckTests : IDisposable
             case "bare":
                 Text(world, widget).outline = Color.clear;
                 break;
+            case "bare points":
+                foreach (var points in world.WorldTexts) points.outline = Color.clear;
+                break;
             case "see-through popup":
                 Picture(world, "ExitPanel").color = new Color(1f, 1f, 1f, 0.98f);
                 break;
@@ -116,6 +121,9 @@ public sealed class LayoutCheckTests : IDisposable
                     lockHides.enabled = false;
                     lockHides.label!.SetActive(true);
                 }
+                break;
+            case "longer word":
+                Text(world, widget).text = "JOUERJOUERJOUERJOUER";
                 break;
             case "long word":
                 Text(world, widget).text = string.Concat(Enumerable.Repeat("SPIELEN", 12));

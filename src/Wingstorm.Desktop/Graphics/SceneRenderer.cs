@@ -163,15 +163,9 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawWorldText(WorldText text, in View view)
     {
-        if (text.text.Length == 0) return;
-        var pixels = (int)MathF.Round(text.characterSize * view.PixelsPerUnit);
-        if (pixels < 1) return;
-        var spriteFont = FontAt(pixels);
-        var size = spriteFont.MeasureString(text.text);
         var position = text.transform.position;
-        var at = view.ToPicture(position.X, position.Y);
-        var (fx, fy) = TextPlacement.AnchorFraction(text.anchor);
-        spriteFont.DrawText(batch, text.text, new Vector2(MathF.Round(at.X - size.X * fx), MathF.Round(at.Y - size.Y * fy)), Premultiplied(text.color));
+        if (TextPlacement.OfScene(fontAt, text, view.ToPicture(position.X, position.Y), view.PixelsPerUnit) is { } placed)
+            DrawPlaced(placed, text.color, text.outline);
     }
 
     private void DrawCanvases(World world, Rectangle picture)
@@ -239,9 +233,14 @@ public sealed class SceneRenderer : IDisposable
 
     private void DrawText(Text text, Vector2 topLeft, Rect rect, float scale)
     {
-        if (TextPlacement.Of(fontAt, text, topLeft, rect, scale) is not { } placed) return;
-        var rim = Premultiplied(text.outline);
-        var colour = Premultiplied(text.color);
+        if (TextPlacement.Of(fontAt, text, topLeft, rect, scale) is { } placed) DrawPlaced(placed, text.color, text.outline);
+    }
+
+    // Each line, its rim first when it has one.
+    private void DrawPlaced(in TextPlacement placed, GameColor colour, GameColor outline)
+    {
+        var rim = Premultiplied(outline);
+        var fill = Premultiplied(colour);
         for (var i = 0; i < placed.LineCount; i++)
         {
             var line = placed.Line(i);
@@ -249,7 +248,7 @@ public sealed class SceneRenderer : IDisposable
             if (placed.OutlineWidth > 0)
                 foreach (var direction in TextPlacement.OutlineDirections)
                     placed.Font.DrawText(batch, line, at + direction * placed.OutlineWidth, rim);
-            placed.Font.DrawText(batch, line, at, colour);
+            placed.Font.DrawText(batch, line, at, fill);
         }
     }
 

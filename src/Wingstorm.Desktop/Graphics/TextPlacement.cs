@@ -26,9 +26,10 @@ public readonly struct TextPlacement
     private readonly Vector2 topLeft;
     private readonly float boxWidth, boxHeight, fx, fy;
 
-    private TextPlacement(SpriteFontBase font, string text, string[]? lines, Vector2 topLeft, Rect box, TextAnchor alignment, int outlineWidth)
+    private TextPlacement(SpriteFontBase font, float share, string text, string[]? lines, Vector2 topLeft, Rect box, TextAnchor alignment, int outlineWidth)
     {
         Font = font;
+        Share = share;
         this.text = text;
         this.lines = lines;
         this.topLeft = topLeft;
@@ -39,6 +40,9 @@ public readonly struct TextPlacement
     }
 
     public SpriteFontBase Font { get; }
+
+    /// <summary>The share of its own size the text is drawn at: 1 unless it had to be drawn smaller to fit.</summary>
+    public float Share { get; }
 
     /// <summary>The rim's width in pixels; 0 without a rim.</summary>
     public int OutlineWidth { get; }
@@ -68,15 +72,21 @@ public readonly struct TextPlacement
     /// null when it draws nothing (empty, or too small for a pixel).
     /// </summary>
     /// <param name="font">The font at a pixel size: the window's, which makes the glyphs of each new size ready.</param>
-    public static TextPlacement? Of(Func<int, SpriteFontBase> font, Text text, Vector2 topLeft, Rect box, float scale)
+    public static TextPlacement? Of(Func<int, SpriteFontBase> font, Text text, Vector2 topLeft, Rect box, float scale) =>
+        Place(font, text.text, (int)MathF.Round(text.fontSize * scale), text.alignment, text.outline, topLeft, box, fit: true);
+
+    /// <summary>A text drawn in the scene, its anchor at <paramref name="at"/> in the picture's pixels: never fitted, as it has no box.</summary>
+    public static TextPlacement? OfScene(Func<int, SpriteFontBase> font, WorldText text, Vector2 at, float pixelsPerUnit) =>
+        Place(font, text.text, (int)MathF.Round(text.characterSize * pixelsPerUnit), text.anchor, text.outline, at, new Rect(0f, 0f, 0f, 0f), fit: false);
+
+    private static TextPlacement? Place(Func<int, SpriteFontBase> font, string text, int own, TextAnchor alignment, Wingstorm.Platform.Color rim, Vector2 topLeft, Rect box, bool fit)
     {
-        if (text.text.Length == 0) return null;
-        var pixels = (int)MathF.Round(text.fontSize * scale);
-        if (pixels < 1) return null;
+        if (text.Length == 0 || own < 1) return null;
+        var pixels = own;
         string[]? lines = null;
-        if (font(pixels).MeasureString(text.text).X > box.width + 1f) (pixels, lines) = Fit(font, text.text, pixels, box);
-        var outline = text.outline.a > 0f ? Math.Max(1, (int)MathF.Round(pixels / 16f)) : 0;
-        return new TextPlacement(font(pixels), text.text, lines, topLeft, box, text.alignment, outline);
+        if (fit && font(pixels).MeasureString(text).X > box.width + 1f) (pixels, lines) = Fit(font, text, pixels, box);
+        var outline = rim.a > 0f ? Math.Max(1, (int)MathF.Round(pixels / 16f)) : 0;
+        return new TextPlacement(font(pixels), pixels / (float)own, text, lines, topLeft, box, alignment, outline);
     }
 
     /// <summary>The letters' boxes in the picture's pixels, the rim left out.</summary>

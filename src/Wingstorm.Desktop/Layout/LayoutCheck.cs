@@ -40,6 +40,12 @@ public sealed class LayoutCheck
     /// <summary>The share of a text's letter boxes that may stand lower (the edges of a picture, a thin line across).</summary>
     public const double ContrastSlack = 0.05;
 
+    /// <summary>
+    /// The least share of its size a text may be drawn at to fit its box: the window draws it smaller still rather
+    /// than let it out, but the translation should be shortened.
+    /// </summary>
+    public const float LegibleShare = 0.75f;
+
     // A pixel of slack: the letters are placed on whole pixels, their boxes on fractions.
     private const float Tolerance = 1f;
 
@@ -60,10 +66,15 @@ public sealed class LayoutCheck
         var drawn = Collect(world, height);
         var backdrop = new Backdrop(width, height);
         backdrop.Fill((world.MainCamera?.backgroundColor ?? GameColor.black) with { a = 1f });
-        if (world.MainCamera is { } camera) PaintSprites(world, camera, backdrop);
-
         var problems = new List<LayoutProblem>();
         void Report(Drawn text, LayoutFault fault, string detail) => problems.Add(new LayoutProblem(screen, text.Name, language, fault, detail));
+        if (world.MainCamera is { } camera)
+        {
+            PaintSprites(world, camera, backdrop);
+            // The scene's texts (a kill's points) stand over every sprite: each against the field as painted.
+            foreach (var text in SceneTexts(world, camera, width, height))
+                if (Contrast(backdrop, ((WorldText)text.Source).color, ((WorldText)text.Source).outline, text) is { } contrast) Report(text, LayoutFault.Contrast, contrast);
+        }
 
         for (var i = 0; i < drawn.Count; i++)
         {
@@ -83,8 +94,10 @@ public sealed class LayoutCheck
                 continue;
             }
             if (Overflow(item, ink, width, height) is { } overflow) Report(item, LayoutFault.Overflow, overflow);
+            else if (item.Placement is { Share: < LegibleShare } small)
+                Report(item, LayoutFault.Overflow, FormattableString.Invariant($"is too long for its box: drawn at {small.Share:0%} of its size to fit ({LegibleShare:0%} at least)"));
             if (LockedButton(text) is { } locked) Report(item, LayoutFault.Locked, $"is drawn over the padlock of the locked button {locked}");
-            if (Contrast(backdrop, text, item) is { } contrast) Report(item, LayoutFault.Contrast, contrast);
+            if (Contrast(backdrop, text.color, text.outline, item) is { } contrast) Report(item, LayoutFault.Contrast, contrast);
             for (var j = 0; j < drawn.Count; j++)
             {
                 if (j == i || (j < i && SitsOnAPanel(drawn, j, i, ink))) continue;
@@ -96,8 +109,10 @@ public sealed class LayoutCheck
     }
 
     /// <summary>A graphic as the window places it: its box, and for a text the letters' boxes, in the picture's pixels.</summary>
-    private sealed record Drawn(Graphic Graphic, string Name, RectangleF Box, TextPlacement? Placement, IReadOnlyList<Rectangle> Glyphs)
+    private sealed record Drawn(Behaviour Source, string Name, RectangleF Box, TextPlacement? Placement, IReadOnlyList<Rectangle> Glyphs)
     {
+        public Graphic Graphic => (Graphic)Source;
+
         public RectangleF? Ink => Glyphs.Count == 0 ? null : Glyphs.Select(g => new RectangleF(g.X, g.Y, g.Width, g.Height)).Aggregate(RectangleF.Union);
     }
 
@@ -122,6 +137,22 @@ public sealed class LayoutCheck
             }
         }
         return drawn;
+    }
+
+    // The scene's texts shown now, where the window draws them.
+    private IEnumerable<Drawn> SceneTexts(World world, Camera camera, int width, int height)
+    {
+        var view = new SceneRenderer.View(camera, new Rectangle(0, 0, width, height));
+        foreach (var text in world.WorldTexts)
+        {
+            if (!text.isActiveAndEnabled) continue;
+            var at = view.ToPicture(text.transform.position.X, text.transform.position.Y);
+            if (TextPlacement.OfScene(font.At, text, at, view.PixelsPerUnit) is not { } placement) continue;
+            var names = new List<string>();
+            for (var t = text.transform; t is not null; t = t.parent) names.Add(t.gameObject.name);
+            names.Reverse();
+            yield return new Drawn(text, string.Join('/', names), RectangleF.Empty, placement, placement.GlyphBoxes());
+        }
     }
 
     private void PaintSprites(World world, Camera camera, Backdrop backdrop)
@@ -228,10 +259,10 @@ public sealed class LayoutCheck
         return null;
     }
 
-    private static string? Contrast(Backdrop backdrop, Text text, Drawn item)
+    private static string? Contrast(Backdrop backdrop, GameColor colour, GameColor outline, Drawn item)
     {
         var ratios = new List<double>();
-        var rim = text.outline.a > 0f && item.Placement is { OutlineWidth: > 0 };
+        var rim = outline.a > 0f && item.Placement is { OutlineWidth: > 0 };
         foreach (var glyph in item.Glyphs)
         {
             for (var y = glyph.Top; y < glyph.Bottom; y++)
@@ -240,8 +271,8 @@ public sealed class LayoutCheck
                 {
                     var behind = backdrop.At(x, y);
                     // A rim lies under every letter: the letters stand against it, the rim against the picture.
-                    if (rim) behind = Over(text.outline, behind);
-                    ratios.Add(Luminance.Ratio(Over(text.color, behind), behind));
+                    if (rim) behind = Over(outline, behind);
+                    ratios.Add(Luminance.Ratio(Over(colour, behind), behind));
                 }
             }
         }

@@ -28,6 +28,9 @@ public static class ScreenTour
     /// <summary>Money enough to fill the widest money box.</summary>
     public const int Money = 9_876_543;
 
+    /// <summary>A level's score as long as scores grow.</summary>
+    public const int Score = 12_345_678;
+
     /// <summary>The map whose mission list shows every kind of level, all open.</summary>
     private const int OpenMap = 0;
 
@@ -104,6 +107,10 @@ public static class ScreenTour
         LevelManager.currentLevel = 1;
         Open(host, SceneNames.GAME_PLAY);
         host.AdvanceSeconds(2);
+        // A score of eight figures, which the display then writes in full.
+        ScoreManager.currentScore = Score;
+        // A kill's points at the top, in the middle and at the foot of the field, where the scenery changes most.
+        foreach (var y in new[] { 3.2f, 0f, -3.2f }) KillPoints.Booked(new System.Numerics.Vector3(0f, y, 0f), 1500);
         show($"Level 1 of {name}");
         WideWindow(host, $"Level 1 of {name}", visit);
         if (map != OpenMap) return;

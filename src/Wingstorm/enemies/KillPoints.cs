@@ -17,6 +17,7 @@ public sealed class KillPoints : Behaviour
     public const int Texts = 16;
     public const int TextOrder = 1000;
     public static readonly Color Colour = new(1f, 0.88f, 0.3f);
+    public static readonly Color Rim = new(0.05f, 0.07f, 0.12f);
 
     public FeedbackData looks = FeedbackData.Looks;
 
@@ -34,6 +35,8 @@ public sealed class KillPoints : Behaviour
             var text = new GameObject("Points", transform).AddComponent<WorldText>();
             text.characterSize = looks.pointsSize;
             text.color = Colour;
+            // Dark round the letters: the points read over snow and sand as over the sea.
+            text.outline = Rim;
             text.sortingLayer = SortingLayer.Overlay;
             // Over every sprite: the scene's texts drawn last share the display's page of glyphs, with no change between.
             text.sortingOrder = TextOrder;
@@ -92,6 +95,8 @@ public sealed class KillPoints : Behaviour
             return;
         }
         texts[i].transform.position = from[i] + new Vector3(0f, looks.pointsRise * share, 0f);
-        texts[i].color = Colour with { a = Math.Clamp(3f - 3f * share, 0f, 1f) };
+        var seen = Math.Clamp(3f - 3f * share, 0f, 1f);
+        texts[i].color = Colour with { a = seen };
+        texts[i].outline = Rim with { a = seen };
     }
 }
