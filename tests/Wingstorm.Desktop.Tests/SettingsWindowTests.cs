@@ -38,14 +38,14 @@ public sealed class SettingsWindowTests
                 Thread.Sleep(1500);
             }
             WaitFor(display.Display, log, Regex.Escape("Settings: music 80%, effects 100%, language English"), 15);
-            Click(250f, 556f); // language: the next after English
+            Click(250f, 586f); // language: the next after English
             WaitFor(display.Display, log, Regex.Escape("LoadLanguage: French"), 10);
-            Click(110f, 740f); // music −
-            Click(110f, 740f);
-            Click(250f, -364f); // the fire key's button, then the key
+            Click(110f, 752f); // music −
+            Click(110f, 752f);
+            Click(250f, -410f); // the fire key's button, then the key
             Send(display.Display, "key", "--window", window, "k");
             Thread.Sleep(300);
-            Click(250f, 372f); // window size: the next after 100%
+            Click(250f, 420f); // window size: the next after 100%
             WaitFor(display.Display, log, Regex.Escape("Window scaled to"), 10);
             Thread.Sleep(500);
             var geometry = Send(display.Display, "getwindowgeometry", "--shell", window);

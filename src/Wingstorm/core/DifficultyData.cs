@@ -44,30 +44,45 @@ public sealed class DifficultyRules
     public bool DropsPickUp(Platform.GameRandom random) => pickUpDrops >= 1f || random.value < pickUpDrops;
 }
 
-/// <summary>The rules of Easy and Hard, "Data/Difficulty": one object for each.</summary>
+/// <summary>The rules of Easy and Hard, "Data/Difficulty": one object for each, and how fast an invulnerable plane blinks.</summary>
 public static class DifficultyData
 {
+    private const string BlinkField = "blinkSeconds";
+
     public const string AssetPath = "Data/Difficulty";
 
     /// <summary>The difficulties the file authors, in the order they are offered after Classic.</summary>
     public static readonly IReadOnlyList<Difficulty> Authored = [Difficulty.Easy, Difficulty.Hard];
 
     private static IReadOnlyDictionary<Difficulty, DifficultyRules>? loaded;
+    private static float? blinkSeconds;
 
     public static DifficultyRules RulesOf(Difficulty difficulty) =>
         difficulty == Difficulty.Classic ? DifficultyRules.Classic : (loaded ??= Read(DataFile.Load(AssetPath)))[difficulty];
 
+    /// <summary>Seconds of each half of the blink of a plane that cannot be hurt: a look, read only where a plane blinks.</summary>
+    public static float BlinkSeconds => blinkSeconds ??= ReadBlink(DataFile.Load(AssetPath));
+
     /// <summary>Forgets the rules read, so that the next level reads the content root again (a test's own content).</summary>
-    public static void Forget() => loaded = null;
+    public static void Forget() => (loaded, blinkSeconds) = (null, null);
 
     public static IReadOnlyDictionary<Difficulty, DifficultyRules> Read(DataFile file)
     {
         var rules = new Dictionary<Difficulty, DifficultyRules>();
         foreach (var difficulty in Authored) rules[difficulty] = ReadOne(file.Object(difficulty.ToString()));
         foreach (var name in file.FieldNames())
-            if (!Authored.Any(d => d.ToString() == name))
+            if (name != BlinkField && !Authored.Any(d => d.ToString() == name))
                 throw file.Fail(name, "is not a difficulty the file sets: " + string.Join(", ", Authored));
+        ReadBlink(file);
         return rules;
+    }
+
+    // From 0.2 s a half, a blink flashes at most 2.5 times a second, under the 3 that are safe to show; past half a
+    // second it no longer reads as a blink.
+    private static float ReadBlink(DataFile file)
+    {
+        var seconds = file.AtLeast(BlinkField, 0.2f);
+        return seconds <= 0.5f ? seconds : throw file.Fail(BlinkField, $"must be at most 0.5 s (is {seconds})");
     }
 
     private static DifficultyRules ReadOne(DataFile entry)

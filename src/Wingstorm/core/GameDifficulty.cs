@@ -49,6 +49,9 @@ public static class GameDifficulty
         Playing = difficulty;
     }
 
+    /// <summary>The key of the difficulty's name in the language files.</summary>
+    public static string TextKey(Difficulty difficulty) => difficulty.ToString().ToUpperInvariant();
+
     /// <summary>The difficulty a name gives, matched without regard to case; null for a name that is none.</summary>
     public static Difficulty? Named(string name)
     {

@@ -1,3 +1,4 @@
+using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Platform;
 
@@ -27,11 +28,11 @@ public sealed class BestRecord : Behaviour
 
         var score = ScoreManager.currentScore;
         var stars = timeCounter is { starSeted: true } ? TimeCounter.star : 0;
-        LevelBests.Record(level, score, stars);
+        LevelBests.Record(level, score, stars, GameDifficulty.Playing);
 
         var beaten = level >= 0 && (score > scoreBefore || stars > starsBefore);
         if (newBest is not null && newBest.activeSelf != beaten) newBest.SetActive(beaten);
-        ShowBestScore(LevelBests.GetScore(level));
+        ShowBestScore(LevelBests.GetScore(level, GameDifficulty.Playing));
     }
 
     // The bests as they stood before this play: only the victory, recorded with them, changes them while a level is played.
@@ -39,7 +40,7 @@ public sealed class BestRecord : Behaviour
     {
         captured = true;
         level = timeCounter?.CurrentLevelIndex() ?? -1;
-        (scoreBefore, starsBefore) = timeCounter?.bestsBefore ?? (LevelBests.GetScore(level), LevelBests.GetStars(level));
+        (scoreBefore, starsBefore) = timeCounter?.bestsBefore ?? (LevelBests.GetScore(level, GameDifficulty.Playing), LevelBests.GetStars(level));
     }
 
     private void ShowBestScore(int best)

@@ -317,11 +317,11 @@ public sealed class TimeCounter : Behaviour
         }
         // The stars, the unlock and the bests are one change of the save: a kill between them would leave stars on a
         // level whose next one is still locked.
-        bestsBefore = (LevelBests.GetScore(level), LevelBests.GetStars(level));
+        bestsBefore = (LevelBests.GetScore(level, GameDifficulty.Playing), LevelBests.GetStars(level));
         using var change = DataManager.instance.BeginChange();
         LevelPassManager.SetStar(level, stars);
         if (LevelPassManager.levelCanPlay == level + 1) LevelPassManager.SetLevelCanPlay(level + 2);
-        LevelBests.Record(level, ScoreManager.currentScore, stars);
+        LevelBests.Record(level, ScoreManager.currentScore, stars, GameDifficulty.Playing);
     }
 
     // ---- the mission checks ----

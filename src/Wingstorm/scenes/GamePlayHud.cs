@@ -93,6 +93,8 @@ public static class GamePlayHud
         controls.AddComponent<SupportGUIController>().text = StockText(support.transform);
         KeyCaption(support.transform, InputAction.Support);
         pause.takesFocus = nuclear.takesFocus = support.takesFocus = false;
+        controls.AddComponent<DifficultyLabel>().text =
+            AddText(canvas, "Difficulty", "", 36, TopRight, new Vector2(-110f, -225f), new Vector2(200f, 56f));
     }
 
     private static Text StockText(Transform button) =>
@@ -168,6 +170,7 @@ public static class GamePlayHud
         Row(numbers[5], new Vector2(300f, TotalY), TotalColour);
         numbers[5].fontSize = 56;
         Localised(AddText(box, "Title", "Kills", 52, Centre, new Vector2(0f, 455f), new Vector2(700f, 70f)));
+        box.gameObject.AddComponent<DifficultyLabel>().text = OnPaper(AddText(box, "Difficulty", "", 34, Centre, new Vector2(0f, 397f), new Vector2(600f, 46f)));
 
         var stars = box.gameObject.AddComponent<StarController>();
         for (var i = 0; i < 3; i++)

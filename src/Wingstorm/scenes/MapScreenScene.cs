@@ -2,6 +2,7 @@ using System.Numerics;
 using Wingstorm.Audio;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
+using Wingstorm.Frontend;
 using Wingstorm.Platform;
 using Wingstorm.Selection;
 using static Wingstorm.Scenes.ScreenParts;
@@ -134,7 +135,12 @@ public static class MapScreenScene
         popup.misionsInfo = Enumerable.Range(1, levels).Select(level => (Sprite)KindPictures[MissionPopup.LevelKind(level)]).ToArray();
         popup.defaultMissionInfo = "UI/MissionInfo_Default";
 
-        popup.missionInfo = Picture(panel, "MissionInfo", "UI/MissionInfo_Default", new Vector2(0f, -150f), new Vector2(560f, 315f));
+        // Between the entries and the mission picture: what opens the first locked level.
+        var lockNote = panel.gameObject.AddComponent<MissionLockNote>();
+        lockNote.missionPopup = popup;
+        lockNote.text = OnPaper(Value(panel, "LockNote", "", new Vector2(0f, -3f), new Vector2(820f, 48f), 30));
+
+        popup.missionInfo = Picture(panel, "MissionInfo", "UI/MissionInfo_Default", new Vector2(0f, -172f), new Vector2(500f, 281f));
         popup.missionInfo.raycastTarget = false;
         var description = new Vector2(0f, -370f);
         popup.defaultText = OnPaper(Label(panel, "DefaultText", "Choose a mission to see its orders.", description, new Vector2(820f, 110f), 38)).gameObject;
@@ -155,8 +161,17 @@ public static class MapScreenScene
         var play = Button(panel, "Play", "UI/ButtonGreen", new Vector2(0f, -640f), new Vector2(440f, 140f), popup.Play, "PLAY", 60);
         play.gameObject.tag = Tags.PlayButton;
         play.gameObject.AddComponent<ButtonManager>();
+        DifficultyButton(panel);
         BestRow(panel, popup);
         return popup;
+    }
+
+    // Beside PLAY: the difficulty the level will be played on, the next one at a press.
+    private static void DifficultyButton(Transform panel)
+    {
+        var choice = panel.gameObject.AddComponent<DifficultyChoice>();
+        var button = Button(panel, "Difficulty", "UI/ButtonBlue", new Vector2(345f, -640f), new Vector2(220f, 100f), choice.Next);
+        choice.value = Value(button.transform, "Value", "", Vector2.Zero, new Vector2(200f, 90f), 34);
     }
 
     // The chosen level's best score and stars, between the target counts and the play button.

@@ -9,12 +9,13 @@ namespace Wingstorm.Scenes;
 
 /// <summary>
 /// The settings screen "Settings", opened from the menu and leading back to it, and the same screen as a panel that
-/// a level's shop opens over the paused level. One row per setting, then one per action's keys.
+/// a level's shop opens over the paused level. One row per setting (the difficulty last, for the next level begun),
+/// then one per action's keys.
 /// </summary>
 public static class SettingsScene
 {
-    private const float RowHeight = 87f;
-    private const float FirstRow = 740f;
+    private const float RowHeight = 83f;
+    private const float FirstRow = 752f;
     private static readonly Vector2 ValueBox = new(360f, 82f);
 
     /// <summary>The label of each action's row, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
@@ -55,14 +56,17 @@ public static class SettingsScene
         screen.reducedEffectsValue = ChoiceRow(panel, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
         screen.hudInSidesValue = ChoiceRow(panel, 7, "HudInSides", "HUD IN SIDE PANELS", screen.ToggleHudInSides);
 
-        OnPaper(Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(8)), new Vector2(800f, 86f), 56));
+        var difficulty = root.gameObject.AddComponent<DifficultyChoice>();
+        difficulty.value = ChoiceRow(panel, 8, "Difficulty", "DIFFICULTY", difficulty.Next);
+
+        OnPaper(Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(9)), new Vector2(800f, 86f), 56));
         for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
         {
             var action = KeyBindings.Rebindable[i];
-            screen.keyValues[i] = ChoiceRow(panel, 9 + i, "Key" + action, ActionLabels[i], () => screen.Rebind(action));
+            screen.keyValues[i] = ChoiceRow(panel, 10 + i, "Key" + action, ActionLabels[i], () => screen.Rebind(action));
             screen.keyButtons[i] = screen.keyValues[i]!.GetComponentInParent<Button>();
         }
-        Button(panel, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, RowY(17)), new Vector2(520f, 80f), screen.DefaultKeys, "DEFAULT KEYS", 44);
+        Button(panel, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, RowY(18)), new Vector2(520f, 80f), screen.DefaultKeys, "DEFAULT KEYS", 44);
         Button(panel, "Back", "UI/BtnBack", new Vector2(0f, -850f), new Vector2(130f, 130f), screen.Back);
         return screen;
     }

@@ -39,9 +39,13 @@ public sealed class MapLockNote : Behaviour
     {
         var perMap = LevelIndex.LevelsPerMap;
         for (var k = 1; k < LevelIndex.MapCount; k++)
-            if (levelCanPlay <= perMap * k)
-                return string.Format(CultureInfo.InvariantCulture, Localisation.GetString(WinLevelOf),
-                    perMap.ToString(Device.Culture), Localisation.GetString(LevelIndex.MapNames[k - 1]));
+            if (levelCanPlay <= perMap * k) return WinLevel(perMap * k - 1);
         return null;
     }
+
+    /// <summary>The condition "Win level N of MAP" for the level of global index <paramref name="level"/>, in the player's language.</summary>
+    public static string WinLevel(int level) =>
+        string.Format(CultureInfo.InvariantCulture, Localisation.GetString(WinLevelOf),
+            (level % LevelIndex.LevelsPerMap + 1).ToString(Device.Culture),
+            Localisation.GetString(LevelIndex.MapNames[level / LevelIndex.LevelsPerMap]));
 }

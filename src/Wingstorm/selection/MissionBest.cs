@@ -1,3 +1,4 @@
+using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 
@@ -33,6 +34,6 @@ public sealed class MissionBest : Behaviour
     {
         if (missionPopup is null || MissionPopup.selectedMission is not { } entry) return null;
         var level = missionPopup.CalculateIndexLevel(entry.id - 1);
-        return (LevelBests.GetScore(level), LevelBests.GetStars(level));
+        return (LevelBests.GetScore(level, GameDifficulty.ChosenFor(LaunchOptions.Current)), LevelBests.GetStars(level));
     }
 }

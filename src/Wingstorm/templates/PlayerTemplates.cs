@@ -108,6 +108,7 @@ public static class PlayerTemplates
         plane.stickDeadZone = parts.controls.stickDeadZone;
         plane.preciseSpeed = parts.controls.preciseSpeed;
         Feedback(root, "Sounds/Hurt", ramSound: "Sounds/Ram");
+        root.AddComponent<InvulnerabilityBlink>();
     }
 
     /// <summary>The sound of each cartridge's shot (the normal shot's come with the feedback's data); a support plane's

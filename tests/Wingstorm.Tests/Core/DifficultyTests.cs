@@ -154,7 +154,8 @@ public sealed class DifficultyTests : IDisposable
         { Replace("\"enemyHitPoints\": 1.0", "\"enemyHitPoints\": 0"), "Easy.enemyHitPoints: must be at least 0.1" },
         { Replace("\"pickUpDrops\": 0.5", "\"pickUpDrops\": 1.5"), "Hard.pickUpDrops: must be at most 1, the whole (is 1.5)" },
         { Replace("\"hitInvulnerability\": 1.0", "\"hitInvulnerability\": -1"), "Easy.hitInvulnerability: must be at least 0" },
-        { Replace("{\n  \"Easy\"", "{\n  \"Classic\": {},\n  \"Easy\""), "Classic: is not a difficulty the file sets: Easy, Hard" },
+        { Replace("\"blinkSeconds\": 0.2,", "\"blinkSeconds\": 0.2, \"Classic\": {},"), "Classic: is not a difficulty the file sets: Easy, Hard" },
+        { Replace("\"blinkSeconds\": 0.2", "\"blinkSeconds\": 0.05"), "blinkSeconds: must be at least 0.2 (is 0.05)" },
     };
 
     [Theory]

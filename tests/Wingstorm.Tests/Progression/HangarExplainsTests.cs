@@ -12,7 +12,10 @@ using SceneNames = Wingstorm.Core.Scenes;
 
 namespace Wingstorm.Tests.Progression;
 
-/// <summary>The hangar and the map screen say why they refuse: the money missing, each stat's numbers, what opens a map.</summary>
+/// <summary>
+/// The hangar and the map screen say why they refuse: the money missing, each stat's numbers, what opens a map and
+/// what opens a map's next level.
+/// </summary>
 [Collection(SavedGameCollection.Name)]
 public sealed class HangarExplainsTests : IDisposable
 {
@@ -35,7 +38,8 @@ public sealed class HangarExplainsTests : IDisposable
         host.AdvanceFrame();
     }
 
-    private GameObject Named(string name) => host.World.Objects.First(o => !o.IsGone && o.name == name);
+    private GameObject Named(string name, string? under = null) =>
+        host.World.Objects.First(o => !o.IsGone && o.name == name && (under is null || o.transform.parent?.gameObject.name == under));
 
     private Text Note => Named("Refusal").GetComponent<Text>()!;
 
@@ -135,5 +139,47 @@ public sealed class HangarExplainsTests : IDisposable
 
         var note = Named("LockNote").GetComponent<Text>()!;
         Assert.True((said is not null, said ?? "") == (note.gameObject.activeSelf, note.text), $"{why}: \"{note.text}\"");
+    }
+
+    [Theory]
+    [InlineData(1, "Bird Small Island", SystemLanguage.English, "Win level 1 of Bird Small Island", "a fresh game: level 2 waits for level 1")]
+    [InlineData(5, "Bird Small Island", SystemLanguage.English, "Win level 5 of Bird Small Island", "five levels open")]
+    [InlineData(8, "Bird Small Island", SystemLanguage.English, "Win level 8 of Bird Small Island", "only the last level locked")]
+    [InlineData(9, "Bird Small Island", SystemLanguage.English, null, "every level of the map open, the last not yet won")]
+    [InlineData(12, "Caribbean Bay", SystemLanguage.French, "Gagnez le niveau 3 de la carte Baie des Caraïbes", "the second map, in French")]
+    [InlineData(5, "Caribbean Bay", SystemLanguage.English, "Win level 9 of Bird Small Island", "a map still locked waits for the last level of the one before, as the map screen says")]
+    [InlineData(90, "Duck Island", SystemLanguage.English, null, "the whole game open")]
+    public void The_mission_list_says_what_opens_its_first_locked_level(int levelCanPlay, string map, SystemLanguage language, string? said, string why)
+    {
+        Speak(language);
+        LevelPassManager.SetLevelCanPlay(levelCanPlay);
+        Open(SceneNames.MAP_CHOOSER);
+
+        host.World.FindObjectOfType<MapSelector>()!.OpenMission(MapData.Load(map));
+        host.AdvanceFrame();
+
+        var note = Named("LockNote", under: "MissionPopup").GetComponent<Text>()!;
+        Assert.True((said is not null, said ?? "") == (note.gameObject.activeSelf, note.text), $"{why}: \"{note.text}\"");
+    }
+
+    [Fact]
+    public void The_mission_lists_note_follows_the_levels_as_they_open_and_the_map_chosen()
+    {
+        Open(SceneNames.MAP_CHOOSER);
+        var selector = host.World.FindObjectOfType<MapSelector>()!;
+        selector.OpenMission(MapData.Load("Bird Small Island"));
+        host.AdvanceFrame();
+        var note = Named("LockNote", under: "MissionPopup").GetComponent<Text>()!;
+        var seen = new List<string> { note.text };
+
+        LevelPassManager.SetLevelCanPlay(2);
+        host.AdvanceFrame();
+        seen.Add(note.text);
+        selector.mission!.Close();
+        selector.OpenMission(MapData.Load("Caribbean Bay"));
+        host.AdvanceFrame();
+        seen.Add(note.text);
+
+        Assert.Equal(["Win level 1 of Bird Small Island", "Win level 2 of Bird Small Island", "Win level 9 of Bird Small Island"], seen);
     }
 }
