@@ -200,6 +200,8 @@ public abstract class Behaviour : Component
 
     public T[] FindObjectsOfType<T>() where T : class => World.FindObjectsOfType<T>();
 
+    public void FindObjectsOfType<T>(List<T> found) where T : class => World.FindObjectsOfType(found);
+
     /// <summary>True when the object exists: not null and not destroyed.</summary>
     public static bool Exists(GameObject? target) => target is not null && !target.IsGone;
 

@@ -119,6 +119,14 @@ public sealed class InputBindings
         return new InputBindings(k, Table(buttons), repeatDelay, repeatInterval, stickThreshold);
     }
 
+    /// <summary>This table with <paramref name="action"/> bound to other gamepad buttons.</summary>
+    public InputBindings WithButtons(InputAction action, params GamepadButton[] newButtons)
+    {
+        var b = Table(buttons);
+        b[action] = newButtons;
+        return new InputBindings(Table(keys), b, repeatDelay, repeatInterval, stickThreshold);
+    }
+
     private static Dictionary<InputAction, T[]> Table<T>(T[][] rows)
     {
         var table = new Dictionary<InputAction, T[]>();

@@ -837,13 +837,20 @@ public sealed partial class World
     public T[] FindObjectsOfType<T>() where T : class
     {
         var found = new List<T>();
+        FindObjectsOfType(found);
+        return found.ToArray();
+    }
+
+    /// <summary>Every such component, in the same order, into <paramref name="found"/> (emptied first): a search made each frame allocates nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> found) where T : class
+    {
+        found.Clear();
         for (var go = objects.First; go is not null; go = objects.Next(go))
         {
             if (!IsFindable(go)) continue;
             foreach (var c in go.components)
                 if (!c.removed && c is T t && IsEnabledPart(c)) found.Add(t);
         }
-        return found.ToArray();
     }
 
     private static GameObject? FirstFindable(Dictionary<string, ObjectChain> index, string key)

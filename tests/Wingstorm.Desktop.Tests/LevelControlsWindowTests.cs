@@ -15,8 +15,8 @@ public sealed class LevelControlsWindowTests
 {
     // Where the buttons lie in the 540 × 960 window: the canvas is 1080 × 1920, at half scale.
     private static readonly (int x, int y) PauseButton = (485, 55);
-    private static readonly (int x, int y) BuyRocket = (400, 350);
-    private static readonly (int x, int y) Resume = (270, 710);
+    private static readonly (int x, int y) BuyRocket = (400, 290);
+    private static readonly (int x, int y) Resume = (270, 820);
     private static readonly (int x, int y) NuclearButton = (480, 745);
 
     [PointerFact]
@@ -58,7 +58,7 @@ public sealed class LevelControlsWindowTests
             Assert.True(hud.Count(450, 520, 20, 90, (r, g, b) => b > 170 && r < 120) > 1500, "no pause button");
             // The shop: its cream panel in the middle and the green buy buttons, over the dimmed field.
             Assert.True(shop.Count(80, 460, 150, 850, (r, g, b) => r > 200 && g > 190 && b > 160 && r - b < 60) > 80_000, "no shop panel");
-            Assert.True(shop.Count(330, 470, 320, 580, (r, g, b) => g > 150 && r < 140 && b < 120) > 3000, "no buy buttons");
+            Assert.True(shop.Count(330, 470, 260, 510, (r, g, b) => g > 150 && r < 140 && b < 120) > 3000, "no buy buttons");
             // The blast: the field washed out white (the field in play has a few thousand white pixels).
             Assert.True(blast > 540 * 960 / 5, $"only {blast} white pixels: no flash over the field");
         }

@@ -7,7 +7,7 @@ namespace Wingstorm.Desktop.Tests;
 
 /// <summary>
 /// The settings in the real window, with the mouse played from outside by xdotool: opened from the menu, the language,
-/// the music volume, the window size and a key changed, the program closed and started again on the same data folder.
+/// the music volume, the window size and a key changed on the page of keys, the program closed and started again on the same data folder.
 /// </summary>
 [Collection(LongRunsCollection.Name)]
 public sealed class SettingsWindowTests
@@ -42,9 +42,14 @@ public sealed class SettingsWindowTests
             WaitFor(display.Display, log, Regex.Escape("LoadLanguage: French"), 10);
             Click(110f, 752f); // music −
             Click(110f, 752f);
-            Click(250f, -410f); // the fire key's button, then the key
+            Click(0f, -161f); // the page of keys and pad buttons
+            WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad"), 10);
+            Click(-40f, 228f); // the fire key's button, then the key
+            WaitFor(display.Display, log, Regex.Escape("Settings: waiting for a key for Fire"), 60);
             Send(display.Display, "key", "--window", window, "k");
-            Thread.Sleep(300);
+            WaitFor(display.Display, log, Regex.Escape("Rebound Fire: K"), 60);
+            Send(display.Display, "key", "--window", window, "Escape"); // back to the settings themselves
+            WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad closed"), 60);
             Click(250f, 420f); // window size: the next after 100%
             WaitFor(display.Display, log, Regex.Escape("Window scaled to"), 10);
             Thread.Sleep(500);

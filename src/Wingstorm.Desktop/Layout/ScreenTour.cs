@@ -92,7 +92,10 @@ public static class ScreenTour
 
         Open(host, SceneNames.SETTINGS);
         Show("Settings");
-        host.World.FindObjectOfType<SettingsScreen>()!.Rebind(KeyBindings.Rebindable[0]);
+        var settings = host.World.FindObjectOfType<SettingsScreen>()!;
+        settings.OpenControls();
+        Show("Settings / keys and pad");
+        settings.Rebind(KeyBindings.Rebindable[0]);
         Show("Settings / waiting for a key");
 
         for (var map = 0; map < LevelIndex.MapCount; map++) Level(host, map, Show, visit);

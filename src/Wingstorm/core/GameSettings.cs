@@ -4,7 +4,7 @@ namespace Wingstorm.Core;
 
 /// <summary>
 /// The player's settings, kept in the preferences and read from them each time: the music and effects volumes (in
-/// percent), fullscreen and the window scale (asked of the window), the hitbox display and reduced effects. The
+/// percent), fullscreen and the window scale (asked of the window), the hitbox display, reduced effects and the countdown after a pause. The
 /// language and the keys keep their own (<c>Localisation</c>, <c>KeyBindings</c>).
 /// </summary>
 public static class GameSettings
@@ -15,6 +15,7 @@ public static class GameSettings
     public const string WindowScaleKey = "WindowScale";
     public const string HitboxesKey = "Hitboxes";
     public const string ReducedEffectsKey = "ReducedEffects";
+    public const string ResumeCountdownKey = "ResumeCountdown";
     public const string HudInSidesKey = "HudInSides";
 
     public static int MusicVolume => Percent(MusicVolumeKey, SettingsData.Choices.defaultMusicVolume);
@@ -31,6 +32,9 @@ public static class GameSettings
 
     /// <summary>No flashes, fewer sparks and weather pictures.</summary>
     public static bool ReducedEffects => Preferences.GetInt(ReducedEffectsKey) != 0;
+
+    /// <summary>A paused level counts down 3-2-1 before it plays on; on until switched off.</summary>
+    public static bool ResumeCountdown => Preferences.GetInt(ResumeCountdownKey, 1) != 0;
 
     /// <summary>
     /// While a wide window shows the side panels, the play column leaves out the figures they show; on until the
@@ -73,6 +77,7 @@ public static class GameSettings
 
     public static void SetReducedEffects(bool reduced) => Preferences.SetInt(ReducedEffectsKey, reduced ? 1 : 0);
 
+    public static void SetResumeCountdown(bool on) => Preferences.SetInt(ResumeCountdownKey, on ? 1 : 0);
     public static void SetHudInSides(bool inSides) => Preferences.SetInt(HudInSidesKey, inSides ? 1 : 0);
 
     // A damaged file's value out of range reads as the nearest end, not as a volume the mixer cannot take.

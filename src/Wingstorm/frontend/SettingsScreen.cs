@@ -6,10 +6,12 @@ using Wingstorm.Player;
 namespace Wingstorm.Frontend;
 
 /// <summary>
-/// The settings: the two volumes, the language, fullscreen and the window scale, the hitbox display, reduced effects
-/// and the keys of each action. Every change is kept in the preferences and applied at once. A key is rebound by
-/// pressing its action's button and then the new key; the back action cancels the wait. Back leaves for
-/// <see cref="returnScene"/>, or, opened over a level's shop, hides the panel.
+/// The settings: the two volumes, the language, fullscreen and the window scale, the hitbox display, reduced effects,
+/// the side panels' figures and the countdown after a pause, and, on a page of their own, the two keys and the pad
+/// button of each action. Every change is kept in the preferences and applied at once. A key or button is rebound by
+/// pressing its place's button and then the new key or pad button; the back action cancels the wait. Back leaves
+/// the page of keys for the settings, then leaves for <see cref="returnScene"/> or, opened over a level's shop, hides
+/// the panel.
 /// </summary>
 public sealed class SettingsScreen : Behaviour
 {
@@ -24,14 +26,29 @@ public sealed class SettingsScreen : Behaviour
     public Text? hitboxesValue;
     public Text? reducedEffectsValue;
     public Text? hudInSidesValue;
-    /// <summary>The keys shown for each action, and the button that rebinds it, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
-    public Text?[] keyValues = new Text?[KeyBindings.Rebindable.Count];
-    public Button?[] keyButtons = new Button?[KeyBindings.Rebindable.Count];
+    public Text? countdownValue;
 
-    /// <summary>The action whose new key is awaited, if any.</summary>
-    public InputAction? waitingFor { get; private set; }
+    /// <summary>The places of an action's row: its primary key, its alternate key and its pad button.</summary>
+    public const int Places = KeyBindings.KeySlots + 1;
+    /// <summary>The place of an action's pad button in its row.</summary>
+    public const int PadPlace = KeyBindings.KeySlots;
+
+    /// <summary>What each action's row shows, and the buttons that rebind it: <see cref="Places"/> a row, rows in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
+    public Text?[] keyValues = new Text?[KeyBindings.Rebindable.Count * Places];
+    public Button?[] keyButtons = new Button?[KeyBindings.Rebindable.Count * Places];
+
+    /// <summary>The settings themselves, and the page of the keys and pad buttons that replaces them while open.</summary>
+    public GameObject? generalPage;
+    public GameObject? controlsPage;
+
+    /// <summary>The action and place whose new key or button is awaited, if any.</summary>
+    public (InputAction action, int place)? waitingFor { get; private set; }
+
+    /// <summary>What an action's row shows at a place.</summary>
+    public Text? ValueOf(InputAction action, int place) => keyValues[Index(action, place)];
 
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
+    private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
     private int waitingSince = -1;
     private int waitEnded = -1; // the frame whose back key ended a wait: it does not also leave the screen
     private int shownLanguage = -1;
@@ -39,15 +56,16 @@ public sealed class SettingsScreen : Behaviour
     protected override void OnEnable()
     {
         waitingFor = null;
-        Show();
+        ShowPage(controls: false);
         Log.Debug($"Settings: music {GameSettings.MusicVolume}%, effects {GameSettings.EffectsVolume}%, language {Localisation.GetCurrentLanguage()}, "
             + $"fullscreen {GameSettings.Fullscreen}, window {GameSettings.WindowScale}%, hitboxes {GameSettings.Hitboxes}, reduced effects {GameSettings.ReducedEffects}, figures in the sides {GameSettings.HudInSides}, "
-            + "keys " + string.Join(" ", KeyBindings.Rebindable.Select(a => a + "=" + string.Join("+", Input.bindings.KeysOf(a).ToArray()))));
+            + $"countdown {GameSettings.ResumeCountdown}, keys "
+            + string.Join(" ", KeyBindings.Rebindable.Select(a => a + "=" + string.Join("+", Input.bindings.KeysOf(a).ToArray()) + "/" + string.Join("+", Input.bindings.ButtonsOf(a).ToArray()))));
     }
 
     protected override void Update()
     {
-        if (waitingFor is { } action && Time.frameCount > waitingSince) TakeKey(action);
+        if (waitingFor is { } wait && Time.frameCount > waitingSince) TakeKey(wait.action, wait.place);
         if (shownLanguage != Localisation.Version) Show();
     }
 
@@ -110,12 +128,24 @@ public sealed class SettingsScreen : Behaviour
         Show();
     }
 
-    /// <summary>Waits for the next key, which becomes the action's only key.</summary>
-    public void Rebind(InputAction action)
+    public void ToggleCountdown()
     {
-        waitingFor = action;
+        GameSettings.SetResumeCountdown(!GameSettings.ResumeCountdown);
+        Show();
+    }
+
+    /// <summary>Opens the page of the keys and pad buttons over the settings.</summary>
+    public void OpenControls() => ShowPage(controls: true);
+
+    /// <summary>
+    /// Waits for the next key (a key's place) or pad button (the pad's place), which takes that place in the action's row.
+    /// </summary>
+    public void Rebind(InputAction action, int place = 0)
+    {
+        waitingFor = (action, place);
         // The press that asked for the wait (Enter on a focused button) is not the answer.
         waitingSince = Time.frameCount;
+        Log.Debug($"Settings: waiting for a {(place == PadPlace ? "pad button" : "key")} for {action}");
         Show();
     }
 
@@ -129,6 +159,12 @@ public sealed class SettingsScreen : Behaviour
     public void Back()
     {
         waitingFor = null;
+        if (controlsPage is { activeSelf: true })
+        {
+            Log.Debug("Settings: keys and pad closed");
+            ShowPage(controls: false);
+            return;
+        }
         if (returnScene is not null) LoadingScene.Load(returnScene);
         else gameObject.SetActive(false);
     }
@@ -139,7 +175,15 @@ public sealed class SettingsScreen : Behaviour
         Show();
     }
 
-    private void TakeKey(InputAction action)
+    private void ShowPage(bool controls)
+    {
+        if (controls) Log.Debug("Settings: keys and pad");
+        generalPage?.SetActive(!controls);
+        controlsPage?.SetActive(controls);
+        Show();
+    }
+
+    private void TakeKey(InputAction action, int place)
     {
         if (Input.GetActionDown(InputAction.Back))
         {
@@ -148,13 +192,29 @@ public sealed class SettingsScreen : Behaviour
             Show();
             return;
         }
-        foreach (var key in AllKeys)
+        if (place == PadPlace)
         {
-            if (!Input.GetKeyDown(key) || !KeyBindings.Rebind(Input, action, key)) continue;
-            waitingFor = null;
-            Show();
+            foreach (var button in AllButtons)
+                if (Input.GetButtonDown(button) && KeyBindings.Rebind(Input, action, button))
+                {
+                    Taken(action, place);
+                    return;
+                }
             return;
         }
+        foreach (var key in AllKeys)
+            if (Input.GetKeyDown(key) && KeyBindings.Rebind(Input, action, key, place))
+            {
+                Taken(action, place);
+                return;
+            }
+    }
+
+    private void Taken(InputAction action, int place)
+    {
+        waitingFor = null;
+        Log.Debug($"Rebound {action}: {Bound(action, place)}");
+        Show();
     }
 
     private void Show()
@@ -168,14 +228,29 @@ public sealed class SettingsScreen : Behaviour
         Set(hitboxesValue, OnOff(GameSettings.Hitboxes));
         Set(reducedEffectsValue, OnOff(GameSettings.ReducedEffects));
         Set(hudInSidesValue, OnOff(GameSettings.HudInSides));
-        for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
-        {
-            var action = KeyBindings.Rebindable[i];
-            var waiting = waitingFor == action;
-            Set(keyValues[i], waiting ? Localisation.GetString("PRESS A KEY") : string.Join("  ", Input.bindings.KeysOf(action).ToArray().Select(KeyName)));
-            // While it waits, the focus's press key (Enter) cannot press it again: the key is the answer.
-            if (keyButtons[i] is { } button) button.interactable = !waiting;
-        }
+        Set(countdownValue, OnOff(GameSettings.ResumeCountdown));
+        foreach (var action in KeyBindings.Rebindable)
+            for (var place = 0; place < Places; place++)
+            {
+                var waiting = waitingFor == (action, place);
+                var i = Index(action, place);
+                Set(keyValues[i], waiting ? Localisation.GetString(place == PadPlace ? "PRESS A BUTTON" : "PRESS A KEY") : Bound(action, place));
+                // While it waits, the focus's press key (Enter) cannot press it again: the key is the answer.
+                if (keyButtons[i] is { } button) button.interactable = !waiting;
+            }
+    }
+
+    private string Bound(InputAction action, int place)
+    {
+        if (place == PadPlace) return Input.bindings.ButtonsOf(action) is { Length: > 0 } buttons ? ActionKeyCaption.ButtonName(buttons[0]) : "-";
+        return Input.bindings.KeysOf(action) is var keys && place < keys.Length ? KeyName(keys[place]) : "-";
+    }
+
+    private static int Index(InputAction action, int place)
+    {
+        for (var row = 0; row < KeyBindings.Rebindable.Count; row++)
+            if (KeyBindings.Rebindable[row] == action) return row * Places + place;
+        throw new ArgumentOutOfRangeException(nameof(action), action, "The settings do not rebind it.");
     }
 
     /// <summary>A key as its cap reads; the keys with words on them in the player's language.</summary>

@@ -10,9 +10,10 @@ using Wingstorm.Templates;
 namespace Wingstorm.Level;
 
 /// <summary>
-/// The level's buttons: pause and resume (the pause button, the back and pause keys, losing the window's focus), the nuclear and
-/// support buttons and their keys, the repair key, and the buttons that leave the level, the back-to-map one paying for a won level. The pause
-/// follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
+/// The level's buttons: pause and resume (the pause button, the back and pause keys, losing the window's focus), with
+/// the 3-2-1 before play goes on, the nuclear and support buttons and their keys, the repair key, the pause menu's
+/// ways out of a level in play, which record and pay nothing, and the result popup's, the back-to-map one paying for
+/// a won level. The pause follows <see cref="isPaused"/> within the frame; the time scale itself belongs to <see cref="Pause"/>.
 /// </summary>
 public sealed class ButtonController : Behaviour
 {
@@ -38,6 +39,9 @@ public sealed class ButtonController : Behaviour
 
     /// <summary>The shop, whose repair the repair key buys.</summary>
     public GUIController? shop;
+
+    /// <summary>The 3-2-1 between the closing of the pause and play, while the setting asks for it.</summary>
+    public ResumeCountdown? countdown;
 
     public ShopData prices = ShopData.Prices;
 
@@ -91,18 +95,64 @@ public sealed class ButtonController : Behaviour
         SetState(State.Pause);
         isPaused = true;
         HoldTime(true);
+        countdown?.Stop();
         Shop?.SetActive(true);
     }
 
-    /// <summary>Closes the shop and plays on.</summary>
+    /// <summary>Closes the shop and plays on, after the countdown if the setting asks for one.</summary>
     public void Close()
     {
-        if (GameState.instance is not { gameState: State.Pause } state) return;
-        Log.Debug("Resumed");
+        if (GameState.instance is not { gameState: State.Pause } state)
+        {
+            countdown?.Stop();
+            return;
+        }
         isPaused = false;
-        HoldTime(false);
         Shop?.SetActive(false);
+        if (CountingDown()) return;
+        Log.Debug("Resumed");
+        HoldTime(false);
         state.gameState = State.Playing;
+    }
+
+    // Called each frame until play goes on: the first call begins the count, the one after its end lets play go on.
+    private bool CountingDown()
+    {
+        if (countdown is null || !GameSettings.ResumeCountdown) return false;
+        if (countdown.Over)
+        {
+            countdown.Stop();
+            return false;
+        }
+        if (!countdown.Running) countdown.Begin();
+        return true;
+    }
+
+    // ---- the pause menu: leaving a level that has not ended, which records and pays nothing ----
+
+    /// <summary>Plays the level again from its start.</summary>
+    public void ClickRestart()
+    {
+        if (!PausedInPlay) return;
+        Log.Debug("Level restarted from the pause");
+        ClickReplay();
+    }
+
+    /// <summary>Leaves for the map screen, open on this map's mission list.</summary>
+    public void QuitToMap()
+    {
+        if (!PausedInPlay) return;
+        Log.Debug("Level left for the map from the pause");
+        Next = true;
+        Leave(SceneNames.MAP_CHOOSER);
+    }
+
+    /// <summary>Leaves for the menu.</summary>
+    public void QuitToMenu()
+    {
+        if (!PausedInPlay) return;
+        Log.Debug("Level left for the menu from the pause");
+        Leave(SceneNames.MAIN_MENU);
     }
 
     // ---- the consumables ----
@@ -132,6 +182,7 @@ public sealed class ButtonController : Behaviour
         if (PlayerController.Alive is not { } plane || SupportGUIController.number <= 0) return;
         if (plane.transform.childCount <= PlayerTemplates.SupportChild) return;
         SupportGUIController.Add(-1);
+        Log.Debug($"Support planes called: {SupportGUIController.number} left");
         var pair = plane.transform.GetChild(PlayerTemplates.SupportChild);
         pair.gameObject.SetActive(false);
         pair.gameObject.SetActive(true);
@@ -184,6 +235,7 @@ public sealed class ButtonController : Behaviour
     // Whatever button leaves the level, the next scene starts in play with time running.
     private void ResetForNextScene()
     {
+        countdown?.Stop();
         SetState(State.Playing);
         isPaused = false;
         HoldTime(false);
@@ -198,6 +250,9 @@ public sealed class ButtonController : Behaviour
         else Time.timeScale = paused ? 0f : 1f;
     }
 
+    // A level decided behind its pause (a mission check runs on) is left by its result popup, which pays.
+    private static bool PausedInPlay => GameState.instance is { gameState: State.Pause } && !LevelEnded;
+
     private static bool LevelEnded =>
         TimeCounter.over || GameState.instance is { gameState: State.GameOver or State.Victory };
 
@@ -205,5 +260,4 @@ public sealed class ButtonController : Behaviour
     {
         if (GameState.instance is { } holder) holder.gameState = state;
     }
-
 }

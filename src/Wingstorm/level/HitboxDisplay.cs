@@ -25,7 +25,12 @@ public sealed class HitboxDisplay : Behaviour
         (Tags.BulletEnemy, new Color(1f, 0.3f, 0.5f, 0.9f)),
     ];
 
+    // Made once: a picture named by its path is a new object each time it is set.
+    private static readonly Sprite Circle = CirclePicture;
+    private static readonly Sprite Box = BoxPicture;
+
     private readonly List<SpriteRenderer> outlines = new();
+    private readonly List<Collider> shapes = new();
     private int used;
 
     /// <summary>The outlines shown this frame.</summary>
@@ -35,11 +40,17 @@ public sealed class HitboxDisplay : Behaviour
     {
         var was = used;
         used = 0;
-        var all = GameSettings.Hitboxes;
-        if (all || PlayerController.Alive is { PreciseHeld: true })
-            foreach (var shape in FindObjectsOfType<Collider>())
-                if (shape.isActiveAndEnabled && (all || shape.CompareTag(Tags.Player)) && ColourOf(shape.gameObject) is { } colour)
-                    Outline(shape, colour);
+        if (GameSettings.Hitboxes)
+        {
+            FindObjectsOfType(shapes);
+            foreach (var shape in shapes)
+                if (shape.isActiveAndEnabled && ColourOf(shape.gameObject) is { } colour) Outline(shape, colour);
+            shapes.Clear(); // holds no shape past its frame
+        }
+        // The plane's own shape alone, found without a search of the scene: precise flight is held for long stretches.
+        else if (PlayerController.Alive is { PreciseHeld: true } plane && plane.GetComponent<Collider>() is { isActiveAndEnabled: true } own
+                 && ColourOf(plane.gameObject) is { } colour)
+            Outline(own, colour);
         for (var i = used; i < was; i++) outlines[i].gameObject.SetActive(false);
     }
 
@@ -60,12 +71,12 @@ public sealed class HitboxDisplay : Behaviour
         {
             case CircleCollider circle:
                 var diameter = 2f * circle.radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
-                outline.sprite = CirclePicture;
+                outline.sprite = Circle;
                 outline.transform.rotation = 0f;
                 outline.transform.localScale = new Vector3(diameter, diameter, 1f);
                 break;
             case BoxCollider box:
-                outline.sprite = BoxPicture;
+                outline.sprite = Box;
                 outline.transform.rotation = shape.transform.rotation;
                 outline.transform.localScale = new Vector3(box.size.X * MathF.Abs(scale.X), box.size.Y * MathF.Abs(scale.Y), 1f);
                 break;

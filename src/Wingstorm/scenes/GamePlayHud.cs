@@ -63,6 +63,7 @@ public static class GamePlayHud
         Display(hud.transform, gui, buttons, controls);
         var shop = Shop(overlay.transform, gui, buttons);
         var popup = Popup(overlay.transform, buttons);
+        buttons.countdown = Countdown(overlay.transform, controls);
         buttons.Shop = shop;
         buttons.Settings = SettingsScene.Panel(overlay.transform);
         buttons.popupResult = popup;
@@ -114,9 +115,9 @@ public static class GamePlayHud
         var shop = AddImage(canvas, "Shop", "UI/White", Centre, Vector2.Zero, Vector2.Zero);
         shop.rectTransform.Stretch();
         shop.color = Dim;
-        var panel = AddImage(shop.transform, "Panel", "UI/Popup", Centre, new Vector2(0f, -40f), new Vector2(900f, 1200f)).transform;
-        Localised(AddText(panel, "Title", "SHOP", 64, Centre, new Vector2(0f, 540f), new Vector2(700f, 90f)));
-        AddButton(panel, "Close", "UI/BtnClose", Centre, new Vector2(390f, 600f), new Vector2(130f, 130f), buttons.Close);
+        var panel = AddImage(shop.transform, "Panel", "UI/Popup", Centre, new Vector2(0f, -40f), new Vector2(900f, 1560f)).transform;
+        Localised(AddText(panel, "Title", "SHOP", 64, Centre, new Vector2(0f, 620f), new Vector2(700f, 90f)));
+        AddButton(panel, "Close", "UI/BtnClose", Centre, new Vector2(390f, 680f), new Vector2(130f, 130f), buttons.Close);
 
         var prices = ShopData.Prices;
         ShopRow(panel, 0, "UI/IconRocket", "Rocket", prices.rocket, gui.BuyRocket);
@@ -124,18 +125,36 @@ public static class GamePlayHud
         gui.hpButton = ShopRow(panel, 2, "UI/IconHealth", "Repair", prices.repair, gui.BuyHP);
         KeyCaption(gui.hpButton.transform, InputAction.Repair);
 
-        var settings = AddButton(panel, "Settings", "UI/ButtonOrange", Centre, new Vector2(0f, -250f), new Vector2(480f, 110f), buttons.OpenSettings);
-        Localised(AddText(settings.transform, "Label", "SETTINGS", 48, Centre, Vector2.Zero, new Vector2(440f, 100f)));
-        var resume = AddButton(panel, "Resume", "UI/ButtonBlue", Centre, new Vector2(0f, -420f), new Vector2(480f, 154f), buttons.Close);
+        // The pause menu below the shop: the settings, then the ways out of the level, then play.
+        MenuButton(panel, "Settings", "SETTINGS", -100f, buttons.OpenSettings);
+        MenuButton(panel, "Restart", "RESTART", -220f, buttons.ClickRestart);
+        MenuButton(panel, "QuitToMap", "QUIT TO MAP", -340f, buttons.QuitToMap);
+        MenuButton(panel, "QuitToMenu", "QUIT TO MENU", -460f, buttons.QuitToMenu);
+        var resume = AddButton(panel, "Resume", "UI/ButtonBlue", Centre, new Vector2(0f, -640f), new Vector2(480f, 154f), buttons.Close);
         resume.focusFirst = true;
         Localised(AddText(resume.transform, "Label", "RESUME", 60, Centre, Vector2.Zero, new Vector2(440f, 140f)));
         shop.gameObject.SetActive(false);
         return shop.gameObject;
     }
 
+    private static void MenuButton(Transform panel, string name, string label, float y, Action click)
+    {
+        var button = AddButton(panel, name, "UI/ButtonOrange", Centre, new Vector2(0f, y), new Vector2(600f, 100f), click);
+        Localised(AddText(button.transform, "Label", label, 44, Centre, Vector2.Zero, new Vector2(560f, 90f)));
+    }
+
+    // The level's figures over everything while the resume counts down.
+    private static ResumeCountdown Countdown(Transform canvas, GameObject controls)
+    {
+        var countdown = controls.AddComponent<ResumeCountdown>();
+        countdown.figure = AddText(canvas, "Countdown", "", 240, Centre, new Vector2(0f, 120f), new Vector2(400f, 320f));
+        countdown.figure.gameObject.SetActive(false);
+        return countdown;
+    }
+
     private static Button ShopRow(Transform panel, int row, string icon, string label, int price, Action buy)
     {
-        var y = 300f - row * 210f;
+        var y = 420f - row * 190f;
         AddImage(panel, label + "Icon", icon, Centre, new Vector2(-330f, y), new Vector2(120f, 120f));
         var name = AddText(panel, label, label, 48, Centre, new Vector2(-110f, y), new Vector2(300f, 90f), TextAnchor.MiddleLeft);
         Localised(OnPaper(name));

@@ -9,8 +9,8 @@ namespace Wingstorm.Scenes;
 
 /// <summary>
 /// The settings screen "Settings", opened from the menu and leading back to it, and the same screen as a panel that
-/// a level's shop opens over the paused level. One row per setting (the difficulty last, for the next level begun),
-/// then one per action's keys.
+/// a level's shop opens over the paused level. One row per setting (the difficulty's for the next level begun), then
+/// the button to the page of keys and pad buttons: a row per action, with its two keys and its pad button.
 /// </summary>
 public static class SettingsScene
 {
@@ -19,7 +19,14 @@ public static class SettingsScene
     private static readonly Vector2 ValueBox = new(360f, 82f);
 
     /// <summary>The label of each action's row, in the order of <see cref="KeyBindings.Rebindable"/>.</summary>
-    private static readonly string[] ActionLabels = ["MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PAUSE", "SELECT", "NEXT BUTTON"];
+    private static readonly string[] ActionLabels =
+        ["MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PRECISE FLIGHT", "STRIKE", "SUPPORT", "REPAIR", "PAUSE", "SELECT", "NEXT BUTTON"];
+
+    // The controls page: a row per action with its label, its two keys and its pad button, under their headings.
+    private const float ControlsRowHeight = 108f;
+    private const float ControlsFirstRow = 660f;
+    private static readonly float[] PlaceX = [-40f, 200f, 410f];
+    private static readonly Vector2 PlaceBox = new(220f, 92f);
 
     public static void Register(World world) => world.SceneManager.Register(SceneNames.SETTINGS, Build);
 
@@ -47,28 +54,59 @@ public static class SettingsScene
         screen.returnScene = returnScene;
         Label(panel, "Title", "SETTINGS", new Vector2(0f, 850f), new Vector2(800f, 100f), 72);
 
-        screen.musicValue = VolumeRow(panel, 0, "Music", "MUSIC", screen.MusicDown, screen.MusicUp);
-        screen.effectsValue = VolumeRow(panel, 1, "Effects", "EFFECTS", screen.EffectsDown, screen.EffectsUp);
-        screen.languageValue = ChoiceRow(panel, 2, "Language", "LANGUAGE", screen.NextLanguage);
-        screen.fullscreenValue = ChoiceRow(panel, 3, "Fullscreen", "FULLSCREEN", screen.ToggleFullscreen);
-        screen.windowScaleValue = ChoiceRow(panel, 4, "WindowScale", "WINDOW SIZE", screen.NextWindowScale);
-        screen.hitboxesValue = ChoiceRow(panel, 5, "Hitboxes", "HITBOXES", screen.ToggleHitboxes);
-        screen.reducedEffectsValue = ChoiceRow(panel, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
-        screen.hudInSidesValue = ChoiceRow(panel, 7, "HudInSides", "HUD IN SIDE PANELS", screen.ToggleHudInSides);
-
+        var general = Page(panel, "General");
+        screen.generalPage = general.gameObject;
+        screen.musicValue = VolumeRow(general, 0, "Music", "MUSIC", screen.MusicDown, screen.MusicUp);
+        screen.effectsValue = VolumeRow(general, 1, "Effects", "EFFECTS", screen.EffectsDown, screen.EffectsUp);
+        screen.languageValue = ChoiceRow(general, 2, "Language", "LANGUAGE", screen.NextLanguage);
+        screen.fullscreenValue = ChoiceRow(general, 3, "Fullscreen", "FULLSCREEN", screen.ToggleFullscreen);
+        screen.windowScaleValue = ChoiceRow(general, 4, "WindowScale", "WINDOW SIZE", screen.NextWindowScale);
+        screen.hitboxesValue = ChoiceRow(general, 5, "Hitboxes", "HITBOXES", screen.ToggleHitboxes);
+        screen.reducedEffectsValue = ChoiceRow(general, 6, "ReducedEffects", "REDUCED EFFECTS", screen.ToggleReducedEffects);
+        screen.hudInSidesValue = ChoiceRow(general, 7, "HudInSides", "HUD IN SIDE PANELS", screen.ToggleHudInSides);
         var difficulty = root.gameObject.AddComponent<DifficultyChoice>();
-        difficulty.value = ChoiceRow(panel, 8, "Difficulty", "DIFFICULTY", difficulty.Next);
+        difficulty.value = ChoiceRow(general, 8, "Difficulty", "DIFFICULTY", difficulty.Next);
+        screen.countdownValue = ChoiceRow(general, 9, "Countdown", "RESUME COUNTDOWN", screen.ToggleCountdown);
+        Button(general, "Controls", "UI/ButtonOrange", new Vector2(0f, RowY(11)), new Vector2(520f, 100f), screen.OpenControls, "KEYS AND PAD", 44);
 
-        OnPaper(Label(panel, "Keys", "KEYS", new Vector2(0f, RowY(9)), new Vector2(800f, 86f), 56));
-        for (var i = 0; i < KeyBindings.Rebindable.Count; i++)
-        {
-            var action = KeyBindings.Rebindable[i];
-            screen.keyValues[i] = ChoiceRow(panel, 10 + i, "Key" + action, ActionLabels[i], () => screen.Rebind(action));
-            screen.keyButtons[i] = screen.keyValues[i]!.GetComponentInParent<Button>();
-        }
-        Button(panel, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, RowY(18)), new Vector2(520f, 80f), screen.DefaultKeys, "DEFAULT KEYS", 44);
+        var controls = Page(panel, "ControlsPage");
+        screen.controlsPage = controls.gameObject;
+        Controls(controls, screen);
+        controls.gameObject.SetActive(false);
         Button(panel, "Back", "UI/BtnBack", new Vector2(0f, -850f), new Vector2(130f, 130f), screen.Back);
         return screen;
+    }
+
+    private static Transform Page(Transform panel, string name)
+    {
+        var page = new GameObject(name, panel).AddComponent<RectTransform>();
+        page.Place(Centre, Vector2.Zero, new Vector2(1040f, 1880f));
+        return page.transform;
+    }
+
+    private static void Controls(Transform page, SettingsScreen screen)
+    {
+        string[] headings = ["KEY", "ALTERNATE", "PAD"];
+        for (var place = 0; place < SettingsScreen.Places; place++)
+            OnPaper(Label(page, "Heading" + place, headings[place], new Vector2(PlaceX[place], ControlsFirstRow + 90f), PlaceBox, 34));
+        for (var row = 0; row < KeyBindings.Rebindable.Count; row++)
+        {
+            var action = KeyBindings.Rebindable[row];
+            var y = ControlsFirstRow - row * ControlsRowHeight;
+            var label = OnPaper(Label(page, "Key" + action + "Label", ActionLabels[row], new Vector2(-340f, y), new Vector2(300f, 100f), 36));
+            label.alignment = TextAnchor.MiddleLeft;
+            for (var place = 0; place < SettingsScreen.Places; place++)
+            {
+                var at = place;
+                var name = "Key" + action + (place == 0 ? "" : place == SettingsScreen.PadPlace ? "Pad" : "Alternate");
+                var button = Button(page, name, "UI/ButtonBlue", new Vector2(PlaceX[place], y), PlaceBox, () => screen.Rebind(action, at));
+                var i = row * SettingsScreen.Places + place;
+                screen.keyValues[i] = Value(button.transform, "Value", "", Vector2.Zero, PlaceBox - new Vector2(24f, 10f), 32);
+                screen.keyButtons[i] = button;
+            }
+        }
+        Button(page, "DefaultKeys", "UI/ButtonOrange", new Vector2(0f, -670f), new Vector2(520f, 84f),
+            screen.DefaultKeys, "DEFAULT KEYS", 44);
     }
 
     private static float RowY(int row) => FirstRow - row * RowHeight;

@@ -140,13 +140,19 @@ public sealed class MenuNavigationTests : IDisposable
         Do(device, Nav.Pause);
         Assert.Equal((State.Pause, "Resume"), (GameState.instance!.gameState, FocusedName));
         Do(device, Nav.Press);
+        CountIn();
         Assert.Equal(State.Playing, GameState.instance!.gameState);
         Assert.Null(Focused);
         // Back pauses as on a phone, and closes the shop again.
         Do(device, Nav.Back);
         Assert.Equal((State.Pause, "Resume"), (GameState.instance!.gameState, FocusedName));
         Do(device, Nav.Back);
+        CountIn();
         Assert.Equal(State.Playing, GameState.instance!.gameState);
+
+        // The 3-2-1 after the shop closes, with the level still paused.
+        void CountIn() =>
+            Assert.True(host.AdvanceUntil(() => GameState.instance!.gameState != State.Pause, Wingstorm.Level.ResumeCountdown.Seconds + 0.5), "still counting down");
     }
 
     [Theory]

@@ -12,7 +12,6 @@ namespace Wingstorm.Tests.Frontend;
 public sealed class SettingsScreenTests : IDisposable
 {
     private readonly SavedGame save = new();
-    private static readonly int Fire = Wingstorm.Player.KeyBindings.Rebindable.ToList().IndexOf(InputAction.Fire);
 
     public SettingsScreenTests()
     {
@@ -71,7 +70,7 @@ public sealed class SettingsScreenTests : IDisposable
         {
             page.Press("Language");
             page.host.AdvanceFrame();
-            seen.Add($"{page.TextOf("Title")} / {page.screen.languageValue.text} / {page.screen.hitboxesValue.text} / {page.screen.keyValues[Fire]!.text}");
+            seen.Add($"{page.TextOf("Title")} / {page.screen.languageValue.text} / {page.screen.hitboxesValue.text} / {page.screen.ValueOf(InputAction.Fire, 0)!.text}");
         }
 
         Assert.Equal(new[]
@@ -190,6 +189,7 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.Equal((State.Pause, 0f), (level.state, level.timeScale));
 
         level.Press("Close");
+        level.CountIn();
         Assert.Equal((State.Playing, 1f), (level.state, level.timeScale));
     }
 
@@ -198,8 +198,9 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var keys = new[]
         {
-            "SETTINGS", "MUSIC", "EFFECTS", "LANGUAGE", "FULLSCREEN", "WINDOW SIZE", "HITBOXES", "REDUCED EFFECTS", "KEYS",
+            "SETTINGS", "MUSIC", "EFFECTS", "LANGUAGE", "FULLSCREEN", "WINDOW SIZE", "HITBOXES", "REDUCED EFFECTS",
             "MOVE UP", "MOVE DOWN", "MOVE LEFT", "MOVE RIGHT", "FIRE", "PAUSE", "SELECT", "NEXT BUTTON", "DEFAULT KEYS", "PRESS A KEY", "ON", "OFF",
+            "PRECISE FLIGHT", "STRIKE", "SUPPORT", "REPAIR", "RESUME COUNTDOWN", "KEYS AND PAD", "KEY", "ALTERNATE", "PAD", "PRESS A BUTTON",
             "SPACE", "ENTER", "BACKSPACE", "TAB", "UP ARROW", "DOWN ARROW", "LEFT ARROW", "RIGHT ARROW",
         }.Concat(Localisation.ChoosableLanguages().Select(l => l.ToString()));
         foreach (var path in Localisation.LanguageFiles())

@@ -84,6 +84,7 @@ public sealed class LevelCardTests : IDisposable
         Assert.False(CardShown(screen));
 
         screen.Press("Resume");
+        screen.CountIn();
         screen.Frames(2);
         Assert.True(CardShown(screen), "half a second of the card is left");
         screen.Seconds(0.6);

@@ -53,6 +53,9 @@ public sealed class LevelScreen
 
     public void Seconds(double s) => host.AdvanceSeconds(s);
 
+    /// <summary>Waits out the 3-2-1 after the pause has been closed.</summary>
+    public void CountIn() => Assert.True(host.AdvanceUntil(() => state != State.Pause, ResumeCountdown.Seconds + 0.5), "still counting down");
+
     /// <summary>Ends the level as its timeline would, and lets the popup open.</summary>
     public void Win()
     {

@@ -83,6 +83,43 @@ public sealed class ReplayTests
         Assert.Equal((2, 2, 21UL), (byHand.header.level, byHand.header.plane, byHand.header.seed));
     }
 
+    // A player of keys and pad: the strike, the support pair, precise flight, the repair, a pause closed into its count-in, then the pad's strike and support.
+    private static void KeysPerson(World world, int frame)
+    {
+        var input = world.Input;
+        void Tap(KeyCode key, int at)
+        {
+            if (frame == at) input.SetKey(key, true);
+            if (frame == at + 2) input.SetKey(key, false);
+        }
+        void TapPad(GamepadButton button, int at)
+        {
+            if (frame == at) input.SetGamepadButton(button, true);
+            if (frame == at + 2) input.SetGamepadButton(button, false);
+        }
+        Tap(KeyCode.X, 150);
+        Tap(KeyCode.C, 170);
+        if (frame == 190) { input.SetKey(KeyCode.LeftShift, true); input.SetKey(KeyCode.RightArrow, true); }
+        if (frame == 260) { input.SetKey(KeyCode.LeftShift, false); input.SetKey(KeyCode.RightArrow, false); }
+        Tap(KeyCode.R, 280);
+        Tap(KeyCode.P, 300);
+        Tap(KeyCode.Escape, 340);
+        TapPad(GamepadButton.Y, 600);
+        TapPad(GamepadButton.X, 620);
+        if (frame is > 600 and < 700) input.SetLeftStick(new Vector2(-0.7f, 0.3f));
+        if (frame == 700) input.SetLeftStick(Vector2.Zero);
+    }
+
+    [Fact]
+    public void A_level_played_with_the_consumables_keys_precise_flight_and_a_counted_in_pause_plays_back_to_a_match()
+    {
+        var replay = Record(new LaunchOptions { Map = "Bird Small Island", Level = 3, Plane = 0 }, seed: 17, frames: 800, KeysPerson);
+        var verdict = PlayBack(replay);
+        Assert.True(verdict.matches, string.Join("; ", verdict.differences));
+        Assert.Contains(replay.frames, f => (f.feed.Keys.Held & 1UL << (int)KeyCode.LeftShift) != 0);
+        Assert.Contains(replay.frames, f => (f.feed.Gamepad.Pressed & 1UL << (int)GamepadButton.Y) != 0);
+    }
+
     [Fact]
     public void A_level_played_again_later_in_the_same_run_plays_back_alone_from_where_the_clocks_and_random_numbers_stood()
     {

@@ -101,6 +101,7 @@ public sealed class ShopTests : IDisposable
 
         screen.Press("Close");
         Assert.False(screen.ShopOpen);
+        screen.CountIn();
         Assert.Equal((State.Playing, 1f), (screen.state, screen.timeScale));
         screen.Seconds(1);
         Assert.True(screen.timeline.startTime > clock);
@@ -132,6 +133,7 @@ public sealed class ShopTests : IDisposable
 
         Press();
         Assert.False(screen.ShopOpen);
+        screen.CountIn();
         Assert.Equal((State.Playing, 1f), (screen.state, screen.timeScale));
 
         screen.Lose();

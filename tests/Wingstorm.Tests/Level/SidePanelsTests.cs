@@ -67,6 +67,7 @@ public sealed class SidePanelsTests : IDisposable
         level.buttons.ClickPause();
         level.world.FindObjectOfType<GUIController>()!.BuyRocket();
         level.buttons.Close();
+        level.CountIn();
         level.Seconds(1.5);
 
         var after = Panels(level);

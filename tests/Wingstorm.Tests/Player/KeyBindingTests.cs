@@ -15,45 +15,50 @@ public sealed class KeyBindingTests : IDisposable
 
     public void Dispose() => save.Dispose();
 
-    private static string All(InputBindings bindings) =>
-        string.Join("; ", KeyBindings.Rebindable.Select(a => $"{a}={string.Join(" ", bindings.KeysOf(a).ToArray())}"));
-
-    private const string Defaults =
-        "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab";
-
-    public static TheoryData<string, InputAction, KeyCode, bool, string> Rebinds => new()
+    // The actions whose keys or pad buttons differ from the defaults, as "Action=keys|buttons".
+    private static string Changed(InputBindings bindings)
     {
-        { "a free key becomes the action's only key", InputAction.MoveRight, KeyCode.L, true,
-            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=L; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab" },
-        { "a key of another flight action is taken from it", InputAction.MoveUp, KeyCode.A, true,
-            "MoveUp=A; MoveDown=DownArrow S; MoveLeft=LeftArrow; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab" },
-        { "an action left without keys takes the other's former key", InputAction.Fire, KeyCode.P, true,
-            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=P; Pause=Space; Press=Return Space; NextWidget=Tab" },
-        { "a move is used on the screens too: it takes the key from the press", InputAction.MoveUp, KeyCode.Return, true,
-            "MoveUp=Return; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Space; NextWidget=Tab" },
-        { "fire is used in flight only: the screens keep their press key", InputAction.Fire, KeyCode.Return, true,
-            "MoveUp=UpArrow W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Return; Pause=P; Press=Return Space; NextWidget=Tab" },
-        { "one of the action's own keys leaves it that key alone", InputAction.MoveUp, KeyCode.W, true,
-            "MoveUp=W; MoveDown=DownArrow S; MoveLeft=LeftArrow A; MoveRight=RightArrow D; Fire=Space; Pause=P; Press=Return Space; NextWidget=Tab" },
-        { "the back key stays the back key", InputAction.Pause, KeyCode.Escape, false, Defaults },
-        { "the window's picture key stays the window's", InputAction.Fire, KeyCode.F12, false, Defaults },
-        { "the back action is not rebound", InputAction.Back, KeyCode.K, false, Defaults },
+        var defaults = ControlBindings.Load();
+        string Row(InputBindings b, InputAction a) =>
+            $"{a}={string.Join(" ", b.KeysOf(a).ToArray())}|{string.Join(" ", b.ButtonsOf(a).ToArray())}";
+        return string.Join("; ", Enum.GetValues<InputAction>().Where(a => Row(bindings, a) != Row(defaults, a)).Select(a => Row(bindings, a)));
+    }
+
+    public static TheoryData<string, InputAction, object, int, bool, string> Rebinds => new()
+    {
+        { "a free key replaces the primary, the alternate stays", InputAction.MoveRight, KeyCode.L, 0, true, "MoveRight=L D|DPadRight" },
+        { "a free key as the alternate", InputAction.MoveRight, KeyCode.L, 1, true, "MoveRight=RightArrow L|DPadRight" },
+        { "an action of one key takes an alternate beside it", InputAction.Fire, KeyCode.F, 1, true, "Fire=Space F|A" },
+        { "a key of another flight action is taken from it", InputAction.MoveUp, KeyCode.A, 0, true, "MoveUp=A W|DPadUp; MoveLeft=LeftArrow|DPadLeft" },
+        { "an action left without keys takes the other's former key", InputAction.Fire, KeyCode.P, 0, true, "Fire=P|A; Pause=Space|Start" },
+        { "the strike is a flight action: fire takes its key and gives it fire's", InputAction.Fire, KeyCode.X, 0, true, "Fire=X|A; Strike=Space|Y" },
+        { "a move is used on the screens too: it takes the key from the press", InputAction.MoveUp, KeyCode.Return, 0, true, "MoveUp=Return W|DPadUp; Press=Space|A" },
+        { "fire is used in flight only: the screens keep their press key", InputAction.Fire, KeyCode.Return, 0, true, "Fire=Return|A" },
+        { "the action's own alternate as its primary leaves it that key once", InputAction.MoveUp, KeyCode.W, 0, true, "MoveUp=W|DPadUp" },
+        { "the back key stays the back key", InputAction.Pause, KeyCode.Escape, 0, false, "" },
+        { "the window's picture key stays the window's", InputAction.Fire, KeyCode.F12, 0, false, "" },
+        { "the back action is not rebound", InputAction.Back, KeyCode.K, 0, false, "" },
+        { "there is no third key", InputAction.MoveUp, KeyCode.K, 2, false, "" },
+        { "a free pad button replaces the action's", InputAction.Strike, GamepadButton.LeftShoulder, 0, true, "Strike=X|LeftShoulder" },
+        { "a pad button of another flight action: the two swap", InputAction.Strike, GamepadButton.A, 0, true, "Fire=Space|Y; Strike=X|A" },
+        { "the press keeps A: fire's A was taken by a flight action", InputAction.Support, GamepadButton.A, 0, true, "Fire=Space|X; Support=C|A" },
+        { "the pad's back button stays the back button", InputAction.Pause, GamepadButton.B, 0, false, "" },
     };
 
     [Theory]
     [MemberData(nameof(Rebinds))]
-    public void Rebinding_follows_the_conflict_rule_and_is_kept_for_the_next_run(string what, InputAction action, KeyCode key, bool taken, string expected)
+    public void Rebinding_follows_the_conflict_rule_and_is_kept_for_the_next_run(string what, InputAction action, object bound, int slot, bool taken, string expected)
     {
         var input = new HeadlessHost().World.Input;
         input.bindings = KeyBindings.Load();
-        Assert.Equal(Defaults, All(input.bindings));
+        Assert.Equal("", Changed(input.bindings));
 
-        Assert.True(taken == KeyBindings.Rebind(input, action, key), what);
-        Assert.Equal(expected, All(input.bindings));
-        Assert.Equal([KeyCode.Escape], input.bindings.KeysOf(InputAction.Back).ToArray());
+        var rebound = bound is KeyCode key ? KeyBindings.Rebind(input, action, key, slot) : KeyBindings.Rebind(input, action, (GamepadButton)bound);
+        Assert.True(taken == rebound, what);
+        Assert.Equal(expected, Changed(input.bindings));
 
         save.Restart();
-        Assert.Equal(expected, All(KeyBindings.Load()));
+        Assert.Equal(expected, Changed(KeyBindings.Load()));
     }
 
     [Fact]
@@ -75,13 +80,16 @@ public sealed class KeyBindingTests : IDisposable
 
         KeyBindings.Rebind(input, InputAction.MoveRight, KeyCode.L);
         Assert.True(MovedRightBy(KeyCode.L) > 0.5f);
-        Assert.Equal((0f, 0f), (MovedRightBy(KeyCode.RightArrow), MovedRightBy(KeyCode.D)));
+        Assert.Equal(0f, MovedRightBy(KeyCode.RightArrow));
+        KeyBindings.Rebind(input, InputAction.MoveRight, KeyCode.K, 1);
+        Assert.True(MovedRightBy(KeyCode.K) > 0.5f);
+        Assert.Equal(0f, MovedRightBy(KeyCode.D));
 
         KeyBindings.ResetToDefaults(input);
         Assert.Equal(0f, MovedRightBy(KeyCode.L));
         Assert.True(MovedRightBy(KeyCode.D) > 0.5f);
         save.Restart();
-        Assert.Equal(Defaults, All(KeyBindings.Load()));
+        Assert.Equal("", Changed(KeyBindings.Load()));
     }
 
     [Fact]
@@ -107,17 +115,30 @@ public sealed class KeyBindingTests : IDisposable
     }
 
     [Fact]
-    public void On_the_screen_a_key_is_rebound_by_its_button_then_the_key_and_the_back_key_cancels_the_wait()
+    public void On_the_screen_a_key_or_pad_button_is_rebound_by_its_button_then_the_key_and_the_back_key_cancels_the_wait()
     {
         var page = new SettingsPage();
-        string Shown(InputAction action) => page.screen.keyValues[KeyBindings.Rebindable.ToList().IndexOf(action)]!.text;
-        Assert.Equal("SPACE", Shown(InputAction.Fire));
+        page.Press("Controls");
+        string Shown(InputAction action, int place = 0) => page.screen.ValueOf(action, place)!.text;
+        Assert.Equal(("SPACE", "-", "A"), (Shown(InputAction.Fire), Shown(InputAction.Fire, 1), Shown(InputAction.Fire, 2)));
 
         page.Press("KeyFire");
         Assert.Equal("PRESS A KEY", Shown(InputAction.Fire));
         page.Tap(KeyCode.K);
-        Assert.Equal("K", Shown(InputAction.Fire));
-        Assert.Equal([KeyCode.K], page.world.Input.bindings.KeysOf(InputAction.Fire).ToArray());
+        page.Press("KeyFireAlternate");
+        page.Tap(KeyCode.J);
+        Assert.Equal(("K", "J"), (Shown(InputAction.Fire), Shown(InputAction.Fire, 1)));
+        Assert.Equal([KeyCode.K, KeyCode.J], page.world.Input.bindings.KeysOf(InputAction.Fire).ToArray());
+
+        page.Press("KeyStrikePad");
+        Assert.Equal("PRESS A BUTTON", Shown(InputAction.Strike, 2));
+        page.Tap(KeyCode.L); // a key is no answer for the pad
+        page.host.HoldButton(GamepadButton.LeftShoulder, true);
+        page.host.AdvanceFrame();
+        page.host.HoldButton(GamepadButton.LeftShoulder, false);
+        page.host.AdvanceFrame();
+        Assert.Equal("LB", Shown(InputAction.Strike, 2));
+        Assert.Equal([GamepadButton.LeftShoulder], page.world.Input.bindings.ButtonsOf(InputAction.Strike).ToArray());
 
         page.Press("KeyFire");
         page.Tap(KeyCode.Escape);
@@ -132,8 +153,26 @@ public sealed class KeyBindingTests : IDisposable
         Assert.Equal("SPACE", Shown(InputAction.Press));
 
         page.Press("DefaultKeys");
-        Assert.Equal(Defaults, All(page.world.Input.bindings));
+        Assert.Equal("", Changed(page.world.Input.bindings));
         Assert.Equal("SPACE", Shown(InputAction.Fire));
+
+        // Back leaves the controls for the settings, then the settings for the menu.
+        page.Tap(KeyCode.Escape);
+        Assert.NotNull(page.Widget("Music"  + "Up"));
+        Assert.Null(page.Widget("KeyFire"));
+    }
+
+    [Fact]
+    public void The_preferences_of_an_install_from_before_the_pad_buttons_keep_their_keys_and_take_the_new_defaults()
+    {
+        // As the game wrote them when an action had one key and the pad could not be rebound: fire on K, pause on
+        // fire's former Space, and no countdown setting.
+        File.WriteAllText(Path.Combine(save.Folder, Preferences.FileName),
+            $"{{\"isMute\": 0, \"Keys.Fire\": 1, \"Keys.Fire.0\": {(int)KeyCode.K}, \"Keys.Pause\": 1, \"Keys.Pause.0\": {(int)KeyCode.Space}}}");
+        save.Restart();
+
+        Assert.Equal("Fire=K|A; Pause=Space|Start", Changed(KeyBindings.Load()));
+        Assert.True(GameSettings.ResumeCountdown);
     }
 
     [Theory]
@@ -144,6 +183,9 @@ public sealed class KeyBindingTests : IDisposable
     {
         Preferences.SetInt(KeyBindings.PreferencePrefix + "Fire", count);
         Preferences.SetInt(KeyBindings.PreferencePrefix + "Fire.0", slot);
+        Preferences.SetInt(KeyBindings.ButtonPreferencePrefix + "Fire", count);
+        Preferences.SetInt(KeyBindings.ButtonPreferencePrefix + "Fire.0", slot == (int)KeyCode.Escape ? (int)GamepadButton.B : slot);
         Assert.True(KeyBindings.Load().KeysOf(InputAction.Fire).SequenceEqual([KeyCode.Space]), what);
+        Assert.True(KeyBindings.Load().ButtonsOf(InputAction.Fire).SequenceEqual([GamepadButton.A]), what);
     }
 }

@@ -112,6 +112,7 @@ public sealed class NuclearStrikeTests : IDisposable
         Assert.Equal(250f, enemy.GetComponent<Enemy>()!.healthy);
 
         screen.Press("Close");
+        screen.CountIn();
         screen.Seconds(0.9);
         Assert.Equal(250f, enemy.GetComponent<Enemy>()!.healthy);
         screen.Seconds(0.2);
