@@ -48,6 +48,12 @@ public sealed class FocusNavigation
     /// <summary>The focused button while it is drawn, else null: what a display highlights.</summary>
     public Button? shown => isShown ? current : null;
 
+    /// <summary>
+    /// While set (a screen waits for a key or pad button of its own, a rebinding), the keys and the pad neither move
+    /// the focus nor press, and the focus stays where it is, on a button that cannot be pressed meanwhile.
+    /// </summary>
+    public bool held { get; set; }
+
     /// <summary>Gives the focus to <paramref name="button"/> (null clears it); refused when it cannot take the focus.</summary>
     public bool Focus(Button? button)
     {
@@ -70,6 +76,7 @@ public sealed class FocusNavigation
 
     internal void Process()
     {
+        if (held) return;
         KeepFocusSensible();
         var input = world.Input;
         // The back and pause keys change nothing here, but the player is on keys: the focus shows.

@@ -41,14 +41,23 @@ public sealed class SettingsScreen : Behaviour
     public GameObject? generalPage;
     public GameObject? controlsPage;
 
-    /// <summary>The action and place whose new key or button is awaited, if any.</summary>
-    public (InputAction action, int place)? waitingFor { get; private set; }
+    /// <summary>The action and place whose new key or button is awaited, if any; the focus stays on its button meanwhile.</summary>
+    public (InputAction action, int place)? waitingFor
+    {
+        get => waiting;
+        private set
+        {
+            waiting = value;
+            World.Widgets.Focus.held = value is not null;
+        }
+    }
 
     /// <summary>What an action's row shows at a place.</summary>
     public Text? ValueOf(InputAction action, int place) => keyValues[Index(action, place)];
 
     private static readonly KeyCode[] AllKeys = Enum.GetValues<KeyCode>();
     private static readonly GamepadButton[] AllButtons = Enum.GetValues<GamepadButton>();
+    private (InputAction action, int place)? waiting;
     private int waitingSince = -1;
     private int waitEnded = -1; // the frame whose back key ended a wait: it does not also leave the screen
     private int shownLanguage = -1;
@@ -62,6 +71,9 @@ public sealed class SettingsScreen : Behaviour
             + $"countdown {GameSettings.ResumeCountdown}, keys "
             + string.Join(" ", KeyBindings.Rebindable.Select(a => a + "=" + string.Join("+", Input.bindings.KeysOf(a).ToArray()) + "/" + string.Join("+", Input.bindings.ButtonsOf(a).ToArray()))));
     }
+
+    // A wait never outlives the screen: the focus of the next screen must move.
+    protected override void OnDisable() => waitingFor = null;
 
     protected override void Update()
     {

@@ -162,6 +162,37 @@ public sealed class KeyBindingTests : IDisposable
         Assert.Null(page.Widget("KeyFire"));
     }
 
+    [Theory]
+    [InlineData("KeyFire", "an arrow key", false)]
+    [InlineData("KeyStrikePad", "the d-pad", true)]
+    public void On_keys_or_pad_the_answer_to_a_wait_is_bound_and_moves_the_focus_nowhere(string place, string answer, bool pad)
+    {
+        var page = new SettingsPage();
+        page.Press("Controls");
+        var focus = page.world.Widgets.Focus;
+        Assert.True(focus.Focus(page.Widget(place)!.GetComponent<Button>()), "the place takes the focus");
+        void Tap(KeyCode key, GamepadButton button)
+        {
+            if (pad) page.host.HoldButton(button, true);
+            else page.host.HoldKey(key, true);
+            page.host.AdvanceFrame();
+            if (pad) page.host.HoldButton(button, false);
+            else page.host.HoldKey(key, false);
+            page.host.AdvanceFrame();
+        }
+
+        Tap(KeyCode.Return, GamepadButton.A); // after the pointer's press, the first key shows the focus
+        Tap(KeyCode.Return, GamepadButton.A);
+        Assert.NotNull(page.screen.waitingFor);
+        page.host.AdvanceFrames(2); // the place cannot be pressed while it waits: the focus stays on it all the same
+        Assert.Equal(place, focus.focused?.gameObject.name);
+        Tap(KeyCode.DownArrow, GamepadButton.DPadDown);
+
+        Assert.True(page.screen.waitingFor is null, answer);
+        Assert.Equal(place, focus.focused?.gameObject.name);
+        Assert.Equal(pad ? "D-PAD DOWN" : "DOWN ARROW", page.screen.ValueOf(pad ? InputAction.Strike : InputAction.Fire, pad ? Wingstorm.Frontend.SettingsScreen.PadPlace : 0)!.text);
+    }
+
     [Fact]
     public void The_preferences_of_an_install_from_before_the_pad_buttons_keep_their_keys_and_take_the_new_defaults()
     {
