@@ -140,7 +140,7 @@ public sealed class PauseMenuWindowTests
         run.Start(1, "--scene", "Settings");
         run.Saw("Scene opened: Settings");
         run.Click(0f, -161f, "Settings: keys and pad");
-        run.Click(410f, 12f, "Settings: waiting for a pad button for Strike"); // the strike's pad button
+        run.Click(365f, 12f, "Settings: waiting for a pad button for Strike"); // the strike's pad button
         run.Button("LeftShoulder", "Rebound Strike: LB");
         run.Close();
         Assert.Contains($"\"{Player.KeyBindings.ButtonPreferencePrefix}Strike.0\":{(int)Platform.GamepadButton.LeftShoulder}",

@@ -44,7 +44,7 @@ public sealed class SettingsWindowTests
             Click(110f, 752f);
             Click(0f, -161f); // the page of keys and pad buttons
             WaitFor(display.Display, log, Regex.Escape("Settings: keys and pad"), 10);
-            Click(-40f, 228f); // the fire key's button, then the key
+            Click(-65f, 228f); // the fire key's button, then the key
             WaitFor(display.Display, log, Regex.Escape("Settings: waiting for a key for Fire"), 60);
             Send(display.Display, "key", "--window", window, "k");
             WaitFor(display.Display, log, Regex.Escape("Rebound Fire: K"), 60);

@@ -276,6 +276,8 @@ public sealed class SettingsScreen : Behaviour
         KeyCode.DownArrow => Localisation.GetString("DOWN ARROW"),
         KeyCode.LeftArrow => Localisation.GetString("LEFT ARROW"),
         KeyCode.RightArrow => Localisation.GetString("RIGHT ARROW"),
+        KeyCode.LeftShift => Localisation.GetString("LEFT SHIFT"),
+        KeyCode.RightShift => Localisation.GetString("RIGHT SHIFT"),
         >= KeyCode.Alpha0 and <= KeyCode.Alpha9 => ((int)(key - KeyCode.Alpha0)).ToString(CultureInfo.InvariantCulture),
         _ => key.ToString(),
     };

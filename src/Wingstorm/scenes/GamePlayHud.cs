@@ -116,8 +116,9 @@ public static class GamePlayHud
         shop.rectTransform.Stretch();
         shop.color = Dim;
         var panel = AddImage(shop.transform, "Panel", "UI/Popup", Centre, new Vector2(0f, -40f), new Vector2(900f, 1560f)).transform;
-        Localised(AddText(panel, "Title", "SHOP", 64, Centre, new Vector2(0f, 620f), new Vector2(700f, 90f)));
-        AddButton(panel, "Close", "UI/BtnClose", Centre, new Vector2(390f, 680f), new Vector2(130f, 130f), buttons.Close);
+        // The title in the panel's band and the close button on its top edge, as on every popup.
+        Localised(AddText(panel, "Title", "SHOP", 64, Centre, new Vector2(0f, 720f), new Vector2(700f, 90f)));
+        AddButton(panel, "Close", "UI/BtnClose", Centre, new Vector2(390f, 780f), new Vector2(130f, 130f), buttons.Close);
 
         var prices = ShopData.Prices;
         ShopRow(panel, 0, "UI/IconRocket", "Rocket", prices.rocket, gui.BuyRocket);

@@ -25,8 +25,8 @@ public static class SettingsScene
     // The controls page: a row per action with its label, its two keys and its pad button, under their headings.
     private const float ControlsRowHeight = 108f;
     private const float ControlsFirstRow = 660f;
-    private static readonly float[] PlaceX = [-40f, 200f, 410f];
-    private static readonly Vector2 PlaceBox = new(220f, 92f);
+    private static readonly float[] PlaceX = [-65f, 150f, 365f];
+    private static readonly Vector2 PlaceBox = new(200f, 92f);
 
     public static void Register(World world) => world.SceneManager.Register(SceneNames.SETTINGS, Build);
 
@@ -93,7 +93,7 @@ public static class SettingsScene
         {
             var action = KeyBindings.Rebindable[row];
             var y = ControlsFirstRow - row * ControlsRowHeight;
-            var label = OnPaper(Label(page, "Key" + action + "Label", ActionLabels[row], new Vector2(-340f, y), new Vector2(300f, 100f), 36));
+            var label = OnPaper(Label(page, "Key" + action + "Label", ActionLabels[row], new Vector2(-330f, y), new Vector2(300f, 100f), 36));
             label.alignment = TextAnchor.MiddleLeft;
             for (var place = 0; place < SettingsScreen.Places; place++)
             {

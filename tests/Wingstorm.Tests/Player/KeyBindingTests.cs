@@ -121,6 +121,7 @@ public sealed class KeyBindingTests : IDisposable
         page.Press("Controls");
         string Shown(InputAction action, int place = 0) => page.screen.ValueOf(action, place)!.text;
         Assert.Equal(("SPACE", "-", "A"), (Shown(InputAction.Fire), Shown(InputAction.Fire, 1), Shown(InputAction.Fire, 2)));
+        Assert.Equal(("LEFT SHIFT", "RB"), (Shown(InputAction.Precise), Shown(InputAction.Precise, 2)));
 
         page.Press("KeyFire");
         Assert.Equal("PRESS A KEY", Shown(InputAction.Fire));
