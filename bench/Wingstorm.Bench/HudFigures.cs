@@ -25,8 +25,8 @@ public static class HudFigures
         }
     }
 
-    // The best time per frame of the runs, and the most bytes per frame any run allocated.
-    private static (double micro, double bytes) Measure(Func<Platform.HeadlessHost> make, int frames, int runs)
+    /// <summary>The best time per frame of the runs, each in a world of its own, and the most bytes per frame any run allocated.</summary>
+    public static (double micro, double bytes) Measure(Func<Platform.HeadlessHost> make, int frames, int runs)
     {
         var best = double.MaxValue;
         var bytes = 0.0;

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Wingstorm.Core;
 using Wingstorm.Level;
 using Wingstorm.Platform;
@@ -33,8 +32,8 @@ public static class OptionsFigures
     {
         foreach (var (what, set) in Options)
         {
-            Measure(set, 1);
-            var (micro, bytes) = Measure(set, runs);
+            HudFigures.Measure(() => World(set), Frames, 1);
+            var (micro, bytes) = HudFigures.Measure(() => World(set), Frames, runs);
             Console.WriteLine($"{what}: {micro:0.0} µs and {bytes:0} bytes a frame (best of {runs} runs, {Frames} frames each)");
         }
     }
@@ -66,22 +65,5 @@ public static class OptionsFigures
         buttons.ClickPause();
         host.World.RunFrame(FrameSeconds);
         buttons.Close();
-    }
-
-    // The best time per frame of the runs, and the most bytes per frame any run allocated.
-    private static (double micro, double bytes) Measure(Action<HeadlessHost> set, int runs)
-    {
-        var best = double.MaxValue;
-        var bytes = 0.0;
-        for (var i = 0; i < runs; i++)
-        {
-            var host = World(set);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            HudBenchmarks.Run(host, Frames);
-            best = Math.Min(best, watch.Elapsed.TotalMilliseconds * 1000.0 / Frames);
-            bytes = Math.Max(bytes, (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames);
-        }
-        return (best, bytes);
     }
 }

@@ -87,49 +87,44 @@ public sealed class PauseMenuWindowTests
         }
     }
 
-    [PointerFact]
-    public void By_keys_the_strike_and_support_fire_and_the_pause_menu_restarts_the_level_then_quits_to_the_menu()
+    // The keys (xdotool's names) and the pad's buttons of the same actions: the strike, the support pair, the pause,
+    // up and the press.
+    public static TheoryData<string, string[], string, string> Players => new()
+    {
+        { "keys", ["x", "c", "p", "Up", "Return"], "Level left for the menu from the pause", "Scene opened: Menu" },
+        { "pad", ["Y", "X", "Start", "DPadUp", "A"], "Level left for the map from the pause", "Scene opened: MapSelector" },
+    };
+
+    [PointerTheory]
+    [MemberData(nameof(Players))]
+    public void The_strike_and_support_fire_by_their_controls_and_the_pause_menu_restarts_the_level_then_quits(
+        string by, string[] controls, string left, string opened)
     {
         using var run = new Run();
+        var (strike, support, pause, up, press) = (controls[0], controls[1], controls[2], controls[3], controls[4]);
+        void Use(string control, string then, int count = 1)
+        {
+            if (by == "pad") run.Button(control, then, count);
+            else run.Key(control, then, count);
+        }
         run.Start(1, FirstLevel);
-        run.Key("x", "Nuclear strike launched: 1 rockets left");
-        run.Key("c", "Support planes called: 1 left");
+        Use(strike, "Nuclear strike launched: 1 rockets left");
+        Use(support, "Support planes called: 1 left");
 
         // The menu opens on resume, at its foot; up climbs through the ways out.
-        run.Key("p", "Focus on Resume");
-        run.Key("Up", "Focus on QuitToMenu");
-        run.Key("Up", "Focus on QuitToMap");
-        run.Key("Up", "Focus on Restart");
-        run.Key("Return", "Level restarted from the pause");
+        Use(pause, "Focus on Resume");
+        Use(up, "Focus on QuitToMenu");
+        Use(up, "Focus on QuitToMap");
+        Use(up, "Focus on Restart");
+        Use(press, "Level restarted from the pause");
         run.Saw("Scene opened: Game Play", 2);
 
-        run.Key("p", "Focus on Resume", 2);
-        run.Key("Up", "Focus on QuitToMenu", 2);
-        run.Key("Return", "Level left for the menu from the pause");
-        run.Saw("Scene opened: Menu");
-        run.Close();
-    }
-
-    [PointerFact]
-    public void By_pad_the_strike_and_support_fire_and_the_pause_menu_restarts_the_level_then_quits_to_the_map()
-    {
-        using var run = new Run();
-        run.Start(1, FirstLevel);
-        run.Button("Y", "Nuclear strike launched: 1 rockets left");
-        run.Button("X", "Support planes called: 1 left");
-
-        run.Button("Start", "Focus on Resume");
-        run.Button("DPadUp", "Focus on QuitToMenu");
-        run.Button("DPadUp", "Focus on QuitToMap");
-        run.Button("DPadUp", "Focus on Restart");
-        run.Button("A", "Level restarted from the pause");
-        run.Saw("Scene opened: Game Play", 2);
-
-        run.Button("Start", "Focus on Resume", 2);
-        run.Button("DPadUp", "Focus on QuitToMenu", 2);
-        run.Button("DPadUp", "Focus on QuitToMap", 2);
-        run.Button("A", "Level left for the map from the pause");
-        run.Saw("Scene opened: MapSelector");
+        // The keys quit to the menu, the pad one step higher to the map.
+        Use(pause, "Focus on Resume", 2);
+        Use(up, "Focus on QuitToMenu", 2);
+        if (by == "pad") Use(up, "Focus on QuitToMap", 2);
+        Use(press, left);
+        run.Saw(opened);
         run.Close();
     }
 

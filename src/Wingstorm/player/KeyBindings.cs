@@ -9,7 +9,8 @@ namespace Wingstorm.Player;
 /// Each action shows a primary and an alternate key and one pad button; a key or button rebound to an action is taken
 /// from every action it could clash with (those used in flight, or those used on the screens, as the rebound one is);
 /// an action left with nothing takes the rebound action's former key or button in that place, so that the two swap
-/// and every action stays reachable. The back action keeps its keys and buttons, so that a player can always leave a screen.
+/// and every action stays reachable. The back action keeps its keys and buttons, so that a player can always leave a
+/// screen, and the step back through the buttons keeps its own, which no other screen action may share.
 /// </summary>
 public static class KeyBindings
 {
@@ -103,6 +104,10 @@ public static class KeyBindings
         {
             if (!Rebindable.Contains(action) || !canBind(value)) return false;
             var bindings = input.bindings;
+            // A key or button of an action the screen does not rebind (the step back through the buttons) stays its
+            // own: it cannot be taken from it, and sharing it would make one press do both.
+            foreach (var kept in Screens)
+                if (!Rebindable.Contains(kept) && Clash(action, kept) && of(bindings, kept).Contains(value)) return false;
             var former = of(bindings, action);
             foreach (var other in Rebindable)
             {

@@ -43,6 +43,8 @@ public sealed class KeyBindingTests : IDisposable
         { "a pad button of another flight action: the two swap", InputAction.Strike, GamepadButton.A, 0, true, "Fire=Space|Y; Strike=X|A" },
         { "the press keeps A: fire's A was taken by a flight action", InputAction.Support, GamepadButton.A, 0, true, "Fire=Space|X; Support=C|A" },
         { "the pad's back button stays the back button", InputAction.Pause, GamepadButton.B, 0, false, "" },
+        { "the step back's button is not shared with the press", InputAction.Press, GamepadButton.LeftShoulder, 0, false, "" },
+        { "a flight action may have it: the level does not step through buttons", InputAction.Support, GamepadButton.LeftShoulder, 0, true, "Support=C|LeftShoulder" },
     };
 
     [Theory]
