@@ -93,6 +93,11 @@ public static class Program
             FeedbackDrawBenchmarks.Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
             return 0;
         }
+        if (args is ["--difficulty-frames", ..])
+        {
+            DifficultyFigures.Print(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 3);
+            return 0;
+        }
         if (args is ["--draw-quick", ..])
         {
             DrawBenchmarks.Probe();

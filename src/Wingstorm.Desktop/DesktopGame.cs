@@ -238,12 +238,14 @@ public sealed class DesktopGame : Game, IDisplayHost
         {
             screenshotRequested = false;
             Screenshot.SaveWindow(device, Screenshot.NextFileInDataFolder());
+            if (renderer is not null) Log.Debug("Texts drawn: " + renderer.DrawnTexts());
         }
 
         if (lastFrame)
         {
             diagnostics.LastFrame(device.Metrics, renderer?.SpritesDrawn ?? 0, pictures?.PageCount ?? 0);
             if (renderer is not null) Log.Debug("Drawn: " + renderer.DrawnPictures());
+            if (renderer is not null) Log.Debug("Texts drawn: " + renderer.DrawnTexts());
             if (pictures is not null)
                 Log.Debug(FormattableString.Invariant($"Textures: {pictures.TextureBytes / (1024.0 * 1024.0):0.0} MiB for a {picture.Height}-pixel picture"));
             if (sides is { Showing: true }) Log.Debug(FormattableString.Invariant($"Side panels at {world!.Time.timeAsDouble:R} s: {sides.DrawnTexts()}"));

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.RegularExpressions;
 using StbImageSharp;
 using Wingstorm.Desktop.Testing;
 using static Wingstorm.Desktop.Tests.XdotoolInput;
@@ -7,7 +8,8 @@ namespace Wingstorm.Desktop.Tests;
 
 /// <summary>
 /// The hangar in the real window says why: each stat row shows its numbers, and BUY pressed without the money
-/// writes what is missing below the planes. Photographed with F12, in English and in French.
+/// writes what is missing below the planes. Photographed with F12, in English and in French: the words are read from
+/// the list of texts the photographed frame drew, and the picture shows ink where they stand.
 /// </summary>
 [Collection(LongRunsCollection.Name)]
 public sealed class HangarExplainsWindowTests
@@ -16,10 +18,11 @@ public sealed class HangarExplainsWindowTests
     private static readonly (float x, float y, float width, float height) DamageNumbers = (-215f, -176f, 120f, 36f);
     private static readonly (float x, float y, float width, float height) RefusalLine = (0f, -640f, 700f, 60f);
 
+    // A fresh purse holds 5,000$; the plane two pages on costs 10,000$.
     [PointerTheory]
-    [InlineData("English")]
-    [InlineData("French")]
-    public void The_hangar_shows_its_numbers_and_a_refused_purchase_says_what_is_missing(string language)
+    [InlineData("English", "NameDamage: DAMAGE", "Refusal: Not enough money: (?<missing>[0-9.,\\s]+)\\$ more")]
+    [InlineData("French", "NameDamage: DÉGÂTS", "Refusal: Pas assez d’argent : il manque (?<missing>[0-9.,\\s]+)\\$")]
+    public void The_hangar_shows_its_numbers_and_a_refused_purchase_says_what_is_missing(string language, string statName, string refusal)
     {
         using var display = VirtualDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("wingstorm-hangar-");
@@ -33,6 +36,8 @@ public sealed class HangarExplainsWindowTests
             Thread.Sleep(800);
 
             var first = ShootWithF12(display.Display, window, folder.FullName);
+            var firstTexts = TextsDrawn(log, 1);
+            Assert.True(firstTexts.Contains(statName) && firstTexts.Contains("ValueDamage: 5  +1"), $"{language}: the first plane's damage and its next step not drawn: {firstTexts}");
             Assert.True(Strokes(first, DamageNumbers) > 0.03, $"{language}: no numbers under DAMAGE ({Strokes(first, DamageNumbers):P1} of the box differs from its ground)");
 
             // Two pages on, to a plane a fresh purse cannot buy.
@@ -50,7 +55,13 @@ public sealed class HangarExplainsWindowTests
             WaitFor(display.Display, log, "Not enough money$", 20);
             Thread.Sleep(600);
             var after = ShootWithF12(display.Display, window, folder.FullName);
+            var afterTexts = TextsDrawn(log, 3);
 
+            Assert.DoesNotContain("Refusal:", TextsDrawn(log, 2));
+            var said = Regex.Match(afterTexts, refusal + "( \\||$)");
+            Assert.True(said.Success, $"{language}: no refusal in the words of the language among the texts drawn: {afterTexts}");
+            Assert.Equal("5000", Regex.Replace(said.Groups["missing"].Value, "[^0-9]", ""));
+            Assert.True(afterTexts.Contains("ValueDamage: 13  +2"), $"{language}: the dear plane's numbers not drawn: {afterTexts}");
             Assert.True(Changed(before, after, RefusalLine) > 0.03, $"{language}: nothing written where the refusal goes ({Changed(before, after, RefusalLine):P1} changed)");
             Assert.True(Strokes(after, DamageNumbers) > 0.03, $"{language}: the dear plane's page shows no numbers");
             display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
@@ -59,6 +70,19 @@ public sealed class HangarExplainsWindowTests
         finally
         {
             folder.Delete(true);
+        }
+    }
+
+    // The texts that the n-th photographed frame drew, as the program's log lists them beside the picture.
+    private static string TextsDrawn(string log, int shot)
+    {
+        var until = DateTime.UtcNow + LogPatience;
+        while (true)
+        {
+            var lines = ReadShared(log).Split('\n').Where(l => l.Contains(" Texts drawn: ", StringComparison.Ordinal)).ToList();
+            if (lines.Count >= shot) return lines[shot - 1][(lines[shot - 1].IndexOf(" Texts drawn: ", StringComparison.Ordinal) + 14)..].TrimEnd('\r');
+            if (DateTime.UtcNow > until) throw new TimeoutException($"photograph {shot} was never listed in the log:\n{ReadShared(log)}");
+            Thread.Sleep(50);
         }
     }
 

@@ -36,6 +36,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly List<Graphic> graphics = new(1024);
     private readonly List<SpriteRenderer> drawnSprites = new(1024);
     private readonly List<Image> drawnImages = new(256);
+    private readonly List<Text> drawnTexts = new(256);
     private readonly GlyphWarmer glyphs;
     private readonly Func<int, SpriteFontBase> fontAt; // made once: a method group would make a delegate per text drawn
     // The scene whose pictures and glyphs were last made ready, and how many of its frames have been drawn.
@@ -64,6 +65,12 @@ public sealed class SceneRenderer : IDisposable
         string.Join(", ", drawnSprites.Select(r => r.sprite?.path).Concat(drawnImages.Select(i => i.displayedSprite?.path))
             .OfType<string>().GroupBy(p => p, StringComparer.Ordinal).OrderBy(g => g.Key, StringComparer.Ordinal)
             .Select(g => $"{g.Key} ×{g.Count()}"));
+
+    /// <summary>
+    /// The widget texts the last frame drew within the picture, each after its object's name, in the order drawn:
+    /// "Title: HANGAR | Refusal: Not enough money: 6,000$ more".
+    /// </summary>
+    public string DrawnTexts() => string.Join(" | ", drawnTexts.Select(t => $"{t.gameObject.name}: {t.text}"));
 
     /// <summary>Draws the world into <paramref name="picture"/>, a rectangle of the back buffer.</summary>
     public void Draw(World world, Rectangle picture)
@@ -172,6 +179,7 @@ public sealed class SceneRenderer : IDisposable
     {
         canvases.Clear();
         drawnImages.Clear();
+        drawnTexts.Clear();
         // Indexing, not foreach: the world hands out read-only lists, whose enumerators would be boxed.
         var all = world.Canvases;
         for (var i = 0; i < all.Count; i++)
@@ -197,12 +205,18 @@ public sealed class SceneRenderer : IDisposable
                     case Image image:
                         if (DrawImage(image, topLeft, rect)) drawnImages.Add(image);
                         break;
-                    case Text text: DrawText(text, topLeft, rect, scale); break;
+                    case Text text:
+                        if (DrawText(text, topLeft, rect, scale) && InPicture(rect, picture)) drawnTexts.Add(text);
+                        break;
                 }
             }
         }
         graphics.Clear();
     }
+
+    // A scroll view's other pages are laid out beside the picture, where the viewport clips them away.
+    private static bool InPicture(Rect rect, Rectangle picture) =>
+        rect.x < picture.Width && rect.x + rect.width > 0f && rect.y < picture.Height && rect.y + rect.height > 0f;
 
     // Above every canvas, so that a player on keys or a gamepad always sees which button the press key presses.
     private void DrawFocusRing(Button focused, Rectangle picture)
@@ -231,9 +245,11 @@ public sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    private void DrawText(Text text, Vector2 topLeft, Rect rect, float scale)
+    private bool DrawText(Text text, Vector2 topLeft, Rect rect, float scale)
     {
-        if (TextPlacement.Of(fontAt, text, topLeft, rect, scale) is { } placed) DrawPlaced(placed, text.color, text.outline);
+        if (TextPlacement.Of(fontAt, text, topLeft, rect, scale) is not { } placed) return false;
+        DrawPlaced(placed, text.color, text.outline);
+        return true;
     }
 
     // Each line, its rim first when it has one.
