@@ -64,6 +64,11 @@ def problems(app, arch, version):
             found.append("the program carries no code signature")
         elif kind[2] != info["LSMinimumSystemVersion"]:
             found.append(f"LSMinimumSystemVersion is {info['LSMinimumSystemVersion']}, the program needs macOS {kind[2]}")
+    macos = os.path.join(contents, "MacOS")
+    for library in sorted(f for f in os.listdir(macos) if f.endswith(".dylib")) if os.path.isdir(macos) else []:
+        kind = mach_o(os.path.join(macos, library))
+        if kind is None or kind[0] != CPU[arch]:
+            found.append(f"Contents/MacOS/{library} is not a library for {arch} alone")
     icon = os.path.join(contents, "Resources", info["CFBundleIconFile"])
     if not os.path.isfile(icon) or open(icon, "rb").read(4) != b"icns":
         found.append(f"CFBundleIconFile names {info['CFBundleIconFile']}, which is not an icon file in Contents/Resources")

@@ -49,6 +49,7 @@ public sealed class DesktopGame : Game, IDisplayHost
     private ReplayRecorder? recorder; // records each level played
     private DesktopSoundOutput? sound;
     private PictureLibrary? pictures;
+    private DensePainter? painter; // paints the dense sets the window asks for that are not beside the program
     private GameFont? font;
     private SceneRenderer? renderer;
     private SideDisplay? sides; // the side panels of a wide window
@@ -117,7 +118,8 @@ public sealed class DesktopGame : Game, IDisplayHost
         world = new World(Startup.SeedFor(options), sound) { ErrorPolicy = CallbackErrorPolicy.LogAndContinue };
         // The window that only says why the game cannot start does not change its size.
         if (cannotStart is null) world.Screen.host = this;
-        pictures = new PictureLibrary(GraphicsDevice, Assets.Root);
+        painter = cannotStart is null && replay is null ? PainterFor(Assets.Root) : null;
+        pictures = new PictureLibrary(GraphicsDevice, Assets.Root, painter);
         if (cannotStart is null) sides = new SideDisplay();
         // The window's size chooses the pictures' density before the first of them is loaded.
         UpdatePicture();
@@ -305,9 +307,20 @@ public sealed class DesktopGame : Game, IDisplayHost
         sides?.Dispose();
         copier?.Dispose();
         font?.Dispose();
+        painter?.Dispose();
         pictures?.Dispose();
         sound?.Audio.Dispose();
         base.UnloadContent();
+    }
+
+    // A content root without every dense set (a package carries the 1x set only) has the missing ones painted into the
+    // data folder when a window asks for them; a play-back's data folder is its own and removed after, so it draws
+    // what is there.
+    private static DensePainter? PainterFor(string contentRoot)
+    {
+        if (DensePainter.Densities.All(PixelDensity.SetsUnder(contentRoot).Contains)) return null;
+        return new DensePainter(new PaintedSets(DataFolder.Path, Wingstorm.Painting.Painter.Version), Wingstorm.Painting.Painter.Pictures(),
+            DensePainter.ThreadsFor(Environment.ProcessorCount));
     }
 
     // The text's glyphs share a page of the interface's pictures: both are made again when that page is.
@@ -327,7 +340,7 @@ public sealed class DesktopGame : Game, IDisplayHost
         var pp = GraphicsDevice.PresentationParameters;
         picture = Letterbox.Fit(pp.BackBufferWidth, pp.BackBufferHeight);
         sides?.Fit(pp.BackBufferWidth, pp.BackBufferHeight, picture);
-        if (pictures is not null && pictures.FitTo(picture.Height) && font is not null) MakeText();
+        if (pictures is not null && (pictures.FitTo(picture.Height) | pictures.TakePainted()) && font is not null) MakeText();
         // A play-back's screen is the recorded one: it turns the recorded pointer into the same world points.
         if (world is not null && player is null && picture.Width > 0 && picture.Height > 0) world.Screen.SetSize(picture.Width, picture.Height);
     }

@@ -1,5 +1,5 @@
 using SkiaSharp;
-using Wingstorm.ArtGen;
+using Wingstorm.Painting;
 
 namespace Wingstorm.Tools.Tests;
 
@@ -9,7 +9,7 @@ namespace Wingstorm.Tools.Tests;
 /// </summary>
 public sealed class DensityTests
 {
-    private static readonly IReadOnlyList<Art> All = ArtGen.Program.Groups.SelectMany(g => g.Pictures()).ToList();
+    private static readonly IReadOnlyList<Art> All = Painter.Pictures();
 
     /// <summary>The mean difference per channel (0 to 255) a shrunk dense picture may show against the 1x one: edges
     /// and soft glows fall a little differently on finer pixels (1.4 at most today); a painter that ignores the
@@ -46,8 +46,8 @@ public sealed class DensityTests
     public void A_dense_picture_of_the_plane_holds_finer_detail_than_the_1x_one_enlarged()
     {
         var plane = All.Single(a => a.Path == "Sprites/Player/Char0");
-        using var dense = SKBitmap.Decode(ArtGen.Program.Render(plane, 3));
-        using var plain = SKBitmap.Decode(ArtGen.Program.Render(plane));
+        using var dense = SKBitmap.Decode(Painter.Render(plane, 3));
+        using var plain = SKBitmap.Decode(Painter.Render(plane));
         using var enlarged = plain.Resize(new SKImageInfo(dense.Width, dense.Height), new SKSamplingOptions(SKFilterMode.Linear));
         Assert.True(Detail(dense) > 2 * Detail(enlarged), $"dense {Detail(dense):0.0}, enlarged {Detail(enlarged):0.0}");
     }
@@ -55,8 +55,8 @@ public sealed class DensityTests
     // Shrinks by averaging each density × density block of premultiplied pixels, as a box filter does.
     private static double ShrunkDifference(Art art, int density)
     {
-        using var dense = SKBitmap.Decode(ArtGen.Program.Render(art, density));
-        using var plain = SKBitmap.Decode(ArtGen.Program.Render(art));
+        using var dense = SKBitmap.Decode(Painter.Render(art, density));
+        using var plain = SKBitmap.Decode(Painter.Render(art));
         Assert.Equal((art.Width * density, art.Height * density), (dense.Width, dense.Height));
         double sum = 0;
         for (var y = 0; y < plain.Height; y++)

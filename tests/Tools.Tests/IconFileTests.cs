@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using SkiaSharp;
 using Wingstorm.ArtGen;
+using Wingstorm.Painting;
 
 namespace Wingstorm.Tools.Tests;
 
@@ -63,7 +64,7 @@ public sealed class IconFileTests : IClassFixture<IconFileTests.Written>
             var png = File.ReadAllBytes(Path.Combine(folder, $"wingstorm-{size}.png"));
             Assert.Equal((size, size), PngSize(png, 0, png.Length));
         }
-        var content = Program.Render(new IconArt().Pictures().Single());
+        var content = Painter.Render(new IconArt().Pictures().Single());
         Assert.Equal(content, File.ReadAllBytes(Path.Combine(folder, "wingstorm-256.png")));
     }
 

@@ -1,3 +1,5 @@
+using Wingstorm.Painting;
+
 namespace Wingstorm.Tools.Tests;
 
 /// <summary>The content README is what colleagues write the game against; it must name exactly what is made.</summary>
@@ -21,7 +23,7 @@ public sealed class ManifestTests
     [Fact]
     public void The_manifest_lists_every_picture_and_sound_and_nothing_else()
     {
-        var made = ArtGen.Program.Groups.SelectMany(g => g.Pictures()).Select(a => a.Path)
+        var made = Painter.Pictures().Select(a => a.Path)
             .Concat(SoundGen.Program.Sounds.Select(s => s.Path)).ToHashSet();
         var listed = ListedPaths();
         Assert.Empty(made.Except(listed));

@@ -1,17 +1,17 @@
 using SkiaSharp;
-using Wingstorm.ArtGen;
+using Wingstorm.Painting;
 
 namespace Wingstorm.Tools.Tests;
 
 public sealed class PictureTests
 {
-    private static readonly IReadOnlyList<Art> All = ArtGen.Program.Groups.SelectMany(g => g.Pictures()).ToList();
+    private static readonly IReadOnlyList<Art> All = Painter.Pictures();
 
     [Fact]
     public void Painting_every_picture_again_gives_the_same_bytes()
     {
         var different = All.AsParallel()
-            .Where(a => !ArtGen.Program.Render(a).AsSpan().SequenceEqual(ArtGen.Program.Render(a)))
+            .Where(a => !Painter.Render(a).AsSpan().SequenceEqual(Painter.Render(a)))
             .Select(a => a.Path).ToList();
         Assert.Empty(different);
     }
@@ -44,7 +44,7 @@ public sealed class PictureTests
     public void A_levels_tiles_join_one_another_from_the_bottom_up(string file)
     {
         var tiles = Enumerable.Range(0, BackgroundArt.LevelTiles)
-            .Select(k => SKBitmap.Decode(ArtGen.Program.Render(All.Single(a => a.Path == BackgroundArt.LevelTilePath(file, k))))).ToList();
+            .Select(k => SKBitmap.Decode(Painter.Render(All.Single(a => a.Path == BackgroundArt.LevelTilePath(file, k))))).ToList();
         try
         {
             // Tile k + 1 lies above tile k: its bottom row meets tile k's top row.
@@ -75,7 +75,7 @@ public sealed class PictureTests
     /// <summary>A tile joins itself when its bottom row meets its top row as well as its rows meet each other.</summary>
     private static bool Seamless(Art art, out double seam, out double inside)
     {
-        using var bitmap = SKBitmap.Decode(ArtGen.Program.Render(art));
+        using var bitmap = SKBitmap.Decode(Painter.Render(art));
         return Joins(bitmap, bitmap, out seam, out inside);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using StbImageSharp;
 using Wingstorm.Core;
+using Wingstorm.Desktop.Graphics;
 using Wingstorm.Desktop.Testing;
 using Wingstorm.Platform;
 
@@ -108,6 +109,63 @@ public sealed class PixelDensityWindowTests : IDisposable
             if (!program.HasExited) program.Kill(entireProcessTree: true);
             program.WaitForExit(5000);
         }
+    }
+
+    [PointerFact]
+    public void A_window_without_the_dense_sets_draws_the_1x_set_then_the_one_it_paints_without_a_restart()
+    {
+        using var display = VirtualDisplay.Start(TallWidth + 100, TallHeight + 50);
+        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "painting"));
+        File.WriteAllText(Path.Combine(data.FullName, Preferences.FileName),
+            $"{{\"{DesktopGame.WidthKey}\":{TallWidth},\"{DesktopGame.HeightKey}\":{TallHeight}}}");
+        var log = new LogWatch(data.FullName);
+        var program = ProgramRun.Start(["--content", ContentWithoutDenseSets(), "--data-dir", data.FullName, "--debug-log", "--seed", "3", "--scene", "Upgrade"],
+            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
+        try
+        {
+            var window = log.WaitForWindow(display.Display);
+            log.WaitFor("Pictures of Sprites at 3x", anywhere: true, seconds: 300);
+            var tall = XdotoolInput.ShootWithF12(display.Display, window, data.FullName);
+
+            // The program's own account, in its order: the 1x sprites drawn, the 3x ones painted meanwhile, then drawn.
+            var lines = log.Text().Split('\n');
+            int Line(string text) => Array.FindIndex(lines, line => line.Contains(text, StringComparison.Ordinal));
+            string[] story = ["Pictures of Sprites at 1x", "First frame drawn", "Painted pictures of Sprites at 3x", "Pictures of Sprites: let go, next drawn at 3x", "Pictures of Sprites at 3x"];
+            Assert.True(story.Select(Line).Zip(story.Select(Line).Skip(1)).All(pair => pair.First >= 0 && pair.First < pair.Second),
+                $"not in the order {string.Join(" < ", story)}:\n{log.Text()}");
+            Assert.Equal(1, log.Count("First frame drawn", anywhere: true));
+            Assert.True(Directory.Exists(Path.Combine(data.FullName, PaintedSets.FolderName)));
+
+            var host = Headless(new LaunchOptions { Scene = "Upgrade" });
+            host.AdvanceFrames(20);
+            var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(Enlargement);
+            var detail = Sharpness.Ratio(tall, plane, 1 / Enlargement);
+            Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
+
+            display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
+            Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
+            Assert.Empty(log.Faults());
+        }
+        finally
+        {
+            if (!program.HasExited) program.Kill(entireProcessTree: true);
+            program.WaitForExit(5000);
+        }
+    }
+
+    // The content beside the tests as a package carries it: everything but the dense sets, linked, not copied.
+    private string ContentWithoutDenseSets()
+    {
+        var content = Directory.CreateDirectory(Path.Combine(folder.FullName, "content"));
+        foreach (var entry in new DirectoryInfo(Path.Combine(AppContext.BaseDirectory, "content")).EnumerateFileSystemInfos())
+        {
+            if (PixelDensity.SetsUnder(Path.GetDirectoryName(entry.FullName)!).Any(d => d > 1 && entry.Name == PixelDensity.FolderOf(d))) continue;
+            var link = Path.Combine(content.FullName, entry.Name);
+            if (entry is DirectoryInfo) Directory.CreateSymbolicLink(link, entry.FullName);
+            else File.CreateSymbolicLink(link, entry.FullName);
+        }
+        Assert.Equal([1], PixelDensity.SetsUnder(content.FullName));
+        return content.FullName;
     }
 
     // ---- the window's pictures ----

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Wingstorm.Painting;
 
 namespace Wingstorm.ArtGen;
 
@@ -21,7 +22,7 @@ public static class IconFiles
     public static void WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
-        var pngs = ThemeSizes.ToDictionary(size => size, size => Program.Render(IconArt.AtSize(size)));
+        var pngs = ThemeSizes.ToDictionary(size => size, size => Painter.Render(IconArt.AtSize(size)));
         foreach (var (size, png) in pngs) File.WriteAllBytes(Path.Combine(folder, $"wingstorm-{size}.png"), png);
         File.WriteAllBytes(Path.Combine(folder, "Wingstorm.ico"), Ico(IcoSizes.Select(s => (s, pngs[s])).ToList()));
         File.WriteAllBytes(Path.Combine(folder, "Wingstorm.icns"), Icns(IcnsTypes.Select(t => (t.Type, pngs[t.Size])).ToList()));

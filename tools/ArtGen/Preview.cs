@@ -1,4 +1,5 @@
 using SkiaSharp;
+using Wingstorm.Painting;
 
 namespace Wingstorm.ArtGen;
 
@@ -17,7 +18,7 @@ public static class Preview
     public static void WriteAll(string folder)
     {
         Directory.CreateDirectory(folder);
-        var arts = Program.Groups.SelectMany(g => g.Pictures()).ToDictionary(a => a.Path);
+        var arts = Painter.Pictures().ToDictionary(a => a.Path);
         var shot = new List<Sprite>();
         for (int i = 0; i < 5; i++)
         {
@@ -100,7 +101,7 @@ public static class Preview
         foreach (var w in widgets)
         {
             var art = arts[w.Path];
-            using var image = SKImage.FromEncodedData(Program.Render(art));
+            using var image = SKImage.FromEncodedData(Painter.Render(art));
             float hw = art.Width * w.Scale / 2, hh = art.Height * w.Scale / 2;
             using var paint = w.Path == "UI/White" ? new SKPaint { Color = new SKColor(0, 0, 0, 140) } : null;
             if (paint is not null) c.DrawRect(new SKRect(w.X - hw, w.Y - hh, w.X + hw, w.Y + hh), paint);
@@ -116,7 +117,7 @@ public static class Preview
         using var surface = SKSurface.Create(new SKImageInfo(Width, Height));
         var c = surface.Canvas;
         var sampling = new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear);
-        using (var tile = SKImage.FromEncodedData(Program.Render(arts[background])))
+        using (var tile = SKImage.FromEncodedData(Painter.Render(arts[background])))
         {
             float scale = Ppu / 64f;
             float w = tile.Width * scale;
@@ -125,7 +126,7 @@ public static class Preview
         foreach (var s in sprites)
         {
             var art = arts[s.Path];
-            using var image = SKImage.FromEncodedData(Program.Render(art));
+            using var image = SKImage.FromEncodedData(Painter.Render(art));
             float w = art.Width * Ppu / 100f, h = art.Height * Ppu / 100f;
             float x = Width / 2f + s.X * Ppu, y = Height / 2f - s.Y * Ppu;
             c.Save();

@@ -1,5 +1,6 @@
 using System.Text;
 using SkiaSharp;
+using Wingstorm.Painting;
 
 namespace Wingstorm.ArtGen;
 
@@ -10,11 +11,6 @@ namespace Wingstorm.ArtGen;
 /// </summary>
 public static class Program
 {
-    public static IReadOnlyList<IArtGroup> Groups { get; } = new IArtGroup[]
-    {
-        new PlayerArt(), new IconArt(), new BulletArt(), new ShotStepArt(), new EnemyArt(), new GroundArt(), new BossArt(), new EffectArt(), new WeatherArt(), new ItemArt(), new BackgroundArt(), new UiArt(), new ScreenArt(),
-    };
-
     public static int Main(string[] args)
     {
         string output = "content";
@@ -28,7 +24,7 @@ public static class Program
             switch (args[i])
             {
                 case "--out" when i + 1 < args.Length: output = args[++i]; break;
-                case "--density" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out density) && density is >= 1 and <= MaxDensity: i++; break;
+                case "--density" when i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out density) && density is >= 1 and <= Painter.MaxDensity: i++; break;
                 case "--only" when i + 1 < args.Length: only = args[++i]; break;
                 case "--manifest": manifest = true; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
@@ -41,7 +37,7 @@ public static class Program
             }
         }
 
-        var pictures = Groups.SelectMany(g => g.Pictures()).ToList();
+        var pictures = Painter.Pictures();
         var duplicate = pictures.GroupBy(a => a.Path).FirstOrDefault(g => g.Count() > 1);
         if (duplicate is not null)
         {
@@ -67,35 +63,14 @@ public static class Program
         return 0;
     }
 
-    /// <summary>The densest set painted; beyond it files grow large for no screen that needs them.</summary>
-    public const int MaxDensity = 4;
-
     /// <summary>Paints one picture and writes it as PNG; returns the file's size.</summary>
     public static long Write(Art art, string root, int density = 1)
     {
-        var png = Render(art, density);
+        var png = Painter.Render(art, density);
         var file = Path.Combine(root, art.Path.Replace('/', Path.DirectorySeparatorChar) + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         File.WriteAllBytes(file, png);
         return png.Length;
-    }
-
-    /// <summary>
-    /// The picture as PNG bytes, <paramref name="density"/> times as many pixels each way: the painter draws in the
-    /// picture's own pixels through a scaled canvas, from the same seed, so every density shows the same picture.
-    /// </summary>
-    public static byte[] Render(Art art, int density = 1)
-    {
-        var info = new SKImageInfo(art.Width * density, art.Height * density, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var surface = SKSurface.Create(info);
-        var canvas = surface.Canvas;
-        canvas.Clear(SKColors.Transparent);
-        canvas.Scale(density);
-        art.Paint(canvas, new Rng(art.Path));
-        canvas.Flush();
-        using var image = surface.Snapshot();
-        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        return data.ToArray();
     }
 
     /// <summary>
@@ -125,7 +100,7 @@ public static class Program
             x = gap;
             foreach (var a in r)
             {
-                using var img = SKImage.FromEncodedData(Render(a));
+                using var img = SKImage.FromEncodedData(Painter.Render(a));
                 c.DrawImage(img, new SKRect(x, y, x + a.Width * zoom, y + a.Height * zoom), new SKSamplingOptions(SKFilterMode.Linear));
                 x += (int)(a.Width * zoom) + gap;
             }

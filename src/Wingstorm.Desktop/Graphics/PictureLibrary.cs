@@ -27,7 +27,9 @@ public sealed record PackedPictures(string Name, bool Backdrop, int Density, IRe
 /// folder ("UI", "Sprites"), or one map's folder under "Backgrounds". A missing picture is an error line
 /// naming its path, once, and draws as a magenta and black checkerboard. Each group comes from the painted set that
 /// suits the picture's height (<see cref="PixelDensity"/>); when the window's size changes the set, the groups
-/// loaded from another set are let go and loaded again from the new one when next asked for.
+/// loaded from another set are let go and loaded again from the new one when next asked for. A set that suits it
+/// but is not beside the program is asked of the <see cref="DensePainter"/>, if there is one, while the densest set
+/// there is draws; once painted, the groups are let go and loaded again from it in the same way.
 /// </summary>
 public sealed class PictureLibrary : IDisposable
 {
@@ -37,6 +39,8 @@ public sealed class PictureLibrary : IDisposable
     private readonly string root;
     private readonly int pageSize;
     private readonly int[] sets;
+    private readonly DensePainter? painter;
+    private readonly int[] paintable;
     private int pictureHeight = Letterbox.DefaultWindow.Y;
     private readonly HashSet<string> backdrops = new(StringComparer.Ordinal);
     private string? textGroup;
@@ -47,11 +51,13 @@ public sealed class PictureLibrary : IDisposable
     private readonly Dictionary<string, List<Texture2D>> pagesOf = new(StringComparer.Ordinal);
     private readonly List<(string Group, Texture2D Texture, int UsedRows)> sharedPages = new();
 
-    public PictureLibrary(GraphicsDevice device, string contentRoot)
+    public PictureLibrary(GraphicsDevice device, string contentRoot, DensePainter? painter = null)
     {
         this.device = device;
         root = contentRoot;
         sets = PixelDensity.SetsUnder(contentRoot);
+        this.painter = painter;
+        paintable = painter is null ? sets : [.. sets.Union(DensePainter.Densities).Order()];
         // The largest texture every card of the profile takes.
         pageSize = device.GraphicsProfile == GraphicsProfile.HiDef ? AtlasBuilder.DefaultPageSize : 2048;
         var utility = MakeUtilityPage(device);
@@ -77,8 +83,8 @@ public sealed class PictureLibrary : IDisposable
     /// <summary>The bytes of every texture on the graphics card.</summary>
     public long TextureBytes => pages.Sum(p => 4L * p.Width * p.Height);
 
-    /// <summary>The density a group's pictures are drawn at in the current picture.</summary>
-    public int DensityOf(string group) => PixelDensity.For(group, pictureHeight, sets);
+    /// <summary>The density a group's pictures are drawn at in the current picture, from the sets there are now.</summary>
+    public int DensityOf(string group) => PixelDensity.For(group, pictureHeight, SetsOf(group));
 
     /// <summary>
     /// Chooses each group's set for a picture <paramref name="height"/> pixels tall, letting go of the groups loaded
@@ -88,13 +94,47 @@ public sealed class PictureLibrary : IDisposable
     {
         if (height <= 0 || height == pictureHeight) return false;
         pictureHeight = height;
+        AskForDenserSets();
+        return LetGoStale($"for a {height}-pixel picture");
+    }
+
+    /// <summary>
+    /// Takes the sets painted since the last frame (main thread, once a frame): the groups that now have a denser set,
+    /// or lost a damaged one, are let go as on a resize. True when that let go of the group whose page holds the text.
+    /// </summary>
+    public bool TakePainted() => painter is not null && painter.TakeChanges(out _) && LetGoStale("now painted");
+
+    private bool LetGoStale(string why)
+    {
         var stale = loadedGroups.Where(g => g.Value != DensityOf(g.Key)).Select(g => g.Key).ToList();
         foreach (var group in stale)
         {
             Unload(group);
-            Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: let go, next drawn at {DensityOf(group)}x for a {height}-pixel picture");
+            Log.Debug($"Pictures of {(group.Length == 0 ? "the content root" : group)}: let go, next drawn at {DensityOf(group)}x {why}");
         }
         return textGroup is not null && stale.Contains(textGroup);
+    }
+
+    // The sets a group can be drawn from now: those beside the program and those painted here.
+    private IReadOnlyList<int> SetsOf(string group)
+    {
+        if (painter is null) return sets;
+        var painted = painter.Sets.DensitiesOf(group).ToList();
+        return painted.Count == 0 ? sets : [.. sets.Union(painted).Order()];
+    }
+
+    // The set that suits a group, asked of the painter when there is none: the groups loaded first, then the others.
+    private void AskForDenserSets()
+    {
+        if (painter is null) return;
+        foreach (var group in loadedGroups.Keys) AskForDenserSet(group, urgent: true);
+        foreach (var group in painter.Groups) AskForDenserSet(group, urgent: false);
+    }
+
+    private void AskForDenserSet(string group, bool urgent)
+    {
+        var wanted = PixelDensity.For(group, pictureHeight, paintable);
+        if (painter is not null && wanted > 1 && !sets.Contains(wanted)) painter.Want(new PaintedUnit(group, wanted), urgent);
     }
 
     /// <summary>The picture at a content path such as "UI/bt11"; the placeholder when there is none.</summary>
@@ -145,7 +185,7 @@ public sealed class PictureLibrary : IDisposable
     {
         if (backdrop) return DenseFile(pathOrGroup, DensityOf(GroupOf(pathOrGroup))).File is var file && File.Exists(file) ? new FileInfo(file).Length : 0;
         var density = DensityOf(pathOrGroup);
-        return GroupFiles(pathOrGroup).Small.Sum(f => new FileInfo(DenseFile(PathOf(f), density).File).Length);
+        return GroupFiles(pathOrGroup).Small.Sum(f => DenseFile(PathOf(f), density).File is var dense && File.Exists(dense) ? new FileInfo(dense).Length : 0);
     }
 
     /// <summary>
@@ -161,9 +201,8 @@ public sealed class PictureLibrary : IDisposable
         var density = DensityOf(group);
         if (backdrop)
         {
-            var (file, at) = DenseFile(pathOrGroup, density);
-            var picture = File.Exists(file) ? Decode(pathOrGroup, file) : null;
-            decoded?.Invoke(File.Exists(file) ? new FileInfo(file).Length : 0);
+            var (picture, at, bytes) = DecodeDense(pathOrGroup, density);
+            decoded?.Invoke(bytes);
             // A page too small for the picture makes the packer give it a page of exactly its size.
             var (own, region) = picture is null ? ([], new()) : AtlasBuilder.Build([picture], pageWidth: 16, pageHeight: 16);
             return new PackedPictures(pathOrGroup, true, density, own, region, new Dictionary<string, int> { [pathOrGroup] = at }, NoBackdrops, 0, watch.ElapsedMilliseconds);
@@ -174,11 +213,10 @@ public sealed class PictureLibrary : IDisposable
         var densities = new int[small.Count];
         Parallel.For(0, small.Count, i =>
         {
-            var path = PathOf(small[i]);
-            var (file, at) = DenseFile(path, density);
-            pictureFiles[i] = Decode(path, file);
+            var (picture, at, bytes) = DecodeDense(PathOf(small[i]), density);
+            pictureFiles[i] = picture;
             densities[i] = at;
-            decoded?.Invoke(new FileInfo(file).Length);
+            decoded?.Invoke(bytes);
         });
         var densityOf = new Dictionary<string, int>(StringComparer.Ordinal);
         for (var i = 0; i < small.Count; i++)
@@ -193,17 +231,39 @@ public sealed class PictureLibrary : IDisposable
 
     /// <summary>
     /// The file of a picture in the densest set up to <paramref name="density"/> that has it at a size the graphics
-    /// card takes, and that set's density; the 1x file when no dense set has it.
+    /// card takes, that set's density, and the manifest's entry of a painted one; the 1x file when no dense set has it.
     /// </summary>
-    private (string File, int Density) DenseFile(string path, int density)
+    private (string File, int Density, PaintedSets.Entry? Painted) DenseFile(string path, int density)
     {
-        for (var i = sets.Length - 1; i > 0; i--)
+        var group = GroupOf(path);
+        var available = SetsOf(group);
+        for (var i = available.Count - 1; i > 0; i--)
         {
-            if (sets[i] > density) continue;
-            var file = Path.Combine(root, PixelDensity.FolderOf(sets[i]), path.Replace('/', Path.DirectorySeparatorChar) + Extension);
-            if (PngSize(file) is var (w, h) && w <= pageSize && h <= pageSize) return (file, sets[i]);
+            if (available[i] > density) continue;
+            var painted = sets.Contains(available[i]) ? null : painter?.Sets.Find(new PaintedUnit(group, available[i]), path);
+            var file = painted?.File ?? Path.Combine(root, PixelDensity.FolderOf(available[i]), path.Replace('/', Path.DirectorySeparatorChar) + Extension);
+            if (PngSize(file) is var (w, h) && w <= pageSize && h <= pageSize) return (file, available[i], painted);
         }
-        return (FileOf(path), 1);
+        return (FileOf(path), 1, null);
+    }
+
+    // A picture decoded from its densest file up to the density, its density and the bytes read; a painted picture
+    // that is not what its manifest names is reported to the painter, and the 1x picture comes in its place.
+    private (DecodedPicture? Picture, int Density, long Bytes) DecodeDense(string path, int density)
+    {
+        var (file, at, painted) = DenseFile(path, density);
+        if (painted is { } entry)
+        {
+            if (PaintedSets.ReadChecked(entry, out var problem) is { } bytes)
+            {
+                using var stream = new MemoryStream(bytes, writable: false);
+                return (Decode(path, stream), at, bytes.Length);
+            }
+            painter!.ReportDamaged(new PaintedUnit(GroupOf(path), at), path, problem);
+            (file, at) = (FileOf(path), 1);
+        }
+        if (!File.Exists(file)) return (null, at, 0);
+        return (Decode(path, file), at, new FileInfo(file).Length);
     }
 
     /// <summary>Puts packed pictures on the graphics card (main thread); pictures loaded since they were packed are kept as they are.</summary>
@@ -222,6 +282,7 @@ public sealed class PictureLibrary : IDisposable
             return;
         }
         if (!loadedGroups.TryAdd(packed.Name, packed.Density)) return;
+        AskForDenserSet(packed.Name, urgent: true);
         foreach (var path in packed.Backdrops)
             if (!pictures.ContainsKey(path)) backdrops.Add(path);
         if (packed.Pages.Count == 0) return;
@@ -347,6 +408,19 @@ public sealed class PictureLibrary : IDisposable
         try
         {
             using var stream = OutsideFile.OpenRead(file, Assets.MostPictureBytes, "picture");
+            return Decode(path, stream);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Unreadable picture {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    private static DecodedPicture? Decode(string path, Stream stream)
+    {
+        try
+        {
             // The decoder allocates what the header claims: a header the file cannot hold is refused before it does.
             if (MediaHeader.PictureProblem(stream) is { } problem)
             {

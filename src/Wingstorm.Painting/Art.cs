@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>One picture of the game: where it goes, what it shows, its size, and how to paint it.</summary>
 public sealed record Art(string Path, int Width, int Height, string Shows, Action<SKCanvas, Rng> Paint);

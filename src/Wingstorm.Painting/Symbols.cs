@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>Icon shapes in a 100 × 100 box, filled; pick-ups, buttons and icons draw them scaled.</summary>
 public static class Symbols

@@ -1,6 +1,6 @@
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>The enemy plane kinds and the item-carrying enemy: olive, rust and gunmetal, nose down.</summary>
 public sealed class EnemyArt : IArtGroup

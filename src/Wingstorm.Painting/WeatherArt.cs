@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>Weather laid over a level: rain and snow that tile vertically, fog and clouds.</summary>
 public sealed class WeatherArt : IArtGroup

@@ -1,6 +1,6 @@
 using SkiaSharp;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>
 /// The house style in a few calls: solid bodies lit from the top left with a dark outline, glows without

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>
 /// The normal shot as the plane's damage is upgraded. Each step of the upgrade is a little longer, hotter and brighter than the one before, so that a stronger gun shows in its tracers:

@@ -1,4 +1,4 @@
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>
 /// A small seeded random source. Each picture seeds its own from its path, so that a picture comes out the same

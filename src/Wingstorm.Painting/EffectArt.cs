@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>Explosions and sparks in numbered frames, smoke, muzzle flashes, the nuclear strike and the danger warning.</summary>
 public sealed class EffectArt : IArtGroup

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>
 /// The maps' background tiles, 7.5 × 10 units at 64 pixels per unit. Each map has one tile seamless top to bottom

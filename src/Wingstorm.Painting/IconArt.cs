@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>The program's icon for the desktop: the first plane climbing through a sky badge.</summary>
 public sealed class IconArt : IArtGroup

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>Boats and the ground targets (bunkers, cannons, tanks, oil rigs), each with its wreck or ruin.</summary>
 public sealed class GroundArt : IArtGroup

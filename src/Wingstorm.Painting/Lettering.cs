@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>
 /// The few capital letters that the title art spells, as pen strokes in a 60 × 100 box. The game's own texts are

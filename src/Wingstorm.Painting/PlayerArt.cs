@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>The player's four planes, their support-plane looks, the shield, damage stages, exhaust and the president.</summary>
 public sealed class PlayerArt : IArtGroup

@@ -1,7 +1,7 @@
 using SkiaSharp;
-using static Wingstorm.ArtGen.Ink;
+using static Wingstorm.Painting.Ink;
 
-namespace Wingstorm.ArtGen;
+namespace Wingstorm.Painting;
 
 /// <summary>Full-screen pictures (splashes, menu, map screen), the title logo and the mission pictures.</summary>
 public sealed class ScreenArt : IArtGroup
