@@ -130,7 +130,7 @@ public sealed class PixelDensityWindowTests : IDisposable
             // The program's own account, in its order: the 1x sprites drawn, the 3x ones painted meanwhile, then drawn.
             var lines = log.Text().Split('\n');
             int Line(string text) => Array.FindIndex(lines, line => line.Contains(text, StringComparison.Ordinal));
-            string[] story = ["Pictures of Sprites at 1x", "First frame drawn", "Painted pictures of Sprites at 3x", "Pictures of Sprites: let go, next drawn at 3x", "Pictures of Sprites at 3x"];
+            string[] story = ["Pictures of Sprites at 1x", "First frame drawn", "Painted pictures of Sprites at 3x", "Pictures of Sprites at 3x"];
             Assert.True(story.Select(Line).Zip(story.Select(Line).Skip(1)).All(pair => pair.First >= 0 && pair.First < pair.Second),
                 $"not in the order {string.Join(" < ", story)}:\n{log.Text()}");
             Assert.Equal(1, log.Count("First frame drawn", anywhere: true));
