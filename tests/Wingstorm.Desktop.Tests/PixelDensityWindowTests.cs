@@ -38,11 +38,7 @@ public sealed class PixelDensityWindowTests : IDisposable
         var difference = Sharpness.Difference(small.Image, tall.Image);
         Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
 
-        var host = Headless(new LaunchOptions { Scene = "Upgrade" });
-        host.AdvanceFrames(20);
-        var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(Enlargement);
-        var detail = Sharpness.Ratio(tall.Image, plane, 1 / Enlargement);
-        Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
+        AssertHangarPlaneHoldsTwiceTheDetail(tall.Image, Enlargement);
     }
 
     [WindowFact]
@@ -93,16 +89,8 @@ public sealed class PixelDensityWindowTests : IDisposable
             Assert.Equal((width, height), (tall.Width, tall.Height));
             var difference = Sharpness.Difference(small, tall);
             Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
-            var host = Headless(new LaunchOptions { Scene = "Upgrade" });
-            host.AdvanceFrames(20);
-            var enlargement = height / 960f;
-            var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(enlargement);
-            var detail = Sharpness.Ratio(tall, plane, 1 / enlargement);
-            Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
-
-            display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
-            Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
-            Assert.Empty(log.Faults());
+            AssertHangarPlaneHoldsTwiceTheDetail(tall, height / 960f);
+            AssertEndsCleanlyWhenClosed(display, window, program, log);
         }
         finally
         {
@@ -136,21 +124,31 @@ public sealed class PixelDensityWindowTests : IDisposable
             Assert.Equal(1, log.Count("First frame drawn", anywhere: true));
             Assert.True(Directory.Exists(Path.Combine(data.FullName, PaintedSets.FolderName)));
 
-            var host = Headless(new LaunchOptions { Scene = "Upgrade" });
-            host.AdvanceFrames(20);
-            var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(Enlargement);
-            var detail = Sharpness.Ratio(tall, plane, 1 / Enlargement);
-            Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
-
-            display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
-            Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
-            Assert.Empty(log.Faults());
+            AssertHangarPlaneHoldsTwiceTheDetail(tall, Enlargement);
+            AssertEndsCleanlyWhenClosed(display, window, program, log);
         }
         finally
         {
             if (!program.HasExited) program.Kill(entireProcessTree: true);
             program.WaitForExit(5000);
         }
+    }
+
+    // The hangar's plane, in a shot of a window enlargement times 960 pixels tall, against its 1x picture.
+    private static void AssertHangarPlaneHoldsTwiceTheDetail(ImageResult shot, float enlargement)
+    {
+        var host = Headless(new LaunchOptions { Scene = "Upgrade" });
+        host.AdvanceFrames(20);
+        var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(enlargement);
+        var detail = Sharpness.Ratio(shot, plane, 1 / enlargement);
+        Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
+    }
+
+    private static void AssertEndsCleanlyWhenClosed(VirtualDisplay display, string window, System.Diagnostics.Process program, LogWatch log)
+    {
+        display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
+        Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
+        Assert.Empty(log.Faults());
     }
 
     // The content beside the tests as a package carries it: everything but the dense sets, linked, not copied.
