@@ -22,20 +22,9 @@ public sealed class PixelDensityWindowTests : IDisposable
     /// text fall on other pixels; a picture drawn at the wrong size or place differs by tens.</summary>
     private const double SamePicture = 6;
 
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-density-");
+    private readonly WindowTestFolder folder = new("wingstorm-density-");
 
-    public PixelDensityWindowTests()
-    {
-        DataFolder.Override(Path.Combine(folder.FullName, "probe"));
-        Preferences.Reload();
-    }
-
-    public void Dispose()
-    {
-        DataFolder.Override(null);
-        Preferences.Reload();
-        folder.Delete(recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void The_hangars_plane_in_a_2160_pixel_window_holds_at_least_twice_the_detail_of_its_1x_picture()
@@ -179,35 +168,12 @@ public sealed class PixelDensityWindowTests : IDisposable
 
     // ---- the window's pictures ----
 
-    private sealed record Shot(ImageResult Image, string[] Log);
-
-    private Shot Shoot(int width, int height, string[] run)
-    {
-        using var display = VirtualDisplay.Start(Math.Max(1280, width), Math.Max(1024, height));
-        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, $"window-{height}-{Guid.NewGuid():N}"));
-        File.WriteAllText(Path.Combine(data.FullName, Preferences.FileName),
-            $"{{\"{DesktopGame.WidthKey}\":{width},\"{DesktopGame.HeightKey}\":{height}}}");
-        var file = Path.Combine(data.FullName, "shot.png");
-        var outcome = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--seed", "3", .. run, "--screenshot", file],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}\n{outcome.Errors}");
-        using var stream = File.OpenRead(file);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        Assert.Equal((width, height), (image.Width, image.Height));
-        var log = LogFile.Lines(data.FullName);
-        Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
-        return new Shot(image, log);
-    }
+    private WindowShot Shoot(int width, int height, string[] run) =>
+        WindowShot.Take(folder.NewRun($"window-{height}"), ["--debug-log", "--seed", "3", .. run], width, height);
 
     // ---- the headless copy ----
 
-    private static HeadlessHost Headless(LaunchOptions options)
-    {
-        options = options with { Seed = 3 };
-        var host = new HeadlessHost(Startup.SeedFor(options), frameSeconds: DesktopGame.FrameSeconds);
-        host.LoadScene(Startup.Prepare(host.World, options, out var error) ?? throw new InvalidOperationException(error));
-        return host;
-    }
+    private static HeadlessHost Headless(LaunchOptions options) => WindowTestFolder.HeadlessCopy(options with { Seed = 3 });
 
     /// <summary>
     /// The box, in the 540 × 960 picture's pixels, of the first sprite whose picture's path begins with
