@@ -34,12 +34,9 @@ public struct TimedFade
 
     public readonly bool Over => age >= seconds;
 
-    /// <summary>Seconds still to show.</summary>
-    public readonly float Left => seconds - age;
-
     /// <summary>How far through its time it is: 0 at the start, 1 at the end and after.</summary>
     public readonly float Progress => Math.Min(age / seconds, 1f);
 
     /// <summary>1 until the fade begins, falling to 0 at the end.</summary>
-    public readonly float Alpha => Math.Clamp(Left / fadeSeconds, 0f, 1f);
+    public readonly float Alpha => Math.Clamp((seconds - age) / fadeSeconds, 0f, 1f);
 }
