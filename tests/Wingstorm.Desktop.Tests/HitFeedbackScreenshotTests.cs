@@ -24,23 +24,9 @@ public sealed class HitFeedbackScreenshotTests : IDisposable
     /// <summary>The 960-pixel picture shows 10 units.</summary>
     private const float PixelsPerUnit = 96f;
 
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-feedback-shots-");
+    private readonly WindowTestFolder folder = new("wingstorm-feedback-shots-");
 
-    public HitFeedbackScreenshotTests()
-    {
-        DataFolder.Override(Path.Combine(folder.FullName, "probe"));
-        Preferences.Reload();
-        // The headless copy starts from the progress of a new player, as the window's fresh data folder does, not from
-        // what an earlier test left (an upgraded plane flies another level).
-        StoredProgress.ReadBack();
-    }
-
-    public void Dispose()
-    {
-        DataFolder.Override(null);
-        Preferences.Reload();
-        folder.Delete(recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void The_frame_after_a_hit_shows_the_plane_flashing_white_and_a_later_frame_does_not()
@@ -87,13 +73,8 @@ public sealed class HitFeedbackScreenshotTests : IDisposable
     // The frames between the kill and the picture: the burst has gone by then, the points still show in full.
     private const int KillFrames = 32;
 
-    private static HeadlessHost Run(string map, int seed)
-    {
-        var options = new LaunchOptions { Map = map, Level = 1, Seed = seed, Autopilot = true };
-        var host = new HeadlessHost(Startup.SeedFor(options), frameSeconds: DesktopGame.FrameSeconds);
-        host.LoadScene(Startup.Prepare(host.World, options, out var error) ?? throw new InvalidOperationException(error));
-        return host;
-    }
+    private static HeadlessHost Run(string map, int seed) =>
+        WindowTestFolder.HeadlessCopy(new LaunchOptions { Map = map, Level = 1, Seed = seed, Autopilot = true });
 
     /// <summary>The game time just before the frame of the plane's first hit, and where the plane is in the two pictures.</summary>
     private static (int seed, double before, (Vector2 flashAt, Vector2 laterAt) plane)? FirstHit(int seed)
@@ -229,17 +210,7 @@ public sealed class HitFeedbackScreenshotTests : IDisposable
     // The points' gold as the window draws it.
     private static bool Gold(int r, int g, int b) => r > 225 && g is > 195 and < 245 && b < 120;
 
-    private Shot Shoot(string map, int seed, double fastForward, int frames)
-    {
-        using var display = VirtualDisplay.Start();
-        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "window-" + Guid.NewGuid().ToString("N")));
-        var file = Path.Combine(data.FullName, "shot.png");
-        var run = ProgramRun.Run(["--data-dir", data.FullName, "--map", map, "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                "--autopilot", "--fast-forward", fastForward.ToString("R", CultureInfo.InvariantCulture), "--screenshot", file,
-                "--frames", frames.ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-        using var stream = File.OpenRead(file);
-        return new Shot(ImageResult.FromStream(stream, ColorComponents.RedGreenBlue));
-    }
+    private Shot Shoot(string map, int seed, double fastForward, int frames) =>
+        new(WindowShot.Take(folder.NewRun(), ["--map", map, "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--autopilot",
+            "--fast-forward", fastForward.ToString("R", CultureInfo.InvariantCulture), "--frames", frames.ToString(CultureInfo.InvariantCulture)]).Image);
 }

@@ -50,6 +50,7 @@ public sealed class PictureLibrary : IDisposable
     private readonly List<Texture2D> pages = new();
     private readonly Dictionary<string, List<Texture2D>> pagesOf = new(StringComparer.Ordinal);
     private readonly List<(string Group, Texture2D Texture, int UsedRows)> sharedPages = new();
+    private readonly Dictionary<string, Task<PackedPictures>> repacking = new(StringComparer.Ordinal); // packed again for a newly painted set
 
     public PictureLibrary(GraphicsDevice device, string contentRoot, DensePainter? painter = null)
     {
@@ -99,10 +100,46 @@ public sealed class PictureLibrary : IDisposable
     }
 
     /// <summary>
-    /// Takes the sets painted since the last frame (main thread, once a frame): the groups that now have a denser set,
-    /// or lost a damaged one, are let go as on a resize. True when that let go of the group whose page holds the text.
+    /// Takes the sets painted since the last frame (main thread, once a frame): each loaded group that now has a denser
+    /// set, or lost a damaged one, is packed again away from the main thread while it goes on drawing from the set it
+    /// has, and swapped in at the first frame after; true when that swapped the group whose page holds the text (whose
+    /// font must be made again).
     /// </summary>
-    public bool TakePainted() => painter is not null && painter.TakeChanges(out _) && LetGoStale("now painted");
+    public bool TakePainted()
+    {
+        if (painter is null) return false;
+        if (painter.TakeChanges(out _))
+            foreach (var group in loadedGroups.Where(g => g.Value != DensityOf(g.Key)).Select(g => g.Key)) Repack(group);
+        var textSwapped = false;
+        foreach (var (group, packing) in repacking.Where(r => r.Value.IsCompleted).ToList())
+        {
+            repacking.Remove(group);
+            // Let go meanwhile (a resize): loaded again from the right set when next asked for.
+            if (!loadedGroups.TryGetValue(group, out var drawn)) continue;
+            if (packing.IsFaulted)
+            {
+                // Let go: loaded again when next asked for, as after a resize, where what went wrong is reported.
+                Log.Error($"Pictures of {(group.Length == 0 ? "the content root" : group)} cannot be packed again: {packing.Exception!.GetBaseException().Message}");
+                Unload(group);
+                continue;
+            }
+            var packed = packing.Result;
+            if (packed.Density != DensityOf(group))
+            {
+                if (drawn != DensityOf(group)) Repack(group);
+                continue;
+            }
+            Unload(group);
+            Install(packed);
+            textSwapped |= group == textGroup;
+        }
+        return textSwapped;
+    }
+
+    private void Repack(string group)
+    {
+        if (!repacking.ContainsKey(group)) repacking[group] = Task.Run(() => Pack(group, backdrop: false));
+    }
 
     private bool LetGoStale(string why)
     {
