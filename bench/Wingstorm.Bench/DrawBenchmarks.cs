@@ -27,13 +27,9 @@ public class DrawBenchmarks
         "Sprites/Effects/Explosion_2", "Sprites/Items/Money", "Sprites/Player/Char1", "Sprites/Ground/Tank",
     ];
 
-    private BenchWindow window = null!;
-    private PictureLibrary library = null!;
-    private GameFont font = null!;
-    private SceneRenderer renderer = null!;
+    private BenchDrawing drawing = null!;
     private SpriteBatch batch = null!;
     private World world = null!;
-    private Microsoft.Xna.Framework.Rectangle picture;
 
     // What the bare loop draws: the same pictures, placed beforehand.
     private readonly DrawablePicture[] barePictures = new DrawablePicture[Sprites];
@@ -45,17 +41,11 @@ public class DrawBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        window = new BenchWindow();
-        window.RunOneFrame();
-        var device = window.GraphicsDevice;
-        picture = new Microsoft.Xna.Framework.Rectangle(0, 0, 540, 960);
-        library = new PictureLibrary(device, Assets.Root);
-        font = GameFont.SharingPage(library, "UI");
-        renderer = new SceneRenderer(device, library, font);
-        batch = new SpriteBatch(device);
+        drawing = new BenchDrawing();
+        batch = new SpriteBatch(drawing.Window.GraphicsDevice);
 
         world = new World(seed: 9);
-        world.Screen.SetSize(picture.Width, picture.Height);
+        world.Screen.SetSize(drawing.Picture.Width, drawing.Picture.Height);
         var random = new Random(9);
         new GameObject("Main Camera", world) { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         for (var i = 0; i < Sprites; i++)
@@ -66,7 +56,7 @@ public class DrawBenchmarks
             var r = go.AddComponent<SpriteRenderer>();
             r.sprite = Pictures[i % Pictures.Length];
             r.sortingOrder = i % 7 * 10;
-            barePictures[i] = library.Get(r.sprite.path);
+            barePictures[i] = drawing.Library.Get(r.sprite.path);
         }
         var canvas = new GameObject("Canvas", world).AddComponent<Canvas>();
         for (var i = 0; i < Texts; i++)
@@ -88,7 +78,7 @@ public class DrawBenchmarks
             bareRotations[i] = -sprites[i].transform.rotation * MathF.PI / 180f;
         }
         for (var i = 0; i < Texts; i++) bareTextPositions[i] = new XnaVector2(i % 5 * 100f + 20f, i / 5 * 75f + 60f);
-        renderer.Draw(world, picture);
+        drawing.Renderer.Draw(world, drawing.Picture);
         BareLoop();
     }
 
@@ -102,13 +92,13 @@ public class DrawBenchmarks
             var origin = new XnaVector2(p.Source.Width * 0.5f, p.Source.Height * 0.5f);
             batch.Draw(p.Texture, barePositions[i], p.Source, XnaColor.White, bareRotations[i], origin, 0.96f, SpriteEffects.None, 0f);
         }
-        var textFont = font.At(20);
+        var textFont = drawing.Font.At(20);
         for (var i = 0; i < Texts; i++) textFont.DrawText(batch, bareTexts[i], bareTextPositions[i], XnaColor.White);
         batch.End();
     }
 
     [Benchmark(Description = "Wingstorm renderer: world of 1,000 sprites and 50 texts")]
-    public void Renderer() => renderer.Draw(world, picture);
+    public void Renderer() => drawing.Renderer.Draw(world, drawing.Picture);
 
     /// <summary>A rough look without the statistics: milliseconds per frame of each, best of a few rounds.</summary>
     public static void Probe()
@@ -123,7 +113,7 @@ public class DrawBenchmarks
                 var w = System.Diagnostics.Stopwatch.StartNew();
                 for (var i = 0; i < 50; i++) a();
                 best = Math.Min(best, w.Elapsed.TotalMilliseconds / 50);
-                b.window.GraphicsDevice.Present();
+                b.drawing.Window.GraphicsDevice.Present();
             }
             return best;
         }
@@ -140,9 +130,6 @@ public class DrawBenchmarks
     public void CleanUp()
     {
         batch.Dispose();
-        renderer.Dispose();
-        font.Dispose();
-        library.Dispose();
-        window.Dispose();
+        drawing.Dispose();
     }
 }

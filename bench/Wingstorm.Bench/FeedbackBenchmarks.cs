@@ -118,11 +118,7 @@ public class FeedbackDrawBenchmarks
 {
     public const int LevelFrames = 600;
 
-    private BenchWindow window = null!;
-    private PictureLibrary library = null!;
-    private GameFont font = null!;
-    private SceneRenderer renderer = null!;
-    private Microsoft.Xna.Framework.Rectangle picture;
+    private BenchDrawing drawing = null!;
     private HeadlessHost host = null!;
     private readonly Stopwatch watch = new();
     private readonly List<SpriteRenderer> flashing = new();
@@ -131,20 +127,14 @@ public class FeedbackDrawBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        window = new BenchWindow();
-        window.RunOneFrame();
-        var device = window.GraphicsDevice;
-        picture = new Microsoft.Xna.Framework.Rectangle(0, 0, 540, 960);
-        library = new PictureLibrary(device, Assets.Root);
-        font = GameFont.SharingPage(library, "UI");
-        renderer = new SceneRenderer(device, library, font);
+        drawing = new BenchDrawing();
         Restart();
     }
 
     private void Restart()
     {
         host = LevelBenchmarks.Level();
-        host.World.Screen.SetSize(picture.Width, picture.Height);
+        host.World.Screen.SetSize(drawing.Picture.Width, drawing.Picture.Height);
         host.AdvanceSeconds(15);
         for (var i = 0; i < 3; i++) Draw(looks: true);
         for (var i = 0; i < 3; i++) Draw(looks: false);
@@ -196,7 +186,7 @@ public class FeedbackDrawBenchmarks
             glow.enabled = false;
         }
         watch.Restart();
-        renderer.Draw(world, picture);
+        drawing.Renderer.Draw(world, drawing.Picture);
         watch.Stop();
         if (!looks)
         {
@@ -226,19 +216,19 @@ public class FeedbackDrawBenchmarks
                 (with, without) = (with + w, without + o);
                 if (b.host.World.SpriteRenderers.Any(r => r.flash > 0f)) flashes++;
                 if (b.host.World.WorldTexts.Any(t => t.enabled)) shown++;
-                if (i % 50 == 49) b.window.GraphicsDevice.Present();
+                if (i % 50 == 49) b.drawing.Window.GraphicsDevice.Present();
             }
             (bestWith, bestWithout) = (Math.Min(bestWith, with / LevelFrames), Math.Min(bestWithout, without / LevelFrames));
         }
         Console.WriteLine($"level 1, 15 s to 25 s ({shown} of {LevelFrames} frames with points showing, {flashes} with a flash): " +
                           $"with the looks {bestWith:0.000} ms a frame, without them (baseline) {bestWithout:0.000} ms ({bestWith / bestWithout:0.00}×), best of {runs} runs");
         while (!b.host.World.WorldTexts.Any(t => t.enabled)) b.Step();
-        b.window.GraphicsDevice.Present();
+        b.drawing.Window.GraphicsDevice.Present();
         b.Draw(looks: true);
-        var callsWith = b.window.GraphicsDevice.Metrics.DrawCount;
-        b.window.GraphicsDevice.Present();
+        var callsWith = b.drawing.Window.GraphicsDevice.Metrics.DrawCount;
+        b.drawing.Window.GraphicsDevice.Present();
         b.Draw(looks: false);
-        Console.WriteLine($"a level frame with {b.host.World.WorldTexts.Count(t => t.enabled)} points: {callsWith} draw calls, {b.window.GraphicsDevice.Metrics.DrawCount} without them");
+        Console.WriteLine($"a level frame with {b.host.World.WorldTexts.Count(t => t.enabled)} points: {callsWith} draw calls, {b.drawing.Window.GraphicsDevice.Metrics.DrawCount} without them");
         var (all, none) = b.BusiestFrame();
         Console.WriteLine($"a frame with every look at once: {all:0.000} ms beside {none:0.000} ms without them ({all / none:0.00}×)");
         b.CleanUp();
@@ -253,13 +243,13 @@ public class FeedbackDrawBenchmarks
         world.MainCamera!.kick = new System.Numerics.Vector2(0.05f, -0.03f);
         var glow = world.FindObjectOfType<HealthBarLook>()!.GetComponent<Image>()!;
         (glow.color, glow.enabled) = (HealthBarLook.LowColour, true);
-        window.GraphicsDevice.Present();
+        drawing.Window.GraphicsDevice.Present();
         Draw(looks: true);
-        var withCalls = window.GraphicsDevice.Metrics.DrawCount;
-        window.GraphicsDevice.Present();
+        var withCalls = drawing.Window.GraphicsDevice.Metrics.DrawCount;
+        drawing.Window.GraphicsDevice.Present();
         Draw(looks: false);
-        Console.WriteLine($"draw calls: {withCalls} with the looks, {window.GraphicsDevice.Metrics.DrawCount} without");
-        window.GraphicsDevice.Present();
+        Console.WriteLine($"draw calls: {withCalls} with the looks, {drawing.Window.GraphicsDevice.Metrics.DrawCount} without");
+        drawing.Window.GraphicsDevice.Present();
         var (best, bestNone) = (double.MaxValue, double.MaxValue);
         for (var round = 0; round < 10; round++)
         {
@@ -271,17 +261,11 @@ public class FeedbackDrawBenchmarks
                 (with, without) = i % 2 == 0 ? (with + first, without + second) : (with + second, without + first);
             }
             (best, bestNone) = (Math.Min(best, with / 50), Math.Min(bestNone, without / 50));
-            window.GraphicsDevice.Present();
+            drawing.Window.GraphicsDevice.Present();
         }
         return (best, bestNone);
     }
 
     [GlobalCleanup]
-    public void CleanUp()
-    {
-        renderer.Dispose();
-        font.Dispose();
-        library.Dispose();
-        window.Dispose();
-    }
+    public void CleanUp() => drawing.Dispose();
 }

@@ -24,12 +24,8 @@ public class TitleBenchmarks
     [Params(true, false)]
     public bool Living { get; set; }
 
-    private BenchWindow window = null!;
-    private PictureLibrary pictures = null!;
-    private GameFont font = null!;
-    private SceneRenderer renderer = null!;
+    private BenchDrawing drawing = null!;
     private HeadlessHost host = null!;
-    private readonly Microsoft.Xna.Framework.Rectangle picture = new(0, 0, 540, 960);
     private string dataDir = "";
 
     [GlobalSetup]
@@ -37,20 +33,13 @@ public class TitleBenchmarks
     {
         dataDir = Directory.CreateTempSubdirectory("wingstorm-bench-").FullName;
         DataFolder.Override(dataDir);
-        window = new BenchWindow();
-        window.RunOneFrame();
-        pictures = new PictureLibrary(window.GraphicsDevice, Assets.Root);
-        font = GameFont.SharingPage(pictures, "UI");
-        renderer = new SceneRenderer(window.GraphicsDevice, pictures, font);
+        drawing = new BenchDrawing();
     }
 
     [GlobalCleanup]
     public void CleanUp()
     {
-        renderer.Dispose();
-        font.Dispose();
-        pictures.Dispose();
-        window.Dispose();
+        drawing.Dispose();
         DataFolder.Override(null);
         Directory.Delete(dataDir, recursive: true);
     }
@@ -60,7 +49,7 @@ public class TitleBenchmarks
     public void OpenMenu()
     {
         host = new HeadlessHost();
-        host.World.Screen.SetSize(picture.Width, picture.Height);
+        host.World.Screen.SetSize(drawing.Picture.Width, drawing.Picture.Height);
         host.LoadScene(WingstormGame.Register(host.World, new LaunchOptions { Scene = SceneNames.MAIN_MENU }));
         if (!Living)
         {
@@ -83,6 +72,6 @@ public class TitleBenchmarks
     private void Frame()
     {
         host.World.RunFrame(1f / 60f);
-        renderer.Draw(host.World, picture);
+        drawing.Renderer.Draw(host.World, drawing.Picture);
     }
 }

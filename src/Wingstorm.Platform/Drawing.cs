@@ -85,6 +85,9 @@ public sealed class WorldText : Behaviour
 
     public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
 
+    /// <summary>The widest the text may be drawn, in world units: a longer one is drawn smaller to fit. 0: no limit.</summary>
+    public float width { get; set; }
+
     /// <summary>A rim drawn round every letter, so that the text reads over any picture behind it; none while transparent.</summary>
     public Color outline { get; set; } = Color.clear;
 

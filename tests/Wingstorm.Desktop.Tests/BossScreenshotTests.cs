@@ -16,22 +16,11 @@ public sealed class BossScreenshotTests
     public void A_screenshot_of_a_boss_fight_shows_the_boss_with_its_guns_and_a_destruction_shows_it_blowing_up(
         string map, string kind, string scene, int frames)
     {
-        using var display = VirtualDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("wingstorm-boss-shot-");
         try
         {
-            var file = Path.Combine(folder.FullName, "boss.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--map", map, "--level", "9", "--scene", scene, "--autopilot",
-                    "--seed", "3", "--screenshot", file, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-            using var stream = File.OpenRead(file);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-            Assert.Equal((540, 960), (image.Width, image.Height));
-
-            var log = LogFile.Lines(folder.FullName);
-            Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
+            var (image, log) = WindowShot.Take(folder.FullName, ["--debug-log", "--map", map, "--level", "9", "--scene", scene, "--autopilot",
+                "--seed", "3", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
             Assert.Contains(log, line => line.Contains($"{kind} from Boss/", StringComparison.Ordinal));
             // The hull, its guns and their parts stand beside the plane, the enemies and the shots.
             var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));

@@ -1,3 +1,5 @@
+using Wingstorm.Core;
+using Wingstorm.Desktop.Graphics;
 using Wingstorm.Platform;
 using StbImageSharp;
 using Wingstorm.Desktop.Testing;
@@ -312,50 +314,52 @@ public sealed class ContentCheckTests
     }
 
     // Sets the size field of a WAV file's chunk (or of its RIFF header) to a claim the file cannot hold.
-    private static void PatchWave(string content, string file, string chunk, uint size)
+    private static void PatchWave(string content, string file, string chunk, uint size) => Rewrite(content, file, bytes =>
     {
-        var path = Path.Combine(content, file);
-        var bytes = File.ReadAllBytes(path);
         var at = bytes.AsSpan().IndexOf(System.Text.Encoding.ASCII.GetBytes(chunk));
         Assert.True(at >= 0, $"{file} holds no {chunk} chunk");
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(at + 4), size);
-        File.WriteAllBytes(path, bytes);
-    }
+        return bytes;
+    });
 
     // Sets the width a PNG's header gives (bytes 16 to 19, big-endian).
-    private static void PatchPicture(string content, string file, uint width)
+    private static void PatchPicture(string content, string file, uint width) => Rewrite(content, file, bytes =>
     {
-        var path = Path.Combine(content, file);
-        var bytes = File.ReadAllBytes(path);
         System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(16), width);
-        File.WriteAllBytes(path, bytes);
-    }
+        return bytes;
+    });
 
     // The music's file written again with its end claiming the given number of samples.
-    private static void LengthenMusic(string content, string file, long samples)
+    private static void LengthenMusic(string content, string file, long samples) => Rewrite(content, file, bytes =>
     {
-        var path = Path.Combine(content, file);
-        var music = OpusFile.Read(File.ReadAllBytes(path));
+        var music = OpusFile.Read(bytes);
         var packets = Enumerable.Range(0, music.PacketCount).Select(i => music.Packet(i).ToArray()).ToList();
-        File.WriteAllBytes(path, OpusFile.Write(packets, music.PreSkip, samples, "test"));
-    }
+        return OpusFile.Write(packets, music.PreSkip, samples, "test");
+    });
 
-    private static void FlipByte(string content, string file, int at)
+    private static void FlipByte(string content, string file, int at) => Rewrite(content, file, bytes =>
+    {
+        bytes[at] ^= 0x20;
+        return bytes;
+    });
+
+    private static void CutShort(string content, string file) => Rewrite(content, file, bytes => bytes[..(bytes.Length / 2)]);
+
+    // A picture or a sound of the copy is a link to the shipped one: the link is replaced by a file, never written through.
+    private static void Rewrite(string content, string file, Func<byte[], byte[]> change)
     {
         var path = Path.Combine(content, file);
-        var bytes = File.ReadAllBytes(path);
-        bytes[at] ^= 0x20;
+        var bytes = change(File.ReadAllBytes(path));
+        File.Delete(path);
         File.WriteAllBytes(path, bytes);
     }
 
-    private static void CutShort(string content, string file)
-    {
-        var path = Path.Combine(content, file);
-        var bytes = File.ReadAllBytes(path);
-        File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
-    }
-
-    /// <summary>A copy of the shipped content and a data folder beside it, in a temporary folder deleted afterwards.</summary>
+    /// <summary>
+    /// The shipped content for one test, and a data folder beside it, in a temporary folder deleted afterwards. The data
+    /// and language files, which the tests break, are copies; the pictures and sounds are links to the shipped ones,
+    /// changed only through <see cref="Rewrite"/>; the dense sets are left out, for a window of the default size draws
+    /// none of them.
+    /// </summary>
     private sealed class ContentCopy : IDisposable
     {
         public ContentCopy()
@@ -363,7 +367,9 @@ public sealed class ContentCheckTests
             Root = Directory.CreateTempSubdirectory("wingstorm-content-").FullName;
             Content = Path.Combine(Root, "content");
             DataDir = Path.Combine(Root, "data");
-            Copy(Path.Combine(AppContext.BaseDirectory, "content"), Content);
+            var shipped = Path.Combine(AppContext.BaseDirectory, "content");
+            var denseSets = PixelDensity.SetsUnder(shipped).Where(d => d > 1).Select(d => Path.Combine(shipped, PixelDensity.FolderOf(d)));
+            Copy(shipped, Content, [.. denseSets]);
         }
 
         public string Root { get; }
@@ -372,11 +378,17 @@ public sealed class ContentCheckTests
 
         public void Dispose() => Directory.Delete(Root, recursive: true);
 
-        private static void Copy(string from, string to)
+        private static void Copy(string from, string to, string[] leftOut)
         {
             Directory.CreateDirectory(to);
-            foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-            foreach (var folder in Directory.GetDirectories(from)) Copy(folder, Path.Combine(to, Path.GetFileName(folder)));
+            foreach (var file in Directory.GetFiles(from))
+            {
+                var copy = Path.Combine(to, Path.GetFileName(file));
+                if (ContentCheck.IsMedia(file)) File.CreateSymbolicLink(copy, file);
+                else File.Copy(file, copy);
+            }
+            foreach (var folder in Directory.GetDirectories(from).Except(leftOut))
+                Copy(folder, Path.Combine(to, Path.GetFileName(folder)), leftOut);
         }
     }
 }

@@ -24,6 +24,9 @@ public sealed class LayoutCheckTests : IDisposable
 
     public void Dispose()
     {
+        // The walk's made-up progress stays behind with its folder: later tests start from a new player's.
+        DataFolder.Override(Directory.CreateDirectory(Path.Combine(folder.FullName, "after")).FullName);
+        StoredProgress.ReadBack();
         DataFolder.Override(null);
         Preferences.Reload();
         folder.Delete(recursive: true);
@@ -56,6 +59,11 @@ public sealed class LayoutCheckTests : IDisposable
         { "the white money over the snow", "Level 1 of Ice Death", "Money", LayoutFault.Contrast, "bare" },
         { "a kill's yellow points over the snow", "Level 1 of Ice Death", "KillPoints/Points", LayoutFault.Contrast, "bare points" },
         { "a translation too long for its button", "Menu", "Play/Text", LayoutFault.Overflow, "long word" },
+        { "a boss's name that fits its band only drawn far smaller", "Level 9 of Bird Small Island / danger", "Danger/Sign/BossName", LayoutFault.Overflow, "long name" },
+        { "a boss's name without its band's width, off the picture", "Level 9 of Bird Small Island / danger", "Danger/Sign/BossName", LayoutFault.Overflow, "long name, no width" },
+        { "a goal too long for the level's card", "Level 2 of Bird Small Island / card", "LevelCard/CardGoal0", LayoutFault.Overflow, "long word" },
+        { "a refusal too long for the hangar's line", "Hangar / refused", "Refusal", LayoutFault.Overflow, "long word" },
+        { "a word too long for the demo's ribbon", "Demo", "DemoRibbon/DemoText", LayoutFault.Overflow, "long word" },
         { "a translation that fits its button only drawn far smaller", "Menu", "Play/Text", LayoutFault.Overflow, "longer word" },
     };
 
@@ -122,6 +130,13 @@ public sealed class LayoutCheckTests : IDisposable
                     lockHides.label!.SetActive(true);
                 }
                 break;
+            case "long name":
+                SceneText(world, widget).text = "THE TWIN AIRSHIP OF THE NORTHERN SEAS";
+                break;
+            case "long name, no width":
+                SceneText(world, widget).text = "THE TWIN AIRSHIP OF THE NORTHERN SEAS";
+                SceneText(world, widget).width = 0f;
+                break;
             case "longer word":
                 Text(world, widget).text = "JOUERJOUERJOUERJOUER";
                 break;
@@ -169,6 +184,12 @@ public sealed class LayoutCheckTests : IDisposable
     }
 
     private static Text Text(World world, string path) => Widget(world, path).GetComponent<Text>()!;
+
+    // A scene text by its path from its root object, as the check names it.
+    private static WorldText SceneText(World world, string path) =>
+        world.WorldTexts.Single(t => t.isActiveAndEnabled && PathOf(t.transform) == path);
+
+    private static string PathOf(Transform t) => t.parent is null ? t.gameObject.name : PathOf(t.parent) + "/" + t.gameObject.name;
 
     private static Image Picture(World world, string path) => Widget(world, path).GetComponent<Image>()!;
 

@@ -72,18 +72,9 @@ public sealed class LevelOpeningWindowTests
     // The card's band in the 540 × 960 window: 380 canvas units centred 330 above the middle.
     private const int CardTop = 225, CardBottom = 405;
 
-    private static ImageResult Shoot(VirtualDisplay display, DirectoryInfo folder, int frames, params string[] run)
-    {
-        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "run-" + Guid.NewGuid().ToString("N")));
-        var file = Path.Combine(data.FullName, "shot.png");
-        var result = ProgramRun.Run(["--data-dir", data.FullName, "--seed", "3", "--screenshot", file, "--frames", frames.ToString(CultureInfo.InvariantCulture), .. run],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
-        using var stream = File.OpenRead(file);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        return image;
-    }
+    private static ImageResult Shoot(VirtualDisplay display, DirectoryInfo folder, int frames, params string[] run) =>
+        WindowShot.Take(display, Path.Combine(folder.FullName, "run-" + Guid.NewGuid().ToString("N")),
+            ["--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture), .. run]).Image;
 
     private static double Brightness(ImageResult image)
     {

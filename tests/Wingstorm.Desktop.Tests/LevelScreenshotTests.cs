@@ -22,21 +22,9 @@ public sealed class LevelScreenshotTests : IDisposable
     /// <summary>Pictures are drawn at 100 pixels a unit; the 960-pixel picture shows 10 units.</summary>
     private const float PixelsPerUnit = 96f;
 
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-level-shots-");
+    private readonly WindowTestFolder folder = new("wingstorm-level-shots-");
 
-    public LevelScreenshotTests()
-    {
-        // The headless copy of each run keeps its saves here, never in the player's folder.
-        DataFolder.Override(Path.Combine(folder.FullName, "probe"));
-        Preferences.Reload();
-    }
-
-    public void Dispose()
-    {
-        DataFolder.Override(null);
-        Preferences.Reload();
-        folder.Delete(recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowTheory]
     [InlineData("a sea level with boats", "Bird Small Island", 3, "Sprites/Boats/BoatTurret")]
@@ -92,13 +80,7 @@ public sealed class LevelScreenshotTests : IDisposable
 
     private static LaunchOptions Options(string map, int seed) => new() { Map = map, Level = 1, Seed = seed, Autopilot = true };
 
-    private static HeadlessHost Run(string map, int seed)
-    {
-        var options = Options(map, seed);
-        var host = new HeadlessHost(Startup.SeedFor(options), frameSeconds: DesktopGame.FrameSeconds);
-        host.LoadScene(Startup.Prepare(host.World, options, out var error) ?? throw new InvalidOperationException(error));
-        return host;
-    }
+    private static HeadlessHost Run(string map, int seed) => WindowTestFolder.HeadlessCopy(Options(map, seed));
 
     private static string? WeatherOf(string map, int seed)
     {
@@ -201,19 +183,8 @@ public sealed class LevelScreenshotTests : IDisposable
 
     private Shot Shoot(string map, int seed, double at)
     {
-        using var display = VirtualDisplay.Start();
-        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "window-" + Guid.NewGuid().ToString("N")));
-        var file = Path.Combine(data.FullName, "shot.png");
-        var run = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--map", map, "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
-                "--autopilot", "--fast-forward", at.ToString("R", CultureInfo.InvariantCulture), "--screenshot", file, "--frames", FramesDrawn.ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-
-        using var stream = File.OpenRead(file);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        Assert.Equal((540, 960), (image.Width, image.Height));
-        var log = LogFile.Lines(data.FullName);
-        Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
+        var (image, log) = WindowShot.Take(folder.NewRun(), ["--debug-log", "--map", map, "--level", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--autopilot", "--fast-forward", at.ToString("R", CultureInfo.InvariantCulture), "--frames", FramesDrawn.ToString(CultureInfo.InvariantCulture)]);
         var drawn = log.Single(line => line.StartsWith("Drawn: ", StringComparison.Ordinal));
         // Keeping what each frame drew makes no garbage either.
         var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));

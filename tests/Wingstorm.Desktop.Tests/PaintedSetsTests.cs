@@ -195,6 +195,30 @@ public sealed class DensePainterTests : IDisposable
         Assert.Equal((30, 30), Size(PaintedSets.ReadChecked(painter.Sets.Find(unit, "UI/Square")!.Value, out _)!));
     }
 
+    [Fact]
+    public void The_painters_threads_take_the_lowest_share_of_the_processor()
+    {
+        // The runtime gives a thread a priority on Windows only; elsewhere the painter asks the system itself, which
+        // Linux shows as each thread's nice value.
+        if (!OperatingSystem.IsLinux()) return;
+        using var painter = new DensePainter(new PaintedSets(data.FullName, "v"), Fixture, threads: 2);
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (PainterNiceValues() is var nice && (nice.Count < 2 || nice.Any(n => n != 19)))
+        {
+            Assert.True(DateTime.UtcNow < until, $"the painter's threads run at nice {string.Join(", ", nice)}");
+            Thread.Sleep(20);
+        }
+    }
+
+    // The nice value of each thread of this process named as the painter's are (the system keeps 15 characters).
+    private static List<int> PainterNiceValues() =>
+        Directory.GetDirectories("/proc/self/task")
+            .Where(task => File.Exists(Path.Combine(task, "comm")) && File.ReadAllText(Path.Combine(task, "comm")).Trim() == "Picture painter")
+            .Select(task => File.ReadAllText(Path.Combine(task, "stat")))
+            // The fields after the name in parentheses begin with the third, the state; the nice value is the 19th.
+            .Select(stat => int.Parse(stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[19 - 3], System.Globalization.CultureInfo.InvariantCulture))
+            .ToList();
+
     // What the next frames take once the painter has handed something over; a safety net for a very busy machine only.
     private static IReadOnlyList<PaintedUnit> TakeWhenPainted(DensePainter painter)
     {

@@ -22,20 +22,9 @@ public sealed class PixelDensityWindowTests : IDisposable
     /// text fall on other pixels; a picture drawn at the wrong size or place differs by tens.</summary>
     private const double SamePicture = 6;
 
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-density-");
+    private readonly WindowTestFolder folder = new("wingstorm-density-");
 
-    public PixelDensityWindowTests()
-    {
-        DataFolder.Override(Path.Combine(folder.FullName, "probe"));
-        Preferences.Reload();
-    }
-
-    public void Dispose()
-    {
-        DataFolder.Override(null);
-        Preferences.Reload();
-        folder.Delete(recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void The_hangars_plane_in_a_2160_pixel_window_holds_at_least_twice_the_detail_of_its_1x_picture()
@@ -49,11 +38,7 @@ public sealed class PixelDensityWindowTests : IDisposable
         var difference = Sharpness.Difference(small.Image, tall.Image);
         Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
 
-        var host = Headless(new LaunchOptions { Scene = "Upgrade" });
-        host.AdvanceFrames(20);
-        var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(Enlargement);
-        var detail = Sharpness.Ratio(tall.Image, plane, 1 / Enlargement);
-        Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
+        AssertHangarPlaneHoldsTwiceTheDetail(tall.Image, Enlargement);
     }
 
     [WindowFact]
@@ -104,16 +89,8 @@ public sealed class PixelDensityWindowTests : IDisposable
             Assert.Equal((width, height), (tall.Width, tall.Height));
             var difference = Sharpness.Difference(small, tall);
             Assert.True(difference < SamePicture, $"the tall picture shrunk differs from the small one by {difference:0.0}");
-            var host = Headless(new LaunchOptions { Scene = "Upgrade" });
-            host.AdvanceFrames(20);
-            var enlargement = height / 960f;
-            var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(enlargement);
-            var detail = Sharpness.Ratio(tall, plane, 1 / enlargement);
-            Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
-
-            display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
-            Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
-            Assert.Empty(log.Faults());
+            AssertHangarPlaneHoldsTwiceTheDetail(tall, height / 960f);
+            AssertEndsCleanlyWhenClosed(display, window, program, log);
         }
         finally
         {
@@ -147,21 +124,31 @@ public sealed class PixelDensityWindowTests : IDisposable
             Assert.Equal(1, log.Count("First frame drawn", anywhere: true));
             Assert.True(Directory.Exists(Path.Combine(data.FullName, PaintedSets.FolderName)));
 
-            var host = Headless(new LaunchOptions { Scene = "Upgrade" });
-            host.AdvanceFrames(20);
-            var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(Enlargement);
-            var detail = Sharpness.Ratio(tall, plane, 1 / Enlargement);
-            Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
-
-            display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
-            Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
-            Assert.Empty(log.Faults());
+            AssertHangarPlaneHoldsTwiceTheDetail(tall, Enlargement);
+            AssertEndsCleanlyWhenClosed(display, window, program, log);
         }
         finally
         {
             if (!program.HasExited) program.Kill(entireProcessTree: true);
             program.WaitForExit(5000);
         }
+    }
+
+    // The hangar's plane, in a shot of a window enlargement times 960 pixels tall, against its 1x picture.
+    private static void AssertHangarPlaneHoldsTwiceTheDetail(ImageResult shot, float enlargement)
+    {
+        var host = Headless(new LaunchOptions { Scene = "Upgrade" });
+        host.AdvanceFrames(20);
+        var plane = WidgetBox(host.World, "Sprites/Player/Char0", opaqueOnly: true).Scaled(enlargement);
+        var detail = Sharpness.Ratio(shot, plane, 1 / enlargement);
+        Assert.True(detail >= 2.0, $"the plane at {plane} holds {detail:0.00} times the detail of its 1x picture");
+    }
+
+    private static void AssertEndsCleanlyWhenClosed(VirtualDisplay display, string window, System.Diagnostics.Process program, LogWatch log)
+    {
+        display.CloseWindow(ulong.Parse(window, CultureInfo.InvariantCulture));
+        Assert.Equal(0, ProgramRun.WaitForEnd(program, []).ExitCode);
+        Assert.Empty(log.Faults());
     }
 
     // The content beside the tests as a package carries it: everything but the dense sets, linked, not copied.
@@ -181,35 +168,12 @@ public sealed class PixelDensityWindowTests : IDisposable
 
     // ---- the window's pictures ----
 
-    private sealed record Shot(ImageResult Image, string[] Log);
-
-    private Shot Shoot(int width, int height, string[] run)
-    {
-        using var display = VirtualDisplay.Start(Math.Max(1280, width), Math.Max(1024, height));
-        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, $"window-{height}-{Guid.NewGuid():N}"));
-        File.WriteAllText(Path.Combine(data.FullName, Preferences.FileName),
-            $"{{\"{DesktopGame.WidthKey}\":{width},\"{DesktopGame.HeightKey}\":{height}}}");
-        var file = Path.Combine(data.FullName, "shot.png");
-        var outcome = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--seed", "3", .. run, "--screenshot", file],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-        Assert.True(outcome.ExitCode == 0, $"exit code {outcome.ExitCode}\n{outcome.Errors}");
-        using var stream = File.OpenRead(file);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        Assert.Equal((width, height), (image.Width, image.Height));
-        var log = LogFile.Lines(data.FullName);
-        Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
-        return new Shot(image, log);
-    }
+    private WindowShot Shoot(int width, int height, string[] run) =>
+        WindowShot.Take(folder.NewRun($"window-{height}"), ["--debug-log", "--seed", "3", .. run], width, height);
 
     // ---- the headless copy ----
 
-    private static HeadlessHost Headless(LaunchOptions options)
-    {
-        options = options with { Seed = 3 };
-        var host = new HeadlessHost(Startup.SeedFor(options), frameSeconds: DesktopGame.FrameSeconds);
-        host.LoadScene(Startup.Prepare(host.World, options, out var error) ?? throw new InvalidOperationException(error));
-        return host;
-    }
+    private static HeadlessHost Headless(LaunchOptions options) => WindowTestFolder.HeadlessCopy(options with { Seed = 3 });
 
     /// <summary>
     /// The box, in the 540 × 960 picture's pixels, of the first sprite whose picture's path begins with

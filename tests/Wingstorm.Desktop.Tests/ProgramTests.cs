@@ -194,16 +194,11 @@ public sealed class ProgramTests
     [WindowFact]
     public void A_level_drawn_past_its_first_frames_makes_no_garbage_in_input_or_drawing()
     {
-        using var display = VirtualDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("wingstorm-garbage-");
         try
         {
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--level", "1", "--seed", "1",
-                    "--screenshot", Path.Combine(folder.FullName, "shot.png"), "--frames", "900"],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-            var frame = LogFile.Lines(folder.FullName).Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
+            var log = WindowShot.Take(folder.FullName, ["--debug-log", "--autopilot", "--level", "1", "--seed", "1", "--frames", "900"]).Log;
+            var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
             Assert.True(frame.Contains("input and drawing allocated 0 bytes in 890 frames", StringComparison.Ordinal), frame);
         }
         finally
@@ -226,18 +221,10 @@ public sealed class ProgramTests
     [InlineData("the demo scene, with every kind of widget", "--scene", "Demo")]
     public void A_screenshot_of_the_window_has_its_size_and_shows_a_picture(string what, params string[] scene)
     {
-        using var display = VirtualDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("wingstorm-shot-");
         try
         {
-            var file = Path.Combine(folder.FullName, "shot.png");
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--screenshot", file, "--frames", "40", .. scene],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-            using var stream = File.OpenRead(file);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-            Assert.Equal((540, 960), (image.Width, image.Height));
+            var (image, log) = WindowShot.Take(folder.FullName, ["--debug-log", "--frames", "40", .. scene]);
 
             var colours = new HashSet<int>();
             for (var i = 0; i < image.Data.Length; i += 3 * 7)
@@ -245,8 +232,6 @@ public sealed class ProgramTests
             Assert.True(colours.Count > 50, $"{what}: only {colours.Count} colours, the window looks blank");
 
             // The frame came from a few atlas pages, and nothing was missing or failed on the way.
-            var log = LogFile.Lines(folder.FullName);
-            Assert.DoesNotContain(log, line => line.StartsWith("ERROR", StringComparison.Ordinal));
             var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
             var drawCalls = int.Parse(frame.Split(' ')[2], System.Globalization.CultureInfo.InvariantCulture);
             Assert.InRange(drawCalls, 1, 8);
@@ -315,19 +300,11 @@ public sealed class ProgramTests
     [WindowFact]
     public void A_screenshot_of_the_first_level_in_play_shows_the_fight_over_the_sea()
     {
-        using var display = VirtualDisplay.Start();
         var folder = Directory.CreateTempSubdirectory("wingstorm-level-shot-");
         try
         {
-            var file = Path.Combine(folder.FullName, "level.png");
             // Eight seconds of frames at 60 a second, drawn in software: on a busy machine that takes far longer.
-            var run = ProgramRun.Run(["--data-dir", folder.FullName, "--debug-log", "--autopilot", "--seed", "3", "--screenshot", file, "--frames", "480"],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-            using var stream = File.OpenRead(file);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-            Assert.Equal((540, 960), (image.Width, image.Height));
+            var (image, log) = WindowShot.Take(folder.FullName, ["--debug-log", "--autopilot", "--seed", "3", "--frames", "480"]);
 
             // Bird Small Island is blue sea, sand and green: strong red comes only from the foes' markings and
             // their bullets, and hot yellow-white only from the player's shots and engine.
@@ -341,7 +318,6 @@ public sealed class ProgramTests
             Assert.True(foe > 40, $"only {foe} foe-red pixels: no enemy in the picture");
             Assert.True(shot > 40, $"only {shot} shot-yellow pixels: the plane is not firing");
 
-            var log = LogFile.Lines(folder.FullName);
             var frame = log.Single(line => line.StartsWith("Last frame:", StringComparison.Ordinal));
             var sprites = int.Parse(frame.Split(", ")[2].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
             Assert.True(sprites >= 12, frame);

@@ -19,41 +19,21 @@ public sealed class SidePanelsWindowTests : IDisposable
     private const string Map = "Tha Desert";
     private const string PanelsLine = "Side panels at ";
 
-    private readonly DirectoryInfo folder = Directory.CreateTempSubdirectory("wingstorm-sides-");
+    private readonly WindowTestFolder folder = new("wingstorm-sides-");
 
-    public SidePanelsWindowTests()
-    {
-        DataFolder.Override(Path.Combine(folder.FullName, "probe"));
-        Preferences.Reload();
-    }
-
-    public void Dispose()
-    {
-        DataFolder.Override(null);
-        Preferences.Reload();
-        folder.Delete(recursive: true);
-    }
+    public void Dispose() => folder.Dispose();
 
     [WindowFact]
     public void At_a_levels_end_the_side_panels_show_the_figures_of_the_headless_game()
     {
-        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, "window"));
-        File.WriteAllText(Path.Combine(data.FullName, Preferences.FileName),
-            $"{{\"{DesktopGame.WidthKey}\":{Width},\"{DesktopGame.HeightKey}\":{Height}}}");
-        var shot = Path.Combine(data.FullName, "shot.png");
-        using (var display = VirtualDisplay.Start(Width, Height))
-        {
-            var run = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--seed", "3", "--map", Map, "--level", "2", "--autopilot",
-                    "--fast-forward", "91", "--frames", "30", "--screenshot", shot],
-                new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-        }
-        var log = LogFile.Lines(data.FullName);
+        var data = folder.NewRun();
+        var (image, log) = WindowShot.Take(data, ["--debug-log", "--seed", "3", "--map", Map, "--level", "2", "--autopilot", "--fast-forward", "91", "--frames", "30"],
+            Width, Height);
         var drawn = log.Single(l => l.Contains(PanelsLine, StringComparison.Ordinal));
         var windowTexts = drawn[(drawn.IndexOf(" s: ", StringComparison.Ordinal) + 4)..].Split(" | ");
 
         // The same level played back headless from the window's replay, and the panels given its state.
-        var report = PlayBack(Directory.GetFiles(Path.Combine(data.FullName, "replays")).Single(), out var panels);
+        var report = PlayBack(Directory.GetFiles(Path.Combine(data, "replays")).Single(), out var panels);
         Assert.True(report.state is State.Victory or State.GameOver, $"the level had not ended: {report.state}");
         Assert.Equal(panels.ShownTexts(), windowTexts);
         var targets = ThaDesertTargets();
@@ -61,9 +41,6 @@ public sealed class SidePanelsWindowTests : IDisposable
         foreach (var (kind, killed, target) in new[] { ("Planes", report.numberPlane, targets.planes), ("Tanks", report.numberTank, targets.tanks), ("Bunkers", report.numberLc, targets.bunkers) })
             Assert.Equal($"{killed} / {target}", Figure(windowTexts, kind));
 
-        using var stream = File.OpenRead(shot);
-        var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlue);
-        Assert.Equal((Width, Height), (image.Width, image.Height));
         foreach (var section in new[] { "LevelSection", "GoalSection", "ScoreSection", "StockSection" })
             Assert.True(IsPanel(image, panels.PixelBox(section)), $"no panel drawn where {section} stands");
         // The gold of the score's figures, drawn at the window's size in their box.

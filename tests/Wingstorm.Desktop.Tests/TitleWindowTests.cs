@@ -17,18 +17,8 @@ public sealed class TitleWindowTests : IDisposable
 
     public void Dispose() => folder.Delete(recursive: true);
 
-    private (ImageResult image, string[] log) Shoot(string name, int frames, params string[] more)
-    {
-        using var display = VirtualDisplay.Start();
-        var data = Directory.CreateDirectory(Path.Combine(folder.FullName, name));
-        var file = Path.Combine(data.FullName, "shot.png");
-        var run = ProgramRun.Run(["--data-dir", data.FullName, "--debug-log", "--seed", "3", .. more,
-                "--screenshot", file, "--frames", frames.ToString(CultureInfo.InvariantCulture)],
-            new Dictionary<string, string> { ["DISPLAY"] = display.Display });
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Errors}");
-        using var stream = File.OpenRead(file);
-        return (ImageResult.FromStream(stream, ColorComponents.RedGreenBlue), LogFile.Lines(data.FullName));
-    }
+    private WindowShot Shoot(string name, int frames, params string[] more) =>
+        WindowShot.Take(Path.Combine(folder.FullName, name), ["--debug-log", "--seed", "3", .. more, "--frames", frames.ToString(CultureInfo.InvariantCulture)]);
 
     [WindowFact]
     public void The_menu_moves_from_one_second_to_the_next_and_draws_without_garbage()

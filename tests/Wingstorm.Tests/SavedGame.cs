@@ -1,4 +1,5 @@
 using Kelpie.Utils;
+using Wingstorm.Frontend;
 using Wingstorm.Level;
 using Wingstorm.Platform;
 using Wingstorm.Progression;
@@ -14,16 +15,23 @@ public sealed class SavedGameCollection
 
 /// <summary>
 /// A fresh install in a folder of its own: the save file and the preferences, and a <see cref="Restart"/> that reads it back into the
-/// store, the economy and the level records as the next run of the game would.
+/// store, the economy and the level records as the next run of the game would. Given a <paramref name="language"/>, the device
+/// speaks it and the string table is read again for it, until the install is disposed.
 /// </summary>
 public sealed class SavedGame : IDisposable
 {
-    public SavedGame()
+    private readonly bool speaksLanguage;
+
+    public SavedGame(SystemLanguage? language = null)
     {
         Folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "wingstorm-save-" + Guid.NewGuid().ToString("N"));
         DataFolder.Override(Folder);
         Log.Clear();
         Restart();
+        if (language is not { } spoken) return;
+        speaksLanguage = true;
+        Localisation.Reset();
+        Device.Language = spoken;
     }
 
     public string Folder { get; }
@@ -48,6 +56,11 @@ public sealed class SavedGame : IDisposable
 
     public void Dispose()
     {
+        if (speaksLanguage)
+        {
+            Device.Reset();
+            Localisation.Reset();
+        }
         DataFolder.Override(TestDataFolder.Path);
         Restart();
         try { Directory.Delete(Folder, recursive: true); }

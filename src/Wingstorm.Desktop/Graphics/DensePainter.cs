@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Runtime.InteropServices;
 using Wingstorm.Painting;
 using Wingstorm.Platform;
 
@@ -139,6 +140,7 @@ public sealed class DensePainter : IDisposable
 
     private void Work()
     {
+        LowestPriority.ForThisThread();
         while (Next() is { } unit)
         {
             var watch = System.Diagnostics.Stopwatch.StartNew();
@@ -197,5 +199,34 @@ public sealed class DensePainter : IDisposable
                 Monitor.Wait(gate);
             }
         }
+    }
+
+    /// <summary>
+    /// The runtime sets a thread's priority on Windows only; on Linux a thread takes the lowest share of the processor
+    /// through its own nice value, and on macOS through the background class, which the system's schedulers offer.
+    /// </summary>
+    private static class LowestPriority
+    {
+        private const int ProcessOrThread = 0, DarwinThread = 3; // PRIO_PROCESS (a thread id on Linux), PRIO_DARWIN_THREAD
+        private const int Nicest = 19, DarwinBackground = 1;
+
+        public static void ForThisThread()
+        {
+            try
+            {
+                if (OperatingSystem.IsLinux()) setpriority(ProcessOrThread, gettid(), Nicest);
+                else if (OperatingSystem.IsMacOS()) setpriority(DarwinThread, 0, DarwinBackground);
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // No such call in this C library: the thread paints at the priority it has.
+            }
+        }
+
+        [DllImport("libc", SetLastError = true)]
+        private static extern int setpriority(int which, int who, int priority);
+
+        [DllImport("libc")]
+        private static extern int gettid();
     }
 }

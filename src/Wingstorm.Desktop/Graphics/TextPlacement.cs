@@ -5,11 +5,11 @@ using Wingstorm.Platform;
 namespace Wingstorm.Desktop.Graphics;
 
 /// <summary>
-/// Where a canvas text is drawn in the picture: its font at the canvas's scale, its lines and the point each starts at,
-/// and the rim round its letters. A text too wide for its box is broken into lines at its spaces when the box is tall
-/// enough for them, and drawn smaller (down to half its size) when it still does not fit, so that a longer translation
-/// stays inside its box. The window draws by it and the layout check measures by it, so what is checked is what a
-/// player sees.
+/// Where a text is drawn in the picture, a canvas's or the scene's: its font at the canvas's or the camera's scale, its
+/// lines and the point each starts at, and the rim round its letters. A text too wide for its box is broken into lines
+/// at its spaces when the box is tall enough for them, and drawn smaller (down to half its size) when it still does not
+/// fit, so that a longer translation stays inside its box. The window draws by it and the layout check measures by it,
+/// so what is checked is what a player sees.
 /// </summary>
 public readonly struct TextPlacement
 {
@@ -75,9 +75,18 @@ public readonly struct TextPlacement
     public static TextPlacement? Of(Func<int, SpriteFontBase> font, Text text, Vector2 topLeft, Rect box, float scale) =>
         Place(font, text.text, (int)MathF.Round(text.fontSize * scale), text.alignment, text.outline, topLeft, box, fit: true);
 
-    /// <summary>A text drawn in the scene, its anchor at <paramref name="at"/> in the picture's pixels: never fitted, as it has no box.</summary>
-    public static TextPlacement? OfScene(Func<int, SpriteFontBase> font, WorldText text, Vector2 at, float pixelsPerUnit) =>
-        Place(font, text.text, (int)MathF.Round(text.characterSize * pixelsPerUnit), text.anchor, text.outline, at, new Rect(0f, 0f, 0f, 0f), fit: false);
+    /// <summary>
+    /// A text drawn in the scene, its anchor at <paramref name="at"/> in the picture's pixels: on one line, drawn smaller
+    /// when it is wider than its <see cref="WorldText.width"/>.
+    /// </summary>
+    public static TextPlacement? OfScene(Func<int, SpriteFontBase> font, WorldText text, Vector2 at, float pixelsPerUnit)
+    {
+        // A box of no height about the anchor: the line is placed on the anchor as it would be without a box.
+        var width = text.width * pixelsPerUnit;
+        var (fx, _) = AnchorFraction(text.anchor);
+        return Place(font, text.text, (int)MathF.Round(text.characterSize * pixelsPerUnit), text.anchor, text.outline,
+            new Vector2(at.X - width * fx, at.Y), new Rect(0f, 0f, width, 0f), fit: width > 0f);
+    }
 
     private static TextPlacement? Place(Func<int, SpriteFontBase> font, string text, int own, TextAnchor alignment, Wingstorm.Platform.Color rim, Vector2 topLeft, Rect box, bool fit)
     {

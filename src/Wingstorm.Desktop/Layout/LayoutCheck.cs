@@ -27,10 +27,11 @@ public sealed record LayoutProblem(string Screen, string Widget, string Language
 
 /// <summary>
 /// Reads a screen as the window draws it and reports every text that is hard to read: letters outside their box or the
-/// picture, letters that cross another text or a picture that does not hold them, a contrast below
-/// <see cref="MinimumContrast"/> against what is drawn behind them (or against their own rim when they have one), and
-/// a text drawn over a locked button's padlock. Texts are measured with the window's font at the window's size, and
-/// what lies behind them is painted from the same pictures.
+/// picture, or fitted into their box only below <see cref="LegibleShare"/> of their size, letters that cross another
+/// text or a picture that does not hold them, a contrast below <see cref="MinimumContrast"/> against what is drawn
+/// behind them (or against their own rim when they have one), and a text drawn over a locked button's padlock. The
+/// scene's texts (a kill's points, the boss's name) are held to their box, the picture and the contrast. Texts are
+/// measured with the window's font at the window's size, and what lies behind them is painted from the same pictures.
 /// </summary>
 public sealed class LayoutCheck
 {
@@ -71,9 +72,14 @@ public sealed class LayoutCheck
         if (world.MainCamera is { } camera)
         {
             PaintSprites(world, camera, backdrop);
-            // The scene's texts (a kill's points) stand over every sprite: each against the field as painted.
+            // The scene's texts (a kill's points, the boss's name) stand over every sprite: each against the field as painted.
             foreach (var text in SceneTexts(world, camera, width, height))
-                if (Contrast(backdrop, ((WorldText)text.Source).color, ((WorldText)text.Source).outline, text) is { } contrast) Report(text, LayoutFault.Contrast, contrast);
+            {
+                var scene = (WorldText)text.Source;
+                if (text.Ink is { } ink && Overflow(text, ink, width, height) is { } overflow) Report(text, LayoutFault.Overflow, overflow);
+                else if (TooSmall(text) is { } small) Report(text, LayoutFault.Overflow, small);
+                if (Contrast(backdrop, scene.color, scene.outline, text) is { } contrast) Report(text, LayoutFault.Contrast, contrast);
+            }
         }
 
         for (var i = 0; i < drawn.Count; i++)
@@ -94,8 +100,7 @@ public sealed class LayoutCheck
                 continue;
             }
             if (Overflow(item, ink, width, height) is { } overflow) Report(item, LayoutFault.Overflow, overflow);
-            else if (item.Placement is { Share: < LegibleShare } small)
-                Report(item, LayoutFault.Overflow, FormattableString.Invariant($"is too long for its box: drawn at {small.Share:0%} of its size to fit ({LegibleShare:0%} at least)"));
+            else if (TooSmall(item) is { } small) Report(item, LayoutFault.Overflow, small);
             if (LockedButton(text) is { } locked) Report(item, LayoutFault.Locked, $"is drawn over the padlock of the locked button {locked}");
             if (Contrast(backdrop, text.color, text.outline, item) is { } contrast) Report(item, LayoutFault.Contrast, contrast);
             for (var j = 0; j < drawn.Count; j++)
@@ -139,7 +144,8 @@ public sealed class LayoutCheck
         return drawn;
     }
 
-    // The scene's texts shown now, where the window draws them.
+    // The scene's texts shown now, where the window draws them. A text with a width has it for its box, as high as its
+    // letters; one without is its own box, held only to the picture.
     private IEnumerable<Drawn> SceneTexts(World world, Camera camera, int width, int height)
     {
         var view = new SceneRenderer.View(camera, new Rectangle(0, 0, width, height));
@@ -151,7 +157,14 @@ public sealed class LayoutCheck
             var names = new List<string>();
             for (var t = text.transform; t is not null; t = t.parent) names.Add(t.gameObject.name);
             names.Reverse();
-            yield return new Drawn(text, string.Join('/', names), RectangleF.Empty, placement, placement.GlyphBoxes());
+            var glyphs = placement.GlyphBoxes();
+            var drawn = new Drawn(text, string.Join('/', names), RectangleF.Empty, placement, glyphs);
+            if (drawn.Ink is not { } ink) continue;
+            var boxWidth = text.width * view.PixelsPerUnit;
+            yield return drawn with
+            {
+                Box = boxWidth > 0f ? new RectangleF(at.X - boxWidth * TextPlacement.AnchorFraction(text.anchor).X, ink.Top, boxWidth, ink.Height) : ink,
+            };
         }
     }
 
@@ -233,6 +246,11 @@ public sealed class LayoutCheck
         var over = Math.Max(Math.Max(box.Left - ink.Left, ink.Right - box.Right), Math.Max(box.Top - ink.Top, ink.Bottom - box.Bottom));
         return over > Tolerance ? $"is {Pixels(over)} px too big for its box ({Size(ink)} in {Size(box)})" : null;
     }
+
+    // Fitted into its box at a size too small to read: the window draws it so rather than let it out.
+    private static string? TooSmall(Drawn text) => text.Placement is { Share: < LegibleShare } small
+        ? FormattableString.Invariant($"is too long for its box: drawn at {small.Share:0%} of its size to fit ({LegibleShare:0%} at least)")
+        : null;
 
     // A text that crosses a text, or a picture that does not hold it whole (its own button and panel hold it).
     private static string? Crossing(Drawn text, RectangleF ink, Drawn other, bool otherLater)

@@ -1,3 +1,4 @@
+using Kelpie.Utils;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
@@ -13,12 +14,14 @@ namespace Wingstorm.Desktop.Layout;
 
 /// <summary>
 /// Walks every screen and popup of the game as a player opens them, in the headless host at the window's first size,
-/// and hands each one, once drawn, to a visitor: the splashes, the loading screen, the menu with its rewards and its
-/// exit question, the map screen with a mission list (every level chosen in turn, and a map half locked) and the
-/// continue panel, every page of the hangar, the settings (and their wait for a key), and a level of every map with
-/// its shop, its settings and its results won and lost. The save it shows is made up for the walk, in the data folder
-/// the caller chose: the first five maps won and four levels of the sixth open, so that rewards, flags and padlocks
-/// all show, and a purse of seven figures.
+/// and hands each one, once drawn, to a visitor: the splashes, the loading screen, the menu with its rewards, its exit
+/// question and its demo, the map screen with a mission list (every level chosen in turn, and a map half locked) and
+/// the continue panel, every page of the hangar and its note of a refused upgrade, the settings (and their wait for a
+/// key), and levels of every map: the opening card of each kind of goal, a kill's points over the field, the side
+/// panels of a wide window and the boss's danger warning, and the first map's shop, settings and results won and lost.
+/// The save it shows is made up for the walk, in the data folder the caller chose: the first five maps won and four
+/// levels of the sixth open, so that rewards, flags and padlocks all show, a purse of seven figures, and the first
+/// plane's damage upgraded to its limit.
 /// </summary>
 public static class ScreenTour
 {
@@ -64,6 +67,12 @@ public static class ScreenTour
         host.Click(ButtonNamed(host, "Back"));
         host.PressBack();
         Show("Menu / exit question");
+        // The menu's demo, under its ribbon; nothing of it lasts.
+        TitleDemo.Begin(host.World, TitleData.Load());
+        host.AdvanceUntil(() => host.World.SceneManager.activeSceneName == SceneNames.GAME_PLAY, 10);
+        Show("Demo");
+        TitleDemo.Stop(host.World);
+        host.AdvanceUntil(() => host.World.SceneManager.activeSceneName == SceneNames.MAIN_MENU && !TitleDemo.Playing, 10);
 
         Open(host, SceneNames.MAP_CHOOSER);
         Show("Map screen");
@@ -89,6 +98,10 @@ public static class ScreenTour
             pages.GoToPage(page, animated: false);
             Show($"Hangar, page {page + 1}");
         }
+        // A refusal as long as they come: the whole purse short.
+        pages.GoToPage(0, animated: false);
+        host.World.FindObjectOfType<RefusalNote>()!.Show(Money, null);
+        Show("Hangar / refused");
 
         Open(host, SceneNames.SETTINGS);
         Show("Settings");
@@ -101,32 +114,45 @@ public static class ScreenTour
         for (var map = 0; map < LevelIndex.MapCount; map++) Level(host, map, Show, visit);
     }
 
-    // A level of the map just begun; the first map's also paused in its shop and its settings, then won and lost.
+    // The levels of a map whose opening cards differ: holding out, each list of targets, and the boss; the first
+    // map's also keeping health and escorting, whose goals read the same on every map.
+    private static int[] CardLevels(int map) => map == OpenMap ? [1, 2, 3, 4, 6, LevelIndex.LevelsPerMap] : [1, 2, 6, LevelIndex.LevelsPerMap];
+
+    // Levels of the map just begun, each with its opening card; the first level a while later with kills' points and
+    // the side panels, the boss level with its danger warning. The first map's first level also paused in its shop and
+    // its settings, then won and lost.
     private static void Level(HeadlessHost host, int map, Action<string> show, Action<string, World> visit)
     {
         var name = LevelIndex.MapNames[map];
         LevelManager.map = MapData.Load(name);
         LevelManager.currentMap = map;
-        LevelManager.currentLevel = 1;
-        Open(host, SceneNames.GAME_PLAY);
-        host.AdvanceSeconds(2);
-        // A score of eight figures, which the display then writes in full.
-        ScoreManager.currentScore = Score;
-        // A kill's points at the top, in the middle and at the foot of the field, where the scenery changes most.
-        foreach (var y in new[] { 3.2f, 0f, -3.2f }) KillPoints.Booked(new System.Numerics.Vector3(0f, y, 0f), 1500);
-        show($"Level 1 of {name}");
-        WideWindow(host, $"Level 1 of {name}", visit);
-        if (map != OpenMap) return;
-        // Each other goal in the side panels, the boss's health among them.
-        foreach (var level in new[] { 2, 3, 4, LevelIndex.LevelsPerMap })
+        foreach (var level in CardLevels(map))
         {
             LevelManager.currentLevel = level;
             Open(host, SceneNames.GAME_PLAY);
+            show($"Level {level} of {name} / card");
             host.AdvanceSeconds(2);
-            WideWindow(host, $"Level {level} of {name}", visit, bossHealth: level == LevelIndex.LevelsPerMap ? 0.5f : null);
+            if (level == 1)
+            {
+                // A score of eight figures, which the display then writes in full.
+                ScoreManager.currentScore = Score;
+                // A kill's points at the top, in the middle and at the foot of the field, where the scenery changes most.
+                foreach (var y in new[] { 3.2f, 0f, -3.2f }) KillPoints.Booked(new System.Numerics.Vector3(0f, y, 0f), 1500);
+                show($"Level 1 of {name}");
+            }
+            if (level == LevelIndex.LevelsPerMap)
+            {
+                host.World.FindObjectOfType<TimeCounter>()!.ActionDanger();
+                show($"Level {level} of {name} / danger");
+            }
+            // Each goal in the side panels, the boss's health among them.
+            if (level == 1 || (map == OpenMap && level != 6))
+                WideWindow(host, $"Level {level} of {name}", visit, bossHealth: level == LevelIndex.LevelsPerMap ? 0.5f : null);
         }
+        if (map != OpenMap) return;
         LevelManager.currentLevel = 1;
-
+        Open(host, SceneNames.GAME_PLAY);
+        host.AdvanceSeconds(2);
         var buttons = host.World.FindObjectOfType<ButtonController>()!;
         buttons.ClickPause();
         show($"Level 1 of {name} / shop");
@@ -163,10 +189,13 @@ public static class ScreenTour
 
     private static void MakeSave()
     {
+        // Into the chosen folder's store, not one an earlier walk left open: the demo reads the save back from it.
+        DataManager.ResetInstance();
         LevelPassManager.SetLevelCanPlay(LevelCanPlay);
         for (var level = 0; level < LevelCanPlay - 1; level++) LevelPassManager.SetStar(level, 1 + level % 3);
         Attributes.money = Money;
         Attributes.SetMoney();
+        Attributes.SetLevel(0, PlaneStat.Damage, CharacterData.MaxLevel);
     }
 
     private static void Open(HeadlessHost host, string scene)

@@ -22,7 +22,8 @@ public sealed class BossFall : Behaviour
     public SpriteRenderer? ring;
     public FeedbackData looks = FeedbackData.Looks;
 
-    private float age;
+    private TimedFade flashShown;
+    private TimedFade ringShown;
 
     /// <summary>Shows the fall of a boss at its place, with the points it was worth.</summary>
     public static void At(World world, Vector3 where, int points)
@@ -53,21 +54,27 @@ public sealed class BossFall : Behaviour
         fall.ring = ring;
     }
 
-    protected override void OnEnable() => Show();
+    protected override void OnEnable()
+    {
+        (flashShown, ringShown) = (new TimedFade(looks.bossDeathFlashSeconds), new TimedFade(RingSeconds));
+        Show();
+    }
 
     protected override void Update()
     {
-        age += Time.deltaTime;
+        flashShown.Advance(Time.deltaTime);
+        ringShown.Advance(Time.deltaTime);
         Show();
-        if (age >= Math.Max(RingSeconds, looks.bossDeathFlashSeconds)) Destroy(gameObject);
+        if (flashShown.Over && ringShown.Over) Destroy(gameObject);
     }
 
+    // Both fade from the start: the flash and the ring's alpha fall as they progress, while the ring grows.
     private void Show()
     {
         if (flash is not null)
-            flash.color = Color.white with { a = GameSettings.ReducedEffects ? 0f : FlashStrength * Math.Clamp(1f - age / looks.bossDeathFlashSeconds, 0f, 1f) };
+            flash.color = Color.white with { a = GameSettings.ReducedEffects ? 0f : FlashStrength * (1f - flashShown.Progress) };
         if (ring is null) return;
-        var t = Math.Min(age / RingSeconds, 1f);
+        var t = ringShown.Progress;
         var size = RingFrom + (RingTo - RingFrom) * t;
         ring.transform.localScale = new Vector3(size, size, 1f);
         ring.color = new Color(1f, 0.9f, 0.7f, 1f - t);

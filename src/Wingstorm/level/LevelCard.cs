@@ -1,3 +1,4 @@
+using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Frontend;
 using Wingstorm.Platform;
@@ -26,6 +27,7 @@ public sealed class LevelCard : Behaviour
 
     private Graphic[] graphics = [];
     private Color[] colours = [];
+    private TimedFade time = new(Seconds, FadeSeconds);
     private bool written;
     private float shownAlpha = -1f;
 
@@ -39,8 +41,8 @@ public sealed class LevelCard : Behaviour
     protected override void Update()
     {
         if (card is null) return;
-        var clock = timeCounter?.startTime ?? 0f;
-        if (clock >= Seconds)
+        time.age = timeCounter?.startTime ?? 0f;
+        if (time.Over)
         {
             // Once past, for good: the level clock never runs back.
             card.SetActive(false);
@@ -51,7 +53,7 @@ public sealed class LevelCard : Behaviour
         if (!written) Write();
         var shown = GameState.IsPlaying;
         if (card.activeSelf != shown) card.SetActive(shown);
-        SetAlpha(Math.Clamp((Seconds - clock) / FadeSeconds, 0f, 1f));
+        SetAlpha(time.Alpha);
     }
 
     /// <summary>The text of a goal in the current language: "Destroy 14 planes, 1 tank, 2 bunkers".</summary>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Wingstorm.Core;
 using Wingstorm.Frontend;
 using Wingstorm.Level;
 using Wingstorm.Platform;
@@ -22,7 +23,7 @@ public sealed class RefusalNote : Behaviour
 
     public Text? text;
 
-    private float shownLeft;
+    private TimedFade shown;
     private float shakeLeft;
     private RectTransform? shaken;
     private Vector2 restingAt;
@@ -36,7 +37,7 @@ public sealed class RefusalNote : Behaviour
     protected override void Update()
     {
         var step = Time.unscaledDeltaTime;
-        if (shownLeft > 0f && (shownLeft -= step) <= 0f) text?.gameObject.SetActive(false);
+        if (shown.Advance(step)) text?.gameObject.SetActive(false);
         if (shaken is null) return;
         shakeLeft -= step;
         if (shakeLeft <= 0f) StopShaking();
@@ -51,7 +52,7 @@ public sealed class RefusalNote : Behaviour
             text.text = Words(missing);
             text.gameObject.SetActive(true);
         }
-        shownLeft = ShownFor;
+        shown = new TimedFade(ShownFor);
         StopShaking();
         if (button is null) return;
         shaken = button;
@@ -60,7 +61,7 @@ public sealed class RefusalNote : Behaviour
     }
 
     /// <summary>Whether a refusal is on show.</summary>
-    public bool Showing => shownLeft > 0f;
+    public bool Showing => !shown.Over;
 
     private void StopShaking()
     {

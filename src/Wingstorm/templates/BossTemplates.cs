@@ -353,12 +353,17 @@ public static class BossTemplates
         name.transform.localPosition = new Vector3(0f, DangerNameY, 0f);
         var text = name.AddComponent<WorldText>();
         text.characterSize = 0.42f;
+        // A long name is drawn smaller rather than past its band.
+        text.width = DangerNameBand.X - 2f * DangerNameMargin;
         text.color = new Color(1f, 0.84f, 0.2f);
         var warning = root.AddComponent<BossWarningName>();
         (warning.text, warning.band) = (text, band);
     }
 
     private const float DangerNameY = -1.15f;
+
+    /// <summary>The band's margin each side of the boss's name, in world units.</summary>
+    private const float DangerNameMargin = 0.16f;
 
     /// <summary>The danger warning's name band in world units, as wide as the sign.</summary>
     private static readonly Vector2 DangerNameBand = new(5.12f, 0.7f);

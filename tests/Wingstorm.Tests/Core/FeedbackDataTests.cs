@@ -5,15 +5,6 @@ namespace Wingstorm.Tests.Core;
 /// <summary>The looks' figures are read and checked like every data file: a bad one names its file, field and line.</summary>
 public sealed class FeedbackDataTests
 {
-    private const string Good = """
-        {
-          "flashSeconds": 0.08, "kickSeconds": 0.25, "kickSize": 0.12, "barFlashSeconds": 0.15, "lowHealth": 0.25,
-          "pulsesPerSecond": 2.5, "pointsSeconds": 0.9, "pointsRise": 0.7, "pointsSize": 0.34, "muzzleSeconds": 0.05,
-          "normalShotSteps": ["Sprites/Bullets/PlayerNormal"], "normalShotSounds": ["Sounds/ShotNormal"],
-          "bossDeathFlashSeconds": 0.6
-        }
-        """;
-
     [Fact]
     public void The_content_roots_figures_keep_the_flash_short_and_name_a_bolt_for_each_damage_step()
     {
@@ -25,16 +16,15 @@ public sealed class FeedbackDataTests
     }
 
     [Theory]
-    [InlineData("\"flashSeconds\": 0.08", "\"flashSeconds\": 0.12", "flashSeconds: must be at most 0.1", "a flash longer than a tenth of a second")]
-    [InlineData("\"flashSeconds\": 0.08", "\"flashSeconds\": 0", "flashSeconds: must be above 0", "no flash at all")]
-    [InlineData("\"lowHealth\": 0.25", "\"lowHealth\": 1", "lowHealth: must be below 1", "a bar that is always low")]
-    [InlineData("[\"Sprites/Bullets/PlayerNormal\"]", "[]", "normalShotSteps: must name at least", "no bolt for the base damage")]
-    [InlineData("\"pointsSeconds\": 0.9,", "", "pointsSeconds", "a figure left out")]
-    [InlineData("[\"Sounds/ShotNormal\"]", "[\"Sounds/ShotNone\"]", "normalShotSounds[0]: names the sound \"Sounds/ShotNone\"", "a sound the content lacks")]
-    public void A_bad_figure_is_refused_naming_the_file_and_the_field(string from, string to, string said, string why)
+    [InlineData("flashSeconds", "0.12", "flashSeconds: must be at most 0.1", "a flash longer than a tenth of a second")]
+    [InlineData("flashSeconds", "0", "flashSeconds: must be above 0", "no flash at all")]
+    [InlineData("lowHealth", "1", "lowHealth: must be below 1", "a bar that is always low")]
+    [InlineData("normalShotSteps", "[]", "normalShotSteps: must name at least", "no bolt for the base damage")]
+    [InlineData("pointsSeconds", null, "pointsSeconds", "a figure left out")]
+    [InlineData("normalShotSounds/0", "\"Sounds/ShotNone\"", "normalShotSounds[0]: names the sound \"Sounds/ShotNone\"", "a sound the content lacks")]
+    public void A_bad_figure_is_refused_naming_the_file_and_the_field(string field, string? value, string said, string why)
     {
-        var text = Good.Replace(from, to, StringComparison.Ordinal);
-        Assert.NotEqual(Good, text);
+        var text = ShippedData.With(FeedbackData.AssetPath, field, value);
         var e = Assert.Throws<DataException>(() => FeedbackData.Read(DataFile.Parse(FeedbackData.AssetPath, text)));
         Assert.True(e.Message.StartsWith(FeedbackData.AssetPath + ": ", StringComparison.Ordinal) && e.Message.Contains(said, StringComparison.Ordinal), $"{why}: {e.Message}");
     }

@@ -10,21 +10,18 @@ namespace Wingstorm.Tests.Frontend;
 [Collection(SavedGameCollection.Name)]
 public sealed class CountedTextTests : IDisposable
 {
-    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
-
     private readonly SavedGame save = new();
-    private readonly string languageFolder;
+    private readonly LanguageFiles languageFiles;
 
     public CountedTextTests()
     {
-        languageFolder = Path.Combine(save.Folder, "content");
-        Directory.CreateDirectory(Path.Combine(languageFolder, "Localisation"));
+        languageFiles = new LanguageFiles(save.Folder);
         Localisation.Reset();
     }
 
     public void Dispose()
     {
-        Assets.Root = ShippedContent;
+        languageFiles.Dispose();
         Device.Reset();
         Localisation.Reset();
         save.Dispose();
@@ -64,9 +61,9 @@ public sealed class CountedTextTests : IDisposable
     [Fact]
     public void A_count_takes_its_form_and_a_form_the_file_leaves_out_is_its_other_form()
     {
-        UseLanguageFile("English", """<l><string name="{0} tanks"><one>{0} tank</one><other>{0} tanks</other></string></l>""");
+        languageFiles.Write("English", """<l><string name="{0} tanks"><one>{0} tank</one><other>{0} tanks</other></string></l>""");
         // Russian's form for 5 is left out: the other form stands in.
-        UseLanguageFile("Russian", """<l><string name="{0} tanks"><one>{0} танк</one><few>{0} танка</few><other>{0} танков</other></string></l>""");
+        languageFiles.Write("Russian", """<l><string name="{0} tanks"><one>{0} танк</one><few>{0} танка</few><other>{0} танков</other></string></l>""");
         Device.Language = SystemLanguage.Russian;
 
         Assert.Equal(["1 танк", "3 танка", "5 танков", "21 танк", "12 танков"],
@@ -76,8 +73,8 @@ public sealed class CountedTextTests : IDisposable
     [Fact]
     public void A_text_without_forms_serves_every_count()
     {
-        UseLanguageFile("English", """<l><string name="{0} tanks"><one>{0} tank</one><other>{0} tanks</other></string></l>""");
-        UseLanguageFile("Vietnamese", """<l><string name="{0} tanks">{0} xe tăng</string></l>""");
+        languageFiles.Write("English", """<l><string name="{0} tanks"><one>{0} tank</one><other>{0} tanks</other></string></l>""");
+        languageFiles.Write("Vietnamese", """<l><string name="{0} tanks">{0} xe tăng</string></l>""");
         Device.Language = SystemLanguage.Vietnamese;
 
         Assert.Equal(["1 xe tăng", "2 xe tăng"], new[] { 1, 2 }.Select(n => Localisation.GetCounted("{0} tanks", n)));
@@ -86,8 +83,8 @@ public sealed class CountedTextTests : IDisposable
     [Fact]
     public void A_counted_text_left_to_English_takes_English_forms_by_English_rules()
     {
-        UseLanguageFile("English", """<l><string name="{0} tanks"><one>{0} tank</one><other>{0} tanks</other></string></l>""");
-        UseLanguageFile("French", """<l><string name="PLAY">JOUER</string></l>""");
+        languageFiles.Write("English", """<l><string name="{0} tanks"><one>{0} tank</one><other>{0} tanks</other></string></l>""");
+        languageFiles.Write("French", """<l><string name="PLAY">JOUER</string></l>""");
         Device.Language = SystemLanguage.French;
 
         // French would say 0 in the singular; the English text says "0 tanks".
@@ -97,16 +94,10 @@ public sealed class CountedTextTests : IDisposable
     [Fact]
     public void A_formatted_text_puts_each_value_where_the_language_wants_it()
     {
-        UseLanguageFile("English", """<l><string name="{0}, {1}">{0}, {1}</string><string name="LEVEL {0}">LEVEL {0}</string></l>""");
-        UseLanguageFile("Japanese", """<l><string name="{0}, {1}">{0}、{1}</string><string name="LEVEL {0}">レベル{0}</string></l>""");
+        languageFiles.Write("English", """<l><string name="{0}, {1}">{0}, {1}</string><string name="LEVEL {0}">LEVEL {0}</string></l>""");
+        languageFiles.Write("Japanese", """<l><string name="{0}, {1}">{0}、{1}</string><string name="LEVEL {0}">レベル{0}</string></l>""");
         Device.Language = SystemLanguage.Japanese;
 
         Assert.Equal(("A、B", "レベル3"), (Localisation.Format("{0}, {1}", "A", "B"), Localisation.Format("LEVEL {0}", "3")));
-    }
-
-    private void UseLanguageFile(string language, string content)
-    {
-        File.WriteAllText(Path.Combine(languageFolder, "Localisation", language + ".xml"), content);
-        Assets.Root = languageFolder;
     }
 }

@@ -11,15 +11,12 @@ namespace Wingstorm.Tests.Frontend;
 [Collection(SavedGameCollection.Name)]
 public sealed class LocalisationTests : IDisposable
 {
-    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
-
     private readonly SavedGame save = new();
-    private readonly string languageFolder;
+    private readonly LanguageFiles languageFiles;
 
     public LocalisationTests()
     {
-        languageFolder = Path.Combine(save.Folder, "content");
-        Directory.CreateDirectory(Path.Combine(languageFolder, "Localisation"));
+        languageFiles = new LanguageFiles(save.Folder);
         Preferences.Reload();
         Localisation.Reset();
         Log.Clear();
@@ -27,7 +24,7 @@ public sealed class LocalisationTests : IDisposable
 
     public void Dispose()
     {
-        Assets.Root = ShippedContent;
+        languageFiles.Dispose();
         Device.Reset();
         Localisation.Reset();
         Preferences.Reload();
@@ -80,7 +77,7 @@ public sealed class LocalisationTests : IDisposable
     [Fact]
     public void A_key_present_twice_keeps_its_first_text_and_logs_the_later_entry_by_its_number()
     {
-        UseLanguageFile("English", "<l><string name=\"LIMIT\">MAX</string><string name=\"Score:\">Points:</string><string name=\"Score:\">Score:</string></l>");
+        languageFiles.Write("English", "<l><string name=\"LIMIT\">MAX</string><string name=\"Score:\">Points:</string><string name=\"Score:\">Score:</string></l>");
 
         Assert.Equal("Points:", Localisation.GetString("Score:"));
         Assert.Single(Log.Lines, l => l.Text.StartsWith("An element with", StringComparison.Ordinal));
@@ -90,7 +87,7 @@ public sealed class LocalisationTests : IDisposable
     [Fact]
     public void Entries_are_read_at_any_depth_with_their_markup_removed_and_other_elements_are_ignored()
     {
-        UseLanguageFile("English",
+        languageFiles.Write("English",
             "<root><menu><deep><string name=\"PLAY\">Go <b>now</b></string></deep></menu><text name=\"HOME\">Home</text></root>");
 
         Assert.Equal("Go now", Localisation.GetString("PLAY"));
@@ -100,8 +97,8 @@ public sealed class LocalisationTests : IDisposable
     [Fact]
     public void A_text_the_language_leaves_out_shows_in_English_and_one_neither_has_shows_its_key()
     {
-        UseLanguageFile("English", "<l><string name=\"PLAY\">PLAY</string><string name=\"LIMIT\">LIMIT</string></l>");
-        UseLanguageFile("French", "<l><string name=\"PLAY\">JOUER</string></l>");
+        languageFiles.Write("English", "<l><string name=\"PLAY\">PLAY</string><string name=\"LIMIT\">LIMIT</string></l>");
+        languageFiles.Write("French", "<l><string name=\"PLAY\">JOUER</string></l>");
         Device.Language = SystemLanguage.French;
 
         Assert.Equal(("JOUER", "LIMIT", "^HOME"), (Localisation.GetString("PLAY"), Localisation.GetString("LIMIT"), Localisation.GetString("HOME")));
@@ -122,8 +119,8 @@ public sealed class LocalisationTests : IDisposable
     public void A_faulty_language_file_falls_back_to_English_and_says_why(string why, string content)
     {
         _ = why;
-        UseLanguageFile("English", "<l><string name=\"PLAY\">PLAY</string></l>");
-        UseLanguageFile("French", content);
+        languageFiles.Write("English", "<l><string name=\"PLAY\">PLAY</string></l>");
+        languageFiles.Write("French", content);
         Device.Language = SystemLanguage.French;
 
         Assert.Equal("PLAY", Localisation.GetString("PLAY"));
@@ -136,11 +133,11 @@ public sealed class LocalisationTests : IDisposable
     public void A_faulty_English_file_leaves_the_table_unloaded_so_a_mended_file_is_read_at_the_next_lookup(string why, string content)
     {
         _ = why;
-        UseLanguageFile("English", content);
+        languageFiles.Write("English", content);
 
         Assert.Equal("^PLAY", Localisation.GetString("PLAY"));
 
-        UseLanguageFile("English", "<l><string name=\"PLAY\">PLAY</string></l>");
+        languageFiles.Write("English", "<l><string name=\"PLAY\">PLAY</string></l>");
         Assert.Equal("PLAY", Localisation.GetString("PLAY"));
     }
 
@@ -148,7 +145,7 @@ public sealed class LocalisationTests : IDisposable
     public void Without_an_English_file_every_lookup_shows_its_key_and_the_game_goes_on()
     {
         Device.Language = SystemLanguage.Thai;
-        Assets.Root = languageFolder;
+        languageFiles.Use();
 
         Assert.Equal("^PLAY", Localisation.GetString("PLAY"));
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Localisation/English"));
@@ -221,16 +218,10 @@ public sealed class LocalisationTests : IDisposable
         }
     }
 
-    private void UseLanguageFile(string language, string content)
-    {
-        File.WriteAllText(Path.Combine(languageFolder, "Localisation", language + ".xml"), content);
-        Assets.Root = languageFolder;
-    }
-
     private static Dictionary<string, string> ReadShipped(string language)
     {
         var document = new XmlDocument();
-        document.Load(Path.Combine(ShippedContent, "Localisation", language + ".xml"));
+        document.Load(Path.Combine(LanguageFiles.ShippedContent, "Localisation", language + ".xml"));
         var entries = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (XmlNode entry in document.SelectNodes("//string")!)
         {

@@ -1,6 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 using Wingstorm.Core;
 using Wingstorm.Frontend;
 using Wingstorm.Platform;
@@ -114,10 +112,7 @@ public sealed class TitleSceneryTests : IDisposable
         "clouds[0].alpha: must be at most 1 (is 1.5)")]
     public void Bad_title_data_names_the_field(string field, string value, string expected)
     {
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "Title.json"));
-        var doc = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!.AsObject();
-        doc[field] = JsonNode.Parse(value);
-        var e = Assert.Throws<DataException>(() => TitleData.Read(DataFile.Parse(TitleData.AssetPath, doc.ToJsonString())));
+        var e = Assert.Throws<DataException>(() => TitleData.Read(DataFile.Parse(TitleData.AssetPath, ShippedData.With(TitleData.AssetPath, field, value))));
         Assert.StartsWith($"{TitleData.AssetPath}: {expected}", e.Message);
     }
 

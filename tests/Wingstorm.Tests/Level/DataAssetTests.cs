@@ -62,10 +62,7 @@ public sealed class DataAssetTests
     [InlineData("goldNeedToBuy", "-5", "goldNeedToBuy: must be at least 0 (is -5)")]
     public void A_bad_plane_names_the_asset_and_the_field(string field, string value, string expected)
     {
-        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", "Char0.json"));
-        var doc = System.Text.Json.Nodes.JsonNode.Parse(json)!.AsObject();
-        doc[field] = System.Text.Json.Nodes.JsonNode.Parse(value);
-        var e = Assert.Throws<DataException>(() => CharacterData.Read(DataFile.Parse("Data/Char0", doc.ToJsonString())));
+        var e = Assert.Throws<DataException>(() => CharacterData.Read(DataFile.Parse("Data/Char0", ShippedData.With("Data/Char0", field, value))));
         Assert.Equal($"Data/Char0: {expected}", e.Message);
     }
 

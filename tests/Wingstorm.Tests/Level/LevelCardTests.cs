@@ -12,20 +12,9 @@ namespace Wingstorm.Tests.Level;
 [Collection(SavedGameCollection.Name)]
 public sealed class LevelCardTests : IDisposable
 {
-    private readonly SavedGame save = new();
+    private readonly SavedGame save = new(SystemLanguage.English);
 
-    public LevelCardTests()
-    {
-        Localisation.Reset();
-        Device.Language = SystemLanguage.English;
-    }
-
-    public void Dispose()
-    {
-        Device.Reset();
-        Localisation.Reset();
-        save.Dispose();
-    }
+    public void Dispose() => save.Dispose();
 
     private static readonly MapData Desert = new("ThaDesert", "Tha Desert", [], "",
         [new Campaign(2, ships: 0, planes: 14, tanks: 1, bunkers: 2), new Campaign(6, ships: 0, planes: 0, tanks: 0, bunkers: 0)]);

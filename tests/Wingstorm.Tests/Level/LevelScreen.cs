@@ -16,9 +16,9 @@ public sealed class LevelScreen
 {
     public readonly HeadlessHost host;
 
-    public LevelScreen(string map = "Bird Small Island", int level = 1, ulong seed = 3)
+    public LevelScreen(string map = "Bird Small Island", int level = 1, ulong seed = 3, float frameSeconds = 1f / 60f)
     {
-        host = new HeadlessHost(seed);
+        host = new HeadlessHost(seed, frameSeconds);
         host.LoadScene(WingstormGame.Register(host.World, new LaunchOptions { Map = map, Level = level }));
         host.AdvanceFrame();
     }

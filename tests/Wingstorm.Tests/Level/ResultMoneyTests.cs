@@ -14,20 +14,9 @@ namespace Wingstorm.Tests.Level;
 [Collection(SavedGameCollection.Name)]
 public sealed class ResultMoneyTests : IDisposable
 {
-    private readonly SavedGame save = new();
+    private readonly SavedGame save = new(SystemLanguage.English);
 
-    public ResultMoneyTests()
-    {
-        Localisation.Reset();
-        Device.Language = SystemLanguage.English;
-    }
-
-    public void Dispose()
-    {
-        Device.Reset();
-        Localisation.Reset();
-        save.Dispose();
-    }
+    public void Dispose() => save.Dispose();
 
     // A money pick-up put on the plane, taken in the next physics steps.
     private static void PickUpMoney(LevelScreen screen)

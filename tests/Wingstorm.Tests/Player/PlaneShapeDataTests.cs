@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Wingstorm.Core;
 using Wingstorm.Enemies;
 using Wingstorm.Player;
@@ -34,7 +33,7 @@ public sealed class PlaneShapeDataTests
     public void A_bad_shape_names_the_asset_and_the_field(string asset, string field, string value, string expected)
     {
         var path = "Data/" + asset;
-        var text = Changed(asset, field, value);
+        var text = ShippedData.With(path, field, value);
         var e = Assert.Throws<DataException>(() =>
         {
             if (asset == "PlayerPlane") PlayerPlaneData.Read(DataFile.Parse(path, text));
@@ -46,22 +45,8 @@ public sealed class PlaneShapeDataTests
     [Fact]
     public void A_plane_file_without_all_three_shots_is_refused()
     {
-        var text = Changed("PlayerPlane", "shots", """[{ "template": "T", "sprite": "S", "bolts": [{ "x": 0, "degrees": 0, "speed": 1, "lifetime": 1, "radius": 0.1 }] }]""");
+        var text = ShippedData.With("Data/PlayerPlane", "shots", """[{ "template": "T", "sprite": "S", "bolts": [{ "x": 0, "degrees": 0, "speed": 1, "lifetime": 1, "radius": 0.1 }] }]""");
         var e = Assert.Throws<DataException>(() => PlayerPlaneData.Read(DataFile.Parse("Data/PlayerPlane", text)));
         Assert.Equal("Data/PlayerPlane: shots: must hold the normal, yellow and blue shots, 3 (holds 1)", e.Message);
-    }
-
-    // The authored file with the node at a slash-separated path ("shots/1/bolts/0/speed") replaced.
-    private static string Changed(string asset, string field, string value)
-    {
-        var json = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Data", asset + ".json"));
-        var root = JsonNode.Parse(json)!;
-        var steps = field.Split('/');
-        var node = root;
-        foreach (var step in steps[..^1]) node = int.TryParse(step, out var i) ? node[i]! : node[step]!;
-        var replacement = JsonNode.Parse(value);
-        if (int.TryParse(steps[^1], out var at)) node[at] = replacement;
-        else node[steps[^1]] = replacement;
-        return root.ToJsonString();
     }
 }
