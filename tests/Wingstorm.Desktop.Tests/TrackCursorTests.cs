@@ -75,8 +75,8 @@ public sealed class TrackCursorTests
         cursor.Restart(loop: true);
         var buffer = new short[6000];
         cursor.Next(buffer);
-        var mark = HostDiagnostics.StartCounting();
+        var mark = AllocationCount.Start();
         for (var i = 0; i < 2 * track.Length / buffer.Length; i++) cursor.Next(buffer);
-        Assert.Equal(0, HostDiagnostics.GameBytesSince(mark));
+        Assert.Equal(0, AllocationCount.Since(mark));
     }
 }

@@ -58,9 +58,9 @@ public sealed class AllocationTests
         host.LoadScene("Field");
         host.AdvanceFrames(300); // every list and table has reached its size
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationCount.Start();
         host.AdvanceFrames(100);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = AllocationCount.Since(mark);
 
         Assert.True(host.World.Contacts.TouchingPairs > 0);
         Assert.Equal(0, allocated);

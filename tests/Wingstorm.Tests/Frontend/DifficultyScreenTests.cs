@@ -128,9 +128,9 @@ public sealed class DifficultyScreenTests : IDisposable
         page.Press("Difficulty");
         page.host.AdvanceFrames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationCount.Start();
         page.host.AdvanceFrames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCount.Since(mark));
     }
 
     [Fact]
@@ -142,9 +142,9 @@ public sealed class DifficultyScreenTests : IDisposable
         level.Press("Pause");
         level.Frames(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationCount.Start();
         level.Frames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCount.Since(mark));
         Assert.Equal("EASY", level.TextOf("Difficulty"));
     }
 }

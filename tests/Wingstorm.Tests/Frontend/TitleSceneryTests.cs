@@ -95,9 +95,9 @@ public sealed class TitleSceneryTests : IDisposable
         }
         Assert.True(glints.Max() > 0.5f && glints.Min() == 0f, $"the glint lights up and goes out within its 5 s (at most {glints.Max()})");
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var mark = AllocationCount.Start();
         host.AdvanceFrames(300);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, AllocationCount.Since(mark));
         Assert.Equal(SceneNames.MAIN_MENU, host.Scenes.activeSceneName);
     }
 

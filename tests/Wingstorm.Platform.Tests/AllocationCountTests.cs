@@ -1,10 +1,10 @@
-namespace Wingstorm.Desktop.Tests;
+namespace Wingstorm.Platform.Tests;
 
 /// <summary>
-/// The window's garbage count holds the game to 0 bytes a frame, but leaves out the runtime's cast cache when it grows
-/// on the window's thread: a table that busy threads elsewhere made the game's frame pay for.
+/// The garbage count holds the game to 0 bytes a frame, but leaves out the runtime's cast cache when it grows on the
+/// counting thread: a table that busy threads elsewhere made the game's frame pay for.
 /// </summary>
-public sealed class HostDiagnosticsTests
+public sealed class AllocationCountTests
 {
     // The size of the runtime's cast cache once grown to 1,024 entries, a table of (1,024 + 1) × 6 ints.
     private const int GrownTableInts = 6150;
@@ -13,7 +13,7 @@ public sealed class HostDiagnosticsTests
     public void The_runtime_keeps_the_cast_cache_where_the_count_looks_for_it()
     {
         // A runtime that moved it would put the busy-machine garbage back into the count, unseen until a flaky run.
-        Assert.IsType<int[]>(HostDiagnostics.StartCounting().CastCache);
+        Assert.IsType<int[]>(AllocationCount.Start().CastCache);
     }
 
     [Theory]
@@ -28,7 +28,7 @@ public sealed class HostDiagnosticsTests
         var before = new int[774];
         var tableBytes = BytesOf(() => new int[GrownTableInts]);
         var now = grown ? new int[GrownTableInts] : before;
-        var counted = HostDiagnostics.GameBytes(tablesMadeHere * tableBytes + gameBytes, before, now);
+        var counted = AllocationCount.GameBytes(tablesMadeHere * tableBytes + gameBytes, before, now);
         Assert.True(tablesCounted * tableBytes + gameBytes == counted, $"{why}: {counted} bytes counted");
     }
 
