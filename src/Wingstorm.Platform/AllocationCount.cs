@@ -19,11 +19,19 @@ public static class AllocationCount
         .GetType("System.Runtime.CompilerServices.CastHelpers")?.GetField("s_table", BindingFlags.NonPublic | BindingFlags.Static);
 
     /// <summary>The mark to hand to <see cref="Since"/> after the work whose allocations count.</summary>
-    public static Mark Start() => new(GC.GetAllocatedBytesForCurrentThread(), CastCacheTable?.GetValue(null));
+    public static Mark Start()
+    {
+        // The cache first: reading it (its first reading allocates) is not the span's work.
+        var castCache = CastCacheTable?.GetValue(null);
+        return new(GC.GetAllocatedBytesForCurrentThread(), castCache);
+    }
 
     /// <summary>The bytes this thread allocated since <paramref name="mark"/>, less a cast cache the runtime grew on it meanwhile.</summary>
-    public static long Since(Mark mark) =>
-        GameBytes(GC.GetAllocatedBytesForCurrentThread() - mark.Bytes, mark.CastCache, CastCacheTable?.GetValue(null));
+    public static long Since(Mark mark)
+    {
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - mark.Bytes;
+        return GameBytes(bytes, mark.CastCache, CastCacheTable?.GetValue(null));
+    }
 
     /// <summary>
     /// Of <paramref name="bytes"/> allocated in a span, those that are the game's: a cast cache table new since the span
