@@ -15,8 +15,10 @@ public static class AllocationCount
     /// <summary>Where a counted span began: this thread's bytes, and the runtime's cast cache as it stood.</summary>
     public readonly record struct Mark(long Bytes, object? CastCache);
 
-    private static readonly FieldInfo? CastCacheTable = typeof(object).Assembly
-        .GetType("System.Runtime.CompilerServices.CastHelpers")?.GetField("s_table", BindingFlags.NonPublic | BindingFlags.Static);
+    // Named whole, so that trimming and the ahead-of-time build see which type and field are read and keep them.
+    private static readonly FieldInfo? CastCacheTable =
+        Type.GetType("System.Runtime.CompilerServices.CastHelpers, System.Private.CoreLib")
+            ?.GetField("s_table", BindingFlags.NonPublic | BindingFlags.Static);
 
     /// <summary>The mark to hand to <see cref="Since"/> after the work whose allocations count.</summary>
     public static Mark Start()
